@@ -1,0 +1,30 @@
+// Entry point: a designer subcommand when the first word names one, the game window otherwise.
+using System.Reflection;
+using Brindo.Desktop.Cli;
+
+namespace Brindo.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && !args[0].StartsWith('-'))
+        {
+            var command = FindCommand(args[0]);
+            if (command == null)
+            {
+                Console.Error.WriteLine($"Pourvia: unknown command '{args[0]}'");
+                return 2;
+            }
+            return command.Run(args[1..]);
+        }
+        Console.Error.WriteLine("Pourvia: the window is not built yet");
+        return 1;
+    }
+
+    private static ICliCommand? FindCommand(string name) =>
+        Assembly.GetExecutingAssembly().GetTypes()
+            .Where(t => typeof(ICliCommand).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
+            .Select(t => (ICliCommand)Activator.CreateInstance(t)!)
+            .FirstOrDefault(c => c.Name == name);
+}

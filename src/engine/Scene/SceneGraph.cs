@@ -1,0 +1,149 @@
+// The loaded scene: root nodes, the 1080 x 1920 reference canvas, and the behaviours the loop calls.
+using System.Numerics;
+
+namespace Brindo.Engine;
+
+public sealed class SceneGraph
+{
+    private readonly List<Node> m_Roots = new();
+    private readonly List<Behaviour> m_Behaviours = new();
+    private readonly List<Behaviour> m_PendingStart = new();
+
+    public SceneGraph(string name, Vector2 canvasSize)
+    {
+        this.name = name;
+        this.canvasSize = canvasSize;
+    }
+
+    public string name { get; }
+    public Vector2 canvasSize { get; }
+    /// <summary>The canvas rectangle that root nodes are laid out in (origin at its centre).</summary>
+    public Rect rootRect => new(-canvasSize.X / 2f, -canvasSize.Y / 2f, canvasSize.X, canvasSize.Y);
+
+    public IReadOnlyList<Node> roots => m_Roots;
+    internal bool loaded;
+
+    public Node CreateRoot(string nodeName)
+    {
+        var n = new Node(nodeName);
+        AddRoot(n);
+        return n;
+    }
+
+    public void AddRoot(Node n)
+    {
+        if (n.parent != null) n.SetParent(null);
+        if (!m_Roots.Contains(n)) m_Roots.Add(n);
+        n.SetSceneRecursive(this);
+        foreach (var d in n.DescendantsAndSelf())
+            foreach (var c in d.components)
+                OnComponentAdded(c);
+    }
+
+    internal bool IsRoot(Node n) => m_Roots.Contains(n);
+    internal int RootIndex(Node n) => m_Roots.IndexOf(n);
+    internal void RemoveRoot(Node n) => m_Roots.Remove(n);
+
+    internal void SetRootIndex(Node n, int index)
+    {
+        if (!m_Roots.Remove(n)) return;
+        m_Roots.Insert(Math.Clamp(index, 0, m_Roots.Count), n);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is not Behaviour b || m_Behaviours.Contains(b)) return;
+        m_Behaviours.Add(b);
+        if (loaded && b.node.activeInHierarchy) AwakeBehaviour(b);
+    }
+
+    internal void OnComponentRemoved(Component c)
+    {
+        if (c is Behaviour b) { m_Behaviours.Remove(b); m_PendingStart.Remove(b); }
+    }
+
+    /// <summary>Awake (once, when first active), then OnEnable; Start waits for the next frame.</summary>
+    internal void AwakeBehaviour(Behaviour b)
+    {
+        if (b.awoken || b.isDestroyed) return;
+        b.awoken = true;
+        try { b.Awake(); } catch (Exception e) when (EngineLoop.catchExceptions) { Log.Exception(e, $"Awake of {b.GetType().Name}"); }
+        if (b.isDestroyed || !b.node.activeInHierarchy) return;
+        try { b.OnEnable(); } catch (Exception e) when (EngineLoop.catchExceptions) { Log.Exception(e, $"OnEnable of {b.GetType().Name}"); }
+        if (!b.started) m_PendingStart.Add(b);
+    }
+
+    /// <summary>Runs Awake on every behaviour of active nodes in depth-first scene order.</summary>
+    internal void AwakeAll()
+    {
+        loaded = true;
+        foreach (var root in m_Roots.ToArray())
+            foreach (var n in root.DescendantsAndSelf())
+                foreach (var c in n.components.ToArray())
+                    if (c is Behaviour b && !b.isDestroyed && n.activeInHierarchy) AwakeBehaviour(b);
+    }
+
+    internal void RunPendingStarts()
+    {
+        if (m_PendingStart.Count == 0) return;
+        var batch = m_PendingStart.ToArray();
+        m_PendingStart.Clear();
+        foreach (var b in batch)
+        {
+            if (b.started || b.isDestroyed) continue;
+            if (!b.isActiveAndEnabled) { m_PendingStart.Add(b); continue; }
+            b.started = true;
+            try { b.Start(); } catch (Exception e) when (EngineLoop.catchExceptions) { Log.Exception(e, $"Start of {b.GetType().Name}"); }
+        }
+    }
+
+    internal void ForEachActive(Action<Behaviour> call)
+    {
+        // count snapshot: behaviours added during the walk wait for the next frame
+        var count = m_Behaviours.Count;
+        for (var i = 0; i < count && i < m_Behaviours.Count; i++)
+        {
+            var b = m_Behaviours[i];
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            try { call(b); } catch (Exception e) when (EngineLoop.catchExceptions) { Log.Exception(e, $"{b.GetType().Name}"); }
+        }
+    }
+
+    internal void TickRoutines(float dt, float udt)
+    {
+        var count = m_Behaviours.Count;
+        for (var i = 0; i < count && i < m_Behaviours.Count; i++)
+        {
+            var b = m_Behaviours[i];
+            if (b.runningRoutineCount > 0) b.TickRoutines(dt, udt);
+        }
+    }
+
+    internal IReadOnlyList<Behaviour> behaviours => m_Behaviours;
+
+    internal void RequeueStart(Behaviour b)
+    {
+        if (!m_PendingStart.Contains(b)) m_PendingStart.Add(b);
+    }
+
+    /// <summary>Every component of type T on active nodes, in scene order.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in m_Roots)
+            if (includeInactive || root.activeSelf)
+                list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in m_Roots)
+        {
+            if (!includeInactive && !root.activeSelf) continue;
+            var t = root.GetComponentInChildren<T>(includeInactive);
+            if (t != null) return t;
+        }
+        return null;
+    }
+}

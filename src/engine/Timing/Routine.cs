@@ -1,0 +1,126 @@
+// A timed routine: an iterator that yields null (next frame), a wait, or another routine.
+using System.Collections;
+
+namespace Brindo.Engine;
+
+public sealed class Routine
+{
+    private readonly Stack<IEnumerator> m_Stack = new();
+    private object? m_Waiting;
+    private float m_WaitLeft;
+
+    internal Routine(Behaviour owner, IEnumerator body) { this.owner = owner; m_Stack.Push(body); }
+
+    public Behaviour owner { get; }
+    public bool isDone { get; private set; }
+
+    internal void Cancel() { isDone = true; m_Stack.Clear(); }
+
+    internal void Step(float dt, float unscaledDt, bool immediate)
+    {
+        if (isDone) return;
+        if (!immediate && m_Waiting != null)
+        {
+            switch (m_Waiting)
+            {
+                case WaitForSeconds:
+                    m_WaitLeft -= dt;
+                    if (m_WaitLeft > 0f) return;
+                    break;
+                case WaitForSecondsRealtime:
+                    m_WaitLeft -= unscaledDt;
+                    if (m_WaitLeft > 0f) return;
+                    break;
+                case WaitUntil wu:
+                    if (!wu.predicate()) return;
+                    break;
+                case WaitWhile ww:
+                    if (ww.predicate()) return;
+                    break;
+                case Routine other:
+                    if (!other.isDone) return;
+                    break;
+            }
+            m_Waiting = null;
+        }
+        else if (!immediate && m_Waiting == null && m_Started)
+        {
+            // yielded null: resume on this frame
+        }
+        m_Started = true;
+
+        while (m_Stack.Count > 0)
+        {
+            var top = m_Stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"Routine of '{owner.name}' failed");
+                Cancel();
+                return;
+            }
+            if (isDone) return; // cancelled from inside
+            if (!moved) { m_Stack.Pop(); continue; }
+            var y = top.Current;
+            switch (y)
+            {
+                case null:
+                    m_Waiting = null;
+                    return;
+                case IEnumerator nested:
+                    m_Stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    if (w.seconds <= 0f) { m_Waiting = null; return; }
+                    m_Waiting = w; m_WaitLeft = w.seconds;
+                    return;
+                case WaitForSecondsRealtime wr:
+                    if (wr.seconds <= 0f) { m_Waiting = null; return; }
+                    m_Waiting = wr; m_WaitLeft = wr.seconds;
+                    return;
+                case WaitUntil wu:
+                    if (wu.predicate()) continue;
+                    m_Waiting = wu; return;
+                case WaitWhile ww:
+                    if (!ww.predicate()) continue;
+                    m_Waiting = ww; return;
+                case Routine r:
+                    if (r.isDone) continue;
+                    m_Waiting = r; return;
+                default:
+                    m_Waiting = null; // any other object waits one frame
+                    return;
+            }
+        }
+        isDone = true;
+    }
+
+    private bool m_Started;
+}
+
+/// <summary>Waits the given seconds of game (scaled) time.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) { this.seconds = seconds; }
+    public float seconds { get; }
+}
+
+/// <summary>Waits the given seconds of real time, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) { this.seconds = seconds; }
+    public float seconds { get; }
+}
+
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> predicate) { this.predicate = predicate; }
+    public Func<bool> predicate { get; }
+}
+
+public sealed class WaitWhile
+{
+    public WaitWhile(Func<bool> predicate) { this.predicate = predicate; }
+    public Func<bool> predicate { get; }
+}

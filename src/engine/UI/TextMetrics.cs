@@ -1,0 +1,21 @@
+// How wide a line of text is. The host plugs in the real font; headless runs use an estimate.
+using System.Numerics;
+
+namespace Brindo.Engine;
+
+public interface ITextMeasurer
+{
+    Vector2 Measure(string text, float fontSize, bool bold);
+}
+
+public static class TextMetrics
+{
+    private sealed class Estimate : ITextMeasurer
+    {
+        public Vector2 Measure(string text, float fontSize, bool bold) =>
+            new(text.Length * fontSize * (bold ? 0.6f : 0.55f), fontSize * 1.2f);
+    }
+
+    public static ITextMeasurer current { get; set; } = new Estimate();
+    public static Vector2 Measure(string text, float fontSize, bool bold) => current.Measure(text, fontSize, bold);
+}

@@ -1,0 +1,123 @@
+// Pointer routing: the topmost graphic that catches rays takes the press; a button above it in the
+// tree clicks when the release lands on it too. Overlays with a raycast target swallow clicks.
+using System.Numerics;
+
+namespace Brindo.Engine;
+
+public static class UIEvents
+{
+    private static Button? s_Pressed;
+
+    /// <summary>The input field that receives typed text.</summary>
+    public static InputField? focused { get; private set; }
+
+    /// <summary>Fired for every key press before the game sees it (the host uses it for Esc).</summary>
+    public static event Action<Key>? keyPressed;
+
+    /// <summary>The topmost raycast-target graphic under a canvas point, or null.</summary>
+    public static Graphic? Raycast(Vector2 p)
+    {
+        var nodes = DrawOrder.Flatten();
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            var n = nodes[i];
+            var g = n.GetComponent<Graphic>();
+            if (g == null || !g.raycastTarget || !g.isActiveAndEnabled) continue;
+            if (!BlocksRaycasts(n)) continue;
+            if (!n.ContainsWorldPoint(p)) continue;
+            if (!InsideMasks(n, p)) continue;
+            return g;
+        }
+        return null;
+    }
+
+    private static bool BlocksRaycasts(Node n)
+    {
+        for (var p = n; p != null; p = p.parent)
+        {
+            var g = p.GetComponent<CanvasGroup>();
+            if (g != null) { if (!g.blocksRaycasts) return false; if (g.ignoreParentGroups) break; }
+        }
+        return true;
+    }
+
+    private static bool InsideMasks(Node n, Vector2 p)
+    {
+        for (var a = n.parent; a != null; a = a.parent)
+            if ((a.GetComponent<Mask>() != null || a.GetComponent<RectMask>() != null) && !a.ContainsWorldPoint(p))
+                return false;
+        return true;
+    }
+
+    /// <summary>The button a click at this point would press (the hit graphic's nearest button).</summary>
+    public static Button? ButtonAt(Vector2 p)
+    {
+        var g = Raycast(p);
+        if (g == null) return null;
+        for (var n = g.node; n != null; n = n.parent)
+        {
+            var b = n.GetComponent<Button>();
+            if (b != null && b.isActiveAndEnabled) return b.IsInteractable() ? b : null;
+        }
+        return null;
+    }
+
+    internal static void PointerDown(Vector2 p)
+    {
+        var g = Raycast(p);
+        var field = g?.node.GetComponentInParent<InputField>();
+        Focus(field != null && field.interactable && field.isActiveAndEnabled ? field : null);
+        s_Pressed = ButtonAt(p);
+        if (s_Pressed != null) s_Pressed.isPressed = true;
+    }
+
+    internal static void PointerUp(Vector2 p)
+    {
+        var pressed = s_Pressed;
+        s_Pressed = null;
+        if (pressed == null) return;
+        pressed.isPressed = false;
+        if (ButtonAt(p) == pressed) pressed.Click();
+    }
+
+    /// <summary>A full press and release at one point, as a test or a tool would tap.</summary>
+    public static void Tap(Vector2 p)
+    {
+        InputState.PointerDown(p);
+        InputState.PointerUp(p);
+    }
+
+    public static void Focus(InputField? field)
+    {
+        if (focused == field) return;
+        var old = focused;
+        focused = field;
+        if (old != null) { old.isFocused = false; old.onEndEdit.Invoke(old.text); }
+        if (field != null) field.isFocused = true;
+    }
+
+    internal static void Typed(string text)
+    {
+        var f = focused;
+        if (f == null || !f.isActiveAndEnabled) return;
+        f.text += text;
+    }
+
+    internal static void KeyPressed(Key k)
+    {
+        var f = focused;
+        if (f != null && f.isActiveAndEnabled)
+        {
+            if (k == Key.Backspace && f.text.Length > 0) f.text = f.text[..^1];
+            else if (k == Key.Enter) Focus(null);
+        }
+        keyPressed?.Invoke(k);
+    }
+
+    internal static void Reset()
+    {
+        s_Pressed = null;
+        focused = null;
+        keyPressed = null;
+    }
+}
