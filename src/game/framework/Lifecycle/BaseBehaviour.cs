@@ -1,0 +1,71 @@
+// Base of most of the game's components: lookups that ask the engine once per type and remember the
+// answer (null included), so accessors used every frame cost one dictionary read.
+using Brindo.Engine;
+
+namespace Brindo.Framework;
+
+public abstract class BaseBehaviour : Behaviour
+{
+    private static readonly Dictionary<Type, object?> FindDictionary = new();
+
+    private readonly Dictionary<Type, object?> GetDictionary = new();
+    private readonly Dictionary<Type, object?> GetChildDictionary = new();
+    private readonly Dictionary<string, object?> CreateIfNotExistDictionary = new();
+
+    /// <summary>The T on this node; asked of the engine on the first call only.</summary>
+    public T? SingleGet<T>() where T : class
+    {
+        if (!GetDictionary.TryGetValue(typeof(T), out var value))
+        {
+            value = GetComponent<T>();
+            GetDictionary[typeof(T)] = value;
+        }
+        return (T?)value;
+    }
+
+    /// <summary>The first T on this node or below, depth first. <paramref name="includeInactive"/> counts
+    /// on the first call for T only; the answer is kept from then on.</summary>
+    public T? SingleGetChild<T>(bool includeInactive) where T : class
+    {
+        if (!GetChildDictionary.TryGetValue(typeof(T), out var value))
+        {
+            value = GetComponentInChildren<T>(includeInactive);
+            GetChildDictionary[typeof(T)] = value;
+        }
+        return (T?)value;
+    }
+
+    /// <summary>The first active T in the loaded scenes, found once for the whole game.</summary>
+    public static T? SingleFind<T>() where T : class
+    {
+        if (!FindDictionary.TryGetValue(typeof(T), out var value))
+        {
+            value = EngineLoop.FindObjectOfType<T>();
+            FindDictionary[typeof(T)] = value;
+        }
+        return (T?)value;
+    }
+
+    /// <summary>The object cached under <paramref name="customName"/> (or T's type name when that is null
+    /// or empty), made by <paramref name="factory"/> the first time.</summary>
+    public T SingleCreateIfNotExist<T>(Func<T> factory, string? customName = null)
+    {
+        var key = string.IsNullOrEmpty(customName) ? TypeKey<T>() : customName;
+        if (!CreateIfNotExistDictionary.TryGetValue(key, out var value))
+        {
+            value = factory();
+            CreateIfNotExistDictionary[key] = value;
+        }
+        return (T)value!;
+    }
+
+    public T SingleCreateIfNotExist<T>(string? customName, Func<T> factory) => SingleCreateIfNotExist(factory, customName);
+
+    /// <summary>Forgets the object cached under T's type name; objects under custom names stay.</summary>
+    public void SingleClear<T>() => CreateIfNotExistDictionary.Remove(TypeKey<T>());
+
+    private static string TypeKey<T>() => typeof(T).ToString();
+
+    /// <summary>Forgets the class-wide find cache; for tests that build a fresh game.</summary>
+    internal static void ResetFindCacheForTests() => FindDictionary.Clear();
+}

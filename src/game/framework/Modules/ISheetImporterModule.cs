@@ -1,0 +1,6 @@
+// The designer's spreadsheet importer as the module controller holds it (editor builds only).
+namespace _BrindoModules;
+
+public interface ISheetImporterModule
+{
+}

@@ -1,0 +1,8 @@
+// Template enumeration.
+namespace Brindo.Framework;
+
+public enum _EmptyEnum
+{
+    ENUM_1 = 0,
+    ENUM_2 = 1,
+}
