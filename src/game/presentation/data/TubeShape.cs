@@ -1,0 +1,10 @@
+// The outline of a tube skin's glass.
+namespace Brindo.Presentation;
+
+public enum TubeShape
+{
+    /// <summary>A test tube: straight walls and a round bottom.</summary>
+    Round = 0,
+    /// <summary>A cylinder: straight walls and a flat bottom with small rounded corners.</summary>
+    Flat = 1,
+}
