@@ -1,0 +1,43 @@
+// Shuffles for lists: a seeded one that makes level layouts reproducible, and one on the shared generator.
+namespace Brindo;
+
+public static class ListUtils
+{
+    private static readonly object s_Lock = new();
+    private static SeededRandom? s_Random;
+
+    /// <summary>
+    /// Shuffles with a new generator seeded with <paramref name="seed"/>; that generator then becomes the
+    /// shared one, so a following <see cref="Shuffle{T}"/> continues its sequence.
+    /// </summary>
+    public static void ShuffleWithSeed<T>(IList<T> list, int seed)
+    {
+        var random = new SeededRandom(seed);
+        lock (s_Lock)
+        {
+            s_Random = random;
+            ShuffleWith(list, random);
+        }
+    }
+
+    /// <summary>Shuffles with the shared generator, seeded from the clock at first use.</summary>
+    public static void Shuffle<T>(IList<T> list)
+    {
+        lock (s_Lock)
+        {
+            s_Random ??= new SeededRandom(Environment.TickCount);
+            ShuffleWith(list, s_Random);
+        }
+    }
+
+    private static void ShuffleWith<T>(IList<T> list, SeededRandom random)
+    {
+        int n = list.Count;
+        while (n > 1)
+        {
+            int j = random.Next(n);
+            n--;
+            (list[j], list[n]) = (list[n], list[j]);
+        }
+    }
+}
