@@ -160,7 +160,7 @@ public sealed class Node
 
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.node != null) throw new InvalidOperationException("component is attached already");
+        if (component.isAttached) throw new InvalidOperationException("component is attached already");
         component.Attach(this);
         m_Components.Add(component);
         scene?.OnComponentAdded(component);
