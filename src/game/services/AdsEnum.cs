@@ -1,0 +1,10 @@
+// The kinds of advert.
+namespace Brindo.Services;
+
+public enum AdsEnum
+{
+    BANNER_TOP = 0,
+    BANNER_BOTTOM = 1,
+    INTERSTITIAL = 2,
+    REWARD = 3,
+}

@@ -1,0 +1,22 @@
+// Online leaderboards.
+namespace Brindo.Services;
+
+public interface ILeaderBoardService
+{
+    void ConnectService(Action<bool>? callback);
+    int GetPlayerScore(string leaderBoardID, int defaultValue);
+    void RequestPlayerScore(string boardId, Action<bool>? callback);
+    void RequestPlayerScore(string boardId1, string boardId2, Action<bool>? callback);
+    void RequestPlayerScoreEvent(string tableScoreName, string boardId, Action<bool>? callback);
+    void SubmitPlayerScore(string leaderBoardID, int value, Action<bool>? callback);
+    void SubmitPlayerScore(string tableScoreName, string leaderBoardID, int value, Action<bool>? callback);
+    void SubmitPlayerScore(string boardId1, int value1, string boardId2, int value2, Action<bool>? callback);
+    void ShowLeaderBoard();
+    void ShowLeaderBoard(string boardId, ILeaderBoardView view);
+    void ShowLeaderBoard(string boardId, ILeaderBoardView view, string tableScoreName);
+    void ShowLeaderBoard(string boardId1, string boardId2, ILeaderBoardView2 view);
+    string GetLastResult();
+    void ShowLeaderBoardCache(string boardId1, string boardId2, string cacheTop, string cacheRank, ILeaderBoardView2 view);
+    void ShowLeaderBoardCache(string boardId, string cacheTop, string cacheRank, ILeaderBoardView view);
+    void SetIsCache(bool isCache);
+}

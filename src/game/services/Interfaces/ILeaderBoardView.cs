@@ -1,0 +1,9 @@
+// A screen that shows one leaderboard.
+namespace Brindo.Services;
+
+public interface ILeaderBoardView
+{
+    void Show(string boardId, Dictionary<string, int> scores, Dictionary<string, string> names,
+        Dictionary<string, string> countries, Dictionary<string, bool> vips);
+    void ShowRank(string boardId, string userId, int rank, int score, string country);
+}

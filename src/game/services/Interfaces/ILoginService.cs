@@ -1,0 +1,16 @@
+// A player account on the game server.
+namespace Brindo.Services;
+
+public interface ILoginService
+{
+    void Login(string inputName, Action<bool>? callback, bool isOldNick);
+    void IsHaveServerName(Action<bool>? callback);
+    string GetUserId();
+    bool IsLoggedIn();
+    string GetUserName();
+    void SubmitName(string name, Action<bool>? callback);
+    void SubmitCountry(string countryCode);
+    bool IsSubmitCountry();
+    string GetCountry();
+    void LogOut();
+}
