@@ -1,0 +1,95 @@
+using Brindo.Framework;
+using Brindo.Tests.Harness;
+using Xunit;
+
+namespace Brindo.Tests.Framework;
+
+public class ConsentGateTests : IDisposable
+{
+    public void Dispose() => TestScene.ResetEngine();
+
+    private static (TestScene, ManualConsentGate) LoadWithGate(bool answerAtOnce = false)
+    {
+        ManualConsentGate? gate = null;
+        var t = TestScene.Load(l =>
+        {
+            l.AddStatic<ProbeController>("A");
+            l.AddLocal<ProbeController>("B");
+            gate = l.scene.CreateRoot("Consent").AddComponent<ManualConsentGate>();
+            gate.answerAtOnce = answerAtOnce;
+        });
+        return (t, gate!);
+    }
+
+    [Fact]
+    public void Nothing_of_the_lifecycle_runs_before_the_consent_callback()
+    {
+        var (t, gate) = LoadWithGate();
+        using var _ = t;
+
+        Assert.Equal(1, gate.askCount);
+        Assert.True(t.eventController!.isWaitingConsent);
+        t.Frames(10, 0.05f);
+        Brindo.Engine.EngineLoop.Pause(true);
+        Brindo.Engine.EngineLoop.Quit();
+
+        // registration happens before the gate; everything gathered waits
+        Assert.Equal(new[] { "A.Locate", "B.Locate", "Consent.Ask" }, CallLog.entries);
+
+        gate.Accept();
+        Assert.Equal(new[] { "A", "B" }, CallLog.Of("Awake"));
+        Assert.Empty(CallLog.Of("Start"));
+
+        t.Frame(0.05f);
+        Assert.Equal(new[] { "A", "B" }, CallLog.Of("Start"));
+        Assert.Equal(new[] { "A", "B" }, CallLog.Of("Update"));
+        var entries = CallLog.entries.ToList();
+        Assert.True(entries.IndexOf("B.Start") < entries.IndexOf("A.FixedUpdate"));
+        Assert.True(entries.IndexOf("B.Start") < entries.IndexOf("A.Update"));
+    }
+
+    [Fact]
+    public void Events_raised_while_consent_is_pending_are_dropped()
+    {
+        var (t, gate) = LoadWithGate();
+        using var _ = t;
+
+        EventController.RaiseEvent("EARLY", EventParam.Empty);
+        EventController.RaiseEventDelay(0.01f, "EARLY_DELAYED", EventParam.Empty);
+        t.Frames(3);
+        gate.Accept();
+        t.Frames(3);
+        EventController.RaiseEvent("AFTER", EventParam.Empty);
+
+        Assert.Equal(new[] { "A:AFTER", "B:AFTER" }, CallLog.Of("Event"));
+    }
+
+    [Fact]
+    public void Consent_answered_at_once_starts_like_a_scene_without_a_gate()
+    {
+        var (t, gate) = LoadWithGate(answerAtOnce: true);
+        using var _ = t;
+
+        Assert.False(t.eventController!.isWaitingConsent);
+        Assert.Equal(new[] { "A", "B" }, CallLog.Of("Awake"));
+        t.Frame();
+        Assert.Equal(new[] { "A", "B" }, CallLog.Of("Start"));
+        Assert.Equal(1, CallLog.Count("A.Start"));
+        Assert.Null(gate.lastServicesConfig);
+    }
+
+    [Fact]
+    public void A_late_consent_wakes_and_starts_each_component_once()
+    {
+        var (t, gate) = LoadWithGate();
+        using var _ = t;
+        t.Frames(2);
+
+        gate.Accept();
+        t.Frames(3);
+
+        Assert.Equal(1, CallLog.Count("A.Awake"));
+        Assert.Equal(1, CallLog.Count("A.Start"));
+        Assert.Equal(3, CallLog.Count("A.Update"));
+    }
+}
