@@ -19,6 +19,8 @@ public sealed class ServicesConfig
     /// <summary>A test build in which purchases are free; also sends analytics to the mock.</summary>
     public bool IapTestFree;
     public PlatformConfig attributionConfig = new();
+    /// <summary>Key of the remote switch that turns the app analytics kit's custom events off; none by default.</summary>
+    public RemoteConfigData? remoteCustomEventAnalytics;
     public string GDPR_KEY = "Gdpr";
 
     /// <summary>The time service (its path is "/helper/get_time_utc"); "ServerUrl" in the secure store
