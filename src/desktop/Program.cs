@@ -1,6 +1,7 @@
 // Entry point: a designer subcommand when the first word names one, the game window otherwise.
 using System.Reflection;
 using Brindo.Desktop.Cli;
+using Brindo.Desktop.Host;
 
 namespace Brindo.Desktop;
 
@@ -18,8 +19,18 @@ public static class Program
             }
             return command.Run(args[1..]);
         }
-        Console.Error.WriteLine("Pourvia: the window is not built yet");
-        return 1;
+        if (args.Length == 1 && args[0] is "--help" or "-h")
+        {
+            Console.Out.WriteLine(LaunchArguments.Usage);
+            return 0;
+        }
+        var launch = LaunchArguments.Parse(args, out var error);
+        if (launch == null)
+        {
+            Console.Error.WriteLine($"Pourvia: {error} ({LaunchArguments.Usage})");
+            return 2;
+        }
+        return new GameWindow(launch).Run();
     }
 
     private static ICliCommand? FindCommand(string name) =>

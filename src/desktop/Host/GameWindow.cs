@@ -1,0 +1,195 @@
+// The game's window and frame loop. Every frame runs in the same order: input, the engine's tick with
+// the real frame time, drawing, and the buffer swap (which also gathers the next frame's input).
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Brindo.Desktop.Rendering;
+using Brindo.Engine;
+using Brindo.Scene;
+using Raylib_cs;
+
+namespace Brindo.Desktop.Host;
+
+public sealed class GameWindow
+{
+    /// <summary>Longest real frame the game is told about; a stall (a dragged window) must not teleport it.</summary>
+    public const float MaxFrameSeconds = 0.25f;
+    public const float ScreenshotStep = 1f / 60f;
+
+    private readonly LaunchArguments m_Args;
+    private volatile bool m_QuitRequested;
+    private bool m_Paused, m_EverFocused;
+
+    public GameWindow(LaunchArguments args) { m_Args = args; }
+
+    /// <summary>Whether a window can be opened at all; Raylib takes the process down when it cannot.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            ? "no display to open the window on (DISPLAY is not set); start it from a desktop session or under xvfb-run"
+            : null;
+    }
+
+    public int Run()
+    {
+        var problem = DisplayProblem();
+        if (problem != null) { Console.Error.WriteLine($"Pourvia: {problem}"); return 1; }
+        try { Directory.CreateDirectory(m_Args.dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Pourvia: cannot create the data folder '{m_Args.dataDir}': {e.Message}");
+            return 1;
+        }
+        ConsoleLog.Attach();
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(m_Args.windowWidth, m_Args.windowHeight, "Pourvia");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Pourvia: the window could not be opened (no usable OpenGL 3.3 display)");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / close a popup)
+        Raylib.SetWindowMinSize(180, 320);
+
+        var signals = new List<PosixSignalRegistration>();
+        FontLibrary? fonts = null;
+        SceneRenderer? renderer = null;
+        try
+        {
+            foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            {
+                // cancelled so the process stays up long enough for the quit handlers (the saves) to run
+                try { signals.Add(PosixSignalRegistration.Create(s, ctx => { ctx.Cancel = true; m_QuitRequested = true; })); }
+                catch (PlatformNotSupportedException) { }
+            }
+            fonts = new FontLibrary();
+            Log.Info($"Fonts: {fonts.description}");
+            TextMetrics.current = fonts;
+            renderer = new SceneRenderer(fonts);
+            AppInfo.quitHandler = () => m_QuitRequested = true;
+            AppInfo.openUrlHandler = UrlOpener.Open;
+
+            GameEntry.LoadMainScene(new GameLaunchOptions
+            {
+                dataDir = m_Args.dataDir,
+                assetsDir = Path.Combine(AppContext.BaseDirectory, "assets"),
+                startLevel = m_Args.startLevel,
+            });
+            return Loop(renderer);
+        }
+        catch (Exception e)
+        {
+            // no quit handlers here: a save written from a half-broken state is worse than the last good one
+            Log.Exception(e, "Pourvia stopped");
+            return 1;
+        }
+        finally
+        {
+            foreach (var s in signals) s.Dispose();
+            AppInfo.quitHandler = null;
+            AppInfo.openUrlHandler = null;
+            renderer?.Dispose();
+            fonts?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(SceneRenderer renderer)
+    {
+        var input = new InputPump();
+        var screenshotRun = m_Args.screenshotPath != null;
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var fps = Time.targetFrameRate;
+        Raylib.SetTargetFPS(screenshotRun ? 0 : fps);
+
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose()) m_QuitRequested = true;
+            var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (m_QuitRequested)
+            {
+                if (m_Args.screenshotOnExitPath != null && !SaveFrame(renderer, lb, m_Args.screenshotOnExitPath)) { EngineLoop.Quit(); return 1; }
+                EngineLoop.Quit();
+                return 0;
+            }
+
+            if (screenshotRun)
+            {
+                foreach (var c in m_Args.clicks)
+                {
+                    if (c.frame == frame) input.Inject(lb, c.windowPosition, down: true);
+                    if (c.frame + 2 == frame) input.Inject(lb, c.windowPosition, down: false);
+                }
+            }
+            else
+            {
+                input.Poll(lb);
+                TrackPause();
+            }
+
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
+            last = now;
+            EngineLoop.Tick(dt);
+
+            Raylib.BeginDrawing();
+            renderer.Render(lb);
+            if (screenshotRun && frame >= m_Args.frames)
+            {
+                var ok = Capture(m_Args.screenshotPath!);
+                Raylib.EndDrawing();
+                EngineLoop.Quit();
+                return ok ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+            renderer.EndFrame();
+
+            if (!screenshotRun && Time.targetFrameRate != fps)
+            {
+                fps = Time.targetFrameRate;
+                Raylib.SetTargetFPS(fps);
+            }
+        }
+    }
+
+    /// <summary>Minimised, or focus lost after the window once had it → paused; back → resumed.
+    /// (A window that never had focus, as under a bare virtual display, is not counted as unfocused.)</summary>
+    private void TrackPause()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused) m_EverFocused = true;
+        var pause = Raylib.IsWindowMinimized() || (m_EverFocused && !focused);
+        if (pause == m_Paused) return;
+        m_Paused = pause;
+        EngineLoop.Pause(pause);
+    }
+
+    private static bool SaveFrame(SceneRenderer renderer, Letterbox lb, string path)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(lb);
+        var ok = Capture(path);
+        Raylib.EndDrawing();
+        return ok;
+    }
+
+    /// <summary>Writes the frame drawn so far as a PNG (before the swap, while the back buffer still holds it).</summary>
+    private static bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var img = Raylib.LoadImageFromScreen();
+        var ok = Raylib.ExportImage(img, full);
+        Raylib.UnloadImage(img);
+        if (!ok) Console.Error.WriteLine($"Pourvia: could not write the screenshot '{full}'");
+        else Log.Info($"Screenshot saved: {full}");
+        return ok;
+    }
+}

@@ -1,0 +1,85 @@
+// Raw textured quads and triangles through rlgl, with every corner already transformed on the CPU, so any
+// rotation, scale or skew of the scene's nodes draws exactly.
+using System.Numerics;
+using Raylib_cs;
+using EColor = Brindo.Engine.Color;
+
+namespace Brindo.Desktop.Rendering;
+
+public static class Gfx
+{
+    public static Color ToRaylib(EColor c)
+    {
+        static byte B(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
+        return new Color(B(c.r), B(c.g), B(c.b), B(c.a));
+    }
+
+    /// <summary>A quad given by its four corners in target pixels (top-left, bottom-left, bottom-right, top-right).</summary>
+    public static void Quad(uint textureId, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr,
+        Vector2 uvTl, Vector2 uvBl, Vector2 uvBr, Vector2 uvTr, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.TexCoord2f(uvTl.X, uvTl.Y); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(uvBl.X, uvBl.Y); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(uvBr.X, uvBr.Y); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(uvTr.X, uvTr.Y); Rlgl.Vertex2f(tr.X, tr.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A local-space rectangle (y up) through <paramref name="m"/>, with the texture coordinates of its
+    /// top-left and bottom-right corners.</summary>
+    public static void Rect(in Matrix3x2 m, uint textureId, Vector2 min, Vector2 max, Vector2 uvTopLeft, Vector2 uvBottomRight, Color color)
+    {
+        Quad(textureId,
+            Vector2.Transform(new Vector2(min.X, max.Y), m),
+            Vector2.Transform(min, m),
+            Vector2.Transform(new Vector2(max.X, min.Y), m),
+            Vector2.Transform(max, m),
+            uvTopLeft, new Vector2(uvTopLeft.X, uvBottomRight.Y), uvBottomRight, new Vector2(uvBottomRight.X, uvTopLeft.Y),
+            color);
+    }
+
+    /// <summary>Begins a run of triangles with one texture; follow with <see cref="Vertex"/> calls, then <see cref="EndTriangles"/>.</summary>
+    public static void BeginTriangles(uint textureId, int vertexCount)
+    {
+        Rlgl.CheckRenderBatchLimit(vertexCount);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin(DrawMode.Triangles);
+    }
+
+    public static void Vertex(Vector2 p, Vector2 uv, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public static void EndTriangles()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // ---- blending ---------------------------------------------------------------------------
+
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    /// <summary>Straight-alpha pictures; the alpha channel accumulates as coverage, so offscreen passes end up
+    /// premultiplied and composite correctly.</summary>
+    public static void NormalBlend()
+    {
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+    }
+
+    /// <summary>For pictures whose colours are already multiplied by alpha (offscreen passes).</summary>
+    public static void PremultipliedBlend()
+    {
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+}

@@ -1,0 +1,141 @@
+// Lays a Text out in its rectangle (wrap, best fit, alignment, line spacing) and draws the glyphs as quads
+// through the node's matrix, so rotated and scaled text stays sharp and in place.
+using System.Numerics;
+using System.Text;
+using Brindo.Engine;
+using Raylib_cs;
+using EText = Brindo.Engine.Text;
+
+namespace Brindo.Desktop.Rendering;
+
+public sealed class TextRenderer
+{
+    private readonly FontLibrary m_Fonts;
+    private readonly List<string> m_Lines = new();
+
+    public TextRenderer(FontLibrary fonts) { m_Fonts = fonts; }
+
+    /// <summary>Smallest size best fit shrinks to, as a share of the asked size.</summary>
+    public const float MinimumFitShare = 0.25f;
+
+    /// <summary>The font size and lines a text gets in a rectangle.</summary>
+    public float Layout(string text, float fontSize, bool bold, bool wrap, bool bestFit, float lineSpacing, Rect r, List<string> lines)
+    {
+        lines.Clear();
+        var size = MathF.Max(1f, fontSize);
+        if (wrap) Wrap(text, size, bold, r.width, lines);
+        else lines.AddRange(text.Split('\n'));
+        if (bestFit && r.width > 0f && r.height > 0f)
+        {
+            var widest = 0f;
+            foreach (var l in lines) widest = MathF.Max(widest, m_Fonts.LineWidth(l, size, bold));
+            var height = size + (lines.Count - 1) * FontLibrary.LineAdvance(size, lineSpacing);
+            var k = MathF.Min(1f, MathF.Min(widest > 0f ? r.width / widest : 1f, r.height / height));
+            if (k < 1f)
+            {
+                size = MathF.Max(fontSize * MinimumFitShare, size * k);
+                if (wrap) { lines.Clear(); Wrap(text, size, bold, r.width, lines); }
+            }
+        }
+        return size;
+    }
+
+    private void Wrap(string text, float size, bool bold, float width, List<string> into)
+    {
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = new StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && m_Fonts.LineWidth(candidate, size, bold) > width)
+                {
+                    into.Add(line.ToString());
+                    line.Clear().Append(word);
+                }
+                else
+                {
+                    line.Clear().Append(candidate);
+                }
+            }
+            into.Add(line.ToString());
+        }
+    }
+
+    /// <summary>Draws the text; returns the end of its last line in local space (where a caret goes).</summary>
+    public Vector2 Draw(in Matrix3x2 m, EText t, string shown, float alpha)
+    {
+        var r = t.node.rect;
+        var size = Layout(shown, t.fontSize, t.bold, t.wrap, t.bestFit, t.lineSpacing, r, m_Lines);
+        var font = m_Fonts.Face(t.bold);
+        var color = t.color;
+        color = color.WithAlpha(color.a * alpha);
+        var end = Vector2.Zero;
+        if (t.outline is { } o)
+        {
+            var d = MathF.Max(1.5f, size * 0.06f);
+            var oc = Gfx.ToRaylib(o.WithAlpha(o.a * color.a));
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4f;
+                DrawLines(m, font, size, t, r, new Vector2(MathF.Cos(a), MathF.Sin(a)) * d, oc);
+            }
+        }
+        end = DrawLines(m, font, size, t, r, Vector2.Zero, Gfx.ToRaylib(color));
+        return end;
+    }
+
+    /// <summary>Height of a caret for a text, in local units.</summary>
+    public float CaretHeight(EText t) => Layout(t.text, t.fontSize, t.bold, t.wrap, t.bestFit, t.lineSpacing, t.node.rect, m_Lines);
+
+    private unsafe Vector2 DrawLines(in Matrix3x2 m, Font font, float size, EText t, Rect r, Vector2 shift, Raylib_cs.Color c)
+    {
+        var adv = FontLibrary.LineAdvance(size, t.lineSpacing);
+        var blockHeight = size + (m_Lines.Count - 1) * adv;
+        var top = t.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.y + blockHeight,
+            _ => r.center.Y + blockHeight / 2f,
+        };
+        var k = size / font.BaseSize;
+        var pad = font.GlyphPadding;
+        var spacing = FontLibrary.Spacing(font);
+        var end = new Vector2(r.x, top - size / 2f);
+        for (var li = 0; li < m_Lines.Count; li++)
+        {
+            var line = m_Lines[li];
+            var w = m_Fonts.LineWidth(line, size, t.bold);
+            var x = t.alignment switch
+            {
+                TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => r.x,
+                TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => r.xMax - w,
+                _ => r.center.X - w / 2f,
+            };
+            var lineTop = top - li * adv;
+            x += shift.X;
+            lineTop += shift.Y;
+            var tw = (float)font.Texture.Width;
+            var th = (float)font.Texture.Height;
+            foreach (var rune in line.EnumerateRunes())
+            {
+                var gi = Raylib.GetGlyphIndex(font, rune.Value);
+                var g = font.Glyphs[gi];
+                var rec = font.Recs[gi];
+                if (rune.Value != ' ' && rec.Width > 0f)
+                {
+                    var x0 = x + (g.OffsetX - pad) * k;
+                    var y0 = lineTop - (g.OffsetY - pad) * k;
+                    var gw = (rec.Width + 2f * pad) * k;
+                    var gh = (rec.Height + 2f * pad) * k;
+                    Gfx.Rect(m, font.Texture.Id, new Vector2(x0, y0 - gh), new Vector2(x0 + gw, y0),
+                        new Vector2((rec.X - pad) / tw, (rec.Y - pad) / th),
+                        new Vector2((rec.X + rec.Width + pad) / tw, (rec.Y + rec.Height + pad) / th), c);
+                }
+                x += ((g.AdvanceX != 0 ? g.AdvanceX : rec.Width) + spacing) * k;
+            }
+            end = new Vector2(x - shift.X, lineTop - shift.Y - size / 2f);
+        }
+        return end;
+    }
+}
