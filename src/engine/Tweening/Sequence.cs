@@ -1,8 +1,9 @@
 // A timeline of tweens and callbacks. Tweens added to it stop being tweens of their own: the sequence
 // drives them, and their delays become part of their place on the timeline. Entries are kept sorted by
-// start time (ties in the order they were added), which is also the order they are drawn and fired in
-// when the playhead moves forwards; backwards it is the reverse, so the earliest tween on a property
-// has the last word. Callbacks run when the playhead passes them going forwards.
+// start time (ties in the order they were added), which is the order they are drawn in when the playhead
+// moves forwards; backwards it is the reverse, so the earliest tween on a property has the last word.
+// A long forward step stops at every callback and tween end on the way, so completions and callbacks
+// happen in the order of their times. Callbacks run when the playhead passes them going forwards.
 namespace Brindo.Engine;
 
 public sealed class Sequence : Tween
@@ -181,28 +182,24 @@ public sealed class Sequence : Tween
     private void MoveChildren(float now)
     {
         var v = m_Version;
-        var forward = now >= m_Playhead;
-        m_Playhead = now;
-        if (forward)
+        var prev = m_Playhead;
+        if (now >= prev)
         {
-            for (var i = 0; i < m_Items.Count; i++)
+            // A long step (a completion, a slow frame) is taken in stops at every callback and tween end
+            // it passes, so things happen in the order of their times, not of their starts.
+            var from = prev;
+            while (true)
             {
-                var it = m_Items[i];
-                if (it.callback != null)
-                {
-                    if (it.fired || it.start > now) continue;
-                    it.fired = true;
-                    it.callback();
-                    if (v != m_Version || m_Killed) return;
-                    continue;
-                }
-                var t = it.tween!;
-                if (!t.m_Started && it.start > now) continue;
-                if (MoveChild(it, t, now, v)) return;
+                var stop = NextEventAfter(from, now);
+                m_Playhead = stop;
+                if (ForwardPass(stop, v)) return;
+                if (stop >= now) return;
+                from = stop;
             }
         }
         else
         {
+            m_Playhead = now;
             for (var i = m_Items.Count - 1; i >= 0; i--)
             {
                 var it = m_Items[i];
@@ -216,6 +213,51 @@ public sealed class Sequence : Tween
                 if (MoveChild(it, t, now, v)) return;
             }
         }
+    }
+
+    /// <summary>The earliest unfired callback or unfinished tween end strictly between the two times, else <paramref name="to"/>.</summary>
+    private float NextEventAfter(float from, float to)
+    {
+        var stop = to;
+        for (var i = 0; i < m_Items.Count; i++)
+        {
+            var it = m_Items[i];
+            float at;
+            if (it.callback != null)
+            {
+                if (it.fired) continue;
+                at = it.start;
+            }
+            else
+            {
+                var t = it.tween!;
+                if (t.m_Complete || t.m_Killed) continue;
+                at = it.end;
+            }
+            if (at > from && at < stop) stop = at;
+        }
+        return stop;
+    }
+
+    /// <summary>One forward pass over the children to <paramref name="now"/>; true when a callback took over.</summary>
+    private bool ForwardPass(float now, int v)
+    {
+        for (var i = 0; i < m_Items.Count; i++)
+        {
+            var it = m_Items[i];
+            if (it.callback != null)
+            {
+                if (it.fired || it.start > now) continue;
+                it.fired = true;
+                it.callback();
+                if (v != m_Version || m_Killed) return true;
+                continue;
+            }
+            var t = it.tween!;
+            if (!t.m_Started && it.start > now) continue;
+            if (MoveChild(it, t, now, v)) return true;
+        }
+        return false;
     }
 
     /// <summary>Brings one child to the sequence time <paramref name="now"/>; true when a callback took over.</summary>
