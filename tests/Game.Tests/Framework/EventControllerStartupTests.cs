@@ -109,6 +109,13 @@ public class EventControllerStartupTests : IDisposable
         EventController.RaiseEvent(EventList.NONE);
         Assert.Null(EventController.instance);
         Assert.Empty(CallLog.entries);
+
+        // a sound scene loaded after the broken one starts normally
+        EngineLoop.catchExceptions = true;
+        var good = TestScene.LoadNext(l => l.AddLocal<ProbeController>("G"), new TestSceneOptions { sceneName = "Good" });
+        good.Frame();
+        Assert.Same(good.eventController, EventController.instance);
+        Assert.Equal(new[] { "G" }, CallLog.Of("Start"));
     }
 
     [Fact]

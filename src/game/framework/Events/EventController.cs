@@ -16,6 +16,9 @@ public sealed class EventController : Behaviour, IEventBehaviour
     private static EventController? s_Instance;
     private static StaticObjectsContainer? s_StaticObjects;
     private static bool s_IsCheckInstance;
+    // the load the check was made for: a load that never reached its start call (a broken scene, or a
+    // second load within one frame) must not leave the next load unchecked
+    private static SceneGraph? s_CheckedScene;
 
     /// <summary>Keep this controller's node alive across scene loads.</summary>
     public bool m_IsDontDestroy;
@@ -62,9 +65,10 @@ public sealed class EventController : Behaviour, IEventBehaviour
 
     protected override void Awake()
     {
-        if (!s_IsCheckInstance)
+        if (!s_IsCheckInstance || s_CheckedScene != EngineLoop.activeScene)
         {
             s_IsCheckInstance = true;
+            s_CheckedScene = EngineLoop.activeScene;
             CheckInstance();
         }
         if (s_Instance != this) return;
@@ -357,6 +361,7 @@ public sealed class EventController : Behaviour, IEventBehaviour
         s_Instance = null;
         s_StaticObjects = null;
         s_IsCheckInstance = false;
+        s_CheckedScene = null;
     }
 
     private static bool IsLive(EventController? e) => e != null && !e.isDestroyed;
