@@ -100,6 +100,11 @@ public static class EngineLoop
         return list;
     }
 
+    // the frame walks both scenes by hand (kept-alive first) so a steady frame allocates nothing
+    private static readonly Action<Behaviour> s_FixedUpdate = static b => b.FixedUpdate();
+    private static readonly Action<Behaviour> s_Update = static b => b.Update();
+    private static readonly Action<Behaviour> s_LateUpdate = static b => b.LateUpdate();
+
     /// <summary>One frame. <paramref name="realDelta"/> is the real time since the last frame.</summary>
     public static void Tick(float realDelta)
     {
@@ -112,7 +117,7 @@ public static class EngineLoop
         Time.time += dt;
         Time.frameCount++;
 
-        foreach (var s in loadedScenes) s.RunPendingStarts();
+        persistentScene.RunPendingStarts(); activeScene.RunPendingStarts();
 
         s_FixedAccumulator += dt;
         var steps = 0;
@@ -120,18 +125,18 @@ public static class EngineLoop
         {
             s_FixedAccumulator -= Time.fixedDeltaTime;
             steps++;
-            foreach (var s in loadedScenes) s.ForEachActive(static b => b.FixedUpdate());
+            persistentScene.ForEachActive(s_FixedUpdate); activeScene.ForEachActive(s_FixedUpdate);
         }
         if (steps == 8) s_FixedAccumulator = 0f;
 
-        foreach (var s in loadedScenes) s.ForEachActive(static b => b.Update());
-        foreach (var s in loadedScenes) s.TickRoutines(dt, udt);
+        persistentScene.ForEachActive(s_Update); activeScene.ForEachActive(s_Update);
+        persistentScene.TickRoutines(dt, udt); activeScene.TickRoutines(dt, udt);
         for (var i = 0; i < s_Tickers.Count; i++)
         {
             try { s_Tickers[i].Tick(dt, udt); }
             catch (Exception e) when (catchExceptions) { Log.Exception(e, "ticker"); }
         }
-        foreach (var s in loadedScenes) s.ForEachActive(static b => b.LateUpdate());
+        persistentScene.ForEachActive(s_LateUpdate); activeScene.ForEachActive(s_LateUpdate);
         InputState.EndFrame();
     }
 
