@@ -40,6 +40,8 @@ public abstract class Behaviour : Component
     {
         if (!awoken) { node.scene?.AwakeBehaviour(this); return; }
         OnEnable();
+        // woken but switched off before its first frame: it still gets its start call
+        if (!started) node.scene?.RequeueStart(this);
     }
 
     internal void InternalDisable()
