@@ -416,12 +416,13 @@ public sealed class SolveSearch
             TrySolve();
         }
 
-        // Undo. The source's layers were never overwritten, so only the key bits go back.
+        // Undo. Deeper pours may have filled the source's freed slots, so its layers are written back too.
         for (int i = 0; i < count; i++)
         {
             int q = targetBase + lenTarget + i;
             key[slotWord[q]] &= ~(m_DigitMask << slotShift[q]);
             int p = fromBase + lenFrom - 1 - i;
+            col[p] = color;
             key[slotWord[p]] |= digit << slotShift[p];
         }
         len[from] = lenFrom;

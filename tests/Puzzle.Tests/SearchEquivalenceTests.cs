@@ -1,0 +1,96 @@
+// The production search against the plain one on many boards: the same moves, tries and result counts.
+using Brindo.Bench;
+using Brindo.Solve;
+using Xunit;
+
+namespace Brindo.Tests;
+
+public class SearchEquivalenceTests
+{
+    private static void AssertSame(LevelData level, SolveSettings settings, string what)
+    {
+        var plain = new PlainAutoSolve();
+        plain.Apply(settings);
+        plain.SolveLevel(level);
+
+        var search = new SolveSearch();
+        search.Run(level, settings);
+
+        Assert.True(Boards.Moves(plain.BestSolve) == Boards.Moves(search.BestSolve), $"{what}: moves differ\n plain {Boards.Moves(plain.BestSolve)}\n fast  {Boards.Moves(search.BestSolve)}");
+        Assert.True(plain.TryCount == search.TryCount, $"{what}: tries {plain.TryCount} vs {search.TryCount}");
+        Assert.True(plain.ResultCount == search.ResultCount, $"{what}: results {plain.ResultCount} vs {search.ResultCount}");
+        Assert.True(plain.BoardCount == search.BoardCount, $"{what}: boards {plain.BoardCount} vs {search.BoardCount}");
+    }
+
+    public static IEnumerable<object[]> GeneratedCases()
+    {
+        // 300 generated levels of 2 to 9 colours, under the hint's first-result stop and under full searches.
+        for (int seed = 0; seed < 300; seed++)
+        {
+            int colours = 2 + seed % 8;
+            bool first = seed % 3 != 0;
+            yield return new object[] { seed, colours, first };
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(GeneratedCases))]
+    public void Generated_levels(int seed, int colours, bool stopOnFirst)
+    {
+        var level = LevelGenerator.SimpleGenerateValidLevel(seed, colours);
+        var settings = new SolveSettings
+        {
+            isStopOnFirstResult = stopOnFirst,
+            solveMaxTryCount = 20000,
+            solveMaxTimeSeconds = float.PositiveInfinity,
+        };
+        AssertSame(level, settings, $"seed {seed}, {colours} colours");
+    }
+
+    public static IEnumerable<object[]> ScatteredCases()
+    {
+        for (int seed = 0; seed < 150; seed++) yield return new object[] { seed };
+    }
+
+    // Boards as a game in progress leaves them: tubes of any height, colour ids with gaps, colour 0 sometimes
+    // missing, other depth limits and pruning thresholds.
+    [Theory]
+    [MemberData(nameof(ScatteredCases))]
+    public void Scattered_boards_and_other_settings(int seed)
+    {
+        var random = new Random(seed);
+        int colours = random.Next(2, 9);
+        var palette = Enumerable.Range(0, 30).OrderBy(_ => random.Next()).Take(colours).ToArray();
+        if (seed % 4 == 0) palette[0] = 0;
+        var layers = palette.SelectMany(c => Enumerable.Repeat(c, 4)).OrderBy(_ => random.Next()).ToList();
+        int tubeCount = Math.Min(15, colours + 1 + random.Next(0, 3));
+        var tubes = Enumerable.Range(0, tubeCount).Select(_ => new List<int>()).ToList();
+        foreach (var layer in layers)
+        {
+            var open = tubes.Where(t => t.Count < 4).ToList();
+            open[random.Next(open.Count)].Add(layer);
+        }
+        var level = new LevelData(tubeCount + random.Next(0, 2), tubes.Select(t => new TubeData(t)));
+        var settings = new SolveSettings
+        {
+            isStopOnFirstResult = random.Next(2) == 0,
+            solveMaxTryCount = 15000,
+            solveMaxTimeSeconds = float.PositiveInfinity,
+            limitSolveSteps = random.Next(2) == 0 ? 100 : random.Next(1, 30),
+            smartLevel = random.Next(0, 5),
+        };
+        AssertSame(level, settings, $"scattered seed {seed}");
+    }
+
+    [Fact]
+    public void Designed_levels()
+    {
+        var config = PuzzleConfig.LoadAll(ConfigTests.ShippedConfigDir, checkSolvable: false);
+        Assert.True(config.IsOk, string.Join("\n", config.Errors));
+        foreach (var level in config.Value!.listLevelTutorial.data)
+        {
+            AssertSame(level, new SolveSettings(), "designed level");
+            AssertSame(level, SolveSettings.ForHint(), "designed level, hint");
+        }
+    }
+}
