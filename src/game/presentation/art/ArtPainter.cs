@@ -1,0 +1,158 @@
+// A float RGBA picture that the board art is painted into, shape by shape, in board units: each shape's
+// signed distance gives anti-aliased coverage one pixel wide. Finished pictures become sprites.
+using System.Numerics;
+using Brindo.Engine;
+
+namespace Brindo.Presentation;
+
+public sealed class ArtPainter
+{
+    private readonly float[] m_Px;
+
+    /// <param name="unitsW">width in board units</param>
+    /// <param name="scale">pixels per board unit</param>
+    public ArtPainter(float unitsW, float unitsH, float scale = 2f)
+    {
+        this.scale = scale;
+        unitsWidth = unitsW;
+        unitsHeight = unitsH;
+        width = Math.Max(1, (int)MathF.Round(unitsW * scale));
+        height = Math.Max(1, (int)MathF.Round(unitsH * scale));
+        m_Px = new float[width * height * 4];
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public float scale { get; }
+    public float unitsWidth { get; }
+    public float unitsHeight { get; }
+
+    /// <summary>Paints a shape given in board units (x right, y down from the top left).</summary>
+    /// <param name="soft">extra edge softness in units (0 = crisp anti-aliased edge)</param>
+    public void Fill<T>(in T shape, ArtPaint paint, ArtBlend blend = ArtBlend.SourceOver, float soft = 0f)
+        where T : IArtShape, allows ref struct
+    {
+        var edge = MathF.Max(1f, soft * scale);
+        var b = shape.bounds.Expand(soft + 2f / scale);
+        int x0, y0, x1, y1;
+        if (blend == ArtBlend.MaskMultiply) { x0 = 0; y0 = 0; x1 = width - 1; y1 = height - 1; }
+        else
+        {
+            x0 = Math.Max(0, (int)MathF.Floor(b.xMin * scale));
+            y0 = Math.Max(0, (int)MathF.Floor(b.yMin * scale));
+            x1 = Math.Min(width - 1, (int)MathF.Ceiling(b.xMax * scale));
+            y1 = Math.Min(height - 1, (int)MathF.Ceiling(b.yMax * scale));
+        }
+        var inv = 1f / scale;
+        for (var y = y0; y <= y1; y++)
+        {
+            var uy = (y + 0.5f) * inv;
+            for (var x = x0; x <= x1; x++)
+            {
+                var ux = (x + 0.5f) * inv;
+                var d = shape.Distance(ux, uy) * scale;
+                var cov = Math.Clamp(0.5f - d / edge, 0f, 1f);
+                if (cov <= 0f && blend != ArtBlend.MaskMultiply) continue;
+                var c = paint.At(ux, uy);
+                Blend(x, y, c, cov, blend);
+            }
+        }
+    }
+
+    /// <summary>Paints every pixel with the paint (a full-picture gradient, say).</summary>
+    public void FillAll(ArtPaint paint)
+    {
+        var inv = 1f / scale;
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                Blend(x, y, paint.At((x + 0.5f) * inv, (y + 0.5f) * inv), 1f, ArtBlend.SourceOver);
+    }
+
+    private void Blend(int x, int y, Color c, float cov, ArtBlend blend)
+    {
+        var i = (y * width + x) * 4;
+        float dr = m_Px[i], dg = m_Px[i + 1], db = m_Px[i + 2], da = m_Px[i + 3];
+        var sa = c.a * cov;
+        switch (blend)
+        {
+            case ArtBlend.Erase:
+                m_Px[i + 3] = da * (1f - sa);
+                return;
+            case ArtBlend.MaskMultiply:
+                m_Px[i + 3] = da * cov;
+                return;
+            case ArtBlend.SourceAtop:
+                if (da <= 0f) return;
+                m_Px[i] = c.r * sa + dr * (1f - sa);
+                m_Px[i + 1] = c.g * sa + dg * (1f - sa);
+                m_Px[i + 2] = c.b * sa + db * (1f - sa);
+                return;
+        }
+        var oa = sa + da * (1f - sa);
+        if (oa <= 0f) return;
+        m_Px[i] = (c.r * sa + dr * da * (1f - sa)) / oa;
+        m_Px[i + 1] = (c.g * sa + dg * da * (1f - sa)) / oa;
+        m_Px[i + 2] = (c.b * sa + db * da * (1f - sa)) / oa;
+        m_Px[i + 3] = oa;
+    }
+
+    /// <summary>Softens the whole picture (glows and shadows).</summary>
+    public void Blur(float radiusUnits)
+    {
+        var r = Math.Max(1, (int)MathF.Round(radiusUnits * scale));
+        // premultiply so transparent pixels do not bleed black
+        for (var i = 0; i < m_Px.Length; i += 4) { var a = m_Px[i + 3]; m_Px[i] *= a; m_Px[i + 1] *= a; m_Px[i + 2] *= a; }
+        var tmp = new float[m_Px.Length];
+        for (var pass = 0; pass < 2; pass++) { BoxPass(m_Px, tmp, width, height, r, true); BoxPass(tmp, m_Px, width, height, r, false); }
+        for (var i = 0; i < m_Px.Length; i += 4)
+        {
+            var a = m_Px[i + 3];
+            if (a > 1e-5f) { m_Px[i] /= a; m_Px[i + 1] /= a; m_Px[i + 2] /= a; }
+        }
+    }
+
+    // One direction of a box blur with running sums; outside the picture counts as transparent.
+    private static void BoxPass(float[] src, float[] dst, int w, int h, int r, bool horizontal)
+    {
+        int lines = horizontal ? h : w, len = horizontal ? w : h;
+        int step = horizontal ? 4 : w * 4;
+        var inv = 1f / (2 * r + 1);
+        for (var line = 0; line < lines; line++)
+        {
+            var start = horizontal ? line * w * 4 : line * 4;
+            for (var c = 0; c < 4; c++)
+            {
+                var sum = 0f;
+                for (var k = 0; k <= Math.Min(r, len - 1); k++) sum += src[start + k * step + c];
+                for (var k = 0; k < len; k++)
+                {
+                    dst[start + k * step + c] = sum * inv;
+                    var add = k + r + 1;
+                    var sub = k - r;
+                    if (add < len) sum += src[start + add * step + c];
+                    if (sub >= 0) sum -= src[start + sub * step + c];
+                }
+            }
+        }
+    }
+
+    public Color GetPixel(int x, int y)
+    {
+        var i = (y * width + x) * 4;
+        return new Color(m_Px[i], m_Px[i + 1], m_Px[i + 2], m_Px[i + 3]);
+    }
+
+    public Texture2D ToTexture(string name, bool repeat = false)
+    {
+        var tex = new Texture2D(name, width, height) { repeat = repeat };
+        var p = tex.pixels;
+        for (var i = 0; i < m_Px.Length; i++)
+            p[i] = (byte)Math.Clamp((int)MathF.Round(m_Px[i] * 255f), 0, 255);
+        tex.MarkChanged();
+        return tex;
+    }
+
+    /// <summary>A sprite whose size in board units is the painter's size.</summary>
+    public Sprite ToSprite(string name, bool repeat = false, Vector4 border = default) =>
+        new(ToTexture(name, repeat), pixelsPerUnit: scale) { border = border };
+}

@@ -1,0 +1,34 @@
+// A themed background: the plain picture tinted with the theme colour, the tile pattern over it, the
+// picture along the top and the blur overlay. The board and the menu screens each have one.
+using Brindo.Config;
+using Brindo.Engine;
+using Brindo.Framework;
+
+namespace Brindo.Presentation;
+
+public class BackgroundCanvasUI : BaseBehaviour
+{
+    public Image backgroundSimple = null!;
+    public Image backgroundTile = null!;
+    public Image blurImage = null!;
+    public Image backgroundTop = null!;
+
+    public void SetTheme(ThemeType themeType)
+    {
+        var param = Pool.Get<GameConfig>().gameResources.themeData.GetThemeParamByType(themeType);
+        BoardArt.EnsureTheme(param);
+        SetSprite(backgroundTile, param.backgroundTile, null);
+        SetSprite(backgroundSimple, param.backgroundSimple, param.backgroundColor);
+        SetSprite(backgroundTop, param.backgroundTop, null);
+        blurImage.color = param.blurColor;
+    }
+
+    /// <summary>Shows the image when it has a sprite, or, without one, when a tint other than pure white is
+    /// given: a theme without a plain picture still shows its colour.</summary>
+    public static void SetSprite(Image image, Sprite? sprite, Color? color)
+    {
+        image.node.SetActive(sprite != null || (color.HasValue && color.Value != Color.white));
+        image.sprite = sprite;
+        image.color = color ?? Color.white;
+    }
+}

@@ -1,0 +1,168 @@
+// The board: the tube views of the current board container, the water-effect objects, the tutorial hand
+// and text, the water-ball template, the cameras, the theme and the slide from one level to the next.
+using System.Numerics;
+using Brindo.Config;
+using Brindo.Engine;
+using Brindo.Framework;
+using Brindo.Gameplay;
+using Brindo.Meta;
+
+namespace Brindo.Presentation;
+
+public class GamePlayGroup : BaseBehaviour, IGroup
+{
+    public const float LEVEL_SLIDE_DISTANCE = 2000f;
+    public const float LEVEL_SLIDE_TIME = 0.6f;
+
+    public Camera mainCamera = null!;
+    public Camera levelPreviewCamera = null!;
+    public Canvas gameplayCanvas = null!;
+    /// <summary>The camera the board canvas is seen through (switched while the level preview shows).</summary>
+    public Camera? gameplayCanvasCamera;
+
+    public Tube[] tubes = Array.Empty<Tube>();
+    public Node curLevelTube = null!;
+    public Node? nextLevelTube;
+    /// <summary>Builds one board container with its tube views; the level slide takes copies of it.</summary>
+    public NodeTemplate levelTubeTemplate = null!;
+
+    // Water surfaces (their simulation components come with the surface effects).
+    public Component? waterOut, waterIdle;
+    public Node? oldWaterOut, oldWaterIn, newWaterOut, newWaterIn;
+    public Component? oldDynamicWaterIn, newDynamicWaterIn;
+    public Component? newDynamicWaterOut, newDynamicWaterIn2, newDynamicWaterIn2BG;
+    public Component? confetti, confettiDirection;
+
+    public Text tutTxt = null!;
+    public Node tuthandRect = null!;
+    private Tween? m_TweenHand;
+    public NodeTemplate waterBall = null!;
+    public Node waterBallParent = null!;
+    public Node tutGroup = null!;
+
+    /// <summary>The board's own background; the menu screens bring theirs.</summary>
+    public BackgroundCanvasUI backgroundCanvasUI = null!;
+    /// <summary>The menu screens' background, themed together with the board's when present.</summary>
+    public BackgroundCanvasUI? menuBackgroundTheme;
+
+    /// <summary>Arriving-surface simulation for the variant in play.</summary>
+    public Component? waterIn => Pool.Get<Game>().isWaterBall ? newDynamicWaterIn : oldDynamicWaterIn;
+
+    public BackgroundCanvasUI BackgroundCanvasUI => SingleGetChild<BackgroundCanvasUI>(true) ?? backgroundCanvasUI;
+
+    public void LocateGroup() => Pool.Set(this);
+
+    /// <summary>Collects the tube views of the current container, inactive ones included, in board order.</summary>
+    public void CollectTubes() => tubes = curLevelTube.GetComponentsInChildren<Tube>(true);
+
+    // ---- tutorial -------------------------------------------------------------------------
+
+    public const string TUT_TEXT_STEP_2 = "Click to Pour Water";
+    public const string TUT_TEXT_RULE = "Only SAME COLOR water \ncan be poured on top of each other";
+    public static readonly Vector2 TUT_HAND_STEP_1 = new(-175, -465), TUT_HAND_STEP_2 = new(225, -465);
+    public const float TUT_HAND_BOB_Y = -365f, TUT_HAND_BOB_TIME = 0.75f;
+
+    public void ShowTut(int index)
+    {
+        m_TweenHand.Kill(true);
+        m_TweenHand = null;
+        tutTxt.node.SetActive(true);
+        if (index == 1 || index == 2)
+        {
+            tuthandRect.anchoredPosition = index == 1 ? TUT_HAND_STEP_1 : TUT_HAND_STEP_2;
+            tuthandRect.SetActive(true);
+            m_TweenHand = tuthandRect.DOAnchorPosY(TUT_HAND_BOB_Y, TUT_HAND_BOB_TIME).SetLoops(-1, LoopType.Yoyo);
+            tutTxt.text = index == 1 ? "" : TUT_TEXT_STEP_2;
+            return;
+        }
+        tuthandRect.SetActive(false);
+        tutTxt.text = TUT_TEXT_RULE;
+    }
+
+    public void HideTut()
+    {
+        m_TweenHand.Kill();
+        m_TweenHand = null;
+        tutTxt.node.SetActive(false);
+        tuthandRect.SetActive(false);
+    }
+
+    /// <summary>With the hint-skill bar the ball layer and tutorial move with the board screen.</summary>
+    public void ReplaceGameplayScreen(Vector2 pos)
+    {
+        if (!Pool.Get<Game>().IsHaveHintSkill) return;
+        waterBallParent.anchoredPosition = pos;
+        tutGroup.anchoredPosition = pos;
+    }
+
+    // ---- theme and skins ------------------------------------------------------------------
+
+    public void SetTheme(ThemeType themeType)
+    {
+        Log.Info($"SetTheme: {themeType}");
+        Pool.Get<PlayerSecret>().currentThemeType = themeType;
+        BackgroundCanvasUI.SetTheme(themeType);
+        menuBackgroundTheme?.SetTheme(themeType);
+        var param = Pool.Get<GameConfig>().gameResources.themeData.GetThemeParamByType(themeType);
+        mainCamera.backgroundColor = param.cameraColor;
+        tutTxt.color = param.textMainColor;
+        var ui = Pool.Peek<GamePlayUIGroup>();
+        if (ui != null) ui.levelTxt.color = param.textMainColor;
+    }
+
+    public void UpdateTubeSkin()
+    {
+        var skin = Pool.Get<PlayerSecret>().currentTubeType;
+        foreach (var t in tubes) t.SetTubeSkin(skin);
+    }
+
+    /// <summary>After the colour-blind setting changed: symbols on or off on every tube.</summary>
+    public void UpdateColorBlindSymbols()
+    {
+        foreach (var t in tubes) t.RefreshSymbols();
+    }
+
+    // ---- water ball, water objects, cameras ----------------------------------------------
+
+    public Image CloneNewBall() => ObjectPool.Spawn(waterBall, waterBallParent).GetComponent<Image>()!;
+
+    public void UpdateABTestWaterBall()
+    {
+        var ball = Pool.Get<Game>().isWaterBall;
+        newWaterOut?.SetActive(ball);
+        newWaterIn?.SetActive(ball);
+        oldWaterIn?.SetActive(!ball);
+        oldWaterOut?.SetActive(!ball);
+    }
+
+    public void SetCameraGamePlay(bool isForLevelPreview) =>
+        gameplayCanvasCamera = isForLevelPreview ? levelPreviewCamera : mainCamera;
+
+    // ---- level slide ----------------------------------------------------------------------
+
+    /// <summary>Slides the board out and a fresh container in; <see cref="tubes"/> becomes the new container's
+    /// tube views at once, so the caller can build the next level on them while they slide in.</summary>
+    public void DoCreateLevelSlide()
+    {
+        var offset = Pool.Get<Game>().LevelSlideDirect * LEVEL_SLIDE_DISTANCE;
+        var cur = curLevelTube;
+        var next = ObjectPool.Spawn(levelTubeTemplate, cur.parent);
+        next.SetSiblingIndex(cur.GetSiblingIndex());
+        next.localScale = Vector2.One;
+        next.SetAnchors(cur.anchorMin, cur.anchorMax);
+        next.pivot = cur.pivot;
+        next.sizeDelta = cur.sizeDelta;
+        next.anchoredPosition = cur.anchoredPosition - offset;
+        nextLevelTube = next;
+        tubes = next.GetComponentsInChildren<Tube>(true);
+
+        var seq = Tweens.Sequence();
+        seq.Append(cur.DOAnchorPos(offset, LEVEL_SLIDE_TIME).SetEase(Ease.InQuad));
+        seq.Append(next.DOAnchorPos(Vector2.Zero, LEVEL_SLIDE_TIME).SetEase(Ease.OutQuad));
+        seq.OnComplete(() =>
+        {
+            ObjectPool.Recycle(cur);
+            curLevelTube = next;
+        });
+    }
+}

@@ -1,0 +1,249 @@
+// The on-board view of one tube: its glass, the coloured layers it draws, the list of colour ids it
+// holds (bottom first) and the fields every tube animation works with. At rest, layer i is a tinted
+// image anchored by its top edge at B + (i + 1) × H and reaching down past the bottom; each newer
+// image sits behind the older ones, so a layer shows only the band down to the layer below it.
+using System.Numerics;
+using Brindo.Config;
+using Brindo.Engine;
+using Brindo.Framework;
+using Brindo.Gameplay;
+using Brindo.Meta;
+
+namespace Brindo.Presentation;
+
+public partial class Tube : BaseBehaviour
+{
+    public static readonly Vector2 DEFAULT_PIVOT = new(0.5f, 0.5f);
+    public const float RECT_POUR_MINUS = 20f;
+    public const float START_WAVE_HEIGHT = 0.5f;
+
+    // ---- parts of the tube template, filled by the scene builder ---------------------------
+    public TubeImage tubeImage = null!;
+    /// <summary>The inner shape of the glass; clips every layer and stream.</summary>
+    public Image maskImage = null!;
+    /// <summary>One layer: a raw image whose first child is the dimming overlay.</summary>
+    public NodeTemplate liquidTemplate = null!;
+    public Node liquidParent = null!;
+    /// <summary>Marker: anchored y = inner bottom, width = inner width.</summary>
+    public Node tubeBot = null!;
+    /// <summary>Marker at the centre of the mouth.</summary>
+    public Node tubeTop = null!;
+    public RenderTexture? waterOut, waterIn, waterIdle;
+    /// <summary>The falling stream below the pouring lip; pivot at its top.</summary>
+    public RawImage waterStream = null!;
+    public RawImage waterStreamFade = null!;
+    public Button tubeBtn = null!;
+    /// <summary>Where a lifted water ball hovers, above the mouth.</summary>
+    public Node topTubePos = null!;
+    public Image bubbleMaskImage = null!;
+    public RawImage bubbleRawImage = null!;
+    public Node rectPourEffect = null!;
+    /// <summary>Splash, surface bubbles and end splash; the effects of arriving liquid bring them.</summary>
+    public Component? m_PsWater, m_PsBubble, m_PsWaterEnd;
+    /// <summary>Carries the mask sprite for the particles.</summary>
+    public Image m_MaskParticle = null!;
+    public RawImage m_WaterInBG = null!;
+
+    // ---- run-time state -------------------------------------------------------------------
+    protected readonly List<int> m_ListColorId = new();
+    protected readonly List<RawImage> m_Liquids = new();
+    protected readonly List<Node> m_LiquidBlurs = new();
+    protected int m_MaxLiquidPerTube = 4;
+    public float liquidHeight = 100f;
+    protected int m_Id;
+    protected ColorData m_ColorData = new();
+    protected AnimationData m_AnimData = new();
+    protected Game m_GameData = new();
+    /// <summary>The shared surface simulation of arriving liquid (water surfaces hand it over).</summary>
+    protected Component? m_DynamicWaterIn;
+    protected Component? m_NewWaterIn, m_NewWaterInBG;
+    protected Node m_TubeRect = null!;
+    protected float m_TubeHeight;
+    protected Node? m_TubeTopLeft, m_TubeTopRight;
+    protected Node m_WaterStreamFadeRect = null!;
+    protected float m_TubeDistance = 400f;
+    protected Vector2 m_StartPivotPosLeft, m_StartPivotPosRight, m_StartPosOrigin;
+    protected Vector3 m_StartPos, m_ChoosePos;
+    protected Vector2 m_TubeTopPos;
+    protected int m_CountLiquidOut;
+    protected RawImage? m_LiquidFill;
+    protected Tween? m_TweenTubeRect;
+    protected Sequence? m_LiquidOutTween, m_LiquidInTween, m_LiquidInTweenWaterBall;
+    protected Routine? m_SplashLiquidCorou;
+    protected bool m_IsLockTubeWhenReturn;
+
+    // ---- queries --------------------------------------------------------------------------
+
+    public int liquidCount => m_ListColorId.Count;
+    public int Id => m_Id;
+    public int maxLiquidPerTube => m_MaxLiquidPerTube;
+
+    /// <summary>The top layer image (the bottom one when empty).</summary>
+    public RawImage TopLiquid => m_Liquids[Math.Max(liquidCount - 1, 0)];
+
+    public int TopLiquidColorId => liquidCount == 0 ? 0 : m_ListColorId[^1];
+
+    /// <summary>Colour ids, bottom layer first.</summary>
+    public IReadOnlyList<int> colorIds => m_ListColorId;
+    public IReadOnlyList<RawImage> liquids => m_Liquids;
+    public IReadOnlyList<Node> liquidBlurs => m_LiquidBlurs;
+
+    public bool IsTubeFull() => liquidCount == m_MaxLiquidPerTube;
+
+    public bool IsCanTakeLiquid(int liquidColorId) =>
+        !IsTubeFull() && (liquidCount == 0 || TopLiquidColorId == liquidColorId);
+
+    /// <summary>Empty, or full with every layer the colour of the bottom one; a partly filled tube is not.</summary>
+    public bool IsComplete()
+    {
+        if (liquidCount == 0) return true;
+        if (!IsTubeFull()) return false;
+        var bottom = m_ListColorId[0];
+        for (var i = 1; i < m_ListColorId.Count; i++)
+            if (m_ListColorId[i] != bottom) return false;
+        return true;
+    }
+
+    /// <summary>Anchored position of the point at <paramref name="pivot"/> of the tube's rect; valid while the
+    /// tube's own pivot is its centre.</summary>
+    public Vector2 GetAnchorPos(Vector2 pivot) => node.anchoredPosition + (pivot - DEFAULT_PIVOT) * node.size;
+
+    public void SetAnchorPos(Vector2 anchorPos) => node.anchoredPosition = anchorPos;
+
+    /// <summary>The tube's content for undo and snapshots, top layer first.</summary>
+    public TubeUndoData GetTubeData()
+    {
+        var top = new List<int>(m_ListColorId);
+        top.Reverse();
+        return new TubeUndoData(m_Id, top);
+    }
+
+    /// <summary>Anchored y of the inner bottom (B).</summary>
+    protected float BottomY => tubeBot.anchoredPosition.Y;
+
+    /// <summary>Anchored y of the top edge of layer <paramref name="index"/> at rest.</summary>
+    public float LayerTopY(int index) => BottomY + (index + 1) * liquidHeight;
+
+    // ---- building -------------------------------------------------------------------------
+
+    /// <summary>Builds the tube from a top-first colour list. <paramref name="dynamicWaterOut"/> is accepted and
+    /// not used: the leaving surface is shared by the board.</summary>
+    public void Init(int maxLiquidPerTube, float liquidHeight, ColorData colorData, IReadOnlyList<int>? colorIDs,
+        Component? dynamicWaterOut, Component? dynamicWaterIn, AnimationData animData, int id)
+    {
+        m_GameData = Pool.Get<Game>();
+        ClearAllAnim();
+        m_ListColorId.Clear();
+        m_DynamicWaterIn = dynamicWaterIn;
+        m_MaxLiquidPerTube = maxLiquidPerTube;
+        m_Id = id;
+        this.liquidHeight = liquidHeight;
+        m_ColorData = colorData;
+        m_AnimData = animData;
+        m_TubeRect = node;
+        m_WaterStreamFadeRect = waterStreamFade.node;
+
+        MakeLipMarkers();
+        m_TubeHeight = m_TubeRect.size.Y;
+
+        while (m_Liquids.Count < maxLiquidPerTube) AddLayerImage();
+
+        var n = colorIDs?.Count ?? 0;
+        for (var i = 0; i < m_Liquids.Count; i++)
+        {
+            var layer = m_Liquids[i];
+            if (i < n)
+            {
+                var colorId = colorIDs![n - 1 - i];
+                layer.node.localPosition = Vector2.Zero;
+                layer.node.anchoredPosition = new Vector2(0, LayerTopY(i));
+                layer.node.SetActive(true);
+                layer.color = GetColor(colorId);
+                m_ListColorId.Add(colorId);
+                layer.texture = null;
+                SetLayerSymbol(i, colorId);
+            }
+            else
+            {
+                layer.node.SetActive(false);
+            }
+        }
+
+        ShowWaterStream(false);
+        SetWaterEffect();
+        UpdateBubbleFill();
+        RandomBubblePosX();
+        SetActiveBubble(true);
+        tubeBtn.interactable = true;
+        TakeSharedWaves();
+        m_WaterInBG.node.SetActive(false);
+        foreach (var layer in m_Liquids) layer.node.localScale = Vector2.One;
+        UpdateSurfaceLine();
+    }
+
+    /// <summary>Builds the tube again from an undo record, with the current settings.</summary>
+    public void SetUndoData(TubeUndoData tubeData) =>
+        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, tubeData.colors, null, m_DynamicWaterIn, m_AnimData, m_Id);
+
+    /// <summary>Drops the top colour id; the images stay as they are.</summary>
+    public void RemoveTopLiquid()
+    {
+        if (liquidCount > 0) m_ListColorId.RemoveAt(liquidCount - 1);
+    }
+
+    protected Color GetColor(int colorId) => m_ColorData.GetColor(colorId, m_GameData.isColorNightV1);
+
+    private void MakeLipMarkers()
+    {
+        if (m_TubeTopLeft != null && m_TubeTopRight != null) return;
+        var w = tubeBot.size.X;
+        m_TubeTopLeft = MakeLipMarker("TubeTopLeft", -w / 2f);
+        m_TubeTopRight = MakeLipMarker("TubeTopRight", w / 2f);
+    }
+
+    private Node MakeLipMarker(string markerName, float x)
+    {
+        var marker = tubeTop.AddChild(markerName);
+        marker.SetAnchors(new Vector2(0.5f, 0.5f));
+        marker.sizeDelta = Vector2.Zero;
+        marker.localScale = Vector2.One;
+        marker.anchoredPosition = new Vector2(x, 0);
+        return marker;
+    }
+
+    private void AddLayerImage()
+    {
+        var copy = liquidTemplate.Instantiate(liquidParent);
+        copy.name = "Liquid" + m_Liquids.Count;
+        copy.SetActive(true);
+        m_Liquids.Add(copy.GetComponent<RawImage>()!);
+        m_LiquidBlurs.Add(copy.GetChild(0));
+        // newer (higher) layers go behind: each lower layer is drawn in front of the one above it
+        copy.SetAsFirstSibling();
+    }
+
+    /// <summary>Complete and stop the lift or drop, the pour, the fill and the ball drop (their end steps run).</summary>
+    public void ClearAllAnim()
+    {
+        m_TweenTubeRect.Kill(true);
+        m_LiquidOutTween.Kill(true);
+        m_LiquidInTween.Kill(true);
+        m_LiquidInTweenWaterBall.Kill(true);
+        m_TweenTubeRect = null;
+        m_LiquidOutTween = null;
+        m_LiquidInTween = null;
+        m_LiquidInTweenWaterBall = null;
+    }
+
+    private void TakeSharedWaves()
+    {
+        var group = Pool.Peek<GamePlayGroup>();
+        if (group == null) return;
+        m_NewWaterIn = group.newDynamicWaterIn2;
+        m_NewWaterInBG = group.newDynamicWaterIn2BG;
+    }
+
+    /// <summary>Changes the pivot without moving the tube: the three poses of a pour turn about the top
+    /// corners, the rest pose about the centre.</summary>
+    public static void SetPivot(Node rect, Vector2 pivot) => rect.SetPivotKeepPosition(pivot);
+}
