@@ -1,0 +1,124 @@
+// "Pourvia level ...": the designer's tools for levels — generate, solve, survey and check — without a window.
+using System.Globalization;
+using System.Text;
+using Brindo.Solve;
+
+namespace Brindo.Desktop.Cli;
+
+public sealed class LevelCommand : ICliCommand
+{
+    private const string CONFIG_DIR_FLAG = "--config-dir";
+
+    public string Name => "level";
+
+    private readonly TextWriter m_Out;
+    private readonly TextWriter m_Error;
+    private readonly TextReader m_In;
+
+    public LevelCommand() : this(Console.Out, Console.Error, Console.In) { }
+
+    public LevelCommand(TextWriter output, TextWriter error, TextReader input)
+    {
+        m_Out = output;
+        m_Error = error;
+        m_In = input;
+    }
+
+    public int Run(string[] args)
+    {
+        string tool = args.Length > 0 ? args[0] : "";
+        try
+        {
+            return tool switch
+            {
+                "generate" => Generate(args[1..]),
+                "solve" => SolveFile(args[1..]),
+                "survey" => new LevelSurveyCommand(m_Out).Run(args[1..]),
+                "check" => Check(args[1..]),
+                "" => throw new LevelUsageException("a tool is needed: generate, solve, survey or check"),
+                _ => throw new LevelUsageException($"unknown tool '{tool}' (generate, solve, survey or check)"),
+            };
+        }
+        catch (LevelUsageException e)
+        {
+            m_Error.WriteLine($"Pourvia level{(tool.Length > 0 ? " " + tool : "")}: {e.Message}");
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            m_Error.WriteLine($"Pourvia level {tool}: {e.Message}");
+            return 2;
+        }
+    }
+
+    /// <summary>Where the designer files are: next to the executable, unless --config-dir says otherwise.</summary>
+    internal static string ConfigDir(LevelArgs args) =>
+        args.String(CONFIG_DIR_FLAG) ?? Path.Combine(AppContext.BaseDirectory, "assets", "config");
+
+    internal static PuzzleConfigData LoadConfig(LevelArgs args)
+    {
+        var result = PuzzleConfig.LoadAll(ConfigDir(args), checkSolvable: false);
+        if (!result.IsOk)
+        {
+            string more = result.Errors.Count > 1 ? $" (and {result.Errors.Count - 1} more; see 'Pourvia level check')" : "";
+            throw new LevelUsageException(result.Errors[0] + more);
+        }
+        return result.Value!;
+    }
+
+    private int Generate(string[] words)
+    {
+        var args = new LevelArgs(words, new[] { "--seed", "--colours" }, Array.Empty<string>());
+        NoWords(args);
+        int seed = args.RequiredInt("--seed", int.MinValue, int.MaxValue);
+        int colours = args.RequiredInt("--colours", 1, LevelRules.MAX_TUBE - 2);
+        m_Out.WriteLine(PuzzleConfig.LevelToJson(LevelGenerator.SimpleGenerateValidLevel(seed, colours)));
+        return 0;
+    }
+
+    private int SolveFile(string[] words)
+    {
+        var args = new LevelArgs(words, new[] { "--max-tries", "--max-seconds" }, new[] { "--first-result" });
+        if (args.Words.Count != 1) throw new LevelUsageException("one level file is needed ('-' for standard input)");
+        string file = args.Words[0];
+        var settings = new SolveSettings
+        {
+            isStopOnFirstResult = args.Has("--first-result"),
+            solveMaxTryCount = args.Int("--max-tries", 0, int.MaxValue) ?? new SolveSettings().solveMaxTryCount,
+            // Without a time limit the answer depends on the board alone, so it can be compared across machines.
+            solveMaxTimeSeconds = args.NonNegativeFloat("--max-seconds") ?? float.PositiveInfinity,
+        };
+
+        var level = file == "-"
+            ? PuzzleConfig.ParseLevel(m_In.ReadToEnd(), "standard input")
+            : PuzzleConfig.LoadLevel(file);
+        if (!level.IsOk) throw new LevelUsageException(level.Errors[0] + (level.Errors.Count > 1 ? $" (and {level.Errors.Count - 1} more)" : ""));
+
+        var search = new SolveSearch();
+        search.Run(level.Value!, settings);
+        var sb = new StringBuilder("{\"moves\":[");
+        sb.AppendJoin(',', search.BestSolve.Select(m => string.Create(CultureInfo.InvariantCulture, $"[{m.x},{m.y},{m.countBallMove}]")));
+        sb.Append(CultureInfo.InvariantCulture, $"],\"tryCount\":{search.TryCount},\"resultCount\":{search.ResultCount}}}");
+        m_Out.WriteLine(sb.ToString());
+        return 0;
+    }
+
+    private int Check(string[] words)
+    {
+        var args = new LevelArgs(words, new[] { CONFIG_DIR_FLAG }, Array.Empty<string>());
+        NoWords(args);
+        var result = PuzzleConfig.LoadAll(ConfigDir(args), checkSolvable: true);
+        if (result.IsOk)
+        {
+            m_Out.WriteLine("ok");
+            return 0;
+        }
+        foreach (var error in result.Errors) m_Out.WriteLine(error);
+        return 1;
+    }
+
+    internal static void NoWords(LevelArgs args)
+    {
+        if (args.Words.Count > 0) throw new LevelUsageException($"unexpected '{args.Words[0]}'");
+    }
+}

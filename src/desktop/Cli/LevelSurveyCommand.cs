@@ -1,0 +1,38 @@
+// "Pourvia level survey": how the hint's search fares over a range of level numbers.
+using Brindo.Gameplay;
+
+namespace Brindo.Desktop.Cli;
+
+public sealed class LevelSurveyCommand
+{
+    private readonly TextWriter m_Out;
+
+    public LevelSurveyCommand(TextWriter output) => m_Out = output;
+
+    public int Run(string[] words)
+    {
+        var args = new LevelArgs(words,
+            new[] { "--from", "--to", "--difficulty-version", "--config-dir" },
+            new[] { "--tutorial", "--difficulty-bsp" });
+        LevelCommand.NoWords(args);
+        int from = args.RequiredInt("--from", 1, int.MaxValue);
+        int to = args.RequiredInt("--to", from, int.MaxValue);
+
+        // The switches start where a fresh game state starts, so a plain survey shows what a new player meets.
+        var game = new Game();
+        var flags = new LevelChoiceFlags(
+            args.Has("--tutorial") || game.isHaveTutorial,
+            args.Has("--difficulty-bsp") || game.isDifficultyBSP,
+            args.Int("--difficulty-version", int.MinValue, int.MaxValue) ?? game.difficultyVersion);
+        var config = LevelCommand.LoadConfig(args);
+
+        var settings = Brindo.Solve.SolveSettings.ForHint();
+        m_Out.WriteLine($"# levels {from} to {to}; tutorial {OnOff(flags.isHaveTutorial)}, difficulty table {OnOff(flags.isDifficultyBSP)}, " +
+                        $"difficulty version {flags.difficultyVersion}; hint search: first result, {settings.solveMaxTimeSeconds} s");
+        var entries = LevelSurvey.Run(from, to, flags, config, settings);
+        foreach (var summary in LevelSurvey.Summarise(entries)) m_Out.WriteLine(LevelSurvey.Format(summary));
+        return 0;
+    }
+
+    private static string OnOff(bool on) => on ? "on" : "off";
+}
