@@ -25,6 +25,29 @@ public sealed class Texture2D : Texture
     public bool repeat { get; set; }
 
     public void MarkChanged() => version++;
+
+    /// <summary>The pixel at (x, y), origin top left.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var i = Index(x, y);
+        return new Color(pixels[i] / 255f, pixels[i + 1] / 255f, pixels[i + 2] / 255f, pixels[i + 3] / 255f);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        var i = Index(x, y);
+        pixels[i] = ToByte(c.r); pixels[i + 1] = ToByte(c.g); pixels[i + 2] = ToByte(c.b); pixels[i + 3] = ToByte(c.a);
+        MarkChanged();
+    }
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)width || (uint)y >= (uint)height)
+            throw new ArgumentOutOfRangeException(nameof(x), $"({x}, {y}) is outside {width}x{height}");
+        return (y * width + x) * 4;
+    }
+
+    private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 }
 
 /// <summary>A texture the host draws into every frame (the water surfaces); the engine only names it.</summary>
