@@ -9,7 +9,16 @@ public sealed class Routine
     private object? m_Waiting;
     private float m_WaitLeft;
 
-    internal Routine(Behaviour owner, IEnumerator body) { this.owner = owner; m_Stack.Push(body); }
+    internal Routine(Behaviour owner, IEnumerator body)
+    {
+        this.owner = owner;
+        m_Stack.Push(body);
+        m_StartFrame = Time.frameCount;
+    }
+
+    // A routine started during a frame (in an update, or by another routine) has run to its first
+    // yield already; the frame's routine pass must not resume it a second time.
+    private readonly int m_StartFrame;
 
     public Behaviour owner { get; }
     public bool isDone { get; private set; }
@@ -19,6 +28,7 @@ public sealed class Routine
     internal void Step(float dt, float unscaledDt, bool immediate)
     {
         if (isDone) return;
+        if (!immediate && Time.frameCount == m_StartFrame) return;
         if (!immediate && m_Waiting != null)
         {
             switch (m_Waiting)
