@@ -306,6 +306,21 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
     public IReadOnlyList<IAnalyticEvent> analytics { get { InitServices(); return m_ListAnalytics; } }
     public bool isNewInstall => m_IsNewInstall;
 
+    /// <summary>Replaces the advert service (tests, and the tester's tools).</summary>
+    internal void SetAdsForTests(IAdsService ads)
+    {
+        InitServices();
+        m_Ads = ads;
+    }
+
+    /// <summary>Replaces every analytics sink with one (tests).</summary>
+    internal void SetAnalyticsForTests(IAnalyticEvent sink)
+    {
+        InitServices();
+        m_ListAnalytics.Clear();
+        m_ListAnalytics.Add(sink);
+    }
+
     // ---- analytics ------------------------------------------------------------------------------------
 
     public void PushEvent(AnalyticEvent evt) => PushEvent(evt.Name, evt.GetValue(), evt.GetParams());

@@ -1,0 +1,164 @@
+// Loading and saving the player record through the real start-up: first start, pause, resume, quit, the
+// cheat panel's reset, and a record changed outside the game.
+using Brindo.Engine;
+using Brindo.Framework;
+using Brindo.Gameplay;
+using Brindo.Meta;
+using Brindo.Services;
+using Brindo.Tests.Services;
+using Xunit;
+using static Brindo.Tests.Services.ServicesTestKit;
+
+namespace Brindo.Tests.Persistence;
+
+public sealed class DataControllerTests : IDisposable
+{
+    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-data-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Harness.TestScene.ResetEngine();
+        AppInfo.dataPath = "";
+        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, true);
+    }
+
+    private static string StoredRecordKey => SecurityPrefs.MakeHash("PlayerData" + SecurityPrefs.saltForKey);
+
+    [Fact]
+    public void First_start_gives_a_fresh_record_stamped_with_the_version()
+    {
+        AppInfo.version = "3.1.4";
+        using var t = LoadGame();
+        var p = Pool.Get<PlayerSecret>();
+        Assert.Same(p, Data.playerSecret);
+        Assert.Equal("3.1.4", p.lastVersion);
+        Assert.Equal(0, p.level);
+        Assert.Equal(0, p.money);
+        Assert.Equal(new[] { 0 }, p.unlockedBall);
+        Assert.Equal(10, p.liveData.liveAmount);
+        Assert.NotNull(Pool.Peek<Brindo.Config.GameConfig>());
+        Assert.NotNull(Pool.Peek<Brindo.Presentation.GameResources>());
+        Assert.Contains("Application.version 3.1.4", Harness.TestScene.LogLines());
+    }
+
+    [Fact]
+    public void Pause_saves_resume_does_not_and_quit_saves_under_the_hashed_key()
+    {
+        var store = new MemoryKeyValueStore();
+        using var t = LoadGame(store);
+        t.Frame();
+        var p = Pool.Get<PlayerSecret>();
+        p.level = 5;
+        p.money = 321;
+
+        Data.BehaviourPauseApp(true);
+        Assert.False(store.HasKey("PlayerData"));
+        var stored = store.GetString(StoredRecordKey, "");
+        Assert.Equal(32, StoredRecordKey.Length);
+        Assert.NotEqual("", stored);
+        Convert.FromBase64String(stored);
+        Assert.Contains("\"level\":5", SecurityPrefs.GetSecurityValue("PlayerData"));
+
+        p.level = 6;
+        var saves = store.saveCount;
+        Data.BehaviourPauseApp(false);
+        Assert.Equal(saves, store.saveCount);
+        Assert.Contains("\"level\":5", SecurityPrefs.GetSecurityValue("PlayerData"));
+
+        Data.BehaviourQuitApp();
+        Assert.Contains("\"level\":6", SecurityPrefs.GetSecurityValue("PlayerData"));
+    }
+
+    [Fact]
+    public void While_debug_reset_is_set_neither_pause_nor_quit_writes()
+    {
+        var store = new MemoryKeyValueStore();
+        using var t = LoadGame(store);
+        Pool.Get<Game>().isDebugReset = true;
+        store.DeleteAll();
+        Data.BehaviourPauseApp(true);
+        Data.BehaviourQuitApp();
+        Assert.False(store.HasKey(StoredRecordKey));
+    }
+
+    [Fact]
+    public void A_saved_record_comes_back_at_the_next_start()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var t = LoadGame(store))
+        {
+            var p = Pool.Get<PlayerSecret>();
+            p.level = 12;
+            p.money = 900;
+            p.isAddOneTube = true;
+            t.Frame();
+            EngineLoop.Quit();
+            Assert.Contains("\"level\":12", SecurityPrefs.GetSecurityValue("PlayerData"));
+        }
+        using (var t = LoadGame(store))
+        {
+            var p = Pool.Get<PlayerSecret>();
+            Assert.Equal(12, p.level);
+            Assert.Equal(900, p.money);
+            Assert.True(p.isAddOneTube);
+        }
+    }
+
+    [Fact]
+    public void A_tampered_record_loads_fresh_and_the_tampered_text_is_kept_aside()
+    {
+        var store = new MemoryKeyValueStore();
+        using (var t = LoadGame(store, dataDir: m_Dir))
+        {
+            Pool.Get<PlayerSecret>().level = 30;
+            Data.SaveData();
+        }
+        var stored = store.GetString(StoredRecordKey, "");
+        var cipher = Convert.FromBase64String(stored);
+        cipher[5] ^= 0x40;
+        var tampered = Convert.ToBase64String(cipher);
+        store.SetString(StoredRecordKey, tampered);
+
+        using (var t = LoadGame(store, dataDir: m_Dir))
+        {
+            Assert.Equal(0, Pool.Get<PlayerSecret>().level);
+            var kept = Directory.GetFiles(m_Dir, "PlayerData.unreadable-*.txt");
+            Assert.Single(kept);
+            Assert.Equal(tampered, File.ReadAllText(kept[0]));
+            Assert.Contains(Log.Snapshot(), e => e.level == LogLevel.Warning && e.message.Contains("PlayerData"));
+        }
+    }
+
+    [Fact]
+    public void A_record_that_decrypts_but_is_not_a_record_loads_fresh_and_is_kept_aside()
+    {
+        var store = new MemoryKeyValueStore();
+        Prefs.store = store;
+        SecurityPrefs.Configure(Keys);
+        SecurityPrefs.SetSecurityValue("PlayerData", "{\"level\":\"seven\"}");
+        var stored = store.GetString(StoredRecordKey, "");
+        using (LoadGame(store, dataDir: m_Dir))
+        {
+            Assert.Equal(0, Pool.Get<PlayerSecret>().level);
+            var kept = Directory.GetFiles(m_Dir, "PlayerData.unreadable-*.txt");
+            Assert.Equal(stored, File.ReadAllText(Assert.Single(kept)));
+        }
+    }
+
+    [Fact]
+    public void Members_missing_from_a_stored_record_are_completed_by_AfterInit()
+    {
+        var store = new MemoryKeyValueStore();
+        Prefs.store = store;
+        SecurityPrefs.Configure(Keys);
+        SecurityPrefs.SetSecurityValue("PlayerData", "{\"level\":3,\"currentThemeType\":0,\"somethingNew\":true}");
+        using (LoadGame(store))
+        {
+            var p = Pool.Get<PlayerSecret>();
+            Assert.Equal(3, p.level);
+            Assert.Equal(Brindo.Presentation.ThemeType.NightV1, p.currentThemeType);
+            Assert.Equal(new[] { Brindo.Presentation.ThemeType.NightV1 }, p.unlockedTheme);
+            Assert.NotNull(p.liveData);
+        }
+    }
+}
