@@ -9,6 +9,6 @@ public static class GameEntry
     public static SceneGraph LoadMainScene(GameLaunchOptions options)
     {
         AppInfo.dataPath = options.dataDir;
-        return EngineLoop.LoadScene("Demo", scene => DemoScene.Build(scene, options));
+        return EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
     }
 }

@@ -128,8 +128,8 @@ public static class ThemeArt
         switch (t.topPicture)
         {
             case ThemeTopPicture.Moon:
-                p.Fill(new CircleShape(860f, 150f, 150f), c.WithAlpha(c.a * 0.25f), soft: 60f);
-                p.Fill(new CrescentShape(860f, 150f, 70f, 30f, -18f, 62f), c, soft: 1f);
+                p.Fill(new CircleShape(800f, 360f, 130f), c.WithAlpha(c.a * 0.22f), soft: 60f);
+                p.Fill(new CrescentShape(800f, 360f, 58f, 26f, -16f, 52f), c, soft: 1f);
                 break;
             case ThemeTopPicture.Sun:
                 p.Fill(new CircleShape(190f, 130f, 190f), c.WithAlpha(c.a * 0.3f), soft: 70f);

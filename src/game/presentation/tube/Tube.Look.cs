@@ -27,6 +27,8 @@ public partial class Tube
         {
             var skin = skins[Math.Clamp(index, 0, skins.Count - 1)];
             maskImage.sprite = skin.tubeMask;
+            // the mask's own picture is the glass body behind the liquid
+            maskImage.color = skin.glassTint;
             m_MaskParticle.sprite = skin.tubeMask;
             bubbleMaskImage.sprite = skin.tubeMask;
             maskImage.SetNativeSize();

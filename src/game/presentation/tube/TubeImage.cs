@@ -24,6 +24,9 @@ public class TubeImage : BaseBehaviour
         var skins = Pool.Get<GameConfig>().gameResources.listTube;
         if (skins.Count > 0) tube.sprite = skins[Math.Clamp(index, 0, skins.Count - 1)].tube;
         foreach (var p in pedestalGroup) p.node.SetActive(false);
+        // each pedestal is painted for its own skin the first time it is shown
+        if (skins.Count > 0 && index >= 0 && index < pedestalGroup.Count && pedestalGroup[index].sprite == null)
+            pedestalGroup[index].sprite = BoardArt.Pedestal(skins[Math.Min(index, skins.Count - 1)]);
         activePedestal = index >= 0 && index < pedestalGroup.Count ? pedestalGroup[index] : null;
         activePedestal?.node.SetActive(true);
         activePedestalHeight = activePedestal != null && activePedestal.isActiveAndEnabled ? activePedestal.node.rect.height : 0f;

@@ -1,0 +1,24 @@
+// The game's scene, built in code: the scene root with the board and the play screen, then the
+// controllers. Each area has its own builder; a new area adds one line here.
+using Brindo.Engine;
+
+namespace Brindo.Scene;
+
+public static class MainScene
+{
+    public const string NAME = "Main";
+    /// <summary>Pedestals made per tube view; one per tube skin of the shipped configuration, with room to spare.</summary>
+    public const int PEDESTALS_PER_TUBE = 8;
+
+    public static void Build(SceneGraph scene, GameLaunchOptions options)
+    {
+        var sceneRoot = scene.CreateRoot("SceneRoot");
+        sceneRoot.AddComponent<Canvas>();
+        sceneRoot.Stretch();
+
+        BoardBuilder.Build(sceneRoot, PEDESTALS_PER_TUBE);
+        PlayScreenBuilder.Build(sceneRoot);
+
+        ControllersBuilder.Build(scene, sceneRoot, options);
+    }
+}
