@@ -113,9 +113,10 @@ public sealed class GameWindow
             var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (m_QuitRequested)
             {
-                if (m_Args.screenshotOnExitPath != null && !SaveFrame(renderer, lb, m_Args.screenshotOnExitPath)) { EngineLoop.Quit(); return 1; }
+                var saved = m_Args.screenshotOnExitPath == null || SaveFrame(renderer, lb, m_Args.screenshotOnExitPath);
                 EngineLoop.Quit();
-                return 0;
+                Log.Info("Pourvia closed");
+                return saved ? 0 : 1;
             }
 
             if (screenshotRun)
@@ -144,10 +145,12 @@ public sealed class GameWindow
                 var ok = Capture(m_Args.screenshotPath!);
                 Raylib.EndDrawing();
                 EngineLoop.Quit();
+                Log.Info("Pourvia closed");
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
             renderer.EndFrame();
+            if (frame == 1) Log.Info($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
 
             if (!screenshotRun && Time.targetFrameRate != fps)
             {

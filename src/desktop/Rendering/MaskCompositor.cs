@@ -151,11 +151,13 @@ void main()
             // stored bottom row first: start at the bottom of the region and walk up
             maskRect = new Vector4(s2.rect.x / rtex.width, 1f - s2.rect.y / rtex.height, s2.rect.width / rtex.width, -s2.rect.height / rtex.height);
         }
-        Rlgl.DrawRenderBatchActive(); // uniforms apply to the whole queued batch
+        // uniforms and the extra sampler apply to the whole queued batch, and every flush unbinds the sampler:
+        // so flush, switch blending (which flushes too), and only then set the shader up
+        Rlgl.DrawRenderBatchActive();
+        Gfx.PremultipliedBlend();
         Raylib.BeginShaderMode(m_Shader);
         Raylib.SetShaderValueTexture(m_Shader, m_LocMask, maskTex);
         Raylib.SetShaderValue(m_Shader, m_LocRect, maskRect, ShaderUniformDataType.Vec4);
-        Gfx.PremultipliedBlend();
         var a = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0, 255);
         Gfx.Rect(m, e.rt.Texture.Id, r.min, r.max, new Vector2(0f, 1f), new Vector2(1f, 0f), new Color(a, a, a, a));
         Raylib.EndShaderMode();

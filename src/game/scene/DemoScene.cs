@@ -231,7 +231,7 @@ public static class DemoScene
         protected override void Update()
         {
             var t = Time.time;
-            if (liquid != null) liquid.anchoredPosition = new Vector2(8f * MathF.Sin(t * 2.1f), -20f + 70f * MathF.Sin(t * 1.4f));
+            if (liquid != null) liquid.anchoredPosition = new Vector2(6f * MathF.Sin(t * 2.1f), -24f + 26f * MathF.Sin(t * 1.4f));
             if (bubble != null)
             {
                 var phase = t * 0.35f % 1f;

@@ -1,0 +1,108 @@
+// The real Pourvia executable run as a child process, with its output gathered line by line.
+using Xunit;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Brindo.Tests;
+
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process m_Process;
+    private readonly ConcurrentQueue<string> m_Out = new(), m_Err = new();
+
+    public static string PourviaDll
+    {
+        get
+        {
+            var here = Path.Combine(AppContext.BaseDirectory, "Pourvia.dll");
+            if (File.Exists(here)) return here;
+            // artifacts layout: bin/Desktop.Tests/<config>/ next to bin/Pourvia/<config>/
+            var config = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Name;
+            var beside = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "Pourvia", config, "Pourvia.dll"));
+            if (File.Exists(beside)) return beside;
+            throw new FileNotFoundException("Pourvia.dll is neither next to the tests nor in the artifacts layout", here);
+        }
+    }
+
+    private GameProcess(Process p)
+    {
+        m_Process = p;
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) m_Out.Enqueue(e.Data); };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) m_Err.Enqueue(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+    }
+
+    /// <summary>Starts the game; <paramref name="display"/> null runs it with no display at all.</summary>
+    public static GameProcess Start(string? display, params string[] args)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var psi = new ProcessStartInfo(dotnet)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(PourviaDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null) psi.Environment.Remove("DISPLAY");
+        else psi.Environment["DISPLAY"] = display;
+        return new GameProcess(Process.Start(psi)!);
+    }
+
+    /// <summary>Runs the game to its end and returns the exit code (the test fails if it takes too long).</summary>
+    public static (int code, GameProcess game) Run(string? display, params string[] args)
+    {
+        var g = Start(display, args);
+        return (g.WaitForExit(TimeSpan.FromSeconds(90)), g);
+    }
+
+    public int pid => m_Process.Id;
+    public string stdout => string.Join('\n', m_Out);
+    public string stderr => string.Join('\n', m_Err);
+    public string[] stderrLines => m_Err.ToArray();
+
+    public int WaitForExit(TimeSpan timeout)
+    {
+        if (!m_Process.WaitForExit(timeout))
+        {
+            m_Process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Pourvia did not finish in {timeout.TotalSeconds} s\nstdout:\n{stdout}\nstderr:\n{stderr}");
+        }
+        m_Process.WaitForExit(); // drains the output readers
+        return m_Process.ExitCode;
+    }
+
+    /// <summary>Waits until a line containing <paramref name="text"/> appears on standard output.</summary>
+    public void WaitForOutput(string text, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout)
+        {
+            if (m_Out.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+            if (m_Process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        if (m_Out.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+        throw new TimeoutException($"no '{text}' from Pourvia\nstdout:\n{stdout}\nstderr:\n{stderr}");
+    }
+
+    /// <summary>Sends a POSIX signal (through kill(1), as a user would).</summary>
+    public void Signal(string name)
+    {
+        var psi = new ProcessStartInfo("kill") { UseShellExecute = false };
+        psi.ArgumentList.Add("-" + name);
+        psi.ArgumentList.Add(pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        using var k = Process.Start(psi)!;
+        k.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        try { if (!m_Process.HasExited) m_Process.Kill(entireProcessTree: true); }
+        catch (InvalidOperationException) { }
+        m_Process.Dispose();
+    }
+}

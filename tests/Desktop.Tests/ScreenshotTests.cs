@@ -1,0 +1,130 @@
+// The real executable under a virtual display: the screenshot run, the letterbox, masks, and clicks
+// injected at a frame through the window-to-canvas mapping.
+using Xunit;
+using System.Numerics;
+using Brindo.Desktop.Rendering;
+using Brindo.Scene;
+
+namespace Brindo.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class ScreenshotTests : IDisposable
+{
+    private readonly VirtualDisplay m_Display;
+    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-shot-" + Guid.NewGuid().ToString("N"));
+
+    public ScreenshotTests(VirtualDisplay display)
+    {
+        m_Display = display;
+        Directory.CreateDirectory(m_Dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
+    }
+
+    private (Picture pic, GameProcess game) Shoot(string name, int frames, params string[] extra)
+    {
+        var png = Path.Combine(m_Dir, name + ".png");
+        var args = new List<string> { "--screenshot", png, "--frames", frames.ToString(), "--data-dir", Path.Combine(m_Dir, "data") };
+        args.AddRange(extra);
+        var (code, game) = GameProcess.Run(m_Display.display, args.ToArray());
+        using (game)
+        {
+            Assert.True(code == 0, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            return (Picture.Load(png), game);
+        }
+    }
+
+    [DisplayFact]
+    public void Screenshot_run_saves_the_drawn_scene_and_exits_cleanly()
+    {
+        var (pic, game) = Shoot("demo", 30);
+        Assert.Equal(540, pic.width);
+        Assert.Equal(960, pic.height);
+        Assert.True(pic.DistinctColours() > 500, $"only {pic.DistinctColours()} colours: the frame looks flat");
+        // the white title and the white button label are drawn as text
+        var title = Letterbox.For(540, 960).CanvasToWindow(new Vector2(0, 700));
+        Assert.True(pic.CountBright(title.X - 200, title.Y - 40, title.X + 200, title.Y + 40) > 400, "no title text pixels");
+        var label = Letterbox.For(540, 960).CanvasToWindow(DemoScene.ButtonCentre);
+        Assert.True(pic.CountBright(label.X - 100, label.Y - 20, label.X + 100, label.Y + 20) > 150, "no button label pixels");
+        Assert.True(DemoGeometry.IsOrange(pic.At(label + new Vector2(-115, 0))), $"button colour {pic.At(label + new Vector2(-115, 0))}");
+        Assert.Contains("Pourvia closed", game.stdout);
+        Assert.True(Directory.Exists(Path.Combine(m_Dir, "data")), "the data folder was not created");
+    }
+
+    [DisplayTheory]
+    [InlineData(800, 800)]   // wider than the canvas: bars left and right
+    [InlineData(540, 1200)]  // taller: bars above and below
+    public void Canvas_is_letterboxed_into_any_window_shape(int w, int h)
+    {
+        var (pic, _) = Shoot($"box{w}x{h}", 5, "--size", $"{w}x{h}");
+        Assert.Equal(w, pic.width);
+        Assert.Equal(h, pic.height);
+        var lb = Letterbox.For(w, h);
+        // the corners of the window are bars, the canvas's own corners are the background
+        var bar = pic[1, 1];
+        Assert.True(bar.r < 15 && bar.g < 15 && bar.b < 20, $"bar colour {bar}");
+        var inner = pic.At(lb.CanvasToWindow(new Vector2(-530, 950)));
+        Assert.True(inner.b > 40, $"canvas corner {inner} is not the themed background");
+        // and the button sits where the letterbox puts it
+        var button = lb.CanvasToWindow(DemoScene.ButtonCentre + new Vector2(-230, 0));
+        Assert.True(DemoGeometry.IsOrange(pic.At(button)), $"button colour {pic.At(button)} at {button}");
+    }
+
+    [DisplayFact]
+    public void Mask_clips_the_liquid_to_the_rounded_inside_of_the_glass()
+    {
+        const int frames = 30;
+        var (pic, _) = Shoot("mask", frames);
+        // a point of the inside's rectangle just off its rounded corner is covered by the liquid's rectangle,
+        // so only the mask keeps it clear; a point in the middle of the bottom band shows the liquid
+        var corner = DemoGeometry.WindowPointInRect("Tube/Inside", new Vector2(0.03f, 0.01f), frames);
+        var bandMiddle = DemoGeometry.WindowPointInRect("Tube/Inside", new Vector2(0.5f, 0.08f), frames);
+        Assert.True(DemoGeometry.IsPurple(pic.At(bandMiddle)), $"liquid colour {pic.At(bandMiddle)} at {bandMiddle}");
+        Assert.False(DemoGeometry.IsPurple(pic.At(corner)), $"liquid drawn outside the mask at {corner}: {pic.At(corner)}");
+    }
+
+    public static TheoryData<string, float, float, bool> Clicks => new()
+    {
+        { "on the button", 0f, 0f, true },
+        { "on the button's edge", 250f, 0f, true },
+        { "beside the button", 330f, 0f, false },
+        { "below the button", 0f, -110f, false },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(Clicks))]
+    public void Injected_click_reaches_the_button_through_the_letterbox(string where, float dx, float dy, bool hits)
+    {
+        var lb = Letterbox.For(540, 960);
+        var at = lb.CanvasToWindow(DemoScene.ButtonCentre + new Vector2(dx, dy));
+        var (pic, game) = Shoot("click", 20, "--click", FormattableString.Invariant($"{at.X:0.#},{at.Y:0.#}@5"));
+        var sample = pic.At(lb.CanvasToWindow(DemoScene.ButtonCentre + new Vector2(-230, 0)));
+        if (hits)
+        {
+            Assert.Contains("Demo button clicked (1)", game.stdout);
+            Assert.True(DemoGeometry.IsGreen(sample), $"{where}: button colour {sample} after the click");
+        }
+        else
+        {
+            Assert.DoesNotContain("Demo button clicked", game.stdout);
+            Assert.True(DemoGeometry.IsOrange(sample), $"{where}: button colour {sample} without a click");
+        }
+    }
+
+    [DisplayFact]
+    public void Held_button_draws_smaller_until_released()
+    {
+        var lb = Letterbox.For(540, 960);
+        var centre = lb.CanvasToWindow(DemoScene.ButtonCentre);
+        // just inside the left end of the pill: covered at full size, uncovered at the pressed scale
+        var edge = lb.CanvasToWindow(DemoScene.ButtonCentre + new Vector2(-DemoScene.ButtonSize.X / 2f + 6f, 0));
+        var click = FormattableString.Invariant($"{centre.X:0.#},{centre.Y:0.#}@9");
+        var (held, _) = Shoot("held", 10, "--click", click);     // pressed at frame 9, released at 11
+        var (after, _) = Shoot("released", 12, "--click", click);
+        Assert.False(DemoGeometry.IsOrange(held.At(edge)) || DemoGeometry.IsGreen(held.At(edge)), $"held button still reaches {edge}: {held.At(edge)}");
+        Assert.True(DemoGeometry.IsGreen(after.At(edge)), $"released button colour {after.At(edge)}");
+    }
+}
