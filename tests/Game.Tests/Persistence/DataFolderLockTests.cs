@@ -31,11 +31,11 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(again.isHeld);
     }
 
-    private static string RepoConfigDir()
+    private static string RepoConfigDir([System.Runtime.CompilerServices.CallerFilePath] string thisFile = "")
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Pourvia.sln"))) dir = dir.Parent;
-        return Path.Combine(dir!.FullName, "assets", "config");
+        var dir = Path.GetDirectoryName(thisFile);
+        while (dir != null && !Directory.Exists(Path.Combine(dir, "assets", "config"))) dir = Path.GetDirectoryName(dir);
+        return Path.Combine(dir ?? throw new DirectoryNotFoundException("assets/config"), "assets", "config");
     }
 
     [Fact]
