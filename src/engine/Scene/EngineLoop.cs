@@ -154,14 +154,14 @@ public static class EngineLoop
     public static void Pause(bool isPause)
     {
         isPaused = isPause;
-        foreach (var s in loadedScenes) s.ForEachActive(b => b.OnApplicationPause(isPause));
+        foreach (var s in loadedScenes) s.ForEachActive(b => b.OnApplicationPause(isPause), requireStarted: false);
     }
 
     public static void Quit()
     {
         if (isQuitting) return;
         isQuitting = true;
-        foreach (var s in loadedScenes) s.ForEachActive(static b => b.OnApplicationQuit());
+        foreach (var s in loadedScenes) s.ForEachActive(static b => b.OnApplicationQuit(), requireStarted: false);
     }
 
     /// <summary>Drops every scene, tween and clock: a fresh engine, for tests and tools.</summary>

@@ -97,14 +97,18 @@ public sealed class SceneGraph
         }
     }
 
-    internal void ForEachActive(Action<Behaviour> call)
+    internal void ForEachActive(Action<Behaviour> call) => ForEachActive(call, requireStarted: true);
+
+    /// <summary>Frame calls wait for a behaviour's start; pause and quit reach everything already awake,
+    /// so a quit before the first frame still saves.</summary>
+    internal void ForEachActive(Action<Behaviour> call, bool requireStarted)
     {
         // count snapshot: behaviours added during the walk wait for the next frame
         var count = m_Behaviours.Count;
         for (var i = 0; i < count && i < m_Behaviours.Count; i++)
         {
             var b = m_Behaviours[i];
-            if (!b.started || !b.isActiveAndEnabled) continue;
+            if ((requireStarted ? !b.started : !b.awoken) || !b.isActiveAndEnabled) continue;
             try { call(b); } catch (Exception e) when (EngineLoop.catchExceptions) { Log.Exception(e, $"{b.GetType().Name}"); }
         }
     }
