@@ -193,7 +193,9 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
         // m_IAP = new IapStoreModule(c.IapConfig, m_DataSecure, m_ReceiptVerify, logs pushing "iap_debug_open",
         //     "iap_debug_success_1", "iap_debug_success_2" and "iap_debug_fail" with "package" = product id);
 
-        m_Ads = new AdsMock(false, m_Dispatcher);
+        // No advert kit runs on the desktop: the mock stands in with its adverts ready, so a rewarded advert
+        // pays at once and an interstitial counts as shown.
+        m_Ads = new AdsMock(true, m_Dispatcher);
 
         m_Login = new LoginMock();
         m_LeaderBoard = new LeaderBoardMock();
