@@ -17,13 +17,15 @@ public sealed class LaunchArguments
     public string? screenshotOnExitPath { get; private set; }
     public int startLevel { get; private set; }
     public bool msaa { get; private set; }
+    /// <summary>Tester's switch: the host's feature scene (every kind of drawing, a button, a field) instead of the game.</summary>
+    public bool demo { get; private set; }
     public int windowWidth { get; private set; } = 540;
     public int windowHeight { get; private set; } = 960;
     public List<ScriptedClick> clicks { get; } = new();
 
     public const string Usage =
         "usage: Pourvia [--data-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
-        "[--level N] [--msaa] [--size WxH] [--click X,Y@FRAME]";
+        "[--level N] [--msaa] [--size WxH] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -50,6 +52,7 @@ public sealed class LaunchArguments
                     case "--screenshot-on-exit": a.screenshotOnExitPath = Value(); break;
                     case "--level": a.startLevel = PositiveInt(flag, Value()); break;
                     case "--msaa": a.msaa = true; break;
+                    case "--demo": a.demo = true; break;
                     case "--size": (a.windowWidth, a.windowHeight) = ParseSize(Value()); break;
                     case "--click": a.clicks.Add(ParseClick(Value())); break;
                     default: throw new ArgumentException($"unknown option '{flag}'");

@@ -24,10 +24,13 @@ public sealed class ScreenshotTests : IDisposable
         try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
     }
 
-    private (Picture pic, GameProcess game) Shoot(string name, int frames, params string[] extra)
+    private (Picture pic, GameProcess game) Shoot(string name, int frames, params string[] extra) => Shoot(true, name, frames, extra);
+
+    private (Picture pic, GameProcess game) Shoot(bool demo, string name, int frames, params string[] extra)
     {
         var png = Path.Combine(m_Dir, name + ".png");
         var args = new List<string> { "--screenshot", png, "--frames", frames.ToString(), "--data-dir", Path.Combine(m_Dir, "data") };
+        if (demo) args.Insert(0, "--demo");
         args.AddRange(extra);
         var (code, game) = GameProcess.Run(m_Display.display, args.ToArray());
         using (game)
@@ -52,6 +55,28 @@ public sealed class ScreenshotTests : IDisposable
         Assert.True(DemoGeometry.IsOrange(pic.At(label + new Vector2(-115, 0))), $"button colour {pic.At(label + new Vector2(-115, 0))}");
         Assert.Contains("Pourvia closed", game.stdout);
         Assert.True(Directory.Exists(Path.Combine(m_Dir, "data")), "the data folder was not created");
+    }
+
+    [DisplayFact]
+    public void Game_scene_renders_in_a_screenshot_run()
+    {
+        var (pic, _) = Shoot(false, "game", 30);
+        Assert.Equal((540, 960), (pic.width, pic.height));
+        Assert.True(pic.DistinctColours() > 500, $"only {pic.DistinctColours()} colours: the frame looks flat");
+        // the level label is white text near the top
+        Assert.True(pic.CountBright(0, 0, 540, 150) > 100, "no text pixels at the top of the play screen");
+    }
+
+    [DisplayFact]
+    public void Unchanged_masked_groups_reuse_their_picture()
+    {
+        // two masks: the glass, whose liquid moves every frame, and the level badge, which never changes
+        const int frames = 30;
+        var (_, game) = Shoot("cache", frames);
+        var m = System.Text.RegularExpressions.Regex.Match(game.stdout, @"closed after (\d+) frames \((\d+) mask pictures drawn");
+        Assert.True(m.Success, game.stdout);
+        var drawn = int.Parse(m.Groups[2].Value);
+        Assert.InRange(drawn, frames, frames + 2);
     }
 
     [DisplayTheory]
@@ -84,6 +109,21 @@ public sealed class ScreenshotTests : IDisposable
         var bandMiddle = DemoGeometry.WindowPointInRect("Tube/Inside", new Vector2(0.5f, 0.08f), frames);
         Assert.True(DemoGeometry.IsPurple(pic.At(bandMiddle)), $"liquid colour {pic.At(bandMiddle)} at {bandMiddle}");
         Assert.False(DemoGeometry.IsPurple(pic.At(corner)), $"liquid drawn outside the mask at {corner}: {pic.At(corner)}");
+    }
+
+    [DisplayFact]
+    public void Radial_fill_shows_its_picture_up_to_the_fill_amount()
+    {
+        // the level badge's ring is filled 70 % clockwise from the top
+        var (pic, _) = Shoot("radial", 5);
+        static bool Yellow((int r, int g, int b) c) => c.r > 200 && c.g > 170 && c.b < 120;
+        var ringRight = pic.At(DemoGeometry.WindowPointInRect("Progress/Fill", new Vector2(0.95f, 0.5f), 5));
+        var ringBottom = pic.At(DemoGeometry.WindowPointInRect("Progress/Fill", new Vector2(0.5f, 0.05f), 5));
+        var ringInGap = pic.At(DemoGeometry.WindowPointInRect("Progress/Fill", new Vector2(0.18f, 0.82f), 5));
+        var cornerInSweep = pic.At(DemoGeometry.WindowPointInRect("Progress/Fill", new Vector2(0.97f, 0.03f), 5));
+        Assert.True(Yellow(ringRight) && Yellow(ringBottom), $"filled ring: {ringRight}, {ringBottom}");
+        Assert.False(Yellow(ringInGap), $"ring past the fill amount is filled: {ringInGap}");
+        Assert.False(Yellow(cornerInSweep), $"fill ignores its picture's alpha: {cornerInSweep}");
     }
 
     public static TheoryData<string, float, float, bool> Clicks => new()

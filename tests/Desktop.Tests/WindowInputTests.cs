@@ -27,7 +27,7 @@ public sealed class WindowInputTests : IDisposable
 
     private GameProcess StartWindow(string exitShot)
     {
-        var game = GameProcess.Start(m_Display.display, "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", exitShot);
+        var game = GameProcess.Start(m_Display.display, "--demo", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", exitShot);
         game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
         return game;
     }

@@ -67,18 +67,27 @@ public sealed class GameWindow
                 catch (PlatformNotSupportedException) { }
             }
             fonts = new FontLibrary();
-            Log.Info($"Fonts: {fonts.description}");
+            Status($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
             renderer = new SceneRenderer(fonts);
             AppInfo.quitHandler = () => m_QuitRequested = true;
             AppInfo.openUrlHandler = UrlOpener.Open;
 
-            GameEntry.LoadMainScene(new GameLaunchOptions
+            var options = new GameLaunchOptions
             {
                 dataDir = m_Args.dataDir,
                 assetsDir = Path.Combine(AppContext.BaseDirectory, "assets"),
                 startLevel = m_Args.startLevel,
-            });
+            };
+            if (m_Args.demo)
+            {
+                AppInfo.dataPath = options.dataDir;
+                EngineLoop.LoadScene("Demo", scene => DemoScene.Build(scene, options));
+            }
+            else
+            {
+                GameEntry.LoadMainScene(options);
+            }
             return Loop(renderer);
         }
         catch (Exception e)
@@ -115,7 +124,7 @@ public sealed class GameWindow
             {
                 var saved = m_Args.screenshotOnExitPath == null || SaveFrame(renderer, lb, m_Args.screenshotOnExitPath);
                 EngineLoop.Quit();
-                Log.Info("Pourvia closed");
+                LogClosed(renderer, frame - 1);
                 return saved ? 0 : 1;
             }
 
@@ -145,12 +154,12 @@ public sealed class GameWindow
                 var ok = Capture(m_Args.screenshotPath!);
                 Raylib.EndDrawing();
                 EngineLoop.Quit();
-                Log.Info("Pourvia closed");
+                LogClosed(renderer, frame);
                 return ok ? 0 : 1;
             }
             Raylib.EndDrawing();
             renderer.EndFrame();
-            if (frame == 1) Log.Info($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+            if (frame == 1) Status($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
 
             if (!screenshotRun && Time.targetFrameRate != fps)
             {
@@ -159,6 +168,13 @@ public sealed class GameWindow
             }
         }
     }
+
+    /// <summary>The host's own progress lines go straight to the terminal, whatever log filter the game chose,
+    /// because scripts and tests wait for them.</summary>
+    private static void Status(string line) => Console.Out.WriteLine(line);
+
+    private static void LogClosed(SceneRenderer renderer, int frames) =>
+        Status($"Pourvia closed after {frames} frames ({renderer.masks.totalRedraws} mask pictures drawn, {renderer.textures.uploadCount} texture uploads)");
 
     /// <summary>Minimised, or focus lost after the window once had it → paused; back → resumed.
     /// (A window that never had focus, as under a bare virtual display, is not counted as unfocused.)</summary>
@@ -192,7 +208,7 @@ public sealed class GameWindow
         var ok = Raylib.ExportImage(img, full);
         Raylib.UnloadImage(img);
         if (!ok) Console.Error.WriteLine($"Pourvia: could not write the screenshot '{full}'");
-        else Log.Info($"Screenshot saved: {full}");
+        else Status($"Screenshot saved: {full}");
         return ok;
     }
 }

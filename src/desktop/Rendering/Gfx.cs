@@ -44,15 +44,25 @@ public static class Gfx
             color);
     }
 
-    /// <summary>Begins a run of triangles with one texture; follow with <see cref="Vertex"/> calls, then <see cref="EndTriangles"/>.</summary>
-    public static void BeginTriangles(uint textureId, int vertexCount)
+    /// <summary>Begins a run of triangles with one texture; follow with <see cref="Triangle"/> calls, then
+    /// <see cref="EndTriangles"/>. They go out as quads with a repeated corner: rlgl starts a new draw with its
+    /// default texture whenever the primitive kind changes, so textured triangles would lose their texture.</summary>
+    public static void BeginTriangles(uint textureId, int triangleCount)
     {
-        Rlgl.CheckRenderBatchLimit(vertexCount);
+        Rlgl.CheckRenderBatchLimit(triangleCount * 4);
         Rlgl.SetTexture(textureId);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
     }
 
-    public static void Vertex(Vector2 p, Vector2 uv, Color c)
+    public static void Triangle(Vector2 p0, Vector2 uv0, Color c0, Vector2 p1, Vector2 uv1, Color c1, Vector2 p2, Vector2 uv2, Color c2)
+    {
+        Vertex(p0, uv0, c0);
+        Vertex(p1, uv1, c1);
+        Vertex(p2, uv2, c2);
+        Vertex(p2, uv2, c2);
+    }
+
+    private static void Vertex(Vector2 p, Vector2 uv, Color c)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);

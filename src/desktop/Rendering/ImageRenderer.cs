@@ -190,14 +190,14 @@ public sealed class ImageRenderer
             var ty = MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue;
             return centre + d * MathF.Min(tx, ty);
         }
-        Gfx.BeginTriangles(id, (angles.Count - 1) * 3);
+        Gfx.BeginTriangles(id, angles.Count - 1);
         for (var i = 0; i + 1 < angles.Count; i++)
         {
             var p0 = Hit(angles[i]);
             var p1 = Hit(angles[i + 1]);
-            Gfx.Vertex(Vector2.Transform(centre, m), map.At(centre), c);
-            Gfx.Vertex(Vector2.Transform(p0, m), map.At(p0), c);
-            Gfx.Vertex(Vector2.Transform(p1, m), map.At(p1), c);
+            Gfx.Triangle(Vector2.Transform(centre, m), map.At(centre), c,
+                Vector2.Transform(p0, m), map.At(p0), c,
+                Vector2.Transform(p1, m), map.At(p1), c);
         }
         Gfx.EndTriangles();
     }
@@ -240,18 +240,20 @@ public sealed class ImageRenderer
         var n = order.Count > 0 ? order.Count : verts.Count;
         if (n < 3) return;
         var tint = Tint(s.color, alpha);
-        Gfx.BeginTriangles(Rlgl.GetTextureIdDefault(), (n - 2) * 3);
+        Gfx.BeginTriangles(Rlgl.GetTextureIdDefault(), n - 2);
         for (var i = 2; i < n; i++)
         {
             int j0 = i - 2, j1 = i - 1, j2 = i;
             if (order.Count > 0) { j0 = order[j0]; j1 = order[j1]; j2 = order[j2]; }
             if ((uint)j0 >= (uint)verts.Count || (uint)j1 >= (uint)verts.Count || (uint)j2 >= (uint)verts.Count) continue;
-            foreach (var j in stackalloc[] { j0, j1, j2 })
-            {
-                var col = j < s.colors.Count ? s.colors[j] * tint : tint;
-                Gfx.Vertex(Vector2.Transform(verts[j], m), new Vector2(0.5f, 0.5f), Gfx.ToRaylib(col));
-            }
+            var uv = new Vector2(0.5f, 0.5f);
+            Gfx.Triangle(Vector2.Transform(verts[j0], m), uv, VertexColour(s, j0, tint),
+                Vector2.Transform(verts[j1], m), uv, VertexColour(s, j1, tint),
+                Vector2.Transform(verts[j2], m), uv, VertexColour(s, j2, tint));
         }
         Gfx.EndTriangles();
     }
+
+    private static Raylib_cs.Color VertexColour(MeshStrip s, int j, EColor tint) =>
+        Gfx.ToRaylib(j < s.colors.Count ? s.colors[j] * tint : tint);
 }

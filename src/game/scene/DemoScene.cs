@@ -27,6 +27,7 @@ public static class DemoScene
         BuildTitles(root);
         BuildStar(root);
         BuildTube(root);
+        BuildBadge(root);
         BuildButton(root);
         BuildInputField(root);
     }
@@ -143,6 +144,50 @@ public static class DemoScene
         var motion = holder.AddComponent<Slosh>();
         motion.liquid = liquid;
         motion.bubble = bubble;
+    }
+
+    /// <summary>A level badge that never moves: a round mask over stripes and a number, inside a radial
+    /// progress ring. Its masked picture is drawn once and reused.</summary>
+    private static void BuildBadge(Node root)
+    {
+        var ring = root.AddChild("Progress");
+        ring.sizeDelta = new Vector2(236, 236);
+        ring.anchoredPosition = new Vector2(-250, -185);
+        var track = ring.AddChild("Track");
+        track.Stretch();
+        var ti = track.AddComponent<Image>();
+        ti.sprite = new Sprite(RingPicture());
+        ti.color = Color.white.WithAlpha(0.15f);
+        ti.raycastTarget = false;
+        var fill = ring.AddChild("Fill");
+        fill.Stretch();
+        var fi = fill.AddComponent<Image>();
+        fi.sprite = ti.sprite;
+        fi.type = ImageType.Filled;
+        fi.fillMethod = FillMethod.Radial360;
+        fi.fillOrigin = 2;
+        fi.fillAmount = 0.7f;
+        fi.color = Color.FromHex("#FDD835");
+        fi.raycastTarget = false;
+
+        var badge = ring.AddChild("Badge");
+        badge.sizeDelta = new Vector2(190, 190);
+        var bi = badge.AddComponent<Image>();
+        bi.sprite = new Sprite(Circle("badge", 128, solid: true));
+        bi.color = Color.FromHex("#1E5FD8");
+        bi.raycastTarget = false;
+        badge.AddComponent<Mask>();
+        var stripes = badge.AddChild("Stripes");
+        stripes.sizeDelta = new Vector2(300, 300);
+        stripes.localEulerZ = 35f;
+        var si = stripes.AddComponent<Image>();
+        si.sprite = new Sprite(StripePicture());
+        si.type = ImageType.Tiled;
+        si.tileSize = 60f;
+        si.color = Color.white.WithAlpha(0.12f);
+        si.raycastTarget = false;
+        AddText(badge, "Number", "12", 96f, new Vector2(0, 4), new Vector2(170, 120), Color.white, outline: true);
+        AddText(badge, "Caption", "LEVEL", 26f, new Vector2(0, -58), new Vector2(150, 34), Color.white.WithAlpha(0.85f), outline: false);
     }
 
     private static void BuildButton(Node root)
@@ -283,14 +328,32 @@ public static class DemoScene
             return Color.white.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
         });
 
-    private static Texture2D Circle(string name, int size) =>
+    /// <summary>A white disc; unless solid, its middle is see-through (a bubble).</summary>
+    private static Texture2D Circle(string name, int size, bool solid = false) =>
         Paint(name, size, size, (x, y, W, H) =>
         {
-            var d = new Vector2(x + 0.5f - W / 2f, y + 0.5f - H / 2f).Length() - (W / 2f - 1f);
-            var ring = Math.Clamp(0.5f - d, 0f, 1f);
-            var inner = Math.Clamp(0.5f - (new Vector2(x + 0.5f - W / 2f, y + 0.5f - H / 2f).Length() - (W / 2f - 6f)), 0f, 1f);
-            return Color.white.WithAlpha(ring * (1f - 0.6f * inner));
+            var r = new Vector2(x + 0.5f - W / 2f, y + 0.5f - H / 2f).Length();
+            var disc = Math.Clamp(0.5f - (r - (W / 2f - 1f)), 0f, 1f);
+            var inner = solid ? 0f : Math.Clamp(0.5f - (r - (W / 2f - 6f)), 0f, 1f);
+            return Color.white.WithAlpha(disc * (1f - 0.6f * inner));
         });
+
+    /// <summary>A white ring, for the progress track and its radial fill.</summary>
+    private static Texture2D RingPicture() =>
+        Paint("ring", 160, 160, (x, y, W, H) =>
+        {
+            var r = new Vector2(x + 0.5f - W / 2f, y + 0.5f - H / 2f).Length();
+            var d = MathF.Abs(r - 72f) - 7f;
+            return Color.white.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
+        });
+
+    /// <summary>One soft diagonal-friendly stripe tile: a band across the middle.</summary>
+    private static Texture2D StripePicture()
+    {
+        var t = Paint("stripes", 16, 16, (x, y, w, h) => Color.white.WithAlpha(y < 8 ? 1f : 0f));
+        t.repeat = true;
+        return t;
+    }
 
     /// <summary>A liquid band: flat colour, a few percent darker at the bottom.</summary>
     private static Texture2D BandPicture() =>
