@@ -3,6 +3,9 @@
 // the alpha of the mask's image (or by a plain rectangle for a RectMask). The picture is kept and redrawn
 // only when something inside the subtree changed, as redrawing every mask every frame costs real time in
 // software GL.
+// Masks nest to any depth: a mask inside a mask draws its own picture first and is composited into the outer
+// one like any other graphic. The mask image is sampled as a plain stretch of its sprite over the node's
+// rectangle; a sliced or aspect-preserving mask image clips as if it were simple.
 using System.Numerics;
 using Brindo.Engine;
 using Raylib_cs;
