@@ -99,6 +99,8 @@ public partial class GameController : _BaseController, IController, IEventListen
     partial void RefreshHintBar();
     /// <summary>Frame work of the other parts (the pointing hands, the pour-out wave).</summary>
     partial void OnUpdateMore(float deltaTime);
+    /// <summary>Ends what the last board was still animating before the next board is built.</summary>
+    partial void OnBeforeLevelSetUp();
 
     public void BehaviourUpdate(float deltaTime) => OnUpdateMore(deltaTime);
 
@@ -126,6 +128,7 @@ public partial class GameController : _BaseController, IController, IEventListen
 
     public void InitLevel()
     {
+        OnBeforeLevelSetUp();
         var board = GamePlay;
         var ui = GamePlayUI;
         var player = PlayerData;

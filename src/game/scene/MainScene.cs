@@ -18,6 +18,7 @@ public static class MainScene
 
         BoardBuilder.Build(sceneRoot, PEDESTALS_PER_TUBE);
         PlayScreenBuilder.Build(sceneRoot);
+        PlayFlowBuilder.Build(sceneRoot);
 
         ControllersBuilder.Build(scene, sceneRoot, options);
     }

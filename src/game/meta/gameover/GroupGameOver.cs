@@ -1,0 +1,149 @@
+// The win screen with the level-finished banner: the banner plays, the buttons appear half a second
+// later, and Next moves on to the next level (the game controller binds it). The gift-progress bar and
+// its rewarded gift plug in through the two hooks below.
+using System.Collections;
+using Brindo.Engine;
+using Brindo.Framework;
+using Brindo.Gameplay;
+
+namespace Brindo.Meta;
+
+public partial class GroupGameOver : BaseBehaviour, IGroup
+{
+    public const float BUTTONS_DELAY = 0.5f;
+    public const string LEVEL_FINISHED_FORMAT = "LEVEL {0} FINISHED!";
+    public const string FULL_SCREEN_TAP_NAME = "ImageClickFullScreen";
+    public const string TEXT_NEXT = "Next", TEXT_WATCH_AD = "Watch Ad";
+    public const string TEXT_KEEP_WATCHING_AD = "Keep Watching Ad", TEXT_LOSE_GIFT = "Lose Gift", TEXT_TAP_TO_CONTINUE = "Tap to continue";
+
+    public static readonly IReadOnlyList<string> TextWinBonus = new[]
+    {
+        "You've done well", "Cool", "Bravo", "Awesome!", "Great", "Nicely Done!",
+    };
+
+    public GroupGameOverWinLose gameOverWinLose = null!;
+    /// <summary>Holds the buttons; hidden for the first half second.</summary>
+    public Node buttonGroup = null!;
+    public Button buttonNext = null!;
+    public Button buttonGetGift = null!;
+    /// <summary>The no-adverts offer of this screen: shown and hidden here, no action bound.</summary>
+    public Button buttonNoAds = null!;
+    public Action? onClickNext;
+    public Sprite? btnNextSkinNormal, btnNextSkinWithGift;
+    public Color btnNextTextColorNormal = Color.white, btnNextTextColorWithGift = Color.white;
+    /// <summary>The button's font, as the text size the one bold face is drawn at.</summary>
+    public float btnNextFontNormal = 56f, btnNextFontWithGift = 56f;
+    /// <summary>The label of <see cref="buttonNext"/>.</summary>
+    public Text? buttonNextText;
+    public Text? textLevel;
+    /// <summary>Coins this level pays out when the player continues.</summary>
+    public long moneyLevelGift;
+
+    private Routine? m_ShowButtonsRoutine;
+    private static readonly Random s_Random = new();
+
+    public void LocateGroup() => Pool.Set(this);
+
+    public bool isShowing => isAttached && node.activeSelf;
+
+    public void StartEffect()
+    {
+        var game = Pool.Get<Game>();
+        node.SetActive(true);
+        buttonGroup.SetActive(false);
+
+        if (textLevel != null)
+            textLevel.text = string.Format(LEVEL_FINISHED_FORMAT, Pool.Get<PlayerSecret>().LevelName);
+
+        var banner = gameOverWinLose.node;
+        if (game.gameOverScreenVersion == 1)
+        {
+            gameOverWinLose.textWinLost.text = TextWinBonus[s_Random.Next(TextWinBonus.Count)];
+            banner.SetActive(true);
+            gameOverWinLose.ShowTween();
+        }
+        else
+        {
+            banner.SetActive(false);
+        }
+
+        StopRoutine(m_ShowButtonsRoutine);
+        m_ShowButtonsRoutine = StartRoutine(ShowButtonsLater());
+        SetGiftGroup();
+    }
+
+    private IEnumerator ShowButtonsLater()
+    {
+        yield return new WaitForSeconds(BUTTONS_DELAY);
+        m_ShowButtonsRoutine = null;
+        ShowGroupButton();
+    }
+
+    public void ShowGroupButton() => buttonGroup.SetActive(true);
+
+    public void Hide()
+    {
+        StopRoutine(m_ShowButtonsRoutine);
+        m_ShowButtonsRoutine = null;
+        node.SetActive(false);
+    }
+
+    public void SetGiftGroup()
+    {
+        if (Pool.Get<Game>().isHaveLevelGift) ShowGiftProgress();
+        ShowBtn();
+    }
+
+    public void ShowBtn()
+    {
+        var showGift = false;
+        CheckShowGift(ref showGift);
+        SetBtnNextSkin(showGift);
+    }
+
+    /// <summary>Shows the gift-progress bar and adds this level's share (the level gift brings it).</summary>
+    partial void ShowGiftProgress();
+
+    /// <summary>Sets <paramref name="showGift"/> when the gift is earned on this screen (the level gift decides).</summary>
+    partial void CheckShowGift(ref bool showGift);
+
+    public void SetBtnNextSkin(bool showGift)
+    {
+        var game = Pool.Get<Game>();
+        var offer = !showGift && Pool.Get<PlayerSecret>().ShowOfferNoAds && game.isKeepWatchingAdInGameOver;
+        buttonNoAds.node.SetActive(offer);
+
+        switch (game.gameOverScreenVersion)
+        {
+            case 2:
+                buttonNext.node.Find(FULL_SCREEN_TAP_NAME)?.SetActive(!showGift);
+                SetNextText(offer ? TEXT_KEEP_WATCHING_AD : showGift ? TEXT_LOSE_GIFT : TEXT_TAP_TO_CONTINUE);
+                break;
+            case 1:
+            {
+                var special = showGift || offer;
+                var face = buttonNext.node.GetComponent<Image>();
+                if (face != null)
+                {
+                    var sprite = special ? btnNextSkinWithGift : btnNextSkinNormal;
+                    if (sprite != null) face.sprite = sprite;
+                }
+                if (buttonNextText != null)
+                {
+                    buttonNextText.color = special ? btnNextTextColorWithGift : btnNextTextColorNormal;
+                    buttonNextText.fontSize = special ? btnNextFontWithGift : btnNextFontNormal;
+                }
+                SetNextText(offer ? TEXT_WATCH_AD : TEXT_NEXT);
+                break;
+            }
+        }
+    }
+
+    private void SetNextText(string text)
+    {
+        if (buttonNextText != null) buttonNextText.text = text;
+    }
+
+    /// <summary>What the Next button does: the bound next-level step, when set.</summary>
+    public void OnClickNext() => onClickNext?.Invoke();
+}

@@ -1,0 +1,201 @@
+// The pour: the chosen tube flies over the receiving tube, turning about the corner it pours from, tilts
+// further while its top run leaves through the lip, and comes back. Every frame the layers and the
+// stream get the tube's rotation negated, so the surfaces stay level and the stream hangs straight down.
+using System.Numerics;
+using Brindo.Engine;
+using Brindo.Framework;
+
+namespace Brindo.Presentation;
+
+public partial class Tube
+{
+    public const float STREAM_SHORTEN = 10f;
+    public const float STREAM_BELOW_LIP = 0.02f;
+    public const float FULL_TILT = 90f;
+    public const int RETURN_PATH_RESOLUTION = 10;
+
+    // the pour in progress (one at a time per tube)
+    private bool m_PourIsLeft;
+    private int m_PourColorId;
+    private int m_PourLayerCount;
+    private RawImage? m_PourTopImage;
+    private Tube? m_PourTarget;
+    private Action? m_PourEndAction;
+    private Action? m_OnPourUpdate, m_OnPourStart, m_OnPourEnd, m_OnPourFinish;
+
+    /// <summary>True while this tube's pour (or its water-ball lift) is playing.</summary>
+    public bool isPouring => m_LiquidOutTween.IsPlaying();
+
+    /// <summary>The layers that leave for <paramref name="fillTube"/>: one, or with pour-all the whole top run
+    /// of one colour, capped by the room left in the receiving tube.</summary>
+    public int CountLiquidOut(Tube fillTube)
+    {
+        if (!m_GameData.isPourAllWater) return 1;
+        var count = 0;
+        var top = TopLiquidColorId;
+        for (var i = liquidCount - 1; i >= 0 && m_ListColorId[i] == top; i--) count++;
+        return Math.Min(count, m_MaxLiquidPerTube - fillTube.liquidCount);
+    }
+
+    /// <summary>How far the tube must turn so that the lip is level with the surface of layer image
+    /// <paramref name="layerIndex"/>; measured in the upright pose.</summary>
+    public float TiltAngleFor(int layerIndex, bool isLeft)
+    {
+        var lip = (isLeft ? m_TubeTopLeft : m_TubeTopRight)!.position;
+        var surface = m_Liquids[layerIndex].node.position;
+        var d = lip - surface;
+        if (d.LengthSquared() < 1e-8f) return 0f;
+        d = Vector2.Normalize(d);
+        var side = new Vector2(isLeft ? -1f : 1f, 0f);
+        var cos = Math.Clamp(Vector2.Dot(d, side), -1f, 1f);
+        return MathF.Acos(cos) * Mathf.Rad2Deg;
+    }
+
+    public void LiquidOut(bool isLeft, Tube filltube, Action? endAnimAction)
+    {
+        // a lift still on its way up ends where it would have ended
+        if (m_TweenTubeRect.IsPlaying()) m_TweenTubeRect.Kill(true);
+        m_TweenTubeRect = null;
+        m_LiquidOutTween.Kill(true);
+        m_LiquidOutTween = null;
+        EnsurePourActions();
+
+        var game = m_GameData;
+        var split = game.isSplitItRight;
+        var posAtCall = node.position;
+
+        m_CountLiquidOut = CountLiquidOut(filltube);
+        m_PourIsLeft = isLeft;
+        m_PourColorId = TopLiquidColorId;
+        m_PourTarget = filltube;
+        m_PourEndAction = endAnimAction;
+
+        foreach (var layer in m_Liquids) layer.texture = null;
+        TopLiquid.texture = waterOut;
+
+        var returnPos = isLeft ? m_StartPivotPosLeft : m_StartPivotPosRight;
+        SetPivot(node, isLeft ? PIVOT_TOP_LEFT : PIVOT_TOP_RIGHT);
+        var dest = filltube.GetAnchorPos(DEFAULT_PIVOT) + new Vector2(0f, m_TubeDistance);
+        if (split)
+        {
+            SetPivot(node, DEFAULT_PIVOT);
+            dest += new Vector2(isLeft ? m_TubeHeight / 2f : -m_TubeHeight / 2f, 0f);
+        }
+
+        var a1 = TiltAngleFor(liquidCount - 1, isLeft);
+        TopLiquid.node.localScale = isLeft ? new Vector2(-1f, 1f) : Vector2.One;
+        var stayIndex = liquidCount - 1 - m_CountLiquidOut;
+        var a2 = stayIndex >= 0 ? TiltAngleFor(stayIndex, isLeft) : FULL_TILT;
+
+        // the top image stands for the whole leaving run
+        for (var i = liquidCount - m_CountLiquidOut; i <= liquidCount - 2; i++) m_Liquids[i].node.SetActive(false);
+        m_PourTopImage = TopLiquid;
+        m_PourLayerCount = liquidCount;
+
+        var anim = m_AnimData;
+        var d = anim.timeTubeMoveToDesPos;
+        var p = anim.timeLiquidOut * m_CountLiquidOut;
+        var s = isLeft ? 1f : -1f;
+
+        var seq = Tweens.Sequence();
+        seq.Append(node.DOLocalRotate(s * a1, d).SetEase(Ease.Linear));
+        seq.Join(node.DOAnchorPos(dest, d).SetEase(Ease.Linear));
+        seq.Append(node.DOLocalRotate(s * a2, p).SetEase(split ? anim.rotatePourEase : Ease.Linear));
+        if (!split)
+        {
+            seq.Append(node.DOLocalRotate(0f, anim.timeTubeReturn).SetEase(Ease.Linear));
+            seq.Join(node.DOAnchorPos(returnPos, anim.timeTubeReturn));
+        }
+        else
+        {
+            seq.Append(node.DOLocalRotate(0f, anim.timeRotateBack).SetEase(anim.rotateBackEase));
+            var home = ToVector2(m_StartPos);
+            if (game.isTubeGoBackUpperPos)
+            {
+                // rise towards the lifted height on the way, rather than cutting straight across the board
+                var upper = new Vector2((posAtCall.X + home.X) / 2f, m_ChoosePos.Y);
+                seq.Append(node.DOPathCubic(new[] { home, posAtCall, upper }, anim.timeTubeReturn, RETURN_PATH_RESOLUTION)
+                    .SetEase(anim.moveBackEase));
+            }
+            else
+            {
+                seq.Append(node.DOMove(home, anim.timeTubeReturn).SetEase(anim.moveBackEase));
+            }
+        }
+        seq.OnUpdate(m_OnPourUpdate);
+        seq.InsertCallback(d, m_OnPourStart!);
+        seq.InsertCallback(d + p, m_OnPourEnd!);
+        seq.OnComplete(m_OnPourFinish);
+        m_LiquidOutTween = seq;
+
+        SetActiveBubble(false);
+    }
+
+    private void EnsurePourActions()
+    {
+        m_OnPourUpdate ??= OnPourUpdate;
+        m_OnPourStart ??= OnPourStart;
+        m_OnPourEnd ??= OnPourEnd;
+        m_OnPourFinish ??= OnPourFinish;
+    }
+
+    private void OnPourUpdate()
+    {
+        var counter = -node.localEulerZ;
+        var n = Math.Min(m_PourLayerCount, m_Liquids.Count);
+        for (var i = 0; i < n; i++) m_Liquids[i].node.localEulerZ = counter;
+        waterStream.node.localEulerZ = counter;
+        UpdateBubbleFill();
+    }
+
+    private void OnPourStart()
+    {
+        var lip = (m_PourIsLeft ? m_TubeTopLeft : m_TubeTopRight)!;
+        m_TubeTopPos = lip.position;
+        // the leaving surface now passes through the lip, so turning further empties the run
+        if (m_PourTopImage != null) m_PourTopImage.node.position = m_TubeTopPos;
+
+        var stream = waterStream.node;
+        stream.sizeDelta = new Vector2(stream.sizeDelta.X, m_TubeDistance + m_TubeRect.size.Y * 0.5f - STREAM_SHORTEN);
+        waterStream.color = GetColor(m_PourColorId);
+        stream.localEulerZ = -node.localEulerZ;
+        stream.position = m_TubeTopPos - new Vector2(0f, STREAM_BELOW_LIP);
+        stream.SetActive(!m_GameData.isSplitItRight);
+
+        var target = m_PourTarget;
+        if (target != null)
+        {
+            if (m_GameData.isMultiTube) target.LiquidInMulti(m_PourColorId, m_AnimData.timeLiquidOut, m_CountLiquidOut);
+            else target.LiquidIn(m_PourColorId, m_AnimData.timeLiquidOut, m_CountLiquidOut);
+        }
+
+        EventController.RaiseEvent(EventList.Sound.POUR_WATER,
+            new EventParam(this, m_AnimData.timeLiquidOut * m_CountLiquidOut));
+    }
+
+    private void OnPourEnd()
+    {
+        for (var k = 0; k < m_CountLiquidOut && liquidCount > 0; k++)
+        {
+            TopLiquid.node.SetActive(false);
+            RemoveTopLiquid();
+        }
+        ShowWaterStream(false);
+        if (m_GameData.isSplitItRight) SetPivot(node, DEFAULT_PIVOT);
+    }
+
+    private void OnPourFinish()
+    {
+        SetPivot(node, DEFAULT_PIVOT);
+        SetAllWaterIdle(true);
+        SetWaterEffectTexture(TopLiquid, waterIdle);
+        foreach (var layer in m_Liquids) layer.node.localScale = Vector2.One;
+        SetActiveBubble(true);
+        UpdateSurfaceLine();
+        m_PourTopImage = null;
+        m_PourTarget = null;
+        var end = m_PourEndAction;
+        m_PourEndAction = null;
+        end?.Invoke();
+    }
+}

@@ -1,0 +1,95 @@
+// The water-ball variant: the top layer of a chosen tube rises out of it as a ball and hovers over the
+// mouth; the ball then drops into the tube tapped next (or back into its own tube).
+using System.Numerics;
+using Brindo.Engine;
+using Brindo.Framework;
+
+namespace Brindo.Presentation;
+
+public partial class Tube
+{
+    public const float BALL_TO_MOUTH_TIME = 0.1f;
+    public const float BALL_DROP_TIME = 0.2f;
+
+    /// <summary>True while a ball drops into this tube.</summary>
+    public bool isTakingBall => m_LiquidInTweenWaterBall.IsPlaying();
+
+    public void AnimChooseTubeWaterBall(Image waterBall, Action? endAnimAction)
+    {
+        // a ball still dropping into this tube lands first, so the layer it brings is the one lifted
+        m_LiquidInTweenWaterBall.Kill(true);
+        m_LiquidInTweenWaterBall = null;
+        foreach (var layer in m_Liquids) layer.texture = null;
+
+        var top = TopLiquid;
+        waterBall.color = GetColor(TopLiquidColorId);
+        waterBall.node.localScale = Vector2.One;
+        waterBall.node.position = top.node.position;
+        waterBall.node.SetActive(true);
+        top.node.SetActive(false);
+
+        m_LiquidOutTween.Kill(true);
+        var seq = Tweens.Sequence();
+        seq.Append(waterBall.node.DOMove(topTubePos.position, m_AnimData.timeTubeMoveUp));
+        seq.OnComplete(() =>
+        {
+            ShowWaterStream(false);
+            TopLiquid.node.SetActive(false);
+            endAnimAction?.Invoke();
+        });
+        m_LiquidOutTween = seq;
+
+        if (liquidCount >= 2) m_Liquids[liquidCount - 2].texture = waterOut;
+    }
+
+    public void LiquidInWaterBall2(Image waterBall, int liquidInColorId, Action? onComplete, bool isReturn)
+    {
+        ResetWaterMesh(m_DynamicWaterIn);
+        var k = isReturn ? liquidCount - 1 : liquidCount;
+        k = Math.Clamp(k, 0, m_Liquids.Count - 1);
+
+        var layer = m_Liquids[k];
+        layer.color = GetColor(liquidInColorId);
+        layer.node.localScale = Vector2.One;
+        layer.node.localEulerZ = 0f;
+        layer.node.localPosition = Vector2.Zero;
+        layer.node.anchoredPosition = new Vector2(0f, LayerTopY(k));
+        SetLayerSymbol(k, liquidInColorId);
+        var targetY = layer.node.position.Y;
+        layer.node.SetActive(false);
+        foreach (var l in m_Liquids) l.texture = null;
+
+        m_LiquidInTweenWaterBall.Kill(true);
+        var ball = waterBall.node;
+        var seq = Tweens.Sequence();
+        seq.Append(ball.DOMove(topTubePos.position, BALL_TO_MOUTH_TIME));
+        seq.Append(ball.DOMoveY(targetY, BALL_DROP_TIME).SetEase(Ease.InQuad));
+        seq.OnComplete(() =>
+        {
+            EventController.RaiseEvent(EventList.GamePlay.RESET_WATER, new EventParam(this));
+            layer.texture = waterIn;
+            ShowWaterStream(false);
+            ball.SetActive(false);
+            ObjectPool.Recycle(ball);
+            layer.node.SetActive(true);
+            UpdateSurfaceLine();
+            UpdateBubbleFill();
+            SplashWater(m_DynamicWaterIn, 0f);
+            if (IsComplete()) StartTubeBurst(tubeBot.position);
+            onComplete?.Invoke();
+        });
+        m_LiquidInTweenWaterBall = seq;
+
+        if (!isReturn) m_ListColorId.Add(liquidInColorId);
+    }
+
+    /// <summary>Cancels a lifted ball at once: the top layer shows again in <paramref name="colorId"/>'s colour.</summary>
+    public void ReturnBallImmediate(int colorId)
+    {
+        ClearAllAnim();
+        if (liquidCount == 0) return;
+        var top = TopLiquid;
+        top.color = GetColor(colorId);
+        top.node.SetActive(true);
+    }
+}

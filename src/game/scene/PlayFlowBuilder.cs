@@ -1,0 +1,125 @@
+// The screens of the play's flow that sit over the board: the refused-pour banner under the top bar and
+// the two win screens (the level-finished screen with its banner, and the plain one with only Next).
+using System.Numerics;
+using Brindo.Engine;
+using Brindo.Meta;
+using Brindo.Presentation;
+using static Brindo.Scene.SceneParts;
+
+namespace Brindo.Scene;
+
+public static class PlayFlowBuilder
+{
+    public const float BANNER_REST_FROM_TOP = 300f;
+    public static readonly Color NextFace = Color.FromHex("#3DBE6B");
+    public static readonly Color GiftFace = Color.FromHex("#FF9F2E");
+    public static readonly Color NoAdsFace = Color.FromHex("#8A6BE8");
+    public static readonly Color RibbonFront = Color.FromHex("#F0568C");
+    public static readonly Color RibbonBack = Color.FromHex("#8E24AA");
+    public static readonly Vector2 PillSize = new(480f, 160f);
+    public static readonly Color Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
+
+    public sealed class Result
+    {
+        public required GroupInvalidMove invalidMove;
+        public required GroupGameOver gameOver;
+        public required GameOverGroup gameOverPlain;
+    }
+
+    public static Result Build(Node sceneRoot)
+    {
+        var invalid = BuildInvalidMove(sceneRoot);
+        var canvasNode = Stretched(sceneRoot, "GameOverCanvas");
+        canvasNode.AddComponent<Canvas>().sortingOrder = 30;
+        var gameOver = BuildGameOver(canvasNode);
+        var plain = BuildPlainGameOver(canvasNode);
+        return new Result { invalidMove = invalid, gameOver = gameOver, gameOverPlain = plain };
+    }
+
+    private static GroupInvalidMove BuildInvalidMove(Node sceneRoot)
+    {
+        var canvasNode = Stretched(sceneRoot, "InvalidMoveCanvas");
+        canvasNode.AddComponent<Canvas>().sortingOrder = 20;
+        var groupNode = canvasNode.AddChild("InvalidMove");
+        groupNode.SetAnchors(new Vector2(0.5f, 1f));
+        groupNode.sizeDelta = new Vector2(InvalidMoveArt.WIDTH, InvalidMoveArt.HEIGHT);
+        groupNode.anchoredPosition = new Vector2(0f, -BANNER_REST_FROM_TOP);
+        var group = groupNode.AddComponent<GroupInvalidMove>();
+
+        group.animObj = Child(groupNode, "Banner", new Vector2(InvalidMoveArt.WIDTH, InvalidMoveArt.HEIGHT));
+        AddImage(group.animObj, InvalidMoveArt.Plate);
+        var text = Child(group.animObj, "Text", new Vector2(InvalidMoveArt.WIDTH - 80f, 70f), new Vector2(0f, 4f));
+        group.content = AddText(text, GroupInvalidMove.TEXT_WRONG_COLOR, 52f, Color.white);
+        groupNode.SetActive(false);
+        return group;
+    }
+
+    private static GroupGameOver BuildGameOver(Node parent)
+    {
+        var root = Stretched(parent, "GameOver");
+        var screen = root.AddComponent<GroupGameOver>();
+        // the dim catches every tap, so the board cannot be played under the screen
+        AddImage(Stretched(root, "Dim"), null, Dim, raycast: true);
+
+        var bannerNode = Child(root, "WinBanner", new Vector2(1000f, 400f), new Vector2(0f, 430f));
+        var banner = bannerNode.AddComponent<GroupGameOverWinLose>();
+        banner.rectangle2 = Child(bannerNode, "Stripe2", new Vector2(760f, 110f), new Vector2(0f, -banner.rect2StartY));
+        AddImage(banner.rectangle2, GameOverArt.Ribbon(RibbonBack, 760f, 110f));
+        banner.rectangle1 = Child(bannerNode, "Stripe1", new Vector2(920f, 140f));
+        AddImage(banner.rectangle1, GameOverArt.Ribbon(RibbonFront, 920f, 140f));
+        banner.imageCrown = Child(bannerNode, "Crown", new Vector2(220f, 150f), new Vector2(0f, 150f));
+        AddImage(banner.imageCrown, GameOverArt.Crown);
+        var bannerText = Child(bannerNode, "Text", new Vector2(760f, 100f), new Vector2(0f, 6f));
+        banner.textWinLost = AddText(bannerText, GroupGameOver.TextWinBonus[0], 72f, Color.white);
+
+        var card = Child(root, "Card", new Vector2(860f, 300f), new Vector2(0f, 60f));
+        AddImage(card, GameOverArt.Card(860f, 300f));
+        var levelLine = Child(card, "LevelFinished", new Vector2(760f, 110f), new Vector2(0f, 10f));
+        screen.textLevel = AddText(levelLine, string.Format(GroupGameOver.LEVEL_FINISHED_FORMAT, 1), 64f, Color.white);
+
+        screen.buttonGroup = Child(root, "Buttons", new Vector2(1080f, 400f), new Vector2(0f, -420f));
+        screen.btnNextSkinNormal = GameOverArt.Pill(NextFace, 480f, 160f);
+        screen.btnNextSkinWithGift = GameOverArt.Pill(GiftFace, 480f, 160f);
+        screen.buttonNext = Pill(screen.buttonGroup, "NextButton", screen.btnNextSkinNormal, PillSize, new Vector2(0f, 0f),
+            GroupGameOver.TEXT_NEXT, out var nextText);
+        screen.buttonNextText = nextText;
+        var fullTap = Child(screen.buttonNext.node, GroupGameOver.FULL_SCREEN_TAP_NAME, new Vector2(1080f, 1920f), new Vector2(0f, 420f));
+        AddImage(fullTap, null, Color.clear, raycast: true);
+        fullTap.SetAsFirstSibling();
+        fullTap.SetActive(false);
+
+        screen.buttonGetGift = Pill(screen.buttonGroup, "GiftButton", GameOverArt.Pill(GiftFace, 480f, 160f), PillSize, new Vector2(0f, 190f),
+            "Get Gift", out _);
+        screen.buttonGetGift.node.SetActive(false);
+        screen.buttonNoAds = Pill(screen.buttonGroup, "NoAdsButton", GameOverArt.Pill(NoAdsFace, 420f, 130f), new Vector2(420f, 130f), new Vector2(0f, -170f),
+            "No Ads", out _);
+        screen.buttonNoAds.node.SetActive(false);
+
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static GameOverGroup BuildPlainGameOver(Node parent)
+    {
+        var root = Stretched(parent, "GameOverPlain");
+        var screen = root.AddComponent<GameOverGroup>();
+        AddImage(Stretched(root, "Dim"), null, Dim, raycast: true);
+        var title = Child(root, "Title", new Vector2(900f, 140f), new Vector2(0f, 200f));
+        AddText(title, "LEVEL COMPLETE", 84f, Color.white);
+        screen.nextBtn = Pill(root, "NextButton", GameOverArt.Pill(NextFace, 480f, 160f), PillSize, new Vector2(0f, -200f),
+            GroupGameOver.TEXT_NEXT, out _);
+        root.SetActive(false);
+        return screen;
+    }
+
+    private static Button Pill(Node parent, string name, Sprite face, Vector2 size, Vector2 pos, string label, out Text text)
+    {
+        var n = Child(parent, name, size, pos);
+        AddImage(n, face, raycast: true);
+        var t = Child(n, "Label", new Vector2(size.X - 80f, size.Y * 0.55f), new Vector2(0f, 6f));
+        text = AddText(t, label, 56f, Color.white);
+        var button = n.AddComponent<Button>();
+        button.pressedScale = 0.94f;
+        return button;
+    }
+}
