@@ -20,6 +20,7 @@ public static class MainScene
         PlayScreenBuilder.Build(sceneRoot);
         PlayFlowBuilder.Build(sceneRoot);
 
-        ControllersBuilder.Build(scene, sceneRoot, options);
+        var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
+        HelpsBuilder.Build(sceneRoot, controllers.gameController);
     }
 }

@@ -1,0 +1,197 @@
+// Undo, restart and the extra tube, played through the real headless scene.
+using Xunit;
+using System.Numerics;
+using Brindo.Engine;
+using Brindo.Gameplay;
+using Brindo.Presentation;
+
+namespace Brindo.Tests.Helps;
+
+public class UndoRestartAddTubeTests
+{
+    // Tube 0 holds [2, 2, 1] and tube 3 holds [2, 0] (top first); the others only make the board whole.
+    private static readonly int[][] PourBoard =
+    {
+        new[] { 2, 2, 1 }, new[] { 1, 1, 3 }, new[] { 3, 3, 0 }, new[] { 2, 0 }, new[] { 0, 3 }, Array.Empty<int>(),
+    };
+
+    [Theory]
+    [InlineData("classic", new[] { 1 }, new[] { 2, 2, 2, 0 })]
+    [InlineData("multi", new[] { 1 }, new[] { 2, 2, 2, 0 })]
+    [InlineData("waterball", new[] { 2, 1 }, new[] { 2, 2, 0 })]
+    public void Undo_restores_both_tubes_of_the_last_pour_exactly(string variant, int[] sourceAfter, int[] targetAfter)
+    {
+        using var s = new HelpsScene(PourBoard, variant: variant);
+        var before = s.Contents();
+
+        s.Pour(0, 3);
+        Assert.Equal(sourceAfter, s.Contents()[0]);
+        Assert.Equal(targetAfter, s.Contents()[3]);
+        var moves = s.game.countMove;
+
+        s.TapButton(s.ui.undoBtn);
+        Assert.Equal(before, s.Contents());
+        Assert.Equal(GameController.NUMBER_UNDO_PER_LEVEL - 1, s.controller.numUndo);
+        Assert.Equal("4", s.ui.buttonUndoTextCount.text);
+        Assert.Equal(moves, s.game.countMove);
+        // The restored tubes are whole tube views again: they can be poured from at once.
+        s.Pour(0, 3);
+        Assert.Equal(targetAfter, s.Contents()[3]);
+    }
+
+    [Fact]
+    public void Five_undos_are_free_then_the_button_shows_an_advert_that_gives_undos_back_without_undoing()
+    {
+        // Colours 1 and 2 hop between two tubes one layer at a time: six pours, each one undoable.
+        var board = new[] { new[] { 1, 2, 1, 2 }, Array.Empty<int>(), Array.Empty<int>(), new[] { 3, 3, 3 } };
+        using var s = new HelpsScene(board);
+        var states = new List<List<int[]>> { s.Contents() };
+        int[][] pours = { new[] { 0, 1 }, new[] { 0, 2 }, new[] { 1, 0 }, new[] { 0, 1 }, new[] { 2, 0 }, new[] { 0, 2 } };
+        foreach (var p in pours)
+        {
+            s.Pour(p[0], p[1]);
+            states.Add(s.Contents());
+        }
+        Assert.Equal(6, s.controller.undoStepCount);
+
+        for (var i = 1; i <= 5; i++)
+        {
+            s.TapButton(s.ui.undoBtn);
+            Assert.Equal(states[6 - i], s.Contents());
+            Assert.Equal(5 - i, s.controller.numUndo);
+        }
+        Assert.True(s.ui.showAdUndo.activeSelf);
+
+        s.TapButton(s.ui.undoBtn); // the advert (the desktop mock pays at once)
+        Assert.Equal(states[1], s.Contents());
+        Assert.Equal(1, s.controller.undoStepCount);
+        Assert.Equal(5, s.controller.numUndo);
+        Assert.Equal("5", s.ui.buttonUndoTextCount.text);
+        Assert.False(s.ui.showAdUndo.activeSelf);
+
+        s.TapButton(s.ui.undoBtn);
+        Assert.Equal(states[0], s.Contents());
+    }
+
+    [Theory]
+    [InlineData("classic")]
+    [InlineData("waterball")]
+    public void Undo_while_a_tube_is_lifted_puts_it_back_at_once_then_takes_the_last_pour_back(string variant)
+    {
+        using var s = new HelpsScene(PourBoard, variant: variant);
+        var before = s.Contents();
+        s.Pour(0, 3);
+        var lifted = s.controller.listTubeActive[1];
+        var rest = lifted.node.anchoredPosition;
+        s.TapTube(1);
+        Assert.Same(lifted, s.controller.tubeOut);
+
+        s.TapButton(s.ui.undoBtn);
+        Assert.Null(s.controller.tubeOut);
+        Assert.Equal(rest, lifted.node.anchoredPosition);
+        Assert.Equal(before, s.Contents());
+        s.Frames(30);
+        Assert.True(s.controller.isBoardIdle);
+        Assert.Equal(before, s.Contents());
+        Assert.Equal(rest, lifted.node.anchoredPosition);
+    }
+
+    [Fact]
+    public void Undo_with_no_pour_changes_nothing_but_is_not_counted_either()
+    {
+        using var s = new HelpsScene(PourBoard);
+        var before = s.Contents();
+        s.controller.Undo();
+        Assert.Equal(before, s.Contents());
+        Assert.Equal(5, s.controller.numUndo);
+        Assert.Contains("stepCount:0", Harness.TestScene.LogLines());
+    }
+
+    [Fact]
+    public void The_extra_tube_lays_a_board_of_nine_out_again_as_two_rows_of_five()
+    {
+        var nine = Enumerable.Range(0, 9).Select(i => i < 7 ? new[] { i + 1, i + 1, i + 1, i + 1 } : Array.Empty<int>()).ToArray();
+        using var s = new HelpsScene(nine);
+        Assert.Equal(9, s.controller.listTubeActive.Count);
+
+        s.TapButton(s.ui.adsOneTubeBtn);
+
+        var tubes = s.controller.listTubeActive;
+        Assert.Equal(10, tubes.Count);
+        Assert.True(s.player.isAddOneTube);
+        Assert.Equal(0, tubes[9].liquidCount);
+        Assert.True(tubes[9].node.activeSelf);
+        Assert.Equal(9, tubes[9].Id);
+        var ys = tubes.Select(t => t.node.anchoredPosition.Y).ToList();
+        Assert.All(ys.Take(5), y => Assert.Equal(BoardLayout.GetRowY(2, 0, false), y));
+        Assert.All(ys.Skip(5), y => Assert.Equal(BoardLayout.GetRowY(2, 1, false), y));
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(BoardLayout.GetTubeAnchorPosX(5, i, GameController.TUBE_SIZE_X), tubes[i].node.anchoredPosition.X, 3);
+            Assert.Equal(tubes[i].node.anchoredPosition.X, tubes[i + 5].node.anchoredPosition.X, 3);
+        }
+        Assert.False(s.ui.adsOneTubeBtn.interactable);
+
+        // The new tube takes a pour like any other.
+        s.Pour(0, 9);
+        Assert.Equal(new[] { 1, 1, 1, 1 }, s.Contents()[9]);
+    }
+
+    [Fact]
+    public void Restart_with_lives_off_sets_the_same_level_up_at_once_with_the_extra_tube_it_had()
+    {
+        using var s = new HelpsScene(startLevel: 12);
+        var start = s.Contents();
+        s.TapButton(s.ui.adsOneTubeBtn);
+        var first = s.controller.listTubeActive.Select((t, i) => (t, i)).First(x => x.t.liquidCount > 0).i;
+        var target = s.controller.listTubeActive.Count - 1;
+        s.Pour(first, target);
+        Assert.NotEqual(start, s.Contents().Take(start.Count).ToList());
+
+        s.TapButton(s.ui.replayBtn);
+        var after = s.Contents();
+        Assert.Equal(start.Count + 1, after.Count);
+        Assert.Equal(start, after.Take(start.Count).ToList());
+        Assert.Empty(after[^1]);
+        Assert.Equal(0, s.game.countMove);
+        Assert.Equal(0, s.controller.undoStepCount);
+        Assert.Equal(12, s.player.level + 1);
+        Assert.False(s.ui.adsOneTubeBtn.interactable);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Restart_with_lives_on_asks_first(bool answerYes, bool restarted)
+    {
+        using var s = new HelpsScene(PourBoard, beforeStart: (g, _) => g.isHaveLive = true);
+        s.Pour(0, 3);
+        var poured = s.Contents();
+
+        s.TapButton(s.ui.replayBtn);
+        var prompt = (PopupConfirmRestart)s.controller.restartPrompt!;
+        Assert.True(prompt.IsShowing);
+        Assert.Equal(poured, s.Contents());
+
+        s.TapButton(answerYes ? prompt.btnYes : prompt.btnNo);
+        Assert.False(prompt.IsShowing);
+        Assert.Equal(restarted, s.controller.undoStepCount == 0);
+    }
+
+    [Fact]
+    public void Help_buttons_are_ignored_while_a_pour_runs()
+    {
+        using var s = new HelpsScene(PourBoard);
+        s.TapTube(0);
+        s.controller.TubeClickAction(3); // the pour starts and locks the board
+        Assert.True(s.controller.isLockClick);
+        var during = s.controller.listTubeActive.Count;
+        s.controller.OnUndoClick();
+        s.controller.OnAddTubeClick();
+        s.controller.OnRestartClick();
+        Assert.Equal(during, s.controller.listTubeActive.Count);
+        Assert.True(s.FramesUntil(() => s.controller.isBoardIdle));
+        Assert.Equal(new[] { 2, 2, 2, 0 }, s.Contents()[3]);
+        Assert.Equal(1, s.controller.undoStepCount);
+    }
+}
