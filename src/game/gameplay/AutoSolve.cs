@@ -220,7 +220,7 @@ public class AutoSolve : BaseBehaviour
                 yield return new WaitUntil(() => gc.isBoardIdle);
                 gc.TubeClickAction(move.x);
                 yield return new WaitForSeconds(t.timeTubeMoveUp + 0.1f);
-                yield return new WaitUntil(() => gc.isBoardIdle);
+                yield return new WaitUntil(() => IsSelectionSettled(gc));
                 gc.TubeClickAction(move.y);
                 yield return new WaitForSeconds(t.timeTubeMoveToDesPos + t.timeLiquidOut * layersPerPour + t.timeTubeReturn + 0.1f);
                 yield return new WaitUntil(() => gc.isBoardIdle);
@@ -233,6 +233,10 @@ public class AutoSolve : BaseBehaviour
         callBack?.Invoke();
         Log.Info("END RUN RESULT");
     }
+
+    /// <summary>The source is up and the board takes the next tap (or the tap found nothing to lift).</summary>
+    private static bool IsSelectionSettled(GameController gc) =>
+        gc.isBoardIdle || (gc.tubeOut != null && !gc.isLockClick && !gc.tubeOut.isMoving && !gc.tubeOut.isTakingBall);
 
     // ---- board strings and names ----
 
