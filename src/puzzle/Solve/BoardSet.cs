@@ -1,16 +1,20 @@
 // The set of boards a run has visited, keyed by fixed-width packed board words.
-// Open addressing with linear probing; keys live side by side in one array, so adding a board allocates nothing
-// except when the table doubles.
+//
+// Open addressing with linear probing. Each slot has a one-byte tag (0 = free, else eight bits of the key's
+// hash) in a small array of its own, and the full key in a flat array beside it. A new board (about half of
+// all look-ups) is told apart by the tags alone, which stay in cache; only a tag match reads the full key.
+// Nothing is allocated per board, only when the table doubles.
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics.X86;
 
 namespace Brindo.Solve;
 
 internal sealed class BoardSet
 {
     private readonly int m_Width;
+    private byte[] m_Tags;
     private ulong[] m_Keys;
-    private int[] m_Tags;   // 0 = free slot, otherwise the key's hash with the low bit set
     private int m_Mask;
     private int m_Count;
     private int m_GrowAt;
@@ -19,87 +23,154 @@ internal sealed class BoardSet
     {
         m_Width = Math.Max(1, width);
         int capacity = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, initialCapacity));
+        m_Tags = new byte[capacity];
         m_Keys = new ulong[capacity * m_Width];
-        m_Tags = new int[capacity];
         m_Mask = capacity - 1;
-        m_GrowAt = capacity / 2;
+        m_GrowAt = GrowLimit(capacity);
     }
 
     public int Count => m_Count;
 
+    public int Width => m_Width;
+
     public void Clear()
     {
-        Array.Clear(m_Tags);
+        if (m_Count == 0) return;
+        Array.Clear(m_Tags); // keys behind a free tag are never read
         m_Count = 0;
     }
 
     /// <summary>Adds the board; false when it was already there.</summary>
-    public bool Add(ReadOnlySpan<ulong> key)
+    public bool Add(ulong[] key)
     {
-        int hash = Hash(key);
-        int slot = hash & m_Mask;
+        if (m_Width == 2) return Add2(key[0], key[1]);
+        ulong h = Hash(key);
+        byte tag = Tag(h);
+        int width = m_Width;
+        var tags = m_Tags;
+        var keys = m_Keys;
+        int slot = (int)h & m_Mask;
         while (true)
         {
-            int tag = m_Tags[slot];
-            if (tag == 0) break;
-            if (tag == hash && SameKey(slot, key)) return false;
+            byte stored = tags[slot];
+            if (stored == 0)
+            {
+                tags[slot] = tag;
+                Array.Copy(key, 0, keys, slot * width, width);
+                if (++m_Count > m_GrowAt) Grow();
+                return true;
+            }
+            if (stored == tag && SameKey(keys, slot * width, key)) return false;
             slot = (slot + 1) & m_Mask;
         }
-        m_Tags[slot] = hash;
-        key.CopyTo(m_Keys.AsSpan(slot * m_Width, m_Width));
-        if (++m_Count > m_GrowAt) Grow();
+    }
+
+    // Seven colours on up to ten tubes pack into two words: the common case, kept branch-light.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Add2(ulong k0, ulong k1)
+    {
+        ulong h = Hash2(k0, k1);
+        byte tag = Tag(h);
+        var tags = m_Tags;
+        var keys = m_Keys;
+        int slot = (int)h & m_Mask;
+        while (true)
+        {
+            byte stored = tags[slot];
+            if (stored == 0)
+            {
+                tags[slot] = tag;
+                keys[slot * 2] = k0;
+                keys[slot * 2 + 1] = k1;
+                if (++m_Count > m_GrowAt) Grow();
+                return true;
+            }
+            if (stored == tag && keys[slot * 2] == k0 && keys[slot * 2 + 1] == k1) return false;
+            slot = (slot + 1) & m_Mask;
+        }
+    }
+
+    public bool Contains(ulong[] key)
+    {
+        ulong h = m_Width == 2 ? Hash2(key[0], key[1]) : Hash(key);
+        byte tag = Tag(h);
+        int slot = (int)h & m_Mask;
+        while (true)
+        {
+            byte stored = m_Tags[slot];
+            if (stored == 0) return false;
+            if (stored == tag && SameKey(m_Keys, slot * m_Width, key)) return true;
+            slot = (slot + 1) & m_Mask;
+        }
+    }
+
+    /// <summary>
+    /// Starts loading the tag and key where the search for a two-word key begins, so the memory wait overlaps
+    /// the caller's other work. Only a hint to the processor; nothing is read or written.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public unsafe void Prefetch2(ulong k0, ulong k1)
+    {
+        if (!Sse.IsSupported) return;
+        int slot = (int)Hash2(k0, k1) & m_Mask;
+        Sse.Prefetch0(Unsafe.AsPointer(ref m_Tags[slot]));
+        Sse.Prefetch0(Unsafe.AsPointer(ref m_Keys[slot * 2]));
+    }
+
+    // Three quarters full: probes mostly stay within one cache line of tags.
+    private static int GrowLimit(int capacity) => capacity / 4 * 3;
+
+    // Tags come from the top byte, slots from the low bits, so the two are independent.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static byte Tag(ulong h) => (byte)((h >> 56) | 1);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Hash2(ulong k0, ulong k1) => Mix(k0 * 0x9E3779B97F4A7C15UL ^ k1);
+
+    private ulong Hash(ulong[] key)
+    {
+        if (m_Width == 2) return Hash2(key[0], key[1]);
+        ulong h = 0;
+        foreach (var word in key) h = (h ^ word) * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+        return Mix(h);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Mix(ulong h)
+    {
+        h ^= h >> 33;
+        h *= 0xFF51AFD7ED558CCDUL;
+        h ^= h >> 33;
+        return h;
+    }
+
+    private static bool SameKey(ulong[] keys, int at, ulong[] key)
+    {
+        for (int w = 0; w < key.Length; w++)
+            if (keys[at + w] != key[w]) return false;
         return true;
-    }
-
-    public bool Contains(ReadOnlySpan<ulong> key)
-    {
-        int hash = Hash(key);
-        int slot = hash & m_Mask;
-        while (true)
-        {
-            int tag = m_Tags[slot];
-            if (tag == 0) return false;
-            if (tag == hash && SameKey(slot, key)) return true;
-            slot = (slot + 1) & m_Mask;
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool SameKey(int slot, ReadOnlySpan<ulong> key) =>
-        key.SequenceEqual(new ReadOnlySpan<ulong>(m_Keys, slot * m_Width, m_Width));
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static int Hash(ReadOnlySpan<ulong> key)
-    {
-        ulong h = 0x9E3779B97F4A7C15UL;
-        foreach (var word in key)
-        {
-            h ^= word;
-            h *= 0xBF58476D1CE4E5B9UL;
-            h ^= h >> 31;
-        }
-        h *= 0x94D049BB133111EBUL;
-        h ^= h >> 29;
-        return (int)(h >> 32) | 1;
     }
 
     private void Grow()
     {
-        var oldKeys = m_Keys;
         var oldTags = m_Tags;
-        int capacity = oldTags.Length * 2;
-        m_Keys = new ulong[capacity * m_Width];
-        m_Tags = new int[capacity];
+        var oldKeys = m_Keys;
+        int width = m_Width;
+        int capacity = (m_Mask + 1) * 2;
+        m_Tags = new byte[capacity];
+        m_Keys = new ulong[capacity * width];
         m_Mask = capacity - 1;
-        m_GrowAt = capacity / 2;
+        m_GrowAt = GrowLimit(capacity);
+        var row = new ulong[width];
         for (int old = 0; old < oldTags.Length; old++)
         {
-            int hash = oldTags[old];
-            if (hash == 0) continue;
-            int slot = hash & m_Mask;
+            if (oldTags[old] == 0) continue;
+            Array.Copy(oldKeys, old * width, row, 0, width);
+            ulong h = width == 2 ? Hash2(row[0], row[1]) : Hash(row);
+            int slot = (int)h & m_Mask;
             while (m_Tags[slot] != 0) slot = (slot + 1) & m_Mask;
-            m_Tags[slot] = hash;
-            Array.Copy(oldKeys, old * m_Width, m_Keys, slot * m_Width, m_Width);
+            m_Tags[slot] = Tag(h);
+            Array.Copy(row, 0, m_Keys, slot * width, width);
         }
     }
 }

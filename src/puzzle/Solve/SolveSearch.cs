@@ -1,13 +1,15 @@
 // The automatic solver's search: a depth-first search over pours with one set of visited boards per run.
 //
-// The rules are those of the plain form (Tube stacks and board strings); this form keeps the board in flat
-// arrays and the visited set keyed by packed words, so a hint costs no allocation per board. Both forms visit
-// the same boards in the same order, so moves, try counts and result counts agree exactly.
+// The rules are those of the plain form (Tube stacks and board strings); this form keeps the board in a few
+// flat arrays and the visited set keyed by packed words, so a search allocates nothing per board. Both forms
+// visit the same boards in the same order, so moves, try counts and result counts agree exactly.
 //
 // Board identity: each colour gets a small dense id (colour 0 keeps id 0, because an empty tube's top reads
-// as colour 0), and each (tube, layer) slot holds id + 1 in a fixed bit field, 0 for no layer. Two boards
-// pack to the same words exactly when their board strings are equal.
+// as colour 0). A tube is a code of four digits, bottom layer lowest, each digit id + 1 and 0 for no layer;
+// the key is the tubes' codes side by side in fixed bit fields. Two boards pack to the same key exactly when
+// their board strings are equal.
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -17,6 +19,9 @@ public sealed class SolveSearch
 {
     /// <summary>Layers a tube holds; the solver's tubes all have this size.</summary>
     public const int TUBE_SIZE = 4;
+
+    /// <summary>Target sets are bit masks over the tubes; a board shows at most 15, far below this.</summary>
+    public const int MAX_SEARCH_TUBES = 64;
 
     // Colours whose letter 97 + colour is a distinct character other than a space; outside this range the
     // board string would stop telling boards apart.
@@ -38,15 +43,25 @@ public sealed class SolveSearch
     // ---- search state, touched only by the thread that runs the search ----
     private int m_N;
     private int[] m_Len = Array.Empty<int>();
-    private int[] m_Run = Array.Empty<int>();     // length of the top run of each tube
-    private int[] m_Col = Array.Empty<int>();     // dense colour ids, tube i's layers at i * 4 .. i * 4 + 3, bottom first
-    private int[] m_ColorOf = Array.Empty<int>(); // dense id -> colour identifier
-    private int m_Unsolved;                       // tubes that are neither empty nor full of one colour
-    private ulong[] m_Key = Array.Empty<ulong>();
-    private int[] m_SlotWord = Array.Empty<int>();
-    private int[] m_SlotShift = Array.Empty<int>();
+    private int[] m_Run = Array.Empty<int>();      // length of the top run of each tube
+    private ulong[] m_Code = Array.Empty<ulong>(); // each tube's digits, bottom layer in the lowest bits
+    private int[] m_ColorOf = Array.Empty<int>();  // dense id -> colour identifier
+    private int m_Bits;                            // bits per digit
     private ulong m_DigitMask;
+    private ulong[] m_LowMask = Array.Empty<ulong>();   // [l]: the digits of the bottom l layers
+    private ulong[] m_Repeat = Array.Empty<ulong>();    // [id * 5 + k]: k digits of colour id
+    private int[] m_TubeWord = Array.Empty<int>();
+    private int[] m_TubeShift = Array.Empty<int>();
+    private ulong m_SolvedMask;                    // tubes that are empty or full of one colour
+    private ulong m_AllTubes;
+    // Which tubes can take a pour of colour c: by dense id, tubes with room whose every layer is c
+    // (phase 1), and tubes with room whose top is c (phase 2); plus the empty tubes.
+    private ulong[] m_UniformMask = Array.Empty<ulong>();
+    private ulong[] m_TopMask = Array.Empty<ulong>();
+    private ulong m_EmptyMask;
+    private ulong[] m_Key = Array.Empty<ulong>();
     private BoardSet m_Visited = new(1);
+    private bool m_KeyIsTwoWords;
     private int m_Depth;
     private int[] m_CurX = new int[128];
     private int[] m_CurY = new int[128];
@@ -60,7 +75,7 @@ public sealed class SolveSearch
     private int m_SmartLevel;
     private long m_MaxTicks;
     private bool m_Stopped;
-    private int m_ClockCountdown;
+    private long m_NextCheck;                      // try count at which the slow stop checks run next
     private CancellationToken m_Token;
 
     /// <summary>A run is being set up or searched.</summary>
@@ -141,7 +156,7 @@ public sealed class SolveSearch
         var sb = new StringBuilder();
         for (int i = 0; i < m_N; i++)
         {
-            for (int j = 0; j < m_Len[i]; j++) sb.Append((char)(97 + m_ColorOf[m_Col[i * TUBE_SIZE + j]]));
+            for (int j = 0; j < m_Len[i]; j++) sb.Append((char)(97 + m_ColorOf[Digit(i, j) - 1]));
             sb.Append(' ');
         }
         return sb.ToString();
@@ -174,20 +189,28 @@ public sealed class SolveSearch
         return true;
     }
 
-    // Copies the level into the flat board: n = max(numberTube, listed tubes), layers reversed to bottom first.
+    // Copies the level into the packed board: n = max(numberTube, listed tubes), layers reversed to bottom first.
     private bool SetUp(LevelData level)
     {
         int n = level.BoardTubeCount;
+        bool usable = true;
+        if (n > MAX_SEARCH_TUBES)
+        {
+            PuzzleLog.Error($"Solve: {n} tubes, more than {MAX_SEARCH_TUBES}");
+            n = 0;
+            usable = false;
+        }
         m_N = n;
         m_Len = new int[n];
         m_Run = new int[n];
-        m_Col = new int[n * TUBE_SIZE];
+        m_Code = new ulong[n];
         var denseOf = new Dictionary<int, int> { [0] = 0 };
         var colorOf = new List<int> { 0 };
-        bool usable = true;
+        var layers = new List<int>[n];
 
         for (int i = 0; i < n; i++)
         {
+            layers[i] = new List<int>();
             var liquids = level.GetLiquids(i);
             if (liquids.Count > TUBE_SIZE)
             {
@@ -210,46 +233,55 @@ public sealed class SolveSearch
                     denseOf[color] = dense;
                     colorOf.Add(color);
                 }
-                m_Col[i * TUBE_SIZE + m_Len[i]] = dense;
-                m_Len[i]++;
+                layers[i].Add(dense);
             }
         }
         m_ColorOf = colorOf.ToArray();
         if (!usable)
         {
-            Array.Clear(m_Len);
+            m_N = 0;
             return false;
         }
 
-        m_Unsolved = 0;
-        for (int i = 0; i < n; i++)
-        {
-            m_Run[i] = ScanRun(i, m_Len[i]);
-            if (!IsSolved(i)) m_Unsolved++;
-        }
-
-        // Bit fields: digits 1 .. colour count, never split across two words.
+        // Digits 1 .. colour count; a tube's four digits never straddle two words.
         int bits = 1;
         while ((1 << bits) <= colorOf.Count) bits++;
-        int perWord = 64 / bits;
-        int slots = n * TUBE_SIZE;
-        int words = Math.Max(1, (slots + perWord - 1) / perWord);
+        m_Bits = bits;
         m_DigitMask = (1UL << bits) - 1;
-        m_SlotWord = new int[slots];
-        m_SlotShift = new int[slots];
-        for (int p = 0; p < slots; p++)
-        {
-            m_SlotWord[p] = p / perWord;
-            m_SlotShift[p] = (p % perWord) * bits;
-        }
+        int tubeBits = bits * TUBE_SIZE;
+        int perWord = 64 / tubeBits;
+        int words = Math.Max(1, (n + perWord - 1) / perWord);
+        m_LowMask = new ulong[TUBE_SIZE + 1];
+        for (int l = 0; l <= TUBE_SIZE; l++) m_LowMask[l] = l * bits >= 64 ? ulong.MaxValue : (1UL << (l * bits)) - 1;
+        m_Repeat = new ulong[colorOf.Count * (TUBE_SIZE + 1)];
+        for (int id = 0; id < colorOf.Count; id++)
+            for (int k = 1; k <= TUBE_SIZE; k++)
+                m_Repeat[id * (TUBE_SIZE + 1) + k] = m_Repeat[id * (TUBE_SIZE + 1) + k - 1] | ((ulong)(id + 1) << ((k - 1) * bits));
+        m_TubeWord = new int[n];
+        m_TubeShift = new int[n];
         m_Key = new ulong[words];
+        m_UniformMask = new ulong[colorOf.Count];
+        m_TopMask = new ulong[colorOf.Count];
+        m_EmptyMask = 0;
+        m_SolvedMask = 0;
+        m_AllTubes = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
         for (int i = 0; i < n; i++)
-            for (int j = 0; j < m_Len[i]; j++)
-            {
-                int p = i * TUBE_SIZE + j;
-                m_Key[m_SlotWord[p]] |= (ulong)(m_Col[p] + 1) << m_SlotShift[p];
-            }
-        m_Visited = new BoardSet(words);
+        {
+            m_TubeWord[i] = i / perWord;
+            m_TubeShift[i] = i % perWord * tubeBits;
+            ulong code = 0;
+            for (int j = 0; j < layers[i].Count; j++) code |= (ulong)(layers[i][j] + 1) << (j * bits);
+            m_Code[i] = code;
+            m_Len[i] = layers[i].Count;
+            m_Run[i] = ScanRun(code, m_Len[i]);
+            m_Key[m_TubeWord[i]] |= code << m_TubeShift[i];
+            if (IsSolved(i)) m_SolvedMask |= 1UL << i;
+            Mark(i);
+        }
+
+        // The table of a previous run is reused: its memory is already mapped and sized for boards like these.
+        if (m_Visited.Width != words) m_Visited = new BoardSet(words);
+        m_KeyIsTwoWords = words == 2;
         return true;
     }
 
@@ -262,7 +294,7 @@ public sealed class SolveSearch
             m_Depth = 0;
             m_BestSolveSteps = int.MaxValue;
             m_Stopped = false;
-            m_ClockCountdown = 0;
+            m_NextCheck = 0;
             Interlocked.Exchange(ref m_EndTicks, 0);
             Interlocked.Exchange(ref m_StartTicks, Stopwatch.GetTimestamp());
             if (m_BoardUsable) TrySolve();
@@ -284,18 +316,18 @@ public sealed class SolveSearch
 
     private double ElapsedSecondsOfFinishedRun() => (double)(m_EndTicks - m_StartTicks) / Stopwatch.Frequency;
 
-    // Every way to stop only ever turns on during a run (results, tries and time only grow), so it latches.
+    // Every way to stop only ever turns on during a run (results, tries and time only grow), so it latches:
+    // a first result sets it at once, and the try limit, the clock and the cancellation token are looked at
+    // every CLOCK_CHECK_PERIOD tries, and exactly when the try count passes its limit.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool IsStop()
+    private bool IsStop() => m_Stopped || (m_TryCount >= m_NextCheck && SlowStopCheck());
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool SlowStopCheck()
     {
-        if (m_Stopped) return true;
-        if ((m_StopOnFirst && m_ResultCount > 0) || m_TryCount > m_MaxTry) return m_Stopped = true;
-        if (--m_ClockCountdown <= 0)
-        {
-            m_ClockCountdown = CLOCK_CHECK_PERIOD;
-            if (m_Token.IsCancellationRequested || Stopwatch.GetTimestamp() - m_StartTicks > m_MaxTicks)
-                return m_Stopped = true;
-        }
+        if (m_TryCount > m_MaxTry) return m_Stopped = true;
+        if (m_Token.IsCancellationRequested || Stopwatch.GetTimestamp() - m_StartTicks > m_MaxTicks) return m_Stopped = true;
+        m_NextCheck = Math.Min((long)m_MaxTry + 1, (long)m_TryCount + CLOCK_CHECK_PERIOD);
         return false;
     }
 
@@ -306,22 +338,78 @@ public sealed class SolveSearch
         return len == 0 || (len == TUBE_SIZE && m_Run[i] == TUBE_SIZE);
     }
 
-    private int ScanRun(int tube, int len)
+    /// <summary>Digit of layer j (0 = bottom) of tube i: dense id + 1.</summary>
+    private int Digit(int i, int j) => (int)((m_Code[i] >> (j * m_Bits)) & m_DigitMask);
+
+    // Length of the run of equal digits from the top of a tube down.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int ScanRun(ulong code, int len)
     {
         if (len == 0) return 0;
-        int baseIndex = tube * TUBE_SIZE;
-        int top = m_Col[baseIndex + len - 1];
+        int bits = m_Bits;
+        ulong mask = m_DigitMask;
+        ulong top = (code >> ((len - 1) * bits)) & mask;
         int run = 1;
-        for (int j = len - 2; j >= 0 && m_Col[baseIndex + j] == top; j--) run++;
+        for (int j = len - 2; j >= 0 && ((code >> (j * bits)) & mask) == top; j--) run++;
         return run;
     }
 
+    // Dense id of the top layer of a non-empty tube.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int TopColor(ulong code, int len) => (int)((code >> ((len - 1) * m_Bits)) & m_DigitMask) - 1;
+
+    // Enters tube i into the target sets its current content puts it in.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Mark(int i)
+    {
+        int len = m_Len[i];
+        ulong bit = 1UL << i;
+        if (len == 0) { m_EmptyMask |= bit; return; }
+        if (len >= TUBE_SIZE) return;
+        int top = TopColor(m_Code[i], len);
+        m_TopMask[top] |= bit;
+        if (m_Run[i] == len) m_UniformMask[top] |= bit;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Unmark(int i)
+    {
+        int len = m_Len[i];
+        ulong keep = ~(1UL << i);
+        if (len == 0) { m_EmptyMask &= keep; return; }
+        if (len >= TUBE_SIZE) return;
+        int top = TopColor(m_Code[i], len);
+        m_TopMask[top] &= keep;
+        m_UniformMask[top] &= keep;
+    }
+
+    // Starts loading the visited-set slot of the board that pouring count layers from s into t would give.
+    // Children that turn out to be visited already are then answered from cache instead of memory.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void PrefetchChild(int s, int t, int color, int count)
+    {
+        ulong codeS = m_Code[s], codeT = m_Code[t];
+        ulong newS = codeS & m_LowMask[m_Len[s] - count];
+        ulong newT = codeT | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (m_Len[t] * m_Bits));
+        ulong k0 = m_Key[0], k1 = m_Key[1];
+        ulong deltaS = (codeS ^ newS) << m_TubeShift[s];
+        ulong deltaT = (codeT ^ newT) << m_TubeShift[t];
+        if (m_TubeWord[s] == 0) k0 ^= deltaS; else k1 ^= deltaS;
+        if (m_TubeWord[t] == 0) k0 ^= deltaT; else k1 ^= deltaT;
+        m_Visited.Prefetch2(k0, k1);
+    }
+
+    // Full optimisation from the first call: a player's first hint should not run on unoptimised code.
+    //
+    // The targets of each phase are taken from the target sets in ascending tube order, which is the order of
+    // a scan over all tubes; every pour is undone before the next target, so the sets are the same for each.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TrySolve()
     {
         int n = m_N;
         var len = m_Len;
         var run = m_Run;
-        var col = m_Col;
+        var code = m_Code;
         for (int s = 0; s < n; s++)
         {
             if (IsStop()) return;
@@ -333,104 +421,143 @@ public sealed class SolveSearch
             bool sameColor = k == ls;
             // A source holding more than half its size in one colour is never moved.
             if (ls > TUBE_SIZE / 2 && sameColor) continue;
-            int c = col[s * TUBE_SIZE + ls - 1];
+            int c = TopColor(code[s], ls);
+            ulong notSource = ~(1UL << s);
 
             // Phase 1: onto tubes that hold only this colour and have room.
-            bool moved = false;
-            for (int t = 0; t < n; t++)
+            ulong targets = m_UniformMask[c] & notSource;
+            if (targets != 0)
             {
-                if (t == s) continue;
-                int lt = len[t];
-                if (lt > 0 && lt < TUBE_SIZE && run[t] == lt && col[t * TUBE_SIZE + lt - 1] == c)
+                if (m_KeyIsTwoWords)
+                    for (ulong ahead = targets; ahead != 0; ahead &= ahead - 1)
+                    {
+                        int t = BitOperations.TrailingZeroCount(ahead);
+                        PrefetchChild(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
+                    }
+                do
                 {
-                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - lt, k));
-                    moved = true;
-                }
+                    int t = BitOperations.TrailingZeroCount(targets);
+                    targets &= targets - 1;
+                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
+                } while (targets != 0);
+                continue;
             }
 
             // Phase 2: onto a matching top, and into at most one empty tube. An empty tube's top reads as
             // colour 0 (dense id 0), so for colour 0 every empty tube also matches the second test.
-            if (!moved && (ls < m_SmartLevel || !sameColor))
+            if (ls < m_SmartLevel || !sameColor)
             {
-                bool movedToEmpty = false;
-                for (int t = 0; t < n; t++)
-                {
-                    if (t == s) continue;
-                    int lt = len[t];
-                    if (!movedToEmpty && lt == 0 && !sameColor)
+                ulong empty = m_EmptyMask & notSource;
+                targets = (m_TopMask[c] & notSource) | empty;
+                if (m_KeyIsTwoWords)
+                    for (ulong ahead = targets; ahead != 0; ahead &= ahead - 1)
                     {
-                        MoveBall(s, t, c, Math.Min(TUBE_SIZE - lt, k));
-                        movedToEmpty = true;
+                        int t = BitOperations.TrailingZeroCount(ahead);
+                        PrefetchChild(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
                     }
-                    else if (lt < TUBE_SIZE && (lt == 0 ? 0 : col[t * TUBE_SIZE + lt - 1]) == c)
+                bool movedToEmpty = false;
+                while (targets != 0)
+                {
+                    int t = BitOperations.TrailingZeroCount(targets);
+                    targets &= targets - 1;
+                    if ((empty & (1UL << t)) == 0)
                     {
-                        MoveBall(s, t, c, Math.Min(TUBE_SIZE - lt, k));
-                        if (lt == 0) movedToEmpty = true;
+                        MoveBall(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
+                    }
+                    else if ((!movedToEmpty && !sameColor) || c == 0)
+                    {
+                        MoveBall(s, t, c, k); // an empty tube has room for the whole run
+                        movedToEmpty = true;
                     }
                 }
             }
         }
     }
 
+    // Apply, recurse, undo. The board after the pour is first judged from its key and the two changed tubes
+    // alone: a won board or one seen before goes no further, so about half of all pours never touch the rest
+    // of the search state.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveBall(int from, int target, int color, int count)
     {
         m_BoardCount++;
         var len = m_Len;
         var run = m_Run;
-        var col = m_Col;
+        var code = m_Code;
         var key = m_Key;
-        var slotWord = m_SlotWord;
-        var slotShift = m_SlotShift;
 
         int lenFrom = len[from], lenTarget = len[target];
         int runFrom = run[from], runTarget = run[target];
-        int unsolved = m_Unsolved;
-        int solvedBefore = (IsSolved(from) ? 1 : 0) + (IsSolved(target) ? 1 : 0);
-
-        ulong digit = (ulong)(color + 1);
-        int fromBase = from * TUBE_SIZE, targetBase = target * TUBE_SIZE;
-        for (int i = 0; i < count; i++)
-        {
-            int p = fromBase + lenFrom - 1 - i;
-            key[slotWord[p]] &= ~(m_DigitMask << slotShift[p]);
-            int q = targetBase + lenTarget + i;
-            col[q] = color;
-            key[slotWord[q]] |= digit << slotShift[q];
-        }
-        len[from] = lenFrom - count;
-        len[target] = lenTarget + count;
+        ulong codeFrom = code[from], codeTarget = code[target];
+        int lenFromAfter = lenFrom - count;
+        int lenTargetAfter = lenTarget + count;
         // The target was empty or showed this colour on top, so its top run just grows.
-        run[target] = runTarget + count;
-        run[from] = runFrom > count ? runFrom - count : ScanRun(from, lenFrom - count);
-        int solvedAfter = (IsSolved(from) ? 1 : 0) + (IsSolved(target) ? 1 : 0);
-        m_Unsolved = unsolved + solvedBefore - solvedAfter;
+        int runTargetAfter = runTarget + count;
 
-        PushMove(from, target, count);
-
-        if (m_Unsolved == 0)
+        // A source that lost layers is done only when emptied; a target only when full of its one colour.
+        ulong bitFrom = 1UL << from, bitTarget = 1UL << target;
+        ulong solvedMask = m_SolvedMask;
+        ulong solvedAfter = (solvedMask & ~(bitFrom | bitTarget))
+                            | (lenFromAfter == 0 ? bitFrom : 0)
+                            | (lenTargetAfter == TUBE_SIZE && runTargetAfter == TUBE_SIZE ? bitTarget : 0);
+        if (solvedAfter == m_AllTubes)
         {
+            PushMove(from, target, count);
             if (m_Depth < m_BestSolveSteps) PublishBest();
+            m_Depth--;
+            return;
         }
-        else if (m_Depth < m_LimitSteps && m_Visited.Add(key))
-        {
-            TrySolve();
-        }
+        if (m_Depth + 1 >= m_LimitSteps) return;
 
-        // Undo. Deeper pours may have filled the source's freed slots, so its layers are written back too.
-        for (int i = 0; i < count; i++)
+        ulong newFrom = codeFrom & m_LowMask[lenFromAfter];
+        ulong newTarget = codeTarget | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (lenTarget * m_Bits));
+        ulong deltaFrom = (codeFrom ^ newFrom) << m_TubeShift[from];
+        ulong deltaTarget = (codeTarget ^ newTarget) << m_TubeShift[target];
+        int wordFrom = m_TubeWord[from], wordTarget = m_TubeWord[target];
+        key[wordFrom] ^= deltaFrom;
+        key[wordTarget] ^= deltaTarget;
+        if (m_KeyIsTwoWords ? m_Visited.Add2(key[0], key[1]) : m_Visited.Add(key))
         {
-            int q = targetBase + lenTarget + i;
-            key[slotWord[q]] &= ~(m_DigitMask << slotShift[q]);
-            int p = fromBase + lenFrom - 1 - i;
-            col[p] = color;
-            key[slotWord[p]] |= digit << slotShift[p];
+            // A new board: pour for real and search on from it.
+            var topMask = m_TopMask;
+            var uniformMask = m_UniformMask;
+            // The pour only changes the target sets of this colour, of the source's next colour down, and the
+            // empty tubes; they are put back word for word on undo.
+            int below = lenFromAfter > 0 ? TopColor(codeFrom, lenFromAfter) : 0;
+            ulong savedTop = topMask[color], savedUniform = uniformMask[color];
+            ulong savedTopBelow = topMask[below], savedUniformBelow = uniformMask[below];
+            ulong savedEmpty = m_EmptyMask;
+            Unmark(from);
+            Unmark(target);
+            code[from] = newFrom;
+            code[target] = newTarget;
+            len[from] = lenFromAfter;
+            len[target] = lenTargetAfter;
+            run[target] = runTargetAfter;
+            run[from] = runFrom > count ? runFrom - count : ScanRun(newFrom, lenFromAfter);
+            m_SolvedMask = solvedAfter;
+            Mark(from);
+            Mark(target);
+            PushMove(from, target, count);
+
+            TrySolve();
+
+            m_Depth--;
+            m_SolvedMask = solvedMask;
+            code[from] = codeFrom;
+            code[target] = codeTarget;
+            len[from] = lenFrom;
+            len[target] = lenTarget;
+            run[from] = runFrom;
+            run[target] = runTarget;
+            topMask[below] = savedTopBelow;
+            uniformMask[below] = savedUniformBelow;
+            topMask[color] = savedTop;
+            uniformMask[color] = savedUniform;
+            m_EmptyMask = savedEmpty;
         }
-        len[from] = lenFrom;
-        len[target] = lenTarget;
-        run[from] = runFrom;
-        run[target] = runTarget;
-        m_Unsolved = unsolved;
-        m_Depth--;
+        key[wordFrom] ^= deltaFrom;
+        key[wordTarget] ^= deltaTarget;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -456,5 +583,6 @@ public sealed class SolveSearch
         m_BestSolveSteps = m_Depth;
         Volatile.Write(ref m_BestSolve, best);
         Volatile.Write(ref m_ResultCount, m_ResultCount + 1);
+        if (m_StopOnFirst) m_Stopped = true;
     }
 }

@@ -1,0 +1,139 @@
+// How fast the hint's search is: the production search against the plain one on full searches of generated
+// 7-colour levels (checking that both give the same moves and try counts), then the hint latency over a survey
+// of level numbers with a fresh game state's switches.
+using System.Diagnostics;
+using System.Globalization;
+using Brindo.Gameplay;
+using Brindo.Solve;
+
+namespace Brindo.Bench;
+
+public sealed class SearchBench : IBench
+{
+    private const double FRAME_MS = 16.0;
+
+    public string Name => "search";
+
+    public string Description => "solver speed, plain vs production, and hint latency of levels 1-10000 [--boards N] [--repeats N] [--max-tries N] [--to N] [--config-dir DIR]";
+
+    public void Run(string[] args)
+    {
+        int boards = IntArg(args, "--boards", 12);
+        int maxTries = IntArg(args, "--max-tries", new SolveSettings().solveMaxTryCount);
+        int surveyTo = IntArg(args, "--to", 10000);
+        string configDir = StringArg(args, "--config-dir") ?? FindConfigDir();
+
+        CompareFullSearches(boards, maxTries, IntArg(args, "--repeats", 3));
+        SurveyHints(surveyTo, configDir);
+    }
+
+    private static void CompareFullSearches(int boards, int maxTries, int repeats)
+    {
+        var settings = new SolveSettings { isStopOnFirstResult = false, solveMaxTimeSeconds = float.PositiveInfinity, solveMaxTryCount = maxTries };
+        Console.WriteLine($"full searches of generated 7-colour levels (no first-result stop, no time limit, try limit {maxTries}; best of {repeats} runs each)");
+
+        // Warm both up so the JIT is not measured.
+        var warm = LevelGenerator.SimpleGenerateValidLevel(999, 7);
+        var warmSettings = settings.Clone();
+        warmSettings.solveMaxTryCount = 200000;
+        var p0 = new PlainAutoSolve();
+        p0.Apply(warmSettings);
+        p0.SolveLevel(warm);
+        new SolveSearch().Run(warm, warmSettings);
+
+        long plainBoards = 0, fastBoards = 0;
+        double plainSeconds = 0, fastSeconds = 0;
+        int mismatches = 0;
+        Console.WriteLine("  seed   tries      boards   plain s   prod s   ratio  best moves  same");
+        for (int seed = 0; seed < boards; seed++)
+        {
+            var level = LevelGenerator.SimpleGenerateValidLevel(1000 + seed, 7);
+
+            // Best of a few runs each: the machine is shared, and the quietest run is the truest figure.
+            var plain = new PlainAutoSolve();
+            plain.Apply(settings);
+            var fast = new SolveSearch();
+            double ps = double.MaxValue, fs = double.MaxValue;
+            for (int r = 0; r < repeats; r++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                plain.SolveLevel(level);
+                ps = Math.Min(ps, Stopwatch.GetElapsedTime(t0).TotalSeconds);
+
+                long t1 = Stopwatch.GetTimestamp();
+                fast.Run(level, settings);
+                fs = Math.Min(fs, Stopwatch.GetElapsedTime(t1).TotalSeconds);
+            }
+
+            bool same = Same(plain.BestSolve, fast.BestSolve) && plain.TryCount == fast.TryCount
+                        && plain.ResultCount == fast.ResultCount && plain.BoardCount == fast.BoardCount;
+            if (!same) mismatches++;
+            plainBoards += plain.BoardCount;
+            fastBoards += fast.BoardCount;
+            plainSeconds += ps;
+            fastSeconds += fs;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {1000 + seed,4} {fast.TryCount,9} {fast.BoardCount,11} {ps,9:0.000} {fs,8:0.000} {ps / fs,7:0.0} {fast.BestSolve.Count,11}  {(same ? "yes" : "NO")}"));
+        }
+
+        double plainRate = plainBoards / plainSeconds;
+        double fastRate = fastBoards / fastSeconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"plain search:      {plainRate,14:N0} boards/s ({plainBoards:N0} boards in {plainSeconds:0.00} s)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"production search: {fastRate,14:N0} boards/s ({fastBoards:N0} boards in {fastSeconds:0.00} s)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio: {fastRate / plainRate:0.0}x (goal 10x); identical moves, tries and results on {boards - mismatches} of {boards} boards"));
+    }
+
+    private static void SurveyHints(int to, string configDir)
+    {
+        var loaded = PuzzleConfig.LoadAll(configDir, checkSolvable: false);
+        if (!loaded.IsOk)
+        {
+            Console.WriteLine("survey skipped: " + loaded.Errors[0]);
+            return;
+        }
+        var game = new Game();
+        var flags = new LevelChoiceFlags(game.isHaveTutorial, game.isDifficultyBSP, game.difficultyVersion);
+        LevelSurvey.Run(1, Math.Min(to, 200), flags, loaded.Value!); // warm-up
+
+        Console.WriteLine();
+        Console.WriteLine($"hint searches (first result, 3 s) of level numbers 1 to {to}, fresh game-state switches");
+        long t0 = Stopwatch.GetTimestamp();
+        var entries = LevelSurvey.Run(1, to, flags, loaded.Value!);
+        double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        foreach (var summary in LevelSurvey.Summarise(entries)) Console.WriteLine(LevelSurvey.Format(summary));
+        int overFrame = entries.Count(e => e.seconds * 1000 > FRAME_MS);
+        var slowest = entries.OrderByDescending(e => e.seconds).First();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"slowest: level {slowest.levelNumber} ({slowest.colours} colours) {slowest.seconds * 1000:0.000} ms, {slowest.tries} tries; " +
+            $"over one frame ({FRAME_MS} ms): {overFrame}; whole survey {total:0.00} s"));
+    }
+
+    private static bool Same(IReadOnlyList<Move> a, IReadOnlyList<Move> b) =>
+        a.Count == b.Count && a.Zip(b).All(p => p.First.x == p.Second.x && p.First.y == p.Second.y && p.First.countBallMove == p.Second.countBallMove);
+
+    private static int IntArg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out int v) ? v : fallback;
+    }
+
+    private static string? StringArg(string[] args, string name)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+    }
+
+    // The bench runs from its build folder; the designer files live at the top of the checkout.
+    private static string FindConfigDir()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "assets", "config");
+            if (File.Exists(Path.Combine(candidate, PuzzleConfig.LEVELS_FILE))) return candidate;
+        }
+        return Path.Combine(Directory.GetCurrentDirectory(), "assets", "config");
+    }
+}
