@@ -63,6 +63,7 @@ public static class PlayFlowBuilder
 
         var bannerNode = Child(root, "WinBanner", new Vector2(1000f, 400f), new Vector2(0f, 430f));
         var banner = bannerNode.AddComponent<GroupGameOverWinLose>();
+        screen.gameOverWinLose = banner;
         banner.rectangle2 = Child(bannerNode, "Stripe2", new Vector2(760f, 110f), new Vector2(0f, -banner.rect2StartY));
         AddImage(banner.rectangle2, GameOverArt.Ribbon(RibbonBack, 760f, 110f));
         banner.rectangle1 = Child(bannerNode, "Stripe1", new Vector2(920f, 140f));
