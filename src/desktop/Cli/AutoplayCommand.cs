@@ -1,0 +1,293 @@
+// "Pourvia autoplay --from A --to B": plays a range of levels without a window, as a player who always
+// asks the solver would. The real scene is built headless; each level's board is solved, the solution is
+// tapped in through the game controller with the animations running on a fast manual clock, and the
+// game-over screen's Next button moves on. A level the solver cannot solve gets the extra tube, then a
+// restart; one that still has no solution is reported as unsolved and counted as lost.
+using System.Diagnostics;
+using System.Globalization;
+using Brindo.Engine;
+using Brindo.Framework;
+using Brindo.Gameplay;
+using Brindo.Meta;
+using Brindo.Scene;
+using Brindo.Services;
+
+namespace Brindo.Desktop.Cli;
+
+public sealed class AutoplayCommand : ICliCommand
+{
+    public const string USAGE = "--from A --to B [--variant classic|multi|waterball] [--data-dir DIR]";
+    /// <summary>One frame of the manual clock.</summary>
+    public const float STEP = 1f / 60f;
+    /// <summary>Game seconds a level's playback may take before it counts as stuck.</summary>
+    public const float MAX_PLAY_SECONDS = 3600f;
+    /// <summary>Game seconds the win screen may take to offer its Next button.</summary>
+    public const float MAX_NEXT_SECONDS = 30f;
+    /// <summary>The last attempt, after a restart, searches for this long.</summary>
+    public const float LAST_SOLVE_SECONDS = 120f;
+
+    private readonly TextWriter m_Out;
+    private readonly TextWriter m_Error;
+
+    public AutoplayCommand() : this(Console.Out, Console.Error) { }
+
+    public AutoplayCommand(TextWriter output, TextWriter error)
+    {
+        m_Out = output;
+        m_Error = error;
+    }
+
+    public string Name => "autoplay";
+
+    private sealed class Options
+    {
+        public int from;
+        public int to;
+        public string? variant;
+        public string? dataDir;
+        public string assetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
+    }
+
+    public int Run(string[] args)
+    {
+        Options o;
+        try
+        {
+            o = Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            m_Error.WriteLine($"Pourvia autoplay: {e.Message} ({USAGE})");
+            return 2;
+        }
+
+        DataFolderLock? folderLock = null;
+        if (o.dataDir != null)
+        {
+            folderLock = DataFolderLock.TryAcquire(o.dataDir, out var busy);
+            if (folderLock == null)
+            {
+                m_Error.WriteLine(busy);
+                return 3;
+            }
+        }
+        try
+        {
+            return Play(o);
+        }
+        catch (Brindo.Config.ConfigException e)
+        {
+            m_Error.WriteLine("Pourvia autoplay: " + e.Message);
+            return 2;
+        }
+        finally
+        {
+            folderLock?.Dispose();
+        }
+    }
+
+    private static Options Parse(string[] args)
+    {
+        var o = new Options();
+        bool hasFrom = false, hasTo = false;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var flag = args[i];
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{flag} needs a value");
+            switch (flag)
+            {
+                case "--from": o.from = Level(flag, Value()); hasFrom = true; break;
+                case "--to": o.to = Level(flag, Value()); hasTo = true; break;
+                case "--variant":
+                    o.variant = Value();
+                    if (o.variant is not ("classic" or "multi" or "waterball"))
+                        throw new ArgumentException($"unknown variant '{o.variant}' (classic, multi or waterball)");
+                    break;
+                case "--data-dir": o.dataDir = Value(); break;
+                case "--assets-dir": o.assetsDir = Value(); break;
+                default: throw new ArgumentException($"unknown option '{flag}'");
+            }
+        }
+        if (!hasFrom || !hasTo) throw new ArgumentException("--from and --to are needed");
+        if (o.to < o.from) throw new ArgumentException($"--to {o.to} comes before --from {o.from}");
+        return o;
+    }
+
+    private static int Level(string flag, string text)
+    {
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= 0)
+            throw new ArgumentException($"{flag} expects a level number (1 or more), got '{text}'");
+        return v;
+    }
+
+    private int Play(Options o)
+    {
+        var configDir = Path.Combine(o.assetsDir, "config");
+        var servicesConfig = PersistenceBoot.LoadSettings(configDir);
+        // The autoplay never goes online: the time and location services get nowhere to ask.
+        servicesConfig.timeServerUrl = servicesConfig.locationUrl = servicesConfig.locationUrl2 = "";
+
+        EngineLoop.Reset();
+        EngineLoop.catchExceptions = true;
+        Clock.source = new ManualDateTimeClock(DateTime.UtcNow);
+        if (o.dataDir != null) PersistenceBoot.OpenStore(o.dataDir);
+        else Prefs.store = new MemoryKeyValueStore();
+        Log.filter = LogFilter.WarningsAndErrors;
+        var exceptions = 0;
+        var lastException = "";
+        void OnLog(LogEntry e)
+        {
+            if (e.level != LogLevel.Exception) return;
+            Interlocked.Increment(ref exceptions);
+            lastException = e.message;
+        }
+        Log.AddSink(OnLog);
+
+        var clock = Stopwatch.StartNew();
+        int won = 0, lost = 0, unsolved = 0;
+        try
+        {
+            var options = new GameLaunchOptions
+            {
+                assetsDir = o.assetsDir, dataDir = o.dataDir ?? "", startLevel = o.from, headless = true,
+            };
+            EngineLoop.LoadScene(MainScene.NAME, scene =>
+            {
+                MainScene.Build(scene, options);
+                // Until the scene carries its own services controller: the one that pays rewarded adverts.
+                if (scene.FindFirst<ServicesController>(true) == null)
+                {
+                    var parent = scene.FindFirst<StaticObjectsContainer>(true)?.staticControllersParent;
+                    if (parent != null) parent.AddChild("ServicesController").AddComponent<ServicesController>().config = servicesConfig;
+                }
+            });
+            if (o.variant != null)
+            {
+                var game = Pool.Get<Game>();
+                game.isWaterBall = o.variant == "waterball";
+                game.isMultiTube = o.variant == "multi";
+            }
+            EngineLoop.Tick(STEP);
+
+            var gc = Controllers.Get<GameController>() ?? throw new InvalidOperationException("the scene has no game controller");
+            var solver = gc.AutoSolver ?? throw new InvalidOperationException("the scene has no solver");
+            var player = Pool.Get<PlayerSecret>();
+            player.level = o.from - 1;
+            player.isAddOneTube = false;
+            EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(gc));
+
+            for (var level = o.from; level <= o.to; level++)
+            {
+                var before = exceptions;
+                string result;
+                try
+                {
+                    if (player.level + 1 != level) throw new InvalidOperationException($"the game is at level {player.level + 1}");
+                    result = PlayLevel(gc, solver);
+                }
+                catch (Exception e)
+                {
+                    Interlocked.Increment(ref exceptions);
+                    lastException = e.Message;
+                    result = "exception";
+                }
+                var moves = Pool.Get<Game>().countMove;
+                if (exceptions > before && result == "won") result = "won with exception";
+                if (result == "won") won++;
+                else lost++;
+                if (result == "unsolved") unsolved++;
+                m_Out.WriteLine($"level {level}: {moves} moves, {result}" + (exceptions > before ? $" ({lastException})" : ""));
+                m_Out.Flush();
+
+                if (level == o.to) break;
+                if (result == "won" && TapNext(gc)) continue;
+                // A level that was not won is left the way a tester would: straight to the next one.
+                solver.StopRunResult();
+                gc.OnClickNextGameOver();
+                RunUntil(() => gc.isBoardIdle, MAX_NEXT_SECONDS);
+            }
+        }
+        catch (Exception e)
+        {
+            Interlocked.Increment(ref exceptions);
+            m_Error.WriteLine("Pourvia autoplay: " + e);
+        }
+        finally
+        {
+            Controllers.Get<GameController>()?.AutoSolver?.StopSolveLevel();
+            Log.RemoveSink(OnLog);
+        }
+
+        m_Out.WriteLine($"unsolved {unsolved}, {clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
+        m_Out.WriteLine($"won {won}, lost {lost}, exceptions {exceptions}");
+        m_Out.Flush();
+        return lost > 0 || exceptions > 0 ? 1 : 0;
+    }
+
+    /// <summary>Solves and plays one level: the board as it is, then with the extra tube, then after a restart.</summary>
+    private static string PlayLevel(GameController gc, AutoSolve solver)
+    {
+        var player = Pool.Get<PlayerSecret>();
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            if (attempt == 1 && !player.isAddOneTube)
+            {
+                gc.OnAddTubeClick();
+                RunUntil(() => gc.isBoardIdle, MAX_NEXT_SECONDS);
+            }
+            else if (attempt == 2)
+            {
+                gc.OnRestartClick();
+                RunUntil(() => gc.isBoardIdle, MAX_NEXT_SECONDS);
+            }
+            if (!Solve(gc, solver, attempt == 2 ? LAST_SOLVE_SECONDS : 30f)) continue;
+
+            solver.RunResult();
+            if (!RunUntil(() => !solver.isRunningResult && (gc.isBoardIdle || gc.isLevelWon), MAX_PLAY_SECONDS))
+                return "stuck";
+            return gc.isLevelWon ? "won" : "lost";
+        }
+        return "unsolved";
+    }
+
+    private static bool Solve(GameController gc, AutoSolve solver, float seconds)
+    {
+        gc.SetCurrentLevelState();
+        var board = Pool.Get<Game>().currentStateLevel!;
+        solver.isStopOnFirstResult = true;
+        solver.solveMaxTimeSeconds = seconds;
+        solver.SolveLevel(board);
+        solver.searchTask.Wait();
+        return solver.IsHaveResult;
+    }
+
+    /// <summary>Waits for the win screen's Next button and taps it where a player would.</summary>
+    private static bool TapNext(GameController gc)
+    {
+        Button? next = null;
+        var ready = RunUntil(() =>
+        {
+            var gift = Pool.Peek<Brindo.Meta.GroupGameOver>();
+            var plain = Pool.Peek<Brindo.Meta.GameOverGroup>();
+            next = gift is { isShowing: true } ? gift.buttonNext : plain is { isShowing: true } ? plain.nextBtn : null;
+            return next != null && next.IsInteractable() && UIEvents.ButtonAt(CentreOf(next.node)) == next;
+        }, MAX_NEXT_SECONDS);
+        if (!ready || next == null) return false;
+        UIEvents.Tap(CentreOf(next.node));
+        return RunUntil(() => gc.isBoardIdle && !gc.isLevelWon, MAX_NEXT_SECONDS);
+    }
+
+    private static System.Numerics.Vector2 CentreOf(Node n) => n.TransformPoint(n.rect.center);
+
+    /// <summary>Ticks the engine on the manual clock until <paramref name="done"/> holds.</summary>
+    private static bool RunUntil(Func<bool> done, float maxSeconds)
+    {
+        for (var t = 0f; t < maxSeconds; t += STEP)
+        {
+            if (done()) return true;
+            EngineLoop.Tick(STEP);
+            if (Clock.source is ManualDateTimeClock manual) manual.Advance(TimeSpan.FromSeconds(STEP));
+        }
+        return done();
+    }
+}
