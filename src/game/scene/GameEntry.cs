@@ -1,14 +1,29 @@
 // The one place the host asks for the game's scene.
 using Brindo.Engine;
+using Brindo.Meta;
 
 namespace Brindo.Scene;
 
 public static class GameEntry
 {
-    /// <summary>Loads the main scene into the engine and returns it.</summary>
+    /// <summary>Loads the main scene into the engine and returns it. With a data folder the caller has taken
+    /// the folder's lock and opened its store (<see cref="PersistenceBoot.OpenStore"/>); without one the game
+    /// runs on a fresh store in memory and nothing reaches the disk.</summary>
     public static SceneGraph LoadMainScene(GameLaunchOptions options)
     {
-        AppInfo.dataPath = options.dataDir;
+        if (string.IsNullOrEmpty(options.dataDir))
+        {
+            Prefs.store = new MemoryKeyValueStore();
+            AppInfo.dataPath = "";
+        }
+        else
+        {
+            var expected = Path.GetFullPath(Path.Combine(options.dataDir, PersistenceBoot.STORE_FILE_NAME));
+            if (Prefs.store is not FileKeyValueStore file || file.path != expected)
+                throw new InvalidOperationException(
+                    $"the store of the data folder {options.dataDir} is not open; take the folder's lock and open it first");
+            AppInfo.dataPath = options.dataDir;
+        }
         return EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
     }
 }

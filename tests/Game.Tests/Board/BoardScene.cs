@@ -12,7 +12,6 @@ namespace Brindo.Tests.Board;
 
 public sealed class BoardScene : IDisposable
 {
-    private static readonly Lazy<GameConfig> s_Config = new(() => ConfigLoader.Load(ConfigDir()));
 
     /// <summary>assets/config of the checkout these tests were compiled from.</summary>
     public static string ConfigDir() => Config.ConfigLoaderTests.AssetsConfigDir();
@@ -30,11 +29,10 @@ public sealed class BoardScene : IDisposable
     {
         TestScene.ResetEngine();
         ObjectPool.ResetForTests();
-        var options = new GameLaunchOptions { assetsDir = "", startLevel = startLevel, headless = true };
+        var options = MainSceneLaunch.Headless(startLevel);
         EngineLoop.LoadScene(MainScene.NAME, scene =>
         {
             MainScene.Build(scene, options);
-            scene.FindFirst<ConfigBootstrap>(true)!.preloadedConfig = s_Config.Value;
         });
         beforeStart?.Invoke(Pool.Get<Game>(), Pool.Get<PlayerSecret>());
         EngineLoop.Tick(1f / 60f); // the engine's start call: the game controller builds the first level

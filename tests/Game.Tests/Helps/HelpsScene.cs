@@ -18,7 +18,6 @@ namespace Brindo.Tests.Helps;
 public sealed class HelpsScene : IDisposable
 {
     public const float STEP = 1f / 60f;
-    private static readonly Lazy<GameConfig> s_Config = new(() => ConfigLoader.Load(Config.ConfigLoaderTests.AssetsConfigDir()));
 
     public GameController controller { get; }
     public AutoSolve solver => controller.AutoSolver!;
@@ -35,11 +34,10 @@ public sealed class HelpsScene : IDisposable
     {
         TestScene.ResetEngine();
         ObjectPool.ResetForTests();
-        var options = new GameLaunchOptions { assetsDir = "", startLevel = startLevel, headless = true };
+        var options = MainSceneLaunch.Headless(startLevel);
         EngineLoop.LoadScene(MainScene.NAME, scene =>
         {
             MainScene.Build(scene, options);
-            scene.FindFirst<ConfigBootstrap>(true)!.preloadedConfig = s_Config.Value;
             if (Controllers.Get<ServicesController>() == null && scene.FindFirst<ServicesController>(true) == null)
             {
                 SecurityPrefs.Configure(ServicesTestKit.Keys);
