@@ -137,6 +137,7 @@ public sealed class SceneRenderer : IDisposable
                 case MeshStrip s when s.targetTexture == null:
                     ImageRenderer.DrawStrip(m, s, alpha);
                     break;
+                case ParticleSystem ps: ParticleRenderer.Draw(m_Textures, m, ps, alpha); break; // particle effects
             }
         }
     }

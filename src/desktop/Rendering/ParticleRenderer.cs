@@ -1,0 +1,50 @@
+// Particle systems as small textured quads: each particle turned by its rotation, squeezed by its flip,
+// tinted by its colour over life. World-space particles are brought into the system node's local space
+// first, so the same node-to-target matrix serves both simulation spaces (offscreen mask passes included).
+using System.Numerics;
+using Brindo.Engine;
+using ERenderTexture = Brindo.Engine.RenderTexture;
+
+namespace Brindo.Desktop.Rendering;
+
+public static class ParticleRenderer
+{
+    /// <summary>Draws <paramref name="ps"/> through <paramref name="m"/> (the node's local space to the target).</summary>
+    public static void Draw(TextureCache textures, in Matrix3x2 m, ParticleSystem ps, float alpha)
+    {
+        var living = ps.particles;
+        if (living.Length == 0 || alpha <= 0f) return;
+        var toTarget = ps.simulationSpace == ParticleSimulationSpace.World ? ps.node.worldToLocal * m : m;
+        var sprite = ps.sprite ?? ParticleSprites.For(ps.look);
+        var id = textures.Id(sprite.texture);
+        var tw = (float)Math.Max(1, sprite.texture.width);
+        var th = (float)Math.Max(1, sprite.texture.height);
+        var uvTl = new Vector2(sprite.rect.x / tw, sprite.rect.y / th);
+        var uvBr = new Vector2(sprite.rect.xMax / tw, sprite.rect.yMax / th);
+        if (sprite.texture is ERenderTexture) { uvTl.Y = 1f - uvTl.Y; uvBr.Y = 1f - uvBr.Y; }
+        var uvBl = new Vector2(uvTl.X, uvBr.Y);
+        var uvTr = new Vector2(uvBr.X, uvTl.Y);
+
+        foreach (ref readonly var p in living)
+        {
+            var c = ps.ColorOf(p);
+            var col = Gfx.ToRaylib(c.WithAlpha(c.a * alpha));
+            if (col.A == 0) continue;
+            var size = ps.SizeOf(p);
+            var hx = size.X * 0.5f;
+            var hy = size.Y * 0.5f;
+            var rad = p.rotation * (MathF.PI / 180f);
+            var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+            var ay = new Vector2(-ax.Y, ax.X);
+            var dx = ax * hx;
+            var dy = ay * hy;
+            var centre = p.position;
+            Gfx.Quad(id,
+                Vector2.Transform(centre - dx + dy, toTarget),
+                Vector2.Transform(centre - dx - dy, toTarget),
+                Vector2.Transform(centre + dx - dy, toTarget),
+                Vector2.Transform(centre + dx + dy, toTarget),
+                uvTl, uvBl, uvBr, uvTr, col);
+        }
+    }
+}

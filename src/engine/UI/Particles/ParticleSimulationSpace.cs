@@ -1,0 +1,4 @@
+// Whether living particles move with the system's node (local) or stay where they were born (world).
+namespace Brindo.Engine;
+
+public enum ParticleSimulationSpace { Local, World }
