@@ -103,12 +103,16 @@ public class SearchTests
     }
 
     [Fact]
-    public void A_tube_with_more_than_four_layers_is_refused()
+    public void A_tube_with_more_than_four_layers_is_refused_and_the_next_run_still_works()
     {
         using var log = new LogCapture();
         var search = Solve(Boards.TopFirst(3, new[] { 0, 0, 0, 0, 0 }), new SolveSettings());
         Assert.False(search.IsHaveResult);
-        Assert.Contains(log.Errors, e => e.Contains("5 layers"));
+        Assert.Equal(new[] { "Solve: tube 0 holds 5 layers, more than 4" }, log.Errors);
+
+        search.Run(Boards.BottomFirst(4, new[] { 0, 0, 1, 1 }, new[] { 1, 1, 0, 0 }), SolveSettings.ForHint());
+        Assert.Equal(3, search.BestSolve.Count);
+        Assert.Single(log.Errors);
     }
 
     [Fact]

@@ -6,7 +6,6 @@
 // Nothing is allocated per board, only when the table doubles.
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.Intrinsics.X86;
 
 namespace Brindo.Solve;
 
@@ -102,19 +101,6 @@ internal sealed class BoardSet
             if (stored == tag && SameKey(m_Keys, slot * m_Width, key)) return true;
             slot = (slot + 1) & m_Mask;
         }
-    }
-
-    /// <summary>
-    /// Starts loading the tag and key where the search for a two-word key begins, so the memory wait overlaps
-    /// the caller's other work. Only a hint to the processor; nothing is read or written.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public unsafe void Prefetch2(ulong k0, ulong k1)
-    {
-        if (!Sse.IsSupported) return;
-        int slot = (int)Hash2(k0, k1) & m_Mask;
-        Sse.Prefetch0(Unsafe.AsPointer(ref m_Tags[slot]));
-        Sse.Prefetch0(Unsafe.AsPointer(ref m_Keys[slot * 2]));
     }
 
     // Three quarters full: probes mostly stay within one cache line of tags.

@@ -290,7 +290,7 @@ public sealed class SolveSearch
         try
         {
             m_Visited.Clear();
-            m_Visited.Add(m_Key);
+            if (m_BoardUsable) m_Visited.Add(m_Key);
             m_Depth = 0;
             m_BestSolveSteps = int.MaxValue;
             m_Stopped = false;
@@ -383,22 +383,6 @@ public sealed class SolveSearch
         m_UniformMask[top] &= keep;
     }
 
-    // Starts loading the visited-set slot of the board that pouring count layers from s into t would give.
-    // Children that turn out to be visited already are then answered from cache instead of memory.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void PrefetchChild(int s, int t, int color, int count)
-    {
-        ulong codeS = m_Code[s], codeT = m_Code[t];
-        ulong newS = codeS & m_LowMask[m_Len[s] - count];
-        ulong newT = codeT | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (m_Len[t] * m_Bits));
-        ulong k0 = m_Key[0], k1 = m_Key[1];
-        ulong deltaS = (codeS ^ newS) << m_TubeShift[s];
-        ulong deltaT = (codeT ^ newT) << m_TubeShift[t];
-        if (m_TubeWord[s] == 0) k0 ^= deltaS; else k1 ^= deltaS;
-        if (m_TubeWord[t] == 0) k0 ^= deltaT; else k1 ^= deltaT;
-        m_Visited.Prefetch2(k0, k1);
-    }
-
     // Full optimisation from the first call: a player's first hint should not run on unoptimised code.
     //
     // The targets of each phase are taken from the target sets in ascending tube order, which is the order of
@@ -428,12 +412,6 @@ public sealed class SolveSearch
             ulong targets = m_UniformMask[c] & notSource;
             if (targets != 0)
             {
-                if (m_KeyIsTwoWords)
-                    for (ulong ahead = targets; ahead != 0; ahead &= ahead - 1)
-                    {
-                        int t = BitOperations.TrailingZeroCount(ahead);
-                        PrefetchChild(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
-                    }
                 do
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
@@ -449,12 +427,6 @@ public sealed class SolveSearch
             {
                 ulong empty = m_EmptyMask & notSource;
                 targets = (m_TopMask[c] & notSource) | empty;
-                if (m_KeyIsTwoWords)
-                    for (ulong ahead = targets; ahead != 0; ahead &= ahead - 1)
-                    {
-                        int t = BitOperations.TrailingZeroCount(ahead);
-                        PrefetchChild(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
-                    }
                 bool movedToEmpty = false;
                 while (targets != 0)
                 {
