@@ -10,6 +10,8 @@ public readonly record struct ScriptedClick(Vector2 windowPosition, int frame);
 public sealed class LaunchArguments
 {
     public string dataDir { get; private set; } = "";
+    /// <summary>Designer's switch: read the configuration from this folder instead of the shipped one.</summary>
+    public string? configDir { get; private set; }
     public string? screenshotPath { get; private set; }
     /// <summary>Frames of a screenshot run; each one is a fixed 1/60 s step.</summary>
     public int frames { get; private set; }
@@ -24,7 +26,7 @@ public sealed class LaunchArguments
     public List<ScriptedClick> clicks { get; } = new();
 
     public const string Usage =
-        "usage: Pourvia [--data-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
+        "usage: Pourvia [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
         "[--level N] [--msaa] [--size WxH] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
@@ -47,6 +49,7 @@ public sealed class LaunchArguments
                 switch (flag)
                 {
                     case "--data-dir": dataDir = Value(); break;
+                    case "--config-dir": a.configDir = Value(); break;
                     case "--screenshot": a.screenshotPath = Value(); break;
                     case "--frames": a.frames = PositiveInt(flag, Value()); break;
                     case "--screenshot-on-exit": a.screenshotOnExitPath = Value(); break;

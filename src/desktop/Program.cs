@@ -30,7 +30,12 @@ public static class Program
             Console.Error.WriteLine($"Pourvia: {error} ({LaunchArguments.Usage})");
             return 2;
         }
-        return new GameWindow(launch).Run();
+        if (launch.demo) return new GameWindow(launch).Run();
+        // Folder, settings, configuration and store come first: a broken file or a taken folder stops here,
+        // before a window opens. The folder stays taken until the window's quit-time saves are written.
+        using var boot = GameBoot.Open(launch.dataDir, launch.configDir ?? GameBoot.DefaultConfigDir, Console.Error, out var code);
+        if (boot == null) return code;
+        return new GameWindow(launch, boot).Run();
     }
 
     private static ICliCommand? FindCommand(string name) =>

@@ -19,7 +19,10 @@ public sealed class GameWindow
     private volatile bool m_QuitRequested;
     private bool m_Paused, m_EverFocused;
 
-    public GameWindow(LaunchArguments args) { m_Args = args; }
+    private readonly GameBoot? m_Boot;
+
+    /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
+    public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
 
     /// <summary>Whether a window can be opened at all; Raylib takes the process down when it cannot.</summary>
     public static string? DisplayProblem()
@@ -78,6 +81,8 @@ public sealed class GameWindow
                 dataDir = m_Args.dataDir,
                 assetsDir = Path.Combine(AppContext.BaseDirectory, "assets"),
                 startLevel = m_Args.startLevel,
+                gameConfig = m_Boot?.gameConfig,
+                servicesConfig = m_Boot?.servicesConfig,
             };
             if (m_Args.demo)
             {
