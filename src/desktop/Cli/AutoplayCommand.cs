@@ -150,17 +150,9 @@ public sealed class AutoplayCommand : ICliCommand
             var options = new GameLaunchOptions
             {
                 assetsDir = o.assetsDir, dataDir = o.dataDir ?? "", startLevel = o.from, headless = true,
+                servicesConfig = servicesConfig, gameConfig = Brindo.Config.ConfigLoader.Load(configDir),
             };
-            EngineLoop.LoadScene(MainScene.NAME, scene =>
-            {
-                MainScene.Build(scene, options);
-                // Until the scene carries its own services controller: the one that pays rewarded adverts.
-                if (scene.FindFirst<ServicesController>(true) == null)
-                {
-                    var parent = scene.FindFirst<StaticObjectsContainer>(true)?.staticControllersParent;
-                    if (parent != null) parent.AddChild("ServicesController").AddComponent<ServicesController>().config = servicesConfig;
-                }
-            });
+            EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
             if (o.variant != null)
             {
                 var game = Pool.Get<Game>();
