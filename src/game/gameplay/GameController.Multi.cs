@@ -21,6 +21,7 @@ public partial class GameController
     {
         TutorialStep();
         if (m_ListTubePouring.Contains(tube)) return;
+        FinishMoves(tube);
 
         if (m_TubeOut == null)
         {
@@ -43,7 +44,7 @@ public partial class GameController
 
         m_IsLockClick = true;
         var source = m_TubeOut;
-        var canTake = tube.IsCanTakeLiquid(source.TopLiquidColorId);
+        var canTake = tube.IsCanTakeLiquidIncoming(source.TopLiquidColorId);
         if (tube == source || !canTake)
         {
             if (tube != source)

@@ -118,6 +118,7 @@ public partial class GameController
             if (Game.isHaveDynamicPourSpeed) OnTapWhilePouring(tube, false);
             return;
         }
+        FinishMoves(tube);
         TutorialStep();
 
         if (m_TubeOut == null)
@@ -145,7 +146,7 @@ public partial class GameController
             return;
         }
 
-        if (tube.IsCanTakeLiquid(source.TopLiquidColorId))
+        if (tube.IsCanTakeLiquidIncoming(source.TopLiquidColorId))
         {
             m_NumWrongMove = 0;
             m_IsLockClick = true;
@@ -182,6 +183,15 @@ public partial class GameController
         m_TubeIn = null;
     }
 
+    /// <summary>The tapped tube and the selected one finish a lift or drop still on its way (its callback
+    /// runs first), so the tap finds them settled: a tube asked to move while it moves would ignore the
+    /// request and the taps would stay locked.</summary>
+    protected void FinishMoves(Tube tapped)
+    {
+        tapped.FinishMove();
+        m_TubeOut?.FinishMove();
+    }
+
     /// <summary>The receiving tube lies in the left half of the board, so the pour goes leftwards.</summary>
     protected static bool IsLeftOf(Tube target) => target.GetAnchorPos(Tube.DEFAULT_PIVOT).X < 0f;
 
@@ -204,6 +214,7 @@ public partial class GameController
         }
 
         m_TubeQueue = null;
+        tube.FinishMove();
         m_TubeOut = tube;
         if (isWaterBall)
         {

@@ -45,7 +45,7 @@ public partial class GameController
             return;
         }
 
-        if (tube.IsCanTakeLiquid(m_ColorBallId))
+        if (tube.IsCanTakeLiquidIncoming(m_ColorBallId))
         {
             m_IsLockClick = true;
             m_TubeIn = tube;

@@ -119,7 +119,7 @@ public partial class GameController
         if (!game.isHaveInvalidMove) return;
         var banner = Pool.Peek<GroupInvalidMove>();
         if (banner == null) return;
-        var msg = m_TubeIn != null && m_TubeIn.IsTubeFull() ? GroupInvalidMove.TEXT_TUBE_FULL : GroupInvalidMove.TEXT_WRONG_COLOR;
+        var msg = m_TubeIn != null && m_TubeIn.effectiveLiquidCount >= MAX_LIQUID ? GroupInvalidMove.TEXT_TUBE_FULL : GroupInvalidMove.TEXT_WRONG_COLOR;
         banner.Show(game.invalidAnimMoveTime, game.invalidAnimStayTime, msg, null);
     }
 }

@@ -18,7 +18,6 @@ public enum Variant { Classic, Multi, WaterBall }
 public sealed class PlayScene : IDisposable
 {
     public const float Step = 1f / 60f;
-    private static readonly Lazy<GameConfig> s_Config = new(() => ConfigLoader.Load(Config.ConfigLoaderTests.AssetsConfigDir()));
 
     public GameController controller { get; }
     public ProbeController probe { get; }
@@ -38,12 +37,11 @@ public sealed class PlayScene : IDisposable
         this.variant = variant;
         TestScene.ResetEngine();
         ObjectPool.ResetForTests();
-        var options = new GameLaunchOptions { assetsDir = "", startLevel = levelNumber, headless = true };
+        var options = MainSceneLaunch.Headless(levelNumber);
         ProbeController? probeController = null;
         EngineLoop.LoadScene(MainScene.NAME, scene =>
         {
             MainScene.Build(scene, options);
-            scene.FindFirst<ConfigBootstrap>(true)!.preloadedConfig = s_Config.Value;
             var controllers = scene.FindFirst<StaticObjectsContainer>(true)!.staticControllersParent!;
             probeController = controllers.AddChild("Probe").AddComponent<ProbeController>();
         });
@@ -108,6 +106,17 @@ public sealed class PlayScene : IDisposable
 
     /// <summary>No input for twice the longest pour.</summary>
     public void Settle() => Run(2f * LongestPour);
+
+    /// <summary>Root tweens still playing that end by themselves (endless decorations such as a spinning
+    /// icon are not animations that could be left unfinished).</summary>
+    public static List<Tween> FinitePlayingTweens()
+    {
+        var runner = typeof(Tweens).GetField("s_Runner", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
+            .GetValue(null)!;
+        var list = (IReadOnlyList<Tween>)runner.GetType()
+            .GetProperty("tweens", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(runner)!;
+        return list.Where(t => t.IsPlaying() && t.Loops() >= 0).ToList();
+    }
 
     public int EventCount(string name) => probe.received.Count(e => e.name == name);
 

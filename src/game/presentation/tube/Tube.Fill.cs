@@ -33,6 +33,7 @@ public partial class Tube
         m_LiquidInTween = null;
         m_OnSingleFillDone ??= () => FillCompletion(false);
 
+        ArriveIncoming(countLiquidIn);
         var c = liquidCount;
         var n = countLiquidIn;
         var color = GetColor(liquidInColorId);
@@ -66,6 +67,7 @@ public partial class Tube
     public void LiquidInMulti(int liquidInColorId, float time, int countLiquidIn)
     {
         m_OnMultiFillDone ??= () => FillCompletion(true);
+        ArriveIncoming(countLiquidIn);
         var game = m_GameData;
         var anim = m_AnimData;
         var n = countLiquidIn;

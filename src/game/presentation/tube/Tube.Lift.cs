@@ -71,6 +71,14 @@ public partial class Tube
             });
     }
 
+    /// <summary>A lift or drop still playing ends at once (its callback runs), so the tube can be moved again.</summary>
+    public void FinishMove()
+    {
+        if (!m_TweenTubeRect.IsPlaying()) return;
+        m_TweenTubeRect.Kill(true);
+        m_TweenTubeRect = null;
+    }
+
     private static Vector3 ToVector3(Vector2 v) => new(v.X, v.Y, 0f);
     private static Vector2 ToVector2(Vector3 v) => new(v.X, v.Y);
 }

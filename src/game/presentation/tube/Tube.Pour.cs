@@ -23,6 +23,33 @@ public partial class Tube
     private Action? m_PourEndAction;
     private Action? m_OnPourUpdate, m_OnPourStart, m_OnPourEnd, m_OnPourFinish;
 
+    // layers already promised to this tube by pours still flying towards it
+    private int m_PendingIn;
+    private int m_PendingColorId;
+
+    /// <summary>Layers on their way here from pours that have not reached this tube yet.</summary>
+    public int pendingInCount => m_PendingIn;
+
+    /// <summary>The layer count once every pour on its way here has arrived.</summary>
+    public int effectiveLiquidCount => liquidCount + m_PendingIn;
+
+    /// <summary>The pour rule counting the pours already on their way: several pours can fly towards one
+    /// tube at once, and each must find room and its colour on top as they will be when it arrives.</summary>
+    public bool IsCanTakeLiquidIncoming(int liquidColorId)
+    {
+        if (m_PendingIn == 0) return IsCanTakeLiquid(liquidColorId);
+        return effectiveLiquidCount < m_MaxLiquidPerTube && m_PendingColorId == liquidColorId;
+    }
+
+    private void ReserveIncoming(int count, int colorId)
+    {
+        m_PendingIn += count;
+        m_PendingColorId = colorId;
+    }
+
+    /// <summary>A pour has arrived: its layers are now in the colour list.</summary>
+    private void ArriveIncoming(int count) => m_PendingIn = Math.Max(0, m_PendingIn - count);
+
     /// <summary>True while this tube's pour (or its water-ball lift) is playing.</summary>
     public bool isPouring => m_LiquidOutTween.IsPlaying();
 
@@ -34,7 +61,7 @@ public partial class Tube
         var count = 0;
         var top = TopLiquidColorId;
         for (var i = liquidCount - 1; i >= 0 && m_ListColorId[i] == top; i--) count++;
-        return Math.Min(count, m_MaxLiquidPerTube - fillTube.liquidCount);
+        return Math.Max(0, Math.Min(count, m_MaxLiquidPerTube - fillTube.effectiveLiquidCount));
     }
 
     /// <summary>How far the tube must turn so that the lip is level with the surface of layer image
@@ -69,6 +96,7 @@ public partial class Tube
         m_PourColorId = TopLiquidColorId;
         m_PourTarget = filltube;
         m_PourEndAction = endAnimAction;
+        filltube.ReserveIncoming(m_CountLiquidOut, m_PourColorId);
 
         foreach (var layer in m_Liquids) layer.texture = null;
         TopLiquid.texture = waterOut;
