@@ -68,6 +68,8 @@ public sealed class ParticleSystem : Behaviour
     public List<Color> startColors { get; } = new();
     /// <summary>Multiplies the start colour from birth (first) to death (second).</summary>
     public (Color start, Color end) colorOverLifetime { get; set; } = (Color.white, Color.white);
+    /// <summary>Share of the lifetime the start colour holds before it moves towards the end colour.</summary>
+    public float colorOverLifetimeFrom { get; set; }
     /// <summary>Multiplies the start size from birth (min) to death (max).</summary>
     public ParticleRange sizeOverLifetime { get; set; } = new(1f);
 
@@ -272,7 +274,9 @@ public sealed class ParticleSystem : Behaviour
     public Color ColorOf(in Particle p)
     {
         var (a, b) = colorOverLifetime;
-        return p.startColor * Color.LerpUnclamped(a, b, p.normalizedAge);
+        var from = colorOverLifetimeFrom;
+        var t = from >= 1f ? 0f : Math.Max(0f, p.normalizedAge - from) / (1f - from);
+        return p.startColor * Color.LerpUnclamped(a, b, t);
     }
 
     /// <summary>Width and height; a flipping particle narrows as it turns edge-on.</summary>

@@ -19,6 +19,7 @@ public static class MainScene
         BoardBuilder.Build(sceneRoot, PEDESTALS_PER_TUBE);
         PlayScreenBuilder.Build(sceneRoot);
         PlayFlowBuilder.Build(sceneRoot);
+        EffectsBuilder.Build(sceneRoot);
 
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         HelpsBuilder.Build(sceneRoot, controllers.gameController);

@@ -109,6 +109,8 @@ public static class TubeBuilder
         tube.tubeTop = Child(root, "TubeTop", Vector2.Zero, new Vector2(0f, TubeGeometry.MOUTH_Y));
         tube.topTubePos = Child(root, "TopTubePos", Vector2.Zero, new Vector2(0f, TubeGeometry.MOUTH_Y + TOP_TUBE_POS_ABOVE));
 
+        EffectsBuilder.FitTube(tube);
+
         tube.tubeBtn = root.AddComponent<Button>();
         tube.tubeBtn.pressedScale = 1f;
         return tube;

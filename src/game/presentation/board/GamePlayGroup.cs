@@ -26,12 +26,14 @@ public class GamePlayGroup : BaseBehaviour, IGroup
     /// <summary>Builds one board container with its tube views; the level slide takes copies of it.</summary>
     public NodeTemplate levelTubeTemplate = null!;
 
-    // Water surfaces (their simulation components come with the surface effects).
-    public Component? waterOut, waterIdle;
+    // Water surfaces: springs behind the pour-out and idle textures, springs of arriving liquid for each
+    // variant, and the waves of leaving liquid and of the front and back arriving layers.
+    public DynamicWater2D? waterOut, waterIdle;
     public Node? oldWaterOut, oldWaterIn, newWaterOut, newWaterIn;
-    public Component? oldDynamicWaterIn, newDynamicWaterIn;
-    public Component? newDynamicWaterOut, newDynamicWaterIn2, newDynamicWaterIn2BG;
-    public Component? confetti, confettiDirection;
+    public DynamicWater2D? oldDynamicWaterIn, newDynamicWaterIn;
+    public GenerateWave? newDynamicWaterOut, newDynamicWaterIn2, newDynamicWaterIn2BG;
+    public Confetti? confetti;
+    public ConfettiDirection? confettiDirection;
 
     public Text tutTxt = null!;
     public Node tuthandRect = null!;
@@ -46,7 +48,7 @@ public class GamePlayGroup : BaseBehaviour, IGroup
     public BackgroundCanvasUI? menuBackgroundTheme;
 
     /// <summary>Arriving-surface simulation for the variant in play.</summary>
-    public Component? waterIn => Pool.Get<Game>().isWaterBall ? newDynamicWaterIn : oldDynamicWaterIn;
+    public DynamicWater2D? waterIn => Pool.Get<Game>().isWaterBall ? newDynamicWaterIn : oldDynamicWaterIn;
 
     public BackgroundCanvasUI BackgroundCanvasUI => SingleGetChild<BackgroundCanvasUI>(true) ?? backgroundCanvasUI;
 

@@ -39,7 +39,7 @@ public partial class Tube : BaseBehaviour
     public RawImage bubbleRawImage = null!;
     public Node rectPourEffect = null!;
     /// <summary>Splash, surface bubbles and end splash; the effects of arriving liquid bring them.</summary>
-    public Component? m_PsWater, m_PsBubble, m_PsWaterEnd;
+    public ParticleSystem? m_PsWater, m_PsBubble, m_PsWaterEnd;
     /// <summary>Carries the mask sprite for the particles.</summary>
     public Image m_MaskParticle = null!;
     public RawImage m_WaterInBG = null!;
@@ -55,8 +55,8 @@ public partial class Tube : BaseBehaviour
     protected AnimationData m_AnimData = new();
     protected Game m_GameData = new();
     /// <summary>The shared surface simulation of arriving liquid (water surfaces hand it over).</summary>
-    protected Component? m_DynamicWaterIn;
-    protected Component? m_NewWaterIn, m_NewWaterInBG;
+    protected DynamicWater2D? m_DynamicWaterIn;
+    protected GenerateWave? m_NewWaterIn, m_NewWaterInBG;
     protected Node m_TubeRect = null!;
     protected float m_TubeHeight;
     protected Node? m_TubeTopLeft, m_TubeTopRight;
@@ -129,7 +129,7 @@ public partial class Tube : BaseBehaviour
     /// <summary>Builds the tube from a top-first colour list. <paramref name="dynamicWaterOut"/> is accepted and
     /// not used: the leaving surface is shared by the board.</summary>
     public void Init(int maxLiquidPerTube, float liquidHeight, ColorData colorData, IReadOnlyList<int>? colorIDs,
-        Component? dynamicWaterOut, Component? dynamicWaterIn, AnimationData animData, int id)
+        GenerateWave? dynamicWaterOut, DynamicWater2D? dynamicWaterIn, AnimationData animData, int id)
     {
         m_GameData = Pool.Get<Game>();
         ClearAllAnim();
