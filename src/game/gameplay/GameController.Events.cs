@@ -84,18 +84,15 @@ public partial class GameController
 
     // ---- board effects --------------------------------------------------------------------
 
-    private float GetPourOutWaveHeight() => 0f;
+    private float GetPourOutWaveHeight() => Pool.Peek<GamePlayGroup>()?.newDynamicWaterOut?.waveHeight ?? 0f;
 
     private void SetPourOutWaveHeight(float height)
     {
-        _ = height;
+        var wave = Pool.Peek<GamePlayGroup>()?.newDynamicWaterOut;
+        if (wave != null) wave.waveHeight = height;
     }
 
-    private void StartWinConfetti()
-    {
-    }
+    private void StartWinConfetti() => Pool.Peek<GamePlayGroup>()?.confetti?.StartEffect();
 
-    private void StopWinConfetti()
-    {
-    }
+    private void StopWinConfetti() => Pool.Peek<GamePlayGroup>()?.confetti?.StopEffect(false);
 }

@@ -2,6 +2,7 @@
 // to the board; a board built without one of them simply shows the pour without it.
 using System.Numerics;
 using Brindo.Engine;
+using Brindo.Framework;
 
 namespace Brindo.Presentation;
 
@@ -14,37 +15,31 @@ public partial class Tube
         SetWaveHeight(m_NewWaterInBG, height);
     }
 
-    private static void SetWaveHeight(Component? wave, float height)
+    private static void SetWaveHeight(GenerateWave? wave, float height)
     {
-        _ = wave;
-        _ = height;
+        if (wave != null) wave.waveHeight = height;
     }
 
-    private static void ResetWaterMesh(Component? water)
-    {
-        _ = water;
-    }
+    private static void ResetWaterMesh(Component? water) => (water as DynamicWater2D)?.ResetMesh();
 
-    private static void SplashWater(Component? water, float posX)
-    {
-        _ = water;
-        _ = posX;
-    }
+    private static void SplashWater(Component? water, float posX) => (water as DynamicWater2D)?.Splash(posX);
 
     /// <summary>Splash and surface bubbles loop while liquid arrives; switching off lets running particles die out.</summary>
     public void SetActiveEffectPour(bool isActive, Color waterColor)
     {
-        _ = isActive;
-        _ = waterColor;
+        if (m_PsWater != null)
+        {
+            m_PsWater.loop = isActive && m_GameData.isWaterSplashOnPouring;
+            m_PsWater.startColor = waterColor;
+        }
+        if (m_PsWaterEnd != null) m_PsWaterEnd.startColor = waterColor;
+        if (m_PsBubble != null) m_PsBubble.loop = isActive && m_GameData.isSurfaceBubbleOnPouring;
+        if (m_PsBubble is { loop: true }) m_PsBubble.Play();
+        if (m_PsWater is { loop: true }) m_PsWater.Play();
     }
 
-    private void PlayEndSplash()
-    {
-    }
+    private void PlayEndSplash() => m_PsWaterEnd?.Restart();
 
     /// <summary>The burst over a tube that has just been completed.</summary>
-    private static void StartTubeBurst(Vector2 worldPos)
-    {
-        _ = worldPos;
-    }
+    private static void StartTubeBurst(Vector2 worldPos) => Pool.Peek<GamePlayGroup>()?.confettiDirection?.StartEffect(worldPos);
 }
