@@ -99,6 +99,9 @@ public partial class GameController
         if (m_TutIndex == 2)
         {
             GamePlay.HideTut();
+            // the lesson is over: with one layer per pour (the water ball) the first tube is needed again
+            SetActiveButton(0, true);
+            m_TutIndex = 3;
         }
         else if (m_TutIndex == 1)
         {

@@ -211,7 +211,7 @@ public partial class Tube
     }
 
     /// <summary>Keeps the arriving surface moving: a splash at both sides now and again every 0.8 s.</summary>
-    public IEnumerator IE_SplashWaterMulti(Component dynamicWater)
+    public IEnumerator IE_SplashWaterMulti(DynamicWater2D dynamicWater)
     {
         SplashWater(dynamicWater, 1f);
         SplashWater(dynamicWater, -1f);
