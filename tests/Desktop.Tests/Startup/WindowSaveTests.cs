@@ -1,0 +1,186 @@
+// Saving from the real window: the player's record reaches the data folder however the window is ended (the
+// close button, SIGTERM, SIGINT), the next start loads it, a level won by clicking the tubes counts, and a
+// second copy on the same folder is turned away. The record is read back through the game's own store
+// classes, as the game itself reads it.
+using System.Diagnostics;
+using System.Numerics;
+using Brindo.Desktop.Rendering;
+using Brindo.Engine;
+using Brindo.Framework;
+using Brindo.Gameplay;
+using Brindo.Meta;
+using Brindo.Scene;
+using Xunit;
+
+namespace Brindo.Tests.Startup;
+
+[Collection(DisplayCollection.Name)]
+public sealed class WindowSaveTests : IDisposable
+{
+    private readonly VirtualDisplay m_Display;
+    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-winsave-" + Guid.NewGuid().ToString("N"));
+    private string DataDir => Path.Combine(m_Dir, "data");
+    private static string AssetsDir => Path.Combine(Path.GetDirectoryName(GameProcess.PourviaDll)!, "assets");
+    private static string ConfigDir => Path.Combine(AssetsDir, "config");
+
+    public WindowSaveTests(VirtualDisplay display)
+    {
+        m_Display = display;
+        Directory.CreateDirectory(m_Dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
+    }
+
+    private GameProcess StartWindow(params string[] more)
+    {
+        var args = new List<string> { "--data-dir", DataDir };
+        args.AddRange(more);
+        var game = GameProcess.Start(m_Display.display, args.ToArray());
+        game.WaitForOutput("Window ready", TimeSpan.FromSeconds(90));
+        return game;
+    }
+
+    /// <summary>The saved player record, read as the game reads it; null when none was saved.</summary>
+    private PlayerSecret? SavedRecord()
+    {
+        var before = Prefs.store;
+        try
+        {
+            SecurityPrefs.Configure(SecurityKeyMaterialLoader.Load(ConfigDir));
+            Prefs.store = new FileKeyValueStore(Path.Combine(DataDir, PersistenceBoot.STORE_FILE_NAME));
+            return new SecurePrefsModule(new JsonTextModule()).GetObject<PlayerSecret?>(DataController.PLAYER_DATA_KEY, null);
+        }
+        finally
+        {
+            Prefs.store = before;
+        }
+    }
+
+    private string XDoTool(params string[] args)
+    {
+        var tool = VirtualDisplay.FindOnPath("xdotool");
+        Assert.True(tool != null, "xdotool is not installed (CI installs it; install it to run the window tests)");
+        var psi = new ProcessStartInfo(tool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = m_Display.display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(20000), $"xdotool {string.Join(' ', args)} hung");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {err}");
+        return output.Trim();
+    }
+
+    private string WindowId() => XDoTool("search", "--sync", "--name", "^Pourvia$").Split('\n')[0];
+
+    public static TheoryData<string> Endings => new() { "close button", "TERM", "INT" };
+
+    [DisplayTheory]
+    [MemberData(nameof(Endings))]
+    public void Every_way_of_ending_the_window_saves_and_the_next_start_loads_it(string ending)
+    {
+        using (var game = StartWindow("--level", "5"))
+        {
+            Thread.Sleep(1000);
+            if (ending == "close button") X11Close.Request(m_Display.display, ulong.Parse(WindowId()));
+            else game.Signal(ending);
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Contains("Pourvia closed", game.stdout);
+        }
+        var saved = SavedRecord();
+        Assert.NotNull(saved);
+        Assert.Equal(4, saved!.level);
+
+        // The next start, without the switch, continues from that record and saves it back unchanged
+        // (a run that had started from a fresh record would write level 1 over it).
+        var shot = Path.Combine(m_Dir, "next.png");
+        var (code, second) = GameProcess.Run(m_Display.display, "--data-dir", DataDir, "--screenshot", shot, "--frames", "20");
+        using (second) Assert.True(code == 0, second.stderr);
+        Assert.Equal(4, SavedRecord()!.level);
+    }
+
+    [DisplayFact]
+    public void A_second_copy_on_the_same_folder_is_turned_away_and_the_first_still_saves()
+    {
+        using var first = StartWindow("--level", "3");
+        var (code, second) = GameProcess.Run(m_Display.display, "--data-dir", DataDir, "--level", "9");
+        using (second)
+        {
+            Assert.Equal(3, code);
+            var line = Assert.Single(second.stderrLines);
+            Assert.Contains("already running with this data folder", line);
+            Assert.DoesNotContain("Window ready", second.stdout);
+        }
+        first.Signal("TERM");
+        Assert.Equal(0, first.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.Equal(2, SavedRecord()!.level);
+    }
+
+    /// <summary>Level 1 as a fresh game builds it, with its tube centres on the canvas, the taps of a
+    /// solution and the win screen's Next button: worked out on the same scene, headless, in this process.</summary>
+    private static (Vector2[] tubes, List<(int from, int to)> moves, Vector2 next) LevelOnePlan()
+    {
+        // this process holds no other scene, so a reset engine is a fresh one
+        EngineLoop.Reset();
+        try
+        {
+            GameEntry.LoadMainScene(new GameLaunchOptions { assetsDir = AssetsDir, headless = true });
+            EngineLoop.Tick(1f / 60f);
+            var gc = Controllers.Get<GameController>()!;
+            var tubes = gc.listTubeActive.Select(t => t.tubeBtn.node.TransformPoint(t.tubeBtn.node.rect.center)).ToArray();
+            gc.SetCurrentLevelState();
+            var search = new Brindo.Solve.SolveSearch();
+            Assert.True(search.Run(Pool.Get<Game>().currentStateLevel!, new Brindo.Solve.SolveSettings { isStopOnFirstResult = true, solveMaxTimeSeconds = 30f }));
+            var moves = new List<(int, int)>();
+            foreach (var m in search.BestSolve)
+                for (var p = 0; p < (gc.isPourOneLayer ? Math.Max(1, m.countBallMove) : 1); p++) moves.Add((m.x, m.y));
+            var gift = Pool.Get<GroupGameOver>();
+            var next = Pool.Get<Game>().isHaveLevelGift ? gift.buttonNext.node : Pool.Get<GameOverGroup>().nextBtn.node;
+            return (tubes, moves, next.TransformPoint(next.rect.center));
+        }
+        finally
+        {
+            EngineLoop.Reset();
+        }
+    }
+
+    [DisplayFact]
+    public void A_level_won_by_clicking_the_tubes_is_kept()
+    {
+        var (tubes, moves, next) = LevelOnePlan();
+        var shot = Path.Combine(m_Dir, "after-win.png");
+        using (var game = StartWindow("--screenshot-on-exit", shot))
+        {
+            var window = WindowId();
+            var lb = Letterbox.For(540, 960);
+            void Click(Vector2 canvas)
+            {
+                var p = lb.CanvasToWindow(canvas);
+                XDoTool("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
+                XDoTool("mousedown", "1");
+                Thread.Sleep(120);
+                XDoTool("mouseup", "1");
+            }
+            Thread.Sleep(1000);
+            foreach (var (from, to) in moves)
+            {
+                Click(tubes[from]);
+                Thread.Sleep(700);
+                Click(tubes[to]);
+                Thread.Sleep(2500); // the pour, on a virtual display's slow drawing
+            }
+            Thread.Sleep(2500); // the win screen and, a moment later, its buttons
+            Click(next);
+            Thread.Sleep(2000);
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        }
+        var saved = SavedRecord();
+        Assert.NotNull(saved);
+        Assert.True(saved!.level == 1, $"level {saved.level + 1} saved after winning level 1 with {moves.Count} pours");
+        Assert.True(saved.highestLevel >= 1);
+    }
+}
