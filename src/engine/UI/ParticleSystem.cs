@@ -113,6 +113,7 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Starts emitting from the cycle's start; does nothing while already emitting.</summary>
     public void Play()
     {
+        JoinScene();
         if (m_Emitting) return;
         m_Emitting = true;
         m_Time = 0f;
@@ -120,6 +121,13 @@ public sealed class ParticleSystem : Behaviour
         m_DelayLeft = startDelay;
         // a burst at time 0 shows on the very frame it is played
         if (m_DelayLeft <= 0f) EmitBursts(-1f, 0f);
+    }
+
+    /// <summary>A system built on a detached node (a template copy) and parented into the scene later is not
+    /// in the scene's frame list yet; playing it makes sure it simulates.</summary>
+    private void JoinScene()
+    {
+        if (isAttached) node.scene?.OnComponentAdded(this);
     }
 
     /// <summary>Clears the particles and plays from the cycle's start.</summary>
