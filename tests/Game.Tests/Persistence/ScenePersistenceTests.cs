@@ -127,8 +127,10 @@ public sealed class ScenePersistenceTests : IDisposable
         TapNext();
         Assert.Equal(2, Player.level);
 
-        // coins are changed in place on the record, which is what the coin operations do
-        Player.money = 1234;
+        // coins through the game's coin operation, as a coin pack or a reward brings them
+        var coins = Player.money + 1234;
+        EventController.RaiseEvent(EventList.GamePlay.ADD_MONEY, new EventParam(null, 1234L));
+        Assert.True(RunUntil(() => Player.money == coins), $"the balance is {Player.money}, not {coins}");
         var tubesOfLevel = Controller.listTubeActive.Count;
         // the extra-tube button, paid by a rewarded advert (ready at once on the desktop)
         Controller.OnAddTubeClick();
@@ -147,7 +149,7 @@ public sealed class ScenePersistenceTests : IDisposable
 
         Start();
         Assert.Equal(2, Player.level);
-        Assert.Equal(1234, Player.money);
+        Assert.Equal(coins, Player.money);
         Assert.True(Player.isAddOneTube);
         // the level is built again with the extra tube in use
         Assert.Equal(tubesOfLevel + 1, Controller.listTubeActive.Count);
