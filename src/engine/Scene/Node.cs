@@ -72,7 +72,18 @@ public sealed class Node
 
     internal void SetSceneRecursive(SceneGraph? s)
     {
+        var old = scene;
         scene = s;
+        if (old != s)
+        {
+            // behaviours follow their node: a copy built detached (a template's clone) starts getting
+            // its engine calls once it is parented into the scene
+            foreach (var c in m_Components)
+            {
+                old?.OnComponentRemoved(c);
+                s?.OnComponentAdded(c);
+            }
+        }
         foreach (var c in m_Children) c.SetSceneRecursive(s);
     }
 

@@ -35,9 +35,6 @@ public sealed class SceneGraph
         if (n.parent != null) n.SetParent(null);
         if (!m_Roots.Contains(n)) m_Roots.Add(n);
         n.SetSceneRecursive(this);
-        foreach (var d in n.DescendantsAndSelf())
-            foreach (var c in d.components)
-                OnComponentAdded(c);
     }
 
     internal bool IsRoot(Node n) => m_Roots.Contains(n);
@@ -54,7 +51,11 @@ public sealed class SceneGraph
     {
         if (c is not Behaviour b || m_Behaviours.Contains(b)) return;
         m_Behaviours.Add(b);
-        if (loaded && b.node.activeInHierarchy) AwakeBehaviour(b);
+        if (loaded && b.node.activeInHierarchy)
+        {
+            if (!b.awoken) AwakeBehaviour(b);
+            else if (!b.started) RequeueStart(b);
+        }
     }
 
     internal void OnComponentRemoved(Component c)
