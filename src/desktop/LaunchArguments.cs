@@ -18,6 +18,8 @@ public sealed class LaunchArguments
     /// <summary>Saved when the window closes (by the player, the game or a signal).</summary>
     public string? screenshotOnExitPath { get; private set; }
     public int startLevel { get; private set; }
+    /// <summary>Tester's switch: the tap variant (classic, multi, waterball) instead of the game's flags.</summary>
+    public Brindo.Gameplay.PlayVariant variant { get; private set; }
     public bool msaa { get; private set; }
     /// <summary>Tester's switch: the host's feature scene (every kind of drawing, a button, a field) instead of the game.</summary>
     public bool demo { get; private set; }
@@ -27,7 +29,7 @@ public sealed class LaunchArguments
 
     public const string Usage =
         "usage: Pourvia [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
-        "[--level N] [--msaa] [--size WxH] [--demo] [--click X,Y@FRAME]";
+        "[--level N] [--variant classic|multi|waterball] [--msaa] [--size WxH] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -54,6 +56,12 @@ public sealed class LaunchArguments
                     case "--frames": a.frames = PositiveInt(flag, Value()); break;
                     case "--screenshot-on-exit": a.screenshotOnExitPath = Value(); break;
                     case "--level": a.startLevel = PositiveInt(flag, Value()); break;
+                    case "--variant":
+                        var name = Value();
+                        if (!Brindo.Gameplay.PlayVariants.TryParse(name, out var v))
+                            throw new ArgumentException($"--variant expects {Brindo.Gameplay.PlayVariants.NAMES}, got '{name}'");
+                        a.variant = v;
+                        break;
                     case "--msaa": a.msaa = true; break;
                     case "--demo": a.demo = true; break;
                     case "--size": (a.windowWidth, a.windowHeight) = ParseSize(Value()); break;

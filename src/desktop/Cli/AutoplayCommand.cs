@@ -43,7 +43,7 @@ public sealed class AutoplayCommand : ICliCommand
     {
         public int from;
         public int to;
-        public string? variant;
+        public PlayVariant variant;
         public string? dataDir;
         public string assetsDir = Path.Combine(AppContext.BaseDirectory, "assets");
     }
@@ -99,9 +99,9 @@ public sealed class AutoplayCommand : ICliCommand
                 case "--from": o.from = Level(flag, Value()); hasFrom = true; break;
                 case "--to": o.to = Level(flag, Value()); hasTo = true; break;
                 case "--variant":
-                    o.variant = Value();
-                    if (o.variant is not ("classic" or "multi" or "waterball"))
-                        throw new ArgumentException($"unknown variant '{o.variant}' (classic, multi or waterball)");
+                    var name = Value();
+                    if (!PlayVariants.TryParse(name, out o.variant))
+                        throw new ArgumentException($"unknown variant '{name}' ({PlayVariants.NAMES})");
                     break;
                 case "--data-dir": o.dataDir = Value(); break;
                 case "--assets-dir": o.assetsDir = Value(); break;
@@ -153,12 +153,7 @@ public sealed class AutoplayCommand : ICliCommand
                 servicesConfig = servicesConfig, gameConfig = Brindo.Config.ConfigLoader.Load(configDir),
             };
             EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
-            if (o.variant != null)
-            {
-                var game = Pool.Get<Game>();
-                game.isWaterBall = o.variant == "waterball";
-                game.isMultiTube = o.variant == "multi";
-            }
+            PlayVariants.Apply(Pool.Get<Game>(), o.variant);
             EngineLoop.Tick(STEP);
 
             var gc = Controllers.Get<GameController>() ?? throw new InvalidOperationException("the scene has no game controller");

@@ -81,6 +81,7 @@ public sealed class GameWindow
                 dataDir = m_Args.dataDir,
                 assetsDir = Path.Combine(AppContext.BaseDirectory, "assets"),
                 startLevel = m_Args.startLevel,
+                variant = m_Args.variant,
                 gameConfig = m_Boot?.gameConfig,
                 servicesConfig = m_Boot?.servicesConfig,
             };

@@ -53,6 +53,7 @@ public partial class GameController
     private void HandleKeys()
     {
         if (InputState.WasKeyPressed(Key.Escape)) OnEscape();
+        if (InputState.WasKeyPressed(Key.C) && UIEvents.focused == null) ToggleColorBlindSymbols();
         for (var i = 0; i < s_TubeKeys.Length; i++)
         {
             if (!InputState.WasKeyPressed(s_TubeKeys[i])) continue;

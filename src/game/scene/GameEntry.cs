@@ -24,6 +24,9 @@ public static class GameEntry
                     $"the store of the data folder {options.dataDir} is not open; take the folder's lock and open it first");
             AppInfo.dataPath = options.dataDir;
         }
-        return EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
+        var loaded = EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
+        // the scene is awake but has not had its first frame: the game controller reads the flags at its start
+        Brindo.Gameplay.PlayVariants.Apply(Brindo.Framework.Pool.Get<Brindo.Gameplay.Game>(), options.variant);
+        return loaded;
     }
 }

@@ -13,6 +13,8 @@ public sealed class GameLaunchOptions
     public string assetsDir { get; init; } = "";
     /// <summary>Tester's switch: start at this level number instead of the saved one (0 = saved).</summary>
     public int startLevel { get; init; }
+    /// <summary>Tester's switch: play with this tap variant instead of the game state's flags.</summary>
+    public Brindo.Gameplay.PlayVariant variant { get; init; }
     /// <summary>The host has no window (tools, autoplay, tests).</summary>
     public bool headless { get; init; }
     /// <summary>The designer configuration, already loaded and checked (the host does it before the window

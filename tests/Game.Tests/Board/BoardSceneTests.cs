@@ -242,4 +242,26 @@ public class BoardSceneTests
         s.board.UpdateColorBlindSymbols();
         Assert.All(s.controller.listTubeActive[0].liquids, l => Assert.False(l.node.Find(Tube.LAYER_SYMBOL)!.activeSelf));
     }
+
+    [Fact]
+    public void The_C_key_switches_the_symbols_and_the_record_keeps_the_choice()
+    {
+        using var s = new BoardScene(60);
+        bool Shown() => s.controller.listTubeActive[0].liquids[0].node.Find(Tube.LAYER_SYMBOL)!.activeSelf;
+
+        InputState.KeyDown(Key.C); EngineLoop.Tick(1f / 60f); InputState.KeyUp(Key.C);
+        Assert.True(s.player.isColorBlindSymbols);
+        Assert.True(Shown());
+
+        // typing a C into a text field is not a switch
+        var field = s.ui.node.AddChild("Field").AddComponent<InputField>();
+        field.Focus();
+        InputState.KeyDown(Key.C); EngineLoop.Tick(1f / 60f); InputState.KeyUp(Key.C);
+        Assert.True(s.player.isColorBlindSymbols);
+        UIEvents.Focus(null);
+
+        InputState.KeyDown(Key.C); EngineLoop.Tick(1f / 60f); InputState.KeyUp(Key.C);
+        Assert.False(s.player.isColorBlindSymbols);
+        Assert.False(Shown());
+    }
 }
