@@ -6,6 +6,7 @@
 // Nothing is allocated per board, only when the table doubles.
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Brindo.Solve;
 
@@ -64,29 +65,36 @@ internal sealed class BoardSet
         }
     }
 
-    // Seven colours on up to ten tubes pack into two words: the common case, kept branch-light.
+    // Seven colours on up to ten tubes pack into two words: the common case, kept short so that it inlines
+    // into the search (the insertion is out of line). Tags and keys are read through refs without bounds
+    // checks: a slot index is masked below the capacity, and the arrays hold capacity tags and capacity * 2
+    // key words.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool Add2(ulong k0, ulong k1)
     {
         ulong h = Hash2(k0, k1);
         byte tag = Tag(h);
-        var tags = m_Tags;
-        var keys = m_Keys;
-        int slot = (int)h & m_Mask;
+        int mask = m_Mask;
+        ref byte tags = ref MemoryMarshal.GetArrayDataReference(m_Tags);
+        ref ulong keys = ref MemoryMarshal.GetArrayDataReference(m_Keys);
+        int slot = (int)h & mask;
         while (true)
         {
-            byte stored = tags[slot];
-            if (stored == 0)
-            {
-                tags[slot] = tag;
-                keys[slot * 2] = k0;
-                keys[slot * 2 + 1] = k1;
-                if (++m_Count > m_GrowAt) Grow();
-                return true;
-            }
-            if (stored == tag && keys[slot * 2] == k0 && keys[slot * 2 + 1] == k1) return false;
-            slot = (slot + 1) & m_Mask;
+            byte stored = Unsafe.Add(ref tags, slot);
+            if (stored == 0) return Insert2(slot, tag, k0, k1);
+            if (stored == tag && Unsafe.Add(ref keys, slot * 2) == k0 && Unsafe.Add(ref keys, slot * 2 + 1) == k1) return false;
+            slot = (slot + 1) & mask;
         }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Insert2(int slot, byte tag, ulong k0, ulong k1)
+    {
+        m_Tags[slot] = tag;
+        m_Keys[slot * 2] = k0;
+        m_Keys[slot * 2 + 1] = k1;
+        if (++m_Count > m_GrowAt) Grow();
+        return true;
     }
 
     public bool Contains(ulong[] key)

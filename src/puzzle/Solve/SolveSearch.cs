@@ -59,6 +59,8 @@ public sealed class SolveSearch
     private ulong[] m_UniformMask = Array.Empty<ulong>();
     private ulong[] m_TopMask = Array.Empty<ulong>();
     private ulong m_EmptyMask;
+    // Tubes a source may pour from: not empty, and not holding more than half its size in one colour.
+    private ulong m_MovableMask;
     private ulong[] m_Key = Array.Empty<ulong>();
     private BoardSet m_Visited = new(1);
     private bool m_KeyIsTwoWords;
@@ -263,6 +265,7 @@ public sealed class SolveSearch
         m_UniformMask = new ulong[colorOf.Count];
         m_TopMask = new ulong[colorOf.Count];
         m_EmptyMask = 0;
+        m_MovableMask = 0;
         m_SolvedMask = 0;
         m_AllTubes = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
         for (int i = 0; i < n; i++)
@@ -276,6 +279,7 @@ public sealed class SolveSearch
             m_Run[i] = ScanRun(code, m_Len[i]);
             m_Key[m_TubeWord[i]] |= code << m_TubeShift[i];
             if (IsSolved(i)) m_SolvedMask |= 1UL << i;
+            if (IsMovable(m_Len[i], m_Run[i])) m_MovableMask |= 1UL << i;
             Mark(i);
         }
 
@@ -338,6 +342,35 @@ public sealed class SolveSearch
         return len == 0 || (len == TUBE_SIZE && m_Run[i] == TUBE_SIZE);
     }
 
+    // A source holding more than half its size in one colour is never moved.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool IsMovable(int len, int run) => len > 0 && !(len > TUBE_SIZE / 2 && run == len);
+
+    // The stop test and the try of each of `count` sources that have nothing to pour, in one step when none of
+    // them can reach the slow checks. False when the search stops at one of them.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool PassOver(int count)
+    {
+        if (m_Stopped) return false;
+        if (m_TryCount + count < m_NextCheck)
+        {
+            m_TryCount += count;
+            return true;
+        }
+        return PassOverOneByOne(count);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool PassOverOneByOne(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            if (IsStop()) return false;
+            m_TryCount++;
+        }
+        return true;
+    }
+
     /// <summary>Digit of layer j (0 = bottom) of tube i: dense id + 1.</summary>
     private int Digit(int i, int j) => (int)((m_Code[i] >> (j * m_Bits)) & m_DigitMask);
 
@@ -371,18 +404,6 @@ public sealed class SolveSearch
         if (m_Run[i] == len) m_UniformMask[top] |= bit;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Unmark(int i)
-    {
-        int len = m_Len[i];
-        ulong keep = ~(1UL << i);
-        if (len == 0) { m_EmptyMask &= keep; return; }
-        if (len >= TUBE_SIZE) return;
-        int top = TopColor(m_Code[i], len);
-        m_TopMask[top] &= keep;
-        m_UniformMask[top] &= keep;
-    }
-
     // Full optimisation from the first call: a player's first hint should not run on unoptimised code.
     //
     // The targets of each phase are taken from the target sets in ascending tube order, which is the order of
@@ -394,17 +415,24 @@ public sealed class SolveSearch
         var len = m_Len;
         var run = m_Run;
         var code = m_Code;
-        for (int s = 0; s < n; s++)
+        // Only the movable sources are visited; the others still cost their stop test and their try, which
+        // are made in one step for each gap between movable sources (and after the last one).
+        ulong movable = m_MovableMask;
+        int s = -1;
+        while (true)
         {
+            int next = movable == 0 ? n : BitOperations.TrailingZeroCount(movable);
+            movable &= movable - 1;
+            int passed = next - s - 1;
+            if (passed > 0 && !PassOver(passed)) return;
+            if (next >= n) return;
+            s = next;
             if (IsStop()) return;
             m_TryCount++;
 
             int ls = len[s];
-            if (ls == 0) continue;
             int k = run[s];
             bool sameColor = k == ls;
-            // A source holding more than half its size in one colour is never moved.
-            if (ls > TUBE_SIZE / 2 && sameColor) continue;
             int c = TopColor(code[s], ls);
             ulong notSource = ~(1UL << s);
 
@@ -426,21 +454,12 @@ public sealed class SolveSearch
             if (ls < m_SmartLevel || !sameColor)
             {
                 ulong empty = m_EmptyMask & notSource;
-                targets = (m_TopMask[c] & notSource) | empty;
-                bool movedToEmpty = false;
+                targets = (m_TopMask[c] & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
                 while (targets != 0)
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
                     targets &= targets - 1;
-                    if ((empty & (1UL << t)) == 0)
-                    {
-                        MoveBall(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
-                    }
-                    else if ((!movedToEmpty && !sameColor) || c == 0)
-                    {
-                        MoveBall(s, t, c, k); // an empty tube has room for the whole run
-                        movedToEmpty = true;
-                    }
+                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
                 }
             }
         }
@@ -448,28 +467,22 @@ public sealed class SolveSearch
 
     // Apply, recurse, undo. The board after the pour is first judged from its key and the two changed tubes
     // alone: a won board or one seen before goes no further, so about half of all pours never touch the rest
-    // of the search state.
+    // of the search state. That judging part is kept small (the pour itself is in Descend) so it stays in
+    // registers.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void MoveBall(int from, int target, int color, int count)
     {
         m_BoardCount++;
         var len = m_Len;
-        var run = m_Run;
-        var code = m_Code;
-        var key = m_Key;
-
-        int lenFrom = len[from], lenTarget = len[target];
-        int runFrom = run[from], runTarget = run[target];
-        ulong codeFrom = code[from], codeTarget = code[target];
-        int lenFromAfter = lenFrom - count;
+        int lenTarget = len[target];
+        int lenFromAfter = len[from] - count;
         int lenTargetAfter = lenTarget + count;
         // The target was empty or showed this colour on top, so its top run just grows.
-        int runTargetAfter = runTarget + count;
+        int runTargetAfter = m_Run[target] + count;
 
         // A source that lost layers is done only when emptied; a target only when full of its one colour.
         ulong bitFrom = 1UL << from, bitTarget = 1UL << target;
-        ulong solvedMask = m_SolvedMask;
-        ulong solvedAfter = (solvedMask & ~(bitFrom | bitTarget))
+        ulong solvedAfter = (m_SolvedMask & ~(bitFrom | bitTarget))
                             | (lenFromAfter == 0 ? bitFrom : 0)
                             | (lenTargetAfter == TUBE_SIZE && runTargetAfter == TUBE_SIZE ? bitTarget : 0);
         if (solvedAfter == m_AllTubes)
@@ -481,6 +494,9 @@ public sealed class SolveSearch
         }
         if (m_Depth + 1 >= m_LimitSteps) return;
 
+        var code = m_Code;
+        var key = m_Key;
+        ulong codeFrom = code[from], codeTarget = code[target];
         ulong newFrom = codeFrom & m_LowMask[lenFromAfter];
         ulong newTarget = codeTarget | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (lenTarget * m_Bits));
         ulong deltaFrom = (codeFrom ^ newFrom) << m_TubeShift[from];
@@ -489,47 +505,80 @@ public sealed class SolveSearch
         key[wordFrom] ^= deltaFrom;
         key[wordTarget] ^= deltaTarget;
         if (m_KeyIsTwoWords ? m_Visited.Add2(key[0], key[1]) : m_Visited.Add(key))
-        {
-            // A new board: pour for real and search on from it.
-            var topMask = m_TopMask;
-            var uniformMask = m_UniformMask;
-            // The pour only changes the target sets of this colour, of the source's next colour down, and the
-            // empty tubes; they are put back word for word on undo.
-            int below = lenFromAfter > 0 ? TopColor(codeFrom, lenFromAfter) : 0;
-            ulong savedTop = topMask[color], savedUniform = uniformMask[color];
-            ulong savedTopBelow = topMask[below], savedUniformBelow = uniformMask[below];
-            ulong savedEmpty = m_EmptyMask;
-            Unmark(from);
-            Unmark(target);
-            code[from] = newFrom;
-            code[target] = newTarget;
-            len[from] = lenFromAfter;
-            len[target] = lenTargetAfter;
-            run[target] = runTargetAfter;
-            run[from] = runFrom > count ? runFrom - count : ScanRun(newFrom, lenFromAfter);
-            m_SolvedMask = solvedAfter;
-            Mark(from);
-            Mark(target);
-            PushMove(from, target, count);
-
-            TrySolve();
-
-            m_Depth--;
-            m_SolvedMask = solvedMask;
-            code[from] = codeFrom;
-            code[target] = codeTarget;
-            len[from] = lenFrom;
-            len[target] = lenTarget;
-            run[from] = runFrom;
-            run[target] = runTarget;
-            topMask[below] = savedTopBelow;
-            uniformMask[below] = savedUniformBelow;
-            topMask[color] = savedTop;
-            uniformMask[color] = savedUniform;
-            m_EmptyMask = savedEmpty;
-        }
+            Descend(from, target, color, count, solvedAfter);
         key[wordFrom] ^= deltaFrom;
         key[wordTarget] ^= deltaTarget;
+    }
+
+    // A new board: pour for real and search on from it.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    private void Descend(int from, int target, int color, int count, ulong solvedAfter)
+    {
+        var len = m_Len;
+        var run = m_Run;
+        var code = m_Code;
+        int lenFrom = len[from], lenTarget = len[target];
+        int runFrom = run[from], runTarget = run[target];
+        ulong codeFrom = code[from], codeTarget = code[target];
+        int lenFromAfter = lenFrom - count;
+        int lenTargetAfter = lenTarget + count;
+        int runTargetAfter = runTarget + count;
+        ulong newFrom = codeFrom & m_LowMask[lenFromAfter];
+        ulong newTarget = codeTarget | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (lenTarget * m_Bits));
+        ulong bitFrom = 1UL << from, bitTarget = 1UL << target;
+
+        var topMask = m_TopMask;
+        var uniformMask = m_UniformMask;
+        // The pour only changes the target sets of this colour, of the source's next colour down, and the
+        // empty tubes; they are put back word for word on undo.
+        int below = lenFromAfter > 0 ? TopColor(codeFrom, lenFromAfter) : 0;
+        ulong savedTop = topMask[color], savedUniform = uniformMask[color];
+        ulong savedTopBelow = topMask[below], savedUniformBelow = uniformMask[below];
+        ulong savedEmpty = m_EmptyMask;
+        ulong savedMovable = m_MovableMask;
+        ulong solvedMask = m_SolvedMask;
+        code[from] = newFrom;
+        code[target] = newTarget;
+        len[from] = lenFromAfter;
+        len[target] = lenTargetAfter;
+        run[target] = runTargetAfter;
+        int runFromAfter = runFrom > count ? runFrom - count : ScanRun(newFrom, lenFromAfter);
+        run[from] = runFromAfter;
+        m_SolvedMask = solvedAfter;
+        m_MovableMask = (savedMovable & ~(bitFrom | bitTarget))
+                        | (IsMovable(lenFromAfter, runFromAfter) ? bitFrom : 0)
+                        | (IsMovable(lenTargetAfter, runTargetAfter) ? bitTarget : 0);
+        // Both tubes leave this colour's sets (the source was in them only with room); the target comes back
+        // while it has room, single-coloured if it was before. Then the source joins the sets of its new top,
+        // or the empty tubes.
+        ulong keep = ~(bitFrom | bitTarget);
+        bool targetHasRoom = lenTargetAfter < TUBE_SIZE;
+        topMask[color] = (savedTop & keep) | (targetHasRoom ? bitTarget : 0);
+        uniformMask[color] = (savedUniform & keep) | (targetHasRoom && runTarget == lenTarget ? bitTarget : 0);
+        m_EmptyMask = (savedEmpty & ~bitTarget) | (lenFromAfter == 0 ? bitFrom : 0);
+        if (lenFromAfter > 0)
+        {
+            topMask[below] |= bitFrom;
+            if (runFromAfter == lenFromAfter) uniformMask[below] |= bitFrom;
+        }
+        PushMove(from, target, count);
+
+        TrySolve();
+
+        m_Depth--;
+        m_SolvedMask = solvedMask;
+        code[from] = codeFrom;
+        code[target] = codeTarget;
+        len[from] = lenFrom;
+        len[target] = lenTarget;
+        run[from] = runFrom;
+        run[target] = runTarget;
+        topMask[below] = savedTopBelow;
+        uniformMask[below] = savedUniformBelow;
+        topMask[color] = savedTop;
+        uniformMask[color] = savedUniform;
+        m_EmptyMask = savedEmpty;
+        m_MovableMask = savedMovable;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
