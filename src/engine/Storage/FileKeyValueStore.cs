@@ -5,20 +5,18 @@
 // store starts empty; `loadProblem` tells the game so it can tell the player.
 namespace Brindo.Engine;
 
-public sealed class FileKeyValueStore : IKeyValueStore
+public sealed class FileKeyValueStore : KeyValueStoreBase
 {
-    private readonly object m_Lock = new();
     // Held for the whole of a save so two saves (main thread and a quit handler) cannot interleave their
     // files or land out of order.
     private readonly object m_SaveLock = new();
-    private readonly Dictionary<string, KeyValueEntry> m_Entries;
     private bool m_Dirty;
 
     public FileKeyValueStore(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         this.path = Path.GetFullPath(path);
-        m_Entries = Load();
+        foreach (var (key, entry) in Load()) m_Entries[key] = entry;
     }
 
     public string path { get; }
@@ -33,62 +31,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
     /// <summary>Null after a good save; the reason when the last save could not be written.</summary>
     public string? lastSaveProblem { get; private set; }
 
-    public int count { get { lock (m_Lock) return m_Entries.Count; } }
-
-    public int GetInt(string key, int defaultValue = 0)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (m_Lock)
-            return m_Entries.TryGetValue(key, out var e) && e.type == KeyValueType.Int ? e.intValue : defaultValue;
-    }
-
-    public void SetInt(string key, int value) => Put(key, KeyValueEntry.OfInt(value));
-
-    public float GetFloat(string key, float defaultValue = 0f)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (m_Lock)
-            return m_Entries.TryGetValue(key, out var e) && e.type == KeyValueType.Float ? e.floatValue : defaultValue;
-    }
-
-    public void SetFloat(string key, float value) => Put(key, KeyValueEntry.OfFloat(value));
-
-    public string GetString(string key, string defaultValue = "")
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (m_Lock)
-            return m_Entries.TryGetValue(key, out var e) && e.type == KeyValueType.Text ? e.textValue! : defaultValue;
-    }
-
-    public void SetString(string key, string value) => Put(key, KeyValueEntry.OfText(value ?? ""));
-
-    public bool HasKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (m_Lock) return m_Entries.ContainsKey(key);
-    }
-
-    public void DeleteKey(string key)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (m_Lock)
-            if (m_Entries.Remove(key)) m_Dirty = true;
-    }
-
-    public void DeleteAll()
-    {
-        lock (m_Lock)
-        {
-            if (m_Entries.Count > 0) m_Dirty = true;
-            m_Entries.Clear();
-        }
-    }
+    protected override void OnChanged() => m_Dirty = true;
 
     /// <summary>
     /// Writes the store if anything changed (or the file is missing). A failed write is logged as an error,
     /// kept in <see cref="lastSaveProblem"/>, and leaves the old file as it was; the next Save tries again.
     /// </summary>
-    public void Save()
+    public override void Save()
     {
         lock (m_SaveLock)
         {
@@ -125,16 +74,6 @@ public sealed class FileKeyValueStore : IKeyValueStore
             fs.Flush(true);
         }
         File.Move(tempPath, path, overwrite: true);
-    }
-
-    private void Put(string key, KeyValueEntry entry)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        lock (m_Lock)
-        {
-            m_Entries[key] = entry;
-            m_Dirty = true;
-        }
     }
 
     private Dictionary<string, KeyValueEntry> Load()
