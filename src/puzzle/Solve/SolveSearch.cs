@@ -11,6 +11,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Brindo.Solve;
@@ -473,12 +474,13 @@ public sealed class SolveSearch
     private void MoveBall(int from, int target, int color, int count)
     {
         m_BoardCount++;
-        var len = m_Len;
-        int lenTarget = len[target];
-        int lenFromAfter = len[from] - count;
+        // Tube indices are below m_N, the length of every per-tube array, so these reads skip bounds checks.
+        ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
+        int lenTarget = Unsafe.Add(ref len, target);
+        int lenFromAfter = Unsafe.Add(ref len, from) - count;
         int lenTargetAfter = lenTarget + count;
         // The target was empty or showed this colour on top, so its top run just grows.
-        int runTargetAfter = m_Run[target] + count;
+        int runTargetAfter = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_Run), target) + count;
 
         // A source that lost layers is done only when emptied; a target only when full of its one colour.
         ulong bitFrom = 1UL << from, bitTarget = 1UL << target;
@@ -494,20 +496,22 @@ public sealed class SolveSearch
         }
         if (m_Depth + 1 >= m_LimitSteps) return;
 
-        var code = m_Code;
-        var key = m_Key;
-        ulong codeFrom = code[from], codeTarget = code[target];
+        ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
+        ulong codeFrom = Unsafe.Add(ref code, from), codeTarget = Unsafe.Add(ref code, target);
         ulong newFrom = codeFrom & m_LowMask[lenFromAfter];
         ulong newTarget = codeTarget | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (lenTarget * m_Bits));
-        ulong deltaFrom = (codeFrom ^ newFrom) << m_TubeShift[from];
-        ulong deltaTarget = (codeTarget ^ newTarget) << m_TubeShift[target];
-        int wordFrom = m_TubeWord[from], wordTarget = m_TubeWord[target];
-        key[wordFrom] ^= deltaFrom;
-        key[wordTarget] ^= deltaTarget;
-        if (m_KeyIsTwoWords ? m_Visited.Add2(key[0], key[1]) : m_Visited.Add(key))
+        ulong deltaFrom = (codeFrom ^ newFrom) << Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeShift), from);
+        ulong deltaTarget = (codeTarget ^ newTarget) << Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeShift), target);
+        var keyWords = m_Key;
+        ref ulong key = ref MemoryMarshal.GetArrayDataReference(keyWords);
+        ref ulong wordFrom = ref Unsafe.Add(ref key, Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), from));
+        ref ulong wordTarget = ref Unsafe.Add(ref key, Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), target));
+        wordFrom ^= deltaFrom;
+        wordTarget ^= deltaTarget;
+        if (m_KeyIsTwoWords ? m_Visited.Add2(key, Unsafe.Add(ref key, 1)) : m_Visited.Add(keyWords))
             Descend(from, target, color, count, solvedAfter);
-        key[wordFrom] ^= deltaFrom;
-        key[wordTarget] ^= deltaTarget;
+        wordFrom ^= deltaFrom;
+        wordTarget ^= deltaTarget;
     }
 
     // A new board: pour for real and search on from it.
