@@ -26,10 +26,12 @@ public sealed class LaunchArguments
     public int windowWidth { get; private set; } = 540;
     public int windowHeight { get; private set; } = 960;
     public List<ScriptedClick> clicks { get; } = new();
+    /// <summary>Tester's switches: NAME=VALUE settings of the game state (feature flags, tuning numbers).</summary>
+    public List<string> flags { get; } = new();
 
     public const string Usage =
         "usage: Pourvia [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
-        "[--level N] [--variant classic|multi|waterball] [--msaa] [--size WxH] [--demo] [--click X,Y@FRAME]";
+        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--size WxH] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -61,6 +63,12 @@ public sealed class LaunchArguments
                         if (!Brindo.Gameplay.PlayVariants.TryParse(name, out var v))
                             throw new ArgumentException($"--variant expects {Brindo.Gameplay.PlayVariants.NAMES}, got '{name}'");
                         a.variant = v;
+                        break;
+                    case "--flag":
+                        var assignment = Value();
+                        var problem = Brindo.Gameplay.GameFlagOverrides.Check(assignment);
+                        if (problem != null) throw new ArgumentException(problem);
+                        a.flags.Add(assignment);
                         break;
                     case "--msaa": a.msaa = true; break;
                     case "--demo": a.demo = true; break;

@@ -82,6 +82,7 @@ public sealed class GameWindow
                 assetsDir = Path.Combine(AppContext.BaseDirectory, "assets"),
                 startLevel = m_Args.startLevel,
                 variant = m_Args.variant,
+                flagOverrides = m_Args.flags,
                 gameConfig = m_Boot?.gameConfig,
                 servicesConfig = m_Boot?.servicesConfig,
             };

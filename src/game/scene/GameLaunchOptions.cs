@@ -15,6 +15,8 @@ public sealed class GameLaunchOptions
     public int startLevel { get; init; }
     /// <summary>Tester's switch: play with this tap variant instead of the game state's flags.</summary>
     public Brindo.Gameplay.PlayVariant variant { get; init; }
+    /// <summary>Tester's switches: NAME=VALUE settings of the game state, applied before the first frame.</summary>
+    public IReadOnlyList<string> flagOverrides { get; init; } = Array.Empty<string>();
     /// <summary>The host has no window (tools, autoplay, tests).</summary>
     public bool headless { get; init; }
     /// <summary>The designer configuration, already loaded and checked (the host does it before the window
