@@ -413,9 +413,12 @@ public sealed class SolveSearch
     private void TrySolve()
     {
         int n = m_N;
-        var len = m_Len;
-        var run = m_Run;
-        var code = m_Code;
+        // Sources and targets are tube indices below m_N, colours below the mask arrays' length.
+        ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
+        ref int run = ref MemoryMarshal.GetArrayDataReference(m_Run);
+        ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
+        ref ulong uniformMask = ref MemoryMarshal.GetArrayDataReference(m_UniformMask);
+        ref ulong topMask = ref MemoryMarshal.GetArrayDataReference(m_TopMask);
         // Only the movable sources are visited; the others still cost their stop test and their try, which
         // are made in one step for each gap between movable sources (and after the last one).
         ulong movable = m_MovableMask;
@@ -431,21 +434,21 @@ public sealed class SolveSearch
             if (IsStop()) return;
             m_TryCount++;
 
-            int ls = len[s];
-            int k = run[s];
+            int ls = Unsafe.Add(ref len, s);
+            int k = Unsafe.Add(ref run, s);
             bool sameColor = k == ls;
-            int c = TopColor(code[s], ls);
+            int c = TopColor(Unsafe.Add(ref code, s), ls);
             ulong notSource = ~(1UL << s);
 
             // Phase 1: onto tubes that hold only this colour and have room.
-            ulong targets = m_UniformMask[c] & notSource;
+            ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
             if (targets != 0)
             {
                 do
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
                     targets &= targets - 1;
-                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
+                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
                 } while (targets != 0);
                 continue;
             }
@@ -455,12 +458,12 @@ public sealed class SolveSearch
             if (ls < m_SmartLevel || !sameColor)
             {
                 ulong empty = m_EmptyMask & notSource;
-                targets = (m_TopMask[c] & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
+                targets = (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
                 while (targets != 0)
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
                     targets &= targets - 1;
-                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - len[t], k));
+                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
                 }
             }
         }
@@ -518,12 +521,13 @@ public sealed class SolveSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     private void Descend(int from, int target, int color, int count, ulong solvedAfter)
     {
-        var len = m_Len;
-        var run = m_Run;
-        var code = m_Code;
-        int lenFrom = len[from], lenTarget = len[target];
-        int runFrom = run[from], runTarget = run[target];
-        ulong codeFrom = code[from], codeTarget = code[target];
+        // Tube indices are below m_N and colour ids below the mask arrays' length: refs without bounds checks.
+        ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
+        ref int run = ref MemoryMarshal.GetArrayDataReference(m_Run);
+        ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
+        int lenFrom = Unsafe.Add(ref len, from), lenTarget = Unsafe.Add(ref len, target);
+        int runFrom = Unsafe.Add(ref run, from), runTarget = Unsafe.Add(ref run, target);
+        ulong codeFrom = Unsafe.Add(ref code, from), codeTarget = Unsafe.Add(ref code, target);
         int lenFromAfter = lenFrom - count;
         int lenTargetAfter = lenTarget + count;
         int runTargetAfter = runTarget + count;
@@ -531,23 +535,23 @@ public sealed class SolveSearch
         ulong newTarget = codeTarget | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (lenTarget * m_Bits));
         ulong bitFrom = 1UL << from, bitTarget = 1UL << target;
 
-        var topMask = m_TopMask;
-        var uniformMask = m_UniformMask;
+        ref ulong topMask = ref MemoryMarshal.GetArrayDataReference(m_TopMask);
+        ref ulong uniformMask = ref MemoryMarshal.GetArrayDataReference(m_UniformMask);
         // The pour only changes the target sets of this colour, of the source's next colour down, and the
         // empty tubes; they are put back word for word on undo.
         int below = lenFromAfter > 0 ? TopColor(codeFrom, lenFromAfter) : 0;
-        ulong savedTop = topMask[color], savedUniform = uniformMask[color];
-        ulong savedTopBelow = topMask[below], savedUniformBelow = uniformMask[below];
+        ulong savedTop = Unsafe.Add(ref topMask, color), savedUniform = Unsafe.Add(ref uniformMask, color);
+        ulong savedTopBelow = Unsafe.Add(ref topMask, below), savedUniformBelow = Unsafe.Add(ref uniformMask, below);
         ulong savedEmpty = m_EmptyMask;
         ulong savedMovable = m_MovableMask;
         ulong solvedMask = m_SolvedMask;
-        code[from] = newFrom;
-        code[target] = newTarget;
-        len[from] = lenFromAfter;
-        len[target] = lenTargetAfter;
-        run[target] = runTargetAfter;
+        Unsafe.Add(ref code, from) = newFrom;
+        Unsafe.Add(ref code, target) = newTarget;
+        Unsafe.Add(ref len, from) = lenFromAfter;
+        Unsafe.Add(ref len, target) = lenTargetAfter;
+        Unsafe.Add(ref run, target) = runTargetAfter;
         int runFromAfter = runFrom > count ? runFrom - count : ScanRun(newFrom, lenFromAfter);
-        run[from] = runFromAfter;
+        Unsafe.Add(ref run, from) = runFromAfter;
         m_SolvedMask = solvedAfter;
         m_MovableMask = (savedMovable & ~(bitFrom | bitTarget))
                         | (IsMovable(lenFromAfter, runFromAfter) ? bitFrom : 0)
@@ -557,13 +561,13 @@ public sealed class SolveSearch
         // or the empty tubes.
         ulong keep = ~(bitFrom | bitTarget);
         bool targetHasRoom = lenTargetAfter < TUBE_SIZE;
-        topMask[color] = (savedTop & keep) | (targetHasRoom ? bitTarget : 0);
-        uniformMask[color] = (savedUniform & keep) | (targetHasRoom && runTarget == lenTarget ? bitTarget : 0);
+        Unsafe.Add(ref topMask, color) = (savedTop & keep) | (targetHasRoom ? bitTarget : 0);
+        Unsafe.Add(ref uniformMask, color) = (savedUniform & keep) | (targetHasRoom && runTarget == lenTarget ? bitTarget : 0);
         m_EmptyMask = (savedEmpty & ~bitTarget) | (lenFromAfter == 0 ? bitFrom : 0);
         if (lenFromAfter > 0)
         {
-            topMask[below] |= bitFrom;
-            if (runFromAfter == lenFromAfter) uniformMask[below] |= bitFrom;
+            Unsafe.Add(ref topMask, below) |= bitFrom;
+            if (runFromAfter == lenFromAfter) Unsafe.Add(ref uniformMask, below) |= bitFrom;
         }
         PushMove(from, target, count);
 
@@ -571,16 +575,16 @@ public sealed class SolveSearch
 
         m_Depth--;
         m_SolvedMask = solvedMask;
-        code[from] = codeFrom;
-        code[target] = codeTarget;
-        len[from] = lenFrom;
-        len[target] = lenTarget;
-        run[from] = runFrom;
-        run[target] = runTarget;
-        topMask[below] = savedTopBelow;
-        uniformMask[below] = savedUniformBelow;
-        topMask[color] = savedTop;
-        uniformMask[color] = savedUniform;
+        Unsafe.Add(ref code, from) = codeFrom;
+        Unsafe.Add(ref code, target) = codeTarget;
+        Unsafe.Add(ref len, from) = lenFrom;
+        Unsafe.Add(ref len, target) = lenTarget;
+        Unsafe.Add(ref run, from) = runFrom;
+        Unsafe.Add(ref run, target) = runTarget;
+        Unsafe.Add(ref topMask, below) = savedTopBelow;
+        Unsafe.Add(ref uniformMask, below) = savedUniformBelow;
+        Unsafe.Add(ref topMask, color) = savedTop;
+        Unsafe.Add(ref uniformMask, color) = savedUniform;
         m_EmptyMask = savedEmpty;
         m_MovableMask = savedMovable;
     }
