@@ -59,12 +59,22 @@ public partial class Tube
 
     // ---- surface line and colour-blind symbols ------------------------------------------
 
-    /// <summary>The thin light line shows on the top layer only.</summary>
+    // the surface line of each layer image, same order as m_Liquids (null where a layer has none)
+    private readonly List<Node?> m_SurfaceLines = new();
+
+    /// <summary>The thin light line shows on the top layer only, and only while that layer is still: a moving
+    /// surface texture draws its own edge, and a straight line over it would float above the wave troughs.</summary>
     public void UpdateSurfaceLine()
     {
+        while (m_SurfaceLines.Count < m_Liquids.Count)
+            m_SurfaceLines.Add(m_Liquids[m_SurfaceLines.Count].node.Find(LAYER_SURFACE));
         for (var i = 0; i < m_Liquids.Count; i++)
-            m_Liquids[i].node.Find(LAYER_SURFACE)?.SetActive(liquidCount > 0 && i == liquidCount - 1);
+            m_SurfaceLines[i]?.SetActive(i == liquidCount - 1 && m_Liquids[i].texture == null);
     }
+
+    /// <summary>Textures come and go from many places (pours, fills, balls, the board's reset), so the line
+    /// follows them once a frame, after every animation has had its say.</summary>
+    protected override void LateUpdate() => UpdateSurfaceLine();
 
     /// <summary>Shows or hides the colour-blind symbol of every layer from the player's setting.</summary>
     public void RefreshSymbols()
