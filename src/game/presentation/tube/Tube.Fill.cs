@@ -42,6 +42,8 @@ public partial class Tube
         m_LiquidFill = m_Liquids[c];
         PrepareRisingImage(m_LiquidFill, color, LayerTopY(c - 1));
         m_LiquidFill.node.SetActive(true);
+        // the pour particles start just under the old surface and rise with the layer
+        rectPourEffect.anchoredPosition = new Vector2(0f, LayerTopY(c - 1) - RECT_POUR_MINUS);
 
         SetWaveHeights(SINGLE_FILL_WAVE_HEIGHT);
 
@@ -54,6 +56,7 @@ public partial class Tube
         var duration = n * time;
         var seq = Tweens.Sequence();
         seq.Insert(0f, m_LiquidFill.node.DOAnchorPosY(LayerTopY(c + n - 1), duration).SetEase(Ease.Linear));
+        seq.Insert(0f, rectPourEffect.DOAnchorPosY(LayerTopY(c + n - 1) - RECT_POUR_MINUS, duration).SetEase(Ease.Linear));
         seq.Insert(0f, WaveTween(SINGLE_FILL_WAVE_HEIGHT, duration));
         seq.OnComplete(m_OnSingleFillDone);
         m_LiquidInTween = seq;
