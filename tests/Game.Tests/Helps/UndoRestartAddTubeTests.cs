@@ -179,6 +179,37 @@ public class UndoRestartAddTubeTests
     }
 
     [Fact]
+    public void Esc_closes_the_restart_question_first_and_only_then_reaches_a_lifted_tube()
+    {
+        using var s = new HelpsScene(PourBoard, beforeStart: (g, _) => g.isHaveLive = true);
+        s.Pour(0, 3);
+        var poured = s.Contents();
+        s.TapTube(1);
+        Assert.NotNull(s.controller.tubeOut);
+
+        s.TapButton(s.ui.replayBtn);
+        var prompt = (PopupConfirmRestart)s.controller.restartPrompt!;
+        Assert.True(prompt.IsShowing);
+
+        PressEscape(s);
+        Assert.False(prompt.IsShowing);
+        Assert.Equal(poured, s.Contents()); // closed without restarting
+        Assert.NotNull(s.controller.tubeOut); // and the lifted tube stays lifted
+
+        PressEscape(s);
+        Assert.True(s.FramesUntil(() => s.controller.isBoardIdle));
+        Assert.Null(s.controller.tubeOut);
+        Assert.Equal(poured, s.Contents());
+    }
+
+    private static void PressEscape(HelpsScene s)
+    {
+        InputState.KeyDown(Key.Escape);
+        s.Frames(1);
+        InputState.KeyUp(Key.Escape);
+    }
+
+    [Fact]
     public void Help_buttons_are_ignored_while_a_pour_runs()
     {
         using var s = new HelpsScene(PourBoard);

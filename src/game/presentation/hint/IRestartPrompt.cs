@@ -5,4 +5,8 @@ namespace Brindo.Presentation;
 public interface IRestartPrompt
 {
     void ShowRestart(Action restart);
+    /// <summary>The prompt is on screen (Esc closes it before anything else).</summary>
+    bool IsShowing { get; }
+    /// <summary>Closes it without restarting.</summary>
+    void Hide();
 }
