@@ -7,7 +7,8 @@ public sealed class SceneGraph
 {
     private readonly List<Node> m_Roots = new();
     private readonly List<Behaviour> m_Behaviours = new();
-    private readonly List<Behaviour> m_PendingStart = new();
+    private List<Behaviour> m_PendingStart = new();
+    private List<Behaviour> m_StartBatch = new();
 
     public SceneGraph(string name, Vector2 canvasSize)
     {
@@ -87,15 +88,21 @@ public sealed class SceneGraph
     internal void RunPendingStarts()
     {
         if (m_PendingStart.Count == 0) return;
-        var batch = m_PendingStart.ToArray();
-        m_PendingStart.Clear();
-        foreach (var b in batch)
+        // The queue and the batch swap lists rather than copying: behaviours woken and then switched off
+        // wait here frame after frame, and a copy of them would be garbage on every frame. Starts queued
+        // while the batch runs land in the fresh queue and wait for the next frame.
+        (m_StartBatch, m_PendingStart) = (m_PendingStart, m_StartBatch);
+        try
         {
-            if (b.started || b.isDestroyed) continue;
-            if (!b.isActiveAndEnabled) { m_PendingStart.Add(b); continue; }
-            b.started = true;
-            try { b.Start(); } catch (Exception e) when (EngineLoop.catchExceptions) { Log.Exception(e, $"Start of {b.GetType().Name}"); }
+            foreach (var b in m_StartBatch)
+            {
+                if (b.started || b.isDestroyed) continue;
+                if (!b.isActiveAndEnabled) { if (!m_PendingStart.Contains(b)) m_PendingStart.Add(b); continue; }
+                b.started = true;
+                try { b.Start(); } catch (Exception e) when (EngineLoop.catchExceptions) { Log.Exception(e, $"Start of {b.GetType().Name}"); }
+            }
         }
+        finally { m_StartBatch.Clear(); }
     }
 
     internal void ForEachActive(Action<Behaviour> call) => ForEachActive(call, requireStarted: true);
