@@ -21,8 +21,7 @@ public sealed class ScenePersistenceTests : IDisposable
 
     public void Dispose()
     {
-        TestScene.ResetEngine();
-        ObjectPool.ResetForTests();
+        MainSceneFixture.ResetAll();
         m_Lock?.Dispose();
         if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, true);
     }
@@ -35,8 +34,7 @@ public sealed class ScenePersistenceTests : IDisposable
     /// loaded through the game's entry, and the engine's start call (the first level is built).</summary>
     private FileKeyValueStore Start(int startLevel = 0)
     {
-        TestScene.ResetEngine();
-        ObjectPool.ResetForTests();
+        MainSceneFixture.ResetAll();
         m_Lock = DataFolderLock.Acquire(m_Dir);
         var store = PersistenceBoot.OpenStore(m_Dir);
         GameEntry.LoadMainScene(MainSceneLaunch.Headless(startLevel, m_Dir));
@@ -47,8 +45,7 @@ public sealed class ScenePersistenceTests : IDisposable
     /// <summary>The end of a run: the engine and the folder let go, with no quit call (as a kill would).</summary>
     private void Gone()
     {
-        TestScene.ResetEngine();
-        ObjectPool.ResetForTests();
+        MainSceneFixture.ResetAll();
         m_Lock?.Dispose();
         m_Lock = null;
     }
@@ -229,8 +226,7 @@ public sealed class ScenePersistenceTests : IDisposable
     [Fact]
     public void Without_a_data_folder_the_game_runs_on_a_memory_store()
     {
-        TestScene.ResetEngine();
-        ObjectPool.ResetForTests();
+        MainSceneFixture.ResetAll();
         GameEntry.LoadMainScene(MainSceneLaunch.Headless(startLevel: 4));
         Frame();
         Assert.IsType<MemoryKeyValueStore>(Prefs.store);

@@ -2,30 +2,21 @@
 // before the first level is built, an optional designed board, taps injected through the game
 // controller, and a probe that records the bus events.
 using System.Numerics;
-using Brindo.Config;
 using Brindo.Engine;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Presentation;
-using Brindo.Scene;
 using Brindo.Tests.Harness;
 
 namespace Brindo.Tests.Play;
 
 public enum Variant { Classic, Multi, WaterBall }
 
-public sealed class PlayScene : IDisposable
+public sealed class PlayScene : MainSceneFixture
 {
-    public const float Step = 1f / 60f;
-
-    public GameController controller { get; }
     public ProbeController probe { get; }
     public Variant variant { get; }
-    public GamePlayGroup board => Pool.Peek<GamePlayGroup>()!;
-    public Game game => Pool.Get<Game>();
-    public PlayerSecret player => Pool.Get<PlayerSecret>();
-    public GameConfig config => Pool.Get<GameConfig>();
     public IReadOnlyList<Tube> tubes => controller.listTubeActive;
     public Tube this[int i] => controller.listTubeActive[i];
 
@@ -35,53 +26,25 @@ public sealed class PlayScene : IDisposable
         Action<Game, PlayerSecret>? beforeStart = null)
     {
         this.variant = variant;
-        TestScene.ResetEngine();
-        ObjectPool.ResetForTests();
-        var options = MainSceneLaunch.Headless(levelNumber);
         ProbeController? probeController = null;
-        EngineLoop.LoadScene(MainScene.NAME, scene =>
+        Build(levelNumber, scene =>
         {
-            MainScene.Build(scene, options);
             var controllers = scene.FindFirst<StaticObjectsContainer>(true)!.staticControllersParent!;
             probeController = controllers.AddChild("Probe").AddComponent<ProbeController>();
         });
         probe = probeController!;
-        var g = Pool.Get<Game>();
+        var g = game;
         g.isWaterBall = variant == Variant.WaterBall;
         g.isMultiTube = variant == Variant.Multi;
         g.isHaveTutorial = false;
         g.levelOffInvalid = 1000;
         flags?.Invoke(g);
         if (designed != null) UseBoard(designed);
-        beforeStart?.Invoke(g, Pool.Get<PlayerSecret>());
-        EngineLoop.Tick(Step); // the engine's start: the first level is built
-        controller = Controllers.Get<GameController>()!;
+        beforeStart?.Invoke(g, player);
+        Start();
     }
-
-    /// <summary>The next level set-up plays <paramref name="designed"/> (through the hint snapshot the game
-    /// restores a board from).</summary>
-    public static void UseBoard(int[][] designed)
-    {
-        var player = Pool.Get<PlayerSecret>();
-        player.lastLevelHintData = Board(designed);
-        player.lastLevelHint = player.level + 1;
-    }
-
-    public static LevelData Board(int[][] tubesTopFirst) =>
-        new(tubesTopFirst.Length, tubesTopFirst.Select(t => new TubeData(t)));
 
     public void Tap(int index) => controller.TubeClickAction(index);
-
-    /// <summary>A press and release on the centre of a button, failing when something else would take it.</summary>
-    public void Press(Button button)
-    {
-        var p = TestScene.CentreOf(button.node);
-        var hit = UIEvents.ButtonAt(p);
-        if (hit != button) throw new InvalidOperationException($"a click on '{button.name}' would reach '{hit?.name ?? "nothing"}'");
-        UIEvents.Tap(p);
-    }
-
-    public void Frames(int n, float step = Step) { for (var i = 0; i < n; i++) EngineLoop.Tick(step); }
 
     public void Run(float seconds, float step = Step)
     {
@@ -161,10 +124,4 @@ public sealed class PlayScene : IDisposable
 
     /// <summary>Where tube <paramref name="i"/> rests on this board.</summary>
     public Vector2 RestPosition(int i) => BoardLayout.GetTubePositions(tubes.Count, game.IsHaveHintSkill)[i];
-
-    public void Dispose()
-    {
-        TestScene.ResetEngine();
-        ObjectPool.ResetForTests();
-    }
 }

@@ -190,23 +190,23 @@ public class TapRuleTests
         Assert.False(s[1].tubeBtn.interactable);
         Assert.True(s.board.tuthandRect.activeSelf);
 
-        s.Press(s[0].tubeBtn);
+        s.TapButton(s[0].tubeBtn);
         Assert.Equal(2, s.controller.tutIndex);
         Assert.False(s[0].tubeBtn.interactable);
         Assert.True(s[1].tubeBtn.interactable);
         Assert.Equal(GamePlayGroup.TUT_TEXT_STEP_2, s.board.tutTxt.text);
 
         s.Run(0.4f);
-        s.Press(s[1].tubeBtn);
+        s.TapButton(s[1].tubeBtn);
         Assert.False(s.board.tutTxt.node.activeSelf);
         s.Settle();
         if (variant == Variant.WaterBall)
         {
             // one layer per drop: the second layer follows, and the first tube takes taps again for it
             Assert.True(s[0].tubeBtn.interactable);
-            s.Press(s[0].tubeBtn);
+            s.TapButton(s[0].tubeBtn);
             s.Run(0.4f);
-            s.Press(s[1].tubeBtn);
+            s.TapButton(s[1].tubeBtn);
             s.Settle();
         }
         Assert.True(s.controller.IsWin());

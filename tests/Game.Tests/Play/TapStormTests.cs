@@ -78,7 +78,7 @@ public class TapStormTests
             wins += s.controller.isLevelWon ? 1 : 0;
 
             // next board: after a win through the screen's Next, otherwise the next level is forced
-            if (s.controller.isLevelWon) s.Press(Pool.Peek<GroupGameOver>()!.buttonNext);
+            if (s.controller.isLevelWon) s.TapButton(Pool.Peek<GroupGameOver>()!.buttonNext);
             else
             {
                 s.player.level++;

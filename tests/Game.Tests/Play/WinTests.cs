@@ -109,7 +109,7 @@ public class WinTests
         Assert.NotEqual(s[2].tubeBtn, hit);
 
         var before = s.EventCount(EventList.GamePlay.INIT_LEVEL);
-        s.Press(screen.buttonNext);
+        s.TapButton(screen.buttonNext);
         Assert.Equal(12, s.player.level);
         Assert.Equal(before + 1, s.EventCount(EventList.GamePlay.INIT_LEVEL));
         Assert.False(screen.node.activeSelf);
