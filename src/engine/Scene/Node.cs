@@ -1,5 +1,6 @@
 // A scene node: parent, ordered children, its own active flag, components and a rect transform.
 // Coordinates are y-up; a node's local origin is its pivot.
+using System.Buffers;
 using System.Numerics;
 
 namespace Brindo.Engine;
@@ -152,15 +153,37 @@ public sealed class Node
     private void NotifyActiveRecursive(bool now)
     {
         if (!m_ActiveSelf && now) return; // a node that stays inactive hides its subtree from the change
-        foreach (var c in m_Components.ToArray())
+        // Enable and disable calls may add or remove components and children, so the walk goes over a
+        // copy; the copies are rented, as layers and lines switch on and off in the middle of play.
+        var componentCount = m_Components.Count;
+        if (componentCount > 0)
         {
-            if (c is Behaviour b)
+            var components = ArrayPool<Component>.Shared.Rent(componentCount);
+            m_Components.CopyTo(components);
+            try
             {
-                if (now) b.InternalEnable(); else b.InternalDisable();
+                for (var i = 0; i < componentCount; i++)
+                {
+                    if (components[i] is Behaviour b)
+                    {
+                        if (now) b.InternalEnable(); else b.InternalDisable();
+                    }
+                }
             }
+            finally { ArrayPool<Component>.Shared.Return(components, clearArray: true); }
         }
-        foreach (var ch in m_Children.ToArray())
-            if (ch.m_ActiveSelf) ch.NotifyActiveRecursive(now);
+        var childCount = m_Children.Count;
+        if (childCount > 0)
+        {
+            var children = ArrayPool<Node>.Shared.Rent(childCount);
+            m_Children.CopyTo(children);
+            try
+            {
+                for (var i = 0; i < childCount; i++)
+                    if (children[i].m_ActiveSelf) children[i].NotifyActiveRecursive(now);
+            }
+            finally { ArrayPool<Node>.Shared.Return(children, clearArray: true); }
+        }
     }
 
     // ---- components -----------------------------------------------------------------------
