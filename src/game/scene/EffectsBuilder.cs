@@ -25,15 +25,18 @@ public static class EffectsBuilder
     public static readonly RenderTexture WaterOut = new("waterOut", SURFACE_TEXTURE_SIZE, SURFACE_TEXTURE_SIZE);
     public static readonly RenderTexture WaterIdle = new("waterIdle", SURFACE_TEXTURE_SIZE, SURFACE_TEXTURE_SIZE);
 
-    /// <summary>The ART colours the confetti is cut from.</summary>
+    /// <summary>The confetti paper: the bright end of the liquid colours, lifted where the dark themes would swallow
+    /// them (teal, blue and purple), with gold and white for sparkle.</summary>
     public static readonly Color[] ConfettiColors =
     {
-        Color.FromHex("#E53935"), Color.FromHex("#FB8C00"), Color.FromHex("#FDD835"), Color.FromHex("#9CCC65"),
-        Color.FromHex("#00897B"), Color.FromHex("#29B6F6"), Color.FromHex("#1E5FD8"), Color.FromHex("#8E24AA"),
-        Color.FromHex("#F06292"), Color.white,
+        Color.FromHex("#FF4D5E"), Color.FromHex("#FF9F1C"), Color.FromHex("#FFE14D"), Color.FromHex("#A6E35A"),
+        Color.FromHex("#2EE6C5"), Color.FromHex("#4FC3FF"), Color.FromHex("#5C8DFF"), Color.FromHex("#C07BFF"),
+        Color.FromHex("#FF7EC7"), Color.FromHex("#FFD54F"), Color.white,
     };
 
-    public const int WIN_BURSTS = 8, TUBE_BURSTS = 3;
+    // a win shower keeps about one burst every 0.2 s for a burst's three seconds, so 15 never run dry
+    public const int WIN_BURSTS = 15, TUBE_BURSTS = 3;
+    public const int WIN_PIECES = 32, TUBE_PIECES = 60;
 
     public static void Build(Node sceneRoot)
     {
@@ -199,13 +202,16 @@ public static class EffectsBuilder
         n.sizeDelta = Vector2.Zero;
         for (var i = 0; i < WIN_BURSTS; i++)
         {
-            var ps = ConfettiPieces(n, "Burst" + i, 70, i);
+            // each burst pops up and fans out, then the paper flutters down slowly; the last piece is gone
+            // before the burst goes back to the pool, so none vanishes in mid-air
+            var ps = ConfettiPieces(n, "Burst" + i, WIN_PIECES, i, new ParticleRange(16f, 28f));
             ps.shape.type = ParticleShapeType.Point;
-            ps.shape.angle = 180f;
-            ps.startSpeed = new ParticleRange(250f, 850f);
-            ps.gravity = new Vector2(0f, -700f);
-            ps.drag = 1.8f;
-            ps.startLifetime = new ParticleRange(1.6f, 2.6f);
+            ps.shape.direction = 90f;
+            ps.shape.angle = 80f;
+            ps.startSpeed = new ParticleRange(350f, 1050f);
+            ps.gravity = new Vector2(0f, -560f);
+            ps.drag = 2.4f;
+            ps.startLifetime = new ParticleRange(2.1f, Confetti.BURST_TIME - 0.1f);
         }
         return n.AddComponent<Confetti>();
     }
@@ -217,31 +223,34 @@ public static class EffectsBuilder
         n.sizeDelta = Vector2.Zero;
         for (var i = 0; i < TUBE_BURSTS; i++)
         {
-            var ps = ConfettiPieces(n, "Burst" + i, 40, i);
+            // a fountain out of the mouth of the completed tube, a little wider in each variant
+            var ps = ConfettiPieces(n, "Burst" + i, TUBE_PIECES, i, new ParticleRange(18f, 30f));
             ps.shape.type = ParticleShapeType.Cone;
             ps.shape.radius = TubeGeometry.INNER_WIDTH / 2f;
-            ps.shape.angle = 22f + 8f * i;
+            ps.shape.angle = 30f + 10f * i;
             ps.shape.offset = new Vector2(0f, TubeGeometry.HEIGHT - 40f);
-            ps.startSpeed = new ParticleRange(500f, 950f);
-            ps.gravity = new Vector2(0f, -1600f);
-            ps.drag = 2.2f;
-            ps.startLifetime = new ParticleRange(0.8f, 1.3f);
+            ps.startSpeed = new ParticleRange(700f, 1300f);
+            ps.gravity = new Vector2(0f, -1300f);
+            ps.drag = 2.6f;
+            ps.startLifetime = new ParticleRange(1.2f, 1.8f);
         }
         return n.AddComponent<ConfettiDirection>();
     }
 
     /// <summary>Paper pieces in the ART colours that turn and flip as they fall, fading at the end.</summary>
-    private static ParticleSystem ConfettiPieces(Node parent, string name, int count, int variant)
+    private static ParticleSystem ConfettiPieces(Node parent, string name, int count, int variant, ParticleRange size)
     {
         var ps = NewSystem(parent, name, count);
         ps.playOnAwake = true;
         ps.duration = 1f;
         ps.bursts.Add(new ParticleBurst(0f, count));
-        ps.startSize = new ParticleRange(14f, 24f);
-        ps.aspect = variant % 2 == 0 ? 0.55f : 1f;
-        ps.look = variant % 3 == 2 ? ParticleLook.Circle : ParticleLook.RoundedQuad;
+        // strips and squares of paper, and every third burst smaller round dots
+        var dots = variant % 3 == 2;
+        ps.look = dots ? ParticleLook.Circle : ParticleLook.RoundedQuad;
+        ps.aspect = dots ? 1f : variant % 2 == 0 ? 0.5f : 0.85f;
+        ps.startSize = dots ? new ParticleRange(size.min * 0.65f, size.max * 0.65f) : size;
         ps.startRotation = new ParticleRange(0f, 360f);
-        ps.angularVelocity = new ParticleRange(-540f, 540f);
+        ps.angularVelocity = new ParticleRange(-420f, 420f);
         ps.flipSpeed = new ParticleRange(-2.5f, 2.5f);
         ps.colorOverLifetime = (Color.white, Color.white.WithAlpha(0f));
         ps.colorOverLifetimeFrom = 0.7f;
