@@ -72,12 +72,14 @@ public static class GameOverArt
             var p = new ArtPainter(width, height, 1.5f);
             var r = (height - 14f) / 2f;
             p.Fill(new RoundedRectShape(6f, 10f, width - 12f, height - 14f, new CornerRadii(r)), new Color(0f, 0f, 0f, 0.4f), soft: 5f);
-            var top = TubeArt.Lighten(face, 0.3f);
-            var bottom = new Color(face.r * 0.78f, face.g * 0.78f, face.b * 0.82f, 1f);
+            // only a touch lighter at the top, so the white label keeps its contrast on the face
+            var top = TubeArt.Lighten(face, 0.12f);
+            var bottom = new Color(face.r * 0.72f, face.g * 0.72f, face.b * 0.76f, 1f);
             p.Fill(new RoundedRectShape(6f, 2f, width - 12f, height - 14f, new CornerRadii(r)),
                 ArtPaint.Linear(Vector2.Zero, new Vector2(0f, height), top, bottom));
-            p.Fill(new RoundedRectShape(r, 10f, width - 2f * r, (height - 14f) * 0.3f, new CornerRadii((height - 14f) * 0.15f)),
-                new Color(1f, 1f, 1f, 0.25f), soft: 3f);
+            // the gloss stays in the top quarter, above the label's letters
+            p.Fill(new RoundedRectShape(r, 9f, width - 2f * r, (height - 14f) * 0.22f, new CornerRadii((height - 14f) * 0.11f)),
+                new Color(1f, 1f, 1f, 0.22f), soft: 3f);
             return p.ToSprite("pill");
         });
 
