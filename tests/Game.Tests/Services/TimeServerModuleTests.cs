@@ -10,23 +10,12 @@ namespace Brindo.Tests.Services;
 
 public sealed class TimeServerModuleTests : IDisposable
 {
-    private readonly LocalTimeServer m_Server = new();
-    private readonly TestScene m_Scene;
-    private readonly RoutineHost m_Host;
+    private readonly LocalServerScene m_Local = new();
+    private LocalTimeServer m_Server => m_Local.server;
+    private TestScene m_Scene => m_Local.scene;
+    private RoutineHost m_Host => m_Local.host;
 
-    public TimeServerModuleTests()
-    {
-        RoutineHost? host = null;
-        m_Scene = TestScene.Load(l => host = l.AddStatic<RoutineHost>("Host"));
-        m_Scene.Frame();
-        m_Host = host!;
-    }
-
-    public void Dispose()
-    {
-        m_Scene.Dispose();
-        m_Server.Dispose();
-    }
+    public void Dispose() => m_Local.Dispose();
 
     private TimeServerModule NewModule(string url, TimeCheckType type, double timeoutSeconds = 2)
     {
@@ -35,13 +24,7 @@ public sealed class TimeServerModuleTests : IDisposable
         return m;
     }
 
-    private bool? Request(TimeServerModule m)
-    {
-        bool? result = null;
-        m.RequestTimeNow(ok => result = ok);
-        Assert.True(ServicesTestKit.FramesUntil(m_Scene, () => result != null), "the request never reported");
-        return result;
-    }
+    private bool? Request(TimeServerModule m) => m_Local.Request(m.RequestTimeNow);
 
     private static readonly DateTime s_Expected = new(2020, 9, 13, 12, 26, 40, DateTimeKind.Utc);
 

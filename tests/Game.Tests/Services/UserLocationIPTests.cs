@@ -9,23 +9,11 @@ namespace Brindo.Tests.Services;
 
 public sealed class UserLocationIPTests : IDisposable
 {
-    private readonly LocalTimeServer m_Server = new();
-    private readonly TestScene m_Scene;
-    private readonly RoutineHost m_Host;
+    private readonly LocalServerScene m_Local = new();
+    private LocalTimeServer m_Server => m_Local.server;
+    private RoutineHost m_Host => m_Local.host;
 
-    public UserLocationIPTests()
-    {
-        RoutineHost? host = null;
-        m_Scene = TestScene.Load(l => host = l.AddStatic<RoutineHost>("Host"));
-        m_Scene.Frame();
-        m_Host = host!;
-    }
-
-    public void Dispose()
-    {
-        m_Scene.Dispose();
-        m_Server.Dispose();
-    }
+    public void Dispose() => m_Local.Dispose();
 
     private UserLocationIP New(string path) =>
         new(m_Host, new JsonTextModule(), m_Server.Url(path), "", TimeSpan.FromSeconds(0.5));
@@ -72,13 +60,7 @@ public sealed class UserLocationIPTests : IDisposable
         Assert.True(loc.IsRegionGDPR());
     }
 
-    private bool? Request(UserLocationIP loc)
-    {
-        bool? result = null;
-        loc.RequestInfo(ok => result = ok);
-        Assert.True(ServicesTestKit.FramesUntil(m_Scene, () => result != null));
-        return result;
-    }
+    private bool? Request(UserLocationIP loc) => m_Local.Request(loc.RequestInfo);
 
     [Fact]
     public void A_good_answer_is_stored_and_other_keys_are_ignored()
