@@ -16,6 +16,8 @@ public partial class Tube
     public const float SINGLE_FILL_WAVE_HEIGHT = 0.3f;
     public const float STREAM_FADE_EXTRA = 50f;
     public const float SPLASH_INTERVAL = 0.8f;
+    // a wait holds only its length (each routine counts its own time down), so every splash loop shares one
+    private static readonly WaitForSeconds s_SplashWait = new(SPLASH_INTERVAL);
     public const float SECOND_LAYER_SATURATION = 0.7f;
 
     private Action? m_OnSingleFillDone, m_OnMultiFillDone;
@@ -220,7 +222,7 @@ public partial class Tube
         SplashWater(dynamicWater, -1f);
         while (true)
         {
-            yield return new WaitForSeconds(SPLASH_INTERVAL);
+            yield return s_SplashWait;
             ResetWaterMesh(dynamicWater);
             SplashWater(dynamicWater, 1f);
             SplashWater(dynamicWater, -1f);
