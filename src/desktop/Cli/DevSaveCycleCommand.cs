@@ -1,10 +1,10 @@
-// "Pourvia dev-save-cycle --data-dir DIR": a developer's check of saving, without a window. It starts the
-// real persistence stack (data folder lock, file store, services and data controllers) on DIR, prints the
-// record it loaded, then keeps changing the level and coins and saving through the same pause path the
-// game uses, printing each value once it is on disk. A test kills it at random moments and checks that
+// "Pourvia dev-save-cycle --data-dir DIR": a developer's check of saving, without a window. It takes DIR
+// through the window's own start-up (data folder lock, settings, configuration, file store), starts the
+// services and data controllers on it, prints the record it loaded, then keeps changing the level and
+// coins and saving through the same pause path the game uses, printing each value once it is on disk. A test kills it at random moments and checks that
 // every restart finds either the last printed record or the one after it.
 using System.Globalization;
-using Brindo.Config;
+using Brindo.Desktop.Host;
 using Brindo.Engine;
 using Brindo.Framework;
 using Brindo.Meta;
@@ -19,7 +19,7 @@ public sealed class DevSaveCycleCommand : ICliCommand
     public int Run(string[] args)
     {
         string? dataDir = null;
-        var configDir = Path.Combine(AppContext.BaseDirectory, "assets", "config");
+        var configDir = GameBoot.DefaultConfigDir;
         var cycles = -1;
         for (var i = 0; i < args.Length; i++)
         {
@@ -46,27 +46,13 @@ public sealed class DevSaveCycleCommand : ICliCommand
             return 2;
         }
 
-        using var folderLock = DataFolderLock.TryAcquire(dataDir, out var busy);
-        if (folderLock == null)
-        {
-            Console.Error.WriteLine(busy);
-            return 3;
-        }
-
-        ServicesConfig servicesConfig;
-        GameConfig gameConfig;
-        try
-        {
-            servicesConfig = PersistenceBoot.LoadSettings(configDir);
-            gameConfig = ConfigLoader.Load(configDir);
-        }
-        catch (ConfigException e)
-        {
-            Console.Error.WriteLine("Pourvia: " + e.Message);
-            return 1;
-        }
+        // the same start-up as the window's, so a taken folder, a broken file or an unusable folder stop with
+        // the same line and exit code
         Log.filter = LogFilter.WarningsAndErrors;
-        PersistenceBoot.OpenStore(dataDir);
+        using var boot = GameBoot.Open(dataDir, configDir, Console.Error, out var exitCode);
+        if (boot == null) return exitCode;
+        var servicesConfig = boot.servicesConfig;
+        var gameConfig = boot.gameConfig;
 
         EngineLoop.LoadScene("SaveCycle", scene =>
         {
