@@ -109,15 +109,28 @@ public sealed class Node
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
     public void SetAsFirstSibling() => SetSiblingIndex(0);
 
+    /// <summary>The descendant at a '/'-separated path of child names (first match at each step), or null.</summary>
     public Node? Find(string path)
     {
-        Node? cur = this;
-        foreach (var part in path.Split('/'))
+        // walks the path in place: layers look up their parts by name whenever a tube is rebuilt
+        var cur = this;
+        var rest = path.AsSpan();
+        while (true)
         {
-            cur = cur?.m_Children.FirstOrDefault(c => c.name == part);
-            if (cur == null) return null;
+            var slash = rest.IndexOf('/');
+            var next = cur.FindChild(slash < 0 ? rest : rest[..slash]);
+            if (next == null) return null;
+            if (slash < 0) return next;
+            cur = next;
+            rest = rest[(slash + 1)..];
         }
-        return cur;
+    }
+
+    private Node? FindChild(ReadOnlySpan<char> childName)
+    {
+        foreach (var c in m_Children)
+            if (c.name != null && childName.SequenceEqual(c.name)) return c;
+        return null;
     }
 
     // ---- active flags ---------------------------------------------------------------------
