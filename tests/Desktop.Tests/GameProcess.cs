@@ -52,6 +52,14 @@ public sealed class GameProcess : IDisposable
         return new GameProcess(Process.Start(psi)!);
     }
 
+    /// <summary>Starts the game in a window and waits until it says the window is ready.</summary>
+    public static GameProcess StartWindow(string display, TimeSpan readyWithin, params string[] args)
+    {
+        var game = Start(display, args);
+        game.WaitForOutput("Window ready", readyWithin);
+        return game;
+    }
+
     /// <summary>Runs the game to its end and returns the exit code (the test fails if it takes too long).</summary>
     public static (int code, GameProcess game) Run(string? display, params string[] args)
     {

@@ -1,7 +1,6 @@
 // A real window driven from outside: an X pointer click and typed keys through xdotool, and the signals
 // that must end the game through its quit path (handlers run, exit code 0) rather than kill it.
 using Xunit;
-using System.Diagnostics;
 using System.Numerics;
 using Brindo.Desktop.Rendering;
 using Brindo.Scene;
@@ -12,11 +11,13 @@ namespace Brindo.Tests;
 public sealed class WindowInputTests : IDisposable
 {
     private readonly VirtualDisplay m_Display;
+    private readonly XDoTool m_X;
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-win-" + Guid.NewGuid().ToString("N"));
 
     public WindowInputTests(VirtualDisplay display)
     {
         m_Display = display;
+        m_X = new XDoTool(display.display);
         Directory.CreateDirectory(m_Dir);
     }
 
@@ -25,51 +26,26 @@ public sealed class WindowInputTests : IDisposable
         try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
     }
 
-    private GameProcess StartWindow(string exitShot)
-    {
-        var game = GameProcess.Start(m_Display.display, "--demo", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", exitShot);
-        game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
-        return game;
-    }
-
-    private string XDoTool(params string[] args)
-    {
-        var tool = VirtualDisplay.FindOnPath("xdotool");
-        Assert.True(tool != null, "xdotool is not installed (CI installs it; install it to run the window input test)");
-        var psi = new ProcessStartInfo(tool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = m_Display.display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var err = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(20000), $"xdotool {string.Join(' ', args)} hung");
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {err}");
-        return output.Trim();
-    }
+    private GameProcess StartWindow(string exitShot) =>
+        GameProcess.StartWindow(m_Display.display, TimeSpan.FromSeconds(60),
+            "--demo", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", exitShot);
 
     [DisplayFact]
     public void Pointer_click_and_typing_reach_the_button_and_the_focused_field()
     {
         var shot = Path.Combine(m_Dir, "exit.png");
         using var game = StartWindow(shot);
-        var window = XDoTool("search", "--sync", "--name", "^Pourvia$").Split('\n')[0];
+        var window = m_X.GameWindow();
         var lb = Letterbox.For(540, 960);
 
         // the button must be held for at least a frame, or the press and release fall into one poll
-        void Click(Vector2 canvas)
-        {
-            var p = lb.CanvasToWindow(canvas);
-            XDoTool("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
-            XDoTool("mousedown", "1");
-            Thread.Sleep(150);
-            XDoTool("mouseup", "1");
-        }
+        void Click(Vector2 canvas) => m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 150);
 
         Click(DemoScene.ButtonCentre);
         game.WaitForOutput("Demo button clicked (1)", TimeSpan.FromSeconds(10));
         Click(new Vector2(0, -650)); // the name field
         Thread.Sleep(200);
-        XDoTool("type", "--delay", "60", "Ada");
+        m_X.Run("type", "--delay", "60", "Ada");
         Thread.Sleep(400);
 
         game.Signal("TERM");

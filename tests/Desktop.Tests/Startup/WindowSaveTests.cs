@@ -2,7 +2,6 @@
 // close button, SIGTERM, SIGINT), the next start loads it, a level won by clicking the tubes counts, and a
 // second copy on the same folder is turned away. The record is read back through the game's own store
 // classes, as the game itself reads it.
-using System.Diagnostics;
 using System.Numerics;
 using Brindo.Desktop.Rendering;
 using Brindo.Engine;
@@ -18,6 +17,7 @@ namespace Brindo.Tests.Startup;
 public sealed class WindowSaveTests : IDisposable
 {
     private readonly VirtualDisplay m_Display;
+    private readonly XDoTool m_X;
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-winsave-" + Guid.NewGuid().ToString("N"));
     private string DataDir => Path.Combine(m_Dir, "data");
     private static string AssetsDir => Path.Combine(Path.GetDirectoryName(GameProcess.PourviaDll)!, "assets");
@@ -26,6 +26,7 @@ public sealed class WindowSaveTests : IDisposable
     public WindowSaveTests(VirtualDisplay display)
     {
         m_Display = display;
+        m_X = new XDoTool(display.display);
         Directory.CreateDirectory(m_Dir);
     }
 
@@ -38,9 +39,7 @@ public sealed class WindowSaveTests : IDisposable
     {
         var args = new List<string> { "--data-dir", DataDir };
         args.AddRange(more);
-        var game = GameProcess.Start(m_Display.display, args.ToArray());
-        game.WaitForOutput("Window ready", TimeSpan.FromSeconds(90));
-        return game;
+        return GameProcess.StartWindow(m_Display.display, TimeSpan.FromSeconds(90), args.ToArray());
     }
 
     /// <summary>The saved player record, read as the game reads it; null when none was saved.</summary>
@@ -59,22 +58,7 @@ public sealed class WindowSaveTests : IDisposable
         }
     }
 
-    private string XDoTool(params string[] args)
-    {
-        var tool = VirtualDisplay.FindOnPath("xdotool");
-        Assert.True(tool != null, "xdotool is not installed (CI installs it; install it to run the window tests)");
-        var psi = new ProcessStartInfo(tool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = m_Display.display;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd();
-        var err = p.StandardError.ReadToEnd();
-        Assert.True(p.WaitForExit(20000), $"xdotool {string.Join(' ', args)} hung");
-        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {err}");
-        return output.Trim();
-    }
-
-    private string WindowId() => XDoTool("search", "--sync", "--name", "^Pourvia$").Split('\n')[0];
+    private string WindowId() => m_X.GameWindow();
 
     public static TheoryData<string> Endings => new() { "close button", "TERM", "INT" };
 
@@ -156,14 +140,7 @@ public sealed class WindowSaveTests : IDisposable
         {
             var window = WindowId();
             var lb = Letterbox.For(540, 960);
-            void Click(Vector2 canvas)
-            {
-                var p = lb.CanvasToWindow(canvas);
-                XDoTool("mousemove", "--window", window, ((int)p.X).ToString(), ((int)p.Y).ToString());
-                XDoTool("mousedown", "1");
-                Thread.Sleep(120);
-                XDoTool("mouseup", "1");
-            }
+            void Click(Vector2 canvas) => m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 120);
             Thread.Sleep(1000);
             foreach (var (from, to) in moves)
             {

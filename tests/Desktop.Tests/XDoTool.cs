@@ -1,0 +1,44 @@
+// xdotool on the test display: the X pointer and keyboard driven from outside the game, as a player's
+// would be.
+using Xunit;
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Brindo.Tests;
+
+public sealed class XDoTool
+{
+    private readonly string m_Display;
+
+    public XDoTool(string display) { m_Display = display; }
+
+    /// <summary>Runs xdotool with <paramref name="args"/> and returns its output, failing the test when it
+    /// is missing, hangs or fails.</summary>
+    public string Run(params string[] args)
+    {
+        var tool = VirtualDisplay.FindOnPath("xdotool");
+        Assert.True(tool != null, "xdotool is not installed (CI installs it; install it to run the window tests)");
+        var psi = new ProcessStartInfo(tool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = m_Display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(20000), $"xdotool {string.Join(' ', args)} hung");
+        Assert.True(p.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed: {err}");
+        return output.Trim();
+    }
+
+    /// <summary>The game window's id, waiting until the window is mapped.</summary>
+    public string GameWindow() => Run("search", "--sync", "--name", "^Pourvia$").Split('\n')[0];
+
+    /// <summary>Moves the pointer to <paramref name="at"/> (window pixels) and holds the left button down
+    /// for <paramref name="holdMs"/>: a press and release inside one poll of the game would not count.</summary>
+    public void Click(string window, Vector2 at, int holdMs)
+    {
+        Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString());
+        Run("mousedown", "1");
+        Thread.Sleep(holdMs);
+        Run("mouseup", "1");
+    }
+}
