@@ -11,29 +11,29 @@ public static class NodeTweenExtensions
         Tweens.To(() => n.position, v => n.position = v, endValue, duration).SetTarget(n);
 
     public static Tweener<float> DOMoveX(this Node n, float endValue, float duration) =>
-        Tweens.To(() => n.position.X, x => n.position = new Vector2(x, n.position.Y), endValue, duration).SetTarget(n);
+        AxisX(n, () => n.position, v => n.position = v, endValue, duration);
 
     public static Tweener<float> DOMoveY(this Node n, float endValue, float duration) =>
-        Tweens.To(() => n.position.Y, y => n.position = new Vector2(n.position.X, y), endValue, duration).SetTarget(n);
+        AxisY(n, () => n.position, v => n.position = v, endValue, duration);
 
     /// <summary>Position of the pivot in the parent's space.</summary>
     public static Tweener<Vector2> DOLocalMove(this Node n, Vector2 endValue, float duration) =>
         Tweens.To(() => n.localPosition, v => n.localPosition = v, endValue, duration).SetTarget(n);
 
     public static Tweener<float> DOLocalMoveX(this Node n, float endValue, float duration) =>
-        Tweens.To(() => n.localPosition.X, x => n.localPosition = new Vector2(x, n.localPosition.Y), endValue, duration).SetTarget(n);
+        AxisX(n, () => n.localPosition, v => n.localPosition = v, endValue, duration);
 
     public static Tweener<float> DOLocalMoveY(this Node n, float endValue, float duration) =>
-        Tweens.To(() => n.localPosition.Y, y => n.localPosition = new Vector2(n.localPosition.X, y), endValue, duration).SetTarget(n);
+        AxisY(n, () => n.localPosition, v => n.localPosition = v, endValue, duration);
 
     public static Tweener<Vector2> DOAnchorPos(this Node n, Vector2 endValue, float duration) =>
         Tweens.To(() => n.anchoredPosition, v => n.anchoredPosition = v, endValue, duration).SetTarget(n);
 
     public static Tweener<float> DOAnchorPosX(this Node n, float endValue, float duration) =>
-        Tweens.To(() => n.anchoredPosition.X, x => n.anchoredPosition = new Vector2(x, n.anchoredPosition.Y), endValue, duration).SetTarget(n);
+        AxisX(n, () => n.anchoredPosition, v => n.anchoredPosition = v, endValue, duration);
 
     public static Tweener<float> DOAnchorPosY(this Node n, float endValue, float duration) =>
-        Tweens.To(() => n.anchoredPosition.Y, y => n.anchoredPosition = new Vector2(n.anchoredPosition.X, y), endValue, duration).SetTarget(n);
+        AxisY(n, () => n.anchoredPosition, v => n.anchoredPosition = v, endValue, duration);
 
     public static Tweener<Vector2> DOScale(this Node n, Vector2 endValue, float duration) =>
         Tweens.To(() => n.localScale, v => n.localScale = v, endValue, duration).SetTarget(n);
@@ -43,24 +43,18 @@ public static class NodeTweenExtensions
         n.DOScale(new Vector2(endValue, endValue), duration);
 
     public static Tweener<float> DOScaleX(this Node n, float endValue, float duration) =>
-        Tweens.To(() => n.localScale.X, x => n.localScale = new Vector2(x, n.localScale.Y), endValue, duration).SetTarget(n);
+        AxisX(n, () => n.localScale, v => n.localScale = v, endValue, duration);
 
     public static Tweener<float> DOScaleY(this Node n, float endValue, float duration) =>
-        Tweens.To(() => n.localScale.Y, y => n.localScale = new Vector2(n.localScale.X, y), endValue, duration).SetTarget(n);
+        AxisY(n, () => n.localScale, v => n.localScale = v, endValue, duration);
 
     /// <summary>World rotation about z, degrees counter-clockwise.</summary>
-    public static Tweener<float> DORotate(this Node n, float endZ, float duration, RotateMode mode = RotateMode.Fast)
-    {
-        var t = new FloatTweener(() => n.eulerZ, z => n.eulerZ = z, endZ, duration) { shortestAngle = mode == RotateMode.Fast };
-        return t.SetTarget(n);
-    }
+    public static Tweener<float> DORotate(this Node n, float endZ, float duration, RotateMode mode = RotateMode.Fast) =>
+        Rotation(n, () => n.eulerZ, z => n.eulerZ = z, endZ, duration, mode);
 
     /// <summary>Local rotation about z, degrees counter-clockwise.</summary>
-    public static Tweener<float> DOLocalRotate(this Node n, float endZ, float duration, RotateMode mode = RotateMode.Fast)
-    {
-        var t = new FloatTweener(() => n.localEulerZ, z => n.localEulerZ = z, endZ, duration) { shortestAngle = mode == RotateMode.Fast };
-        return t.SetTarget(n);
-    }
+    public static Tweener<float> DOLocalRotate(this Node n, float endZ, float duration, RotateMode mode = RotateMode.Fast) =>
+        Rotation(n, () => n.localEulerZ, z => n.localEulerZ = z, endZ, duration, mode);
 
     public static Tweener<Vector2> DOSizeDelta(this Node n, Vector2 endValue, float duration) =>
         Tweens.To(() => n.sizeDelta, v => n.sizeDelta = v, endValue, duration).SetTarget(n);
@@ -81,4 +75,16 @@ public static class NodeTweenExtensions
     public static int DOKill(this Node n, bool complete = false) => Tweens.Kill(n, complete);
 
     public static int DOComplete(this Node n) => Tweens.Complete(n);
+
+    // One axis of a vector property; the other axis is read again at every step, so a tween of X leaves
+    // whatever moves Y alone.
+    private static Tweener<float> AxisX(Node n, Func<Vector2> get, Action<Vector2> set, float endValue, float duration) =>
+        Tweens.To(() => get().X, x => set(new Vector2(x, get().Y)), endValue, duration).SetTarget(n);
+
+    private static Tweener<float> AxisY(Node n, Func<Vector2> get, Action<Vector2> set, float endValue, float duration) =>
+        Tweens.To(() => get().Y, y => set(new Vector2(get().X, y)), endValue, duration).SetTarget(n);
+
+    /// <summary>An angle in degrees; <see cref="RotateMode.Fast"/> turns the shorter way round.</summary>
+    private static Tweener<float> Rotation(Node n, Func<float> get, Action<float> set, float endZ, float duration, RotateMode mode) =>
+        new FloatTweener(get, set, endZ, duration) { shortestAngle = mode == RotateMode.Fast }.SetTarget(n);
 }
