@@ -133,13 +133,16 @@ public partial class GameController
         var elapsed = 0f;
         // Waits a frame at a time, so the board keeps drawing while the worker searches. A search that
         // ended without a result (the board has none within the limits) is not waited out to the end.
-        while (solver.m_ResultCount <= 0 && elapsed < HINT_SOLVE_TIME && solver.IsRunnig)
+        // The answer is always taken on a later frame, never inside the tap, however fast the worker was:
+        // what the player sees does not depend on how the threads happened to run.
+        do
         {
             yield return null;
             elapsed += Time.unscaledDeltaTime;
             if (elapsed > HINT_LOADING_DELAY && popupLoadingHint != null && !popupLoadingHint.IsShowing)
                 popupLoadingHint.Show();
         }
+        while (solver.m_ResultCount <= 0 && elapsed < HINT_SOLVE_TIME && solver.IsRunnig);
 
         SetLockAllClick(false);
         solver.StopSolveLevel();
