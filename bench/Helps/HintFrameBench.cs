@@ -40,7 +40,7 @@ public sealed class HintFrameBench : IBench
 
     private static void Measure(LevelData board)
     {
-        var assetsDir = Path.GetDirectoryName(FindConfigDir())!;
+        var assetsDir = Path.GetDirectoryName(BenchPaths.FindConfigDir())!;
         EngineLoop.Reset();
         EngineLoop.catchExceptions = true;
         Prefs.store = new MemoryKeyValueStore();
@@ -115,15 +115,5 @@ public sealed class HintFrameBench : IBench
             }
         }
         return (best, bestSeed, bestSeconds, bestFound);
-    }
-
-    private static string FindConfigDir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "config");
-            if (File.Exists(Path.Combine(candidate, "game.json"))) return candidate;
-        }
-        return Path.Combine(Directory.GetCurrentDirectory(), "assets", "config");
     }
 }

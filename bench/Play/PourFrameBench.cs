@@ -23,7 +23,7 @@ public sealed class PourFrameBench : IBench
     public void Run(string[] args)
     {
         var frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 6000;
-        var assetsDir = Path.GetDirectoryName(FindConfigDir())!;
+        var assetsDir = Path.GetDirectoryName(BenchPaths.FindConfigDir())!;
         EngineLoop.Reset();
         EngineLoop.catchExceptions = false;
         Prefs.store = new MemoryKeyValueStore();
@@ -124,17 +124,5 @@ public sealed class PourFrameBench : IBench
         Console.WriteLine($"{what,-30} frames {us.Count,5}  median {sorted[sorted.Count / 2] / 1000.0,7:0.000} ms  " +
                           $"p99 {sorted[(int)(sorted.Count * 0.99)] / 1000.0,7:0.000} ms  mean {us.Average() / 1000.0,7:0.000} ms  " +
                           $"bytes/frame {(double)bytes / us.Count,9:0.0}");
-    }
-
-    private static string FindConfigDir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "config");
-            if (Directory.Exists(candidate)) return candidate;
-        }
-        var cwd = Path.Combine(Directory.GetCurrentDirectory(), "assets", "config");
-        if (Directory.Exists(cwd)) return cwd;
-        throw new DirectoryNotFoundException("assets/config not found above the bench or the working folder");
     }
 }

@@ -21,7 +21,7 @@ public sealed class SearchBench : IBench
         int boards = IntArg(args, "--boards", 12);
         int maxTries = IntArg(args, "--max-tries", new SolveSettings().solveMaxTryCount);
         int surveyTo = IntArg(args, "--to", 10000);
-        string configDir = StringArg(args, "--config-dir") ?? FindConfigDir();
+        string configDir = StringArg(args, "--config-dir") ?? BenchPaths.FindConfigDir();
 
         CompareFullSearches(boards, maxTries, IntArg(args, "--repeats", 3));
         SurveyHints(surveyTo, configDir);
@@ -124,16 +124,5 @@ public sealed class SearchBench : IBench
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
-    }
-
-    // The bench runs from its build folder; the designer files live at the top of the checkout.
-    private static string FindConfigDir()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "assets", "config");
-            if (File.Exists(Path.Combine(candidate, PuzzleConfig.LEVELS_FILE))) return candidate;
-        }
-        return Path.Combine(Directory.GetCurrentDirectory(), "assets", "config");
     }
 }

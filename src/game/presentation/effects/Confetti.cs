@@ -30,13 +30,7 @@ public class Confetti : BaseBehaviour
     {
         if (m_Collected) return;
         m_Collected = true;
-        for (var i = 0; i < node.childCount; i++)
-        {
-            var ps = node.GetChild(i).GetComponent<ParticleSystem>();
-            if (ps == null) continue;
-            confettiList.Add(ps);
-            ps.node.SetActive(false);
-        }
+        ConfettiBursts.CollectChildren(node, confettiList);
     }
 
     public void StartEffect()
