@@ -156,6 +156,9 @@ public sealed class GameWindow
 
             Raylib.BeginDrawing();
             renderer.Render(lb);
+            // the game's work of a frame (update and drawing), without the wait for the next frame; the first
+            // frames upload every picture, so they are left out of the figure
+            if (frame > 5) m_LongestFrameSeconds = Math.Max(m_LongestFrameSeconds, clock.Elapsed.TotalSeconds - now);
             if (screenshotRun && frame >= m_Args.frames)
             {
                 var ok = Capture(m_Args.screenshotPath!);
@@ -180,8 +183,11 @@ public sealed class GameWindow
     /// because scripts and tests wait for them.</summary>
     private static void Status(string line) => Console.Out.WriteLine(line);
 
-    private static void LogClosed(SceneRenderer renderer, int frames) =>
-        Status($"Pourvia closed after {frames} frames ({renderer.masks.totalRedraws} mask pictures drawn, {renderer.textures.uploadCount} texture uploads)");
+    private double m_LongestFrameSeconds;
+
+    private void LogClosed(SceneRenderer renderer, int frames) =>
+        Status($"Pourvia closed after {frames} frames ({renderer.masks.totalRedraws} mask pictures drawn, {renderer.textures.uploadCount} texture uploads, " +
+               $"longest frame {(m_LongestFrameSeconds * 1000.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms)");
 
     /// <summary>Minimised, or focus lost after the window once had it → paused; back → resumed.
     /// (A window that never had focus, as under a bare virtual display, is not counted as unfocused.)</summary>
