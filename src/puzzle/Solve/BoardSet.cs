@@ -87,6 +87,17 @@ internal sealed class BoardSet
         }
     }
 
+    // Reads the home slot of a two-word board (its tag and its first key word) and returns them mixed, so a
+    // caller can start the cache misses of several look-ups together before the look-ups themselves branch
+    // on them. Changes nothing.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong Touch2(ulong k0, ulong k1)
+    {
+        int slot = (int)Hash2(k0, k1) & m_Mask;
+        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_Tags), slot)
+               ^ Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_Keys), slot * 2);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Insert2(int slot, byte tag, ulong k0, ulong k1)
     {

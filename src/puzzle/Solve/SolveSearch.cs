@@ -71,6 +71,7 @@ public sealed class SolveSearch
     private int[] m_CurCount = new int[128];
     private int m_BestSolveSteps;
     private bool m_BoardUsable;
+    private ulong m_TouchSink;                     // keeps the reads of TouchChildren from being dropped
 
     private bool m_StopOnFirst;
     private int m_MaxTry;
@@ -444,6 +445,7 @@ public sealed class SolveSearch
             ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
             if (targets != 0)
             {
+                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
                 do
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
@@ -459,6 +461,7 @@ public sealed class SolveSearch
             {
                 ulong empty = m_EmptyMask & notSource;
                 targets = (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
+                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
                 while (targets != 0)
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
@@ -467,6 +470,44 @@ public sealed class SolveSearch
                 }
             }
         }
+    }
+
+    // Before the pours of one source are tried, the home slots of all their boards in the visited set are read
+    // together, so that their cache misses overlap instead of each waiting behind the hard-to-predict "seen or
+    // new" branch of the one before. Only reads: the tries, the stop tests and the insertions stay exactly
+    // where the pours make them.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TouchChildren(int from, int color, int run, ulong targets)
+    {
+        if (!m_KeyIsTwoWords || m_Depth + 1 >= m_LimitSteps) return;
+        ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
+        ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
+        ref int tubeShift = ref MemoryMarshal.GetArrayDataReference(m_TubeShift);
+        ref int tubeWord = ref MemoryMarshal.GetArrayDataReference(m_TubeWord);
+        ref ulong lowMask = ref MemoryMarshal.GetArrayDataReference(m_LowMask);
+        ref ulong repeat = ref MemoryMarshal.GetArrayDataReference(m_Repeat);
+        int lenFrom = Unsafe.Add(ref len, from);
+        ulong codeFrom = Unsafe.Add(ref code, from);
+        int shiftFrom = Unsafe.Add(ref tubeShift, from);
+        // 0 or all ones: which of the two key words each tube's digits sit in.
+        ulong fromInHigh = 0UL - (ulong)Unsafe.Add(ref tubeWord, from);
+        ulong k0 = m_Key[0], k1 = m_Key[1];
+        int bits = m_Bits;
+        ulong sink = 0;
+        do
+        {
+            int t = BitOperations.TrailingZeroCount(targets);
+            targets &= targets - 1;
+            int lenTarget = Unsafe.Add(ref len, t);
+            int count = Math.Min(TUBE_SIZE - lenTarget, run);
+            ulong deltaFrom = (codeFrom ^ (codeFrom & Unsafe.Add(ref lowMask, lenFrom - count))) << shiftFrom;
+            ulong deltaTarget = (Unsafe.Add(ref repeat, color * (TUBE_SIZE + 1) + count) << (lenTarget * bits)) << Unsafe.Add(ref tubeShift, t);
+            ulong targetInHigh = 0UL - (ulong)Unsafe.Add(ref tubeWord, t);
+            ulong c0 = k0 ^ (deltaFrom & ~fromInHigh) ^ (deltaTarget & ~targetInHigh);
+            ulong c1 = k1 ^ (deltaFrom & fromInHigh) ^ (deltaTarget & targetInHigh);
+            sink ^= m_Visited.Touch2(c0, c1);
+        } while (targets != 0);
+        m_TouchSink = sink;
     }
 
     // Apply, recurse, undo. The board after the pour is first judged from its key and the two changed tubes
@@ -507,11 +548,22 @@ public sealed class SolveSearch
         ulong deltaTarget = (codeTarget ^ newTarget) << Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeShift), target);
         var keyWords = m_Key;
         ref ulong key = ref MemoryMarshal.GetArrayDataReference(keyWords);
-        ref ulong wordFrom = ref Unsafe.Add(ref key, Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), from));
-        ref ulong wordTarget = ref Unsafe.Add(ref key, Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), target));
+        int wordIndexFrom = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), from);
+        int wordIndexTarget = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), target);
+        if (m_KeyIsTwoWords)
+        {
+            // The child's key is made in registers; the key words are only written for a board that is new,
+            // so a board seen before (about half of all pours) leaves memory untouched.
+            ulong fromInHigh = 0UL - (ulong)wordIndexFrom, targetInHigh = 0UL - (ulong)wordIndexTarget;
+            ulong k0 = key ^ (deltaFrom & ~fromInHigh) ^ (deltaTarget & ~targetInHigh);
+            ulong k1 = Unsafe.Add(ref key, 1) ^ (deltaFrom & fromInHigh) ^ (deltaTarget & targetInHigh);
+            if (!m_Visited.Add2(k0, k1)) return;
+        }
+        ref ulong wordFrom = ref Unsafe.Add(ref key, wordIndexFrom);
+        ref ulong wordTarget = ref Unsafe.Add(ref key, wordIndexTarget);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
-        if (m_KeyIsTwoWords ? m_Visited.Add2(key, Unsafe.Add(ref key, 1)) : m_Visited.Add(keyWords))
+        if (m_KeyIsTwoWords || m_Visited.Add(keyWords))
             Descend(from, target, color, count, solvedAfter);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
