@@ -4,7 +4,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using _BrindoModules;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
 using Brindo.Framework;
 
 namespace Brindo.Bench.EventLoop;

@@ -3,11 +3,12 @@
 // solver searches on its worker. Prints the longest and the median frame (EngineLoop.Tick) during the
 // search, against the same figures with no hint running.
 using System.Diagnostics;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Brindo.Scene;
 using Brindo.Solve;
 

@@ -3,7 +3,9 @@
 // as soon as a pair is at rest again, straight back. Prints the time and bytes per frame, for all
 // frames and for the frames in which no pour started (a pour's start builds its tween sequence).
 using System.Diagnostics;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

@@ -1,9 +1,8 @@
 // Where things of the demo scene are on screen after some frames: the same scene built headless and run
 // with the screenshot run's fixed step, so the tests need no copied coordinates.
-using Xunit;
 using System.Numerics;
 using Brindo.Desktop.Rendering;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 using Brindo.Scene;
 
 namespace Brindo.Tests;

@@ -1,5 +1,4 @@
 // The real Pourvia executable run as a child process, with its output gathered line by line.
-using Xunit;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 

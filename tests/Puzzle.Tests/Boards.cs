@@ -1,5 +1,4 @@
 // Small helpers to write boards in tests.
-using Brindo;
 using Brindo.Solve;
 
 namespace Brindo.Tests;

@@ -1,6 +1,4 @@
 // Collects what the puzzle library logs while a test runs, and puts the previous sinks back afterwards.
-using Brindo;
-
 namespace Brindo.Tests;
 
 public sealed class LogCapture : IDisposable

@@ -2,7 +2,7 @@
 using Brindo.Tests.StoreStress;
 // Every record holds a counter and a large text derived from it, so the reader can tell a whole record from
 // a torn one. Prints "ready" after the first save and "saved <n>" after each one.
-using Brindo.Engine;
+using Brindo.Engine.Storage;
 
 if (args.Length < 1)
 {

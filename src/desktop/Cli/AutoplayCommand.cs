@@ -5,12 +5,15 @@
 // restart; one that still has no solution is reported as unsolved and counted as lost.
 using System.Diagnostics;
 using System.Globalization;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Scene;
-using Brindo.Services;
 
 namespace Brindo.Desktop.Cli;
 

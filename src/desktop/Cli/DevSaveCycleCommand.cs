@@ -5,7 +5,8 @@
 // every restart finds either the last printed record or the one after it.
 using System.Globalization;
 using Brindo.Desktop.Host;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
 using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.Services;

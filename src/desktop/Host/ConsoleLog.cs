@@ -1,5 +1,5 @@
 // Prints the game's log on the terminal: information on standard output, problems on standard error.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Desktop.Host;
 

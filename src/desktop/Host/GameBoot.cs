@@ -3,7 +3,7 @@
 // settings store opened in the folder. A step that fails says so on one line and gives the exit code;
 // nothing has been drawn or saved by then.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Storage;
 using Brindo.Meta;
 using Brindo.Services;
 

@@ -3,7 +3,11 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Brindo.Desktop.Rendering;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 using Brindo.Scene;
 using Raylib_cs;
 

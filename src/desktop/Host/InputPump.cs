@@ -2,7 +2,7 @@
 using System.Numerics;
 using System.Text;
 using Brindo.Desktop.Rendering;
-using Brindo.Engine;
+using Brindo.Engine.Input;
 using Raylib_cs;
 
 namespace Brindo.Desktop.Host;

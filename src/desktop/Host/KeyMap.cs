@@ -1,5 +1,5 @@
 // Raylib's keyboard codes to the engine's keys.
-using Brindo.Engine;
+using Brindo.Engine.Input;
 using Raylib_cs;
 
 namespace Brindo.Desktop.Host;

@@ -1,6 +1,6 @@
 // Opens a web address in the user's browser. The address is one argument of the opener, never shell text.
 using System.Diagnostics;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Desktop.Host;
 

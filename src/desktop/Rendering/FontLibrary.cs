@@ -1,7 +1,8 @@
 // The game's two faces (bold and regular) loaded once at a large size with the characters the game shows,
 // and the measurer the engine lays text out with. Raylib's own font stands in when no file is found.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.UI;
 using Raylib_cs;
 
 namespace Brindo.Desktop.Rendering;

@@ -2,7 +2,7 @@
 // rotation, scale or skew of the scene's nodes draws exactly.
 using System.Numerics;
 using Raylib_cs;
-using EColor = Brindo.Engine.Color;
+using EColor = Brindo.Engine.Core.Color;
 
 namespace Brindo.Desktop.Rendering;
 

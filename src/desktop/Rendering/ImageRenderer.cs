@@ -1,10 +1,12 @@
 // Images (simple, nine-sliced, tiled, filled), raw images and mesh strips as textured geometry.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.UI;
 using Raylib_cs;
-using EColor = Brindo.Engine.Color;
-using ERenderTexture = Brindo.Engine.RenderTexture;
-using Image = Brindo.Engine.Image;
+using EColor = Brindo.Engine.Core.Color;
+using ERenderTexture = Brindo.Engine.Art.RenderTexture;
+using Image = Brindo.Engine.UI.Image;
 
 namespace Brindo.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
 // Fits the 1080 x 1920 reference canvas into the window, keeping its shape, with bars on the long side.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Desktop.Rendering;
 

@@ -7,12 +7,14 @@
 // one like any other graphic. The mask image is sampled as a plain stretch of its sprite over the node's
 // rectangle; a sliced or aspect-preserving mask image clips as if it were simple.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Raylib_cs;
-using ERenderTexture = Brindo.Engine.RenderTexture;
-using ETexture2D = Brindo.Engine.Texture2D;
+using ERenderTexture = Brindo.Engine.Art.RenderTexture;
+using ETexture2D = Brindo.Engine.Art.Texture2D;
 using Texture2D = Raylib_cs.Texture2D;
-using Image = Brindo.Engine.Image;
+using Image = Brindo.Engine.UI.Image;
 using Color = Raylib_cs.Color;
 
 namespace Brindo.Desktop.Rendering;

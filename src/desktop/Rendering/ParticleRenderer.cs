@@ -2,8 +2,9 @@
 // tinted by its colour over life. World-space particles are brought into the system node's local space
 // first, so the same node-to-target matrix serves both simulation spaces (offscreen mask passes included).
 using System.Numerics;
-using Brindo.Engine;
-using ERenderTexture = Brindo.Engine.RenderTexture;
+using Brindo.Engine.UI;
+using Brindo.Engine.UI.Particles;
+using ERenderTexture = Brindo.Engine.Art.RenderTexture;
 
 namespace Brindo.Desktop.Rendering;
 

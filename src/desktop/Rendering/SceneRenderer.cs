@@ -1,13 +1,16 @@
 // Turns the scene graph into draw calls: offscreen passes first (render targets, then masks, innermost
 // first), then the canvases in drawing order onto the letterboxed frame.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 using Raylib_cs;
-using EColor = Brindo.Engine.Color;
-using ERenderTexture = Brindo.Engine.RenderTexture;
-using ETexture2D = Brindo.Engine.Texture2D;
-using EText = Brindo.Engine.Text;
-using Image = Brindo.Engine.Image;
+using EColor = Brindo.Engine.Core.Color;
+using ERenderTexture = Brindo.Engine.Art.RenderTexture;
+using ETexture2D = Brindo.Engine.Art.Texture2D;
+using EText = Brindo.Engine.UI.Text;
+using Image = Brindo.Engine.UI.Image;
 using Color = Raylib_cs.Color;
 
 namespace Brindo.Desktop.Rendering;

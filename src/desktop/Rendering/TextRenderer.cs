@@ -2,9 +2,10 @@
 // through the node's matrix, so rotated and scaled text stays sharp and in place.
 using System.Numerics;
 using System.Text;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.UI;
 using Raylib_cs;
-using EText = Brindo.Engine.Text;
+using EText = Brindo.Engine.UI.Text;
 
 namespace Brindo.Desktop.Rendering;
 

@@ -1,9 +1,9 @@
 // GPU copies of the engine's textures: a picture is uploaded when first drawn and again when its version
 // moves on; a render texture gets a render target of its size. Entries unused for a while are released.
 using Raylib_cs;
-using ETexture = Brindo.Engine.Texture;
-using ETexture2D = Brindo.Engine.Texture2D;
-using ERenderTexture = Brindo.Engine.RenderTexture;
+using ETexture = Brindo.Engine.Art.Texture;
+using ETexture2D = Brindo.Engine.Art.Texture2D;
+using ERenderTexture = Brindo.Engine.Art.RenderTexture;
 
 namespace Brindo.Desktop.Rendering;
 

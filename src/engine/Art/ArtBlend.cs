@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>How a shape's paint is combined with what the canvas already holds (straight alpha throughout).</summary>
 public enum ArtBlend

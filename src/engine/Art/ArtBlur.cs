@@ -1,7 +1,7 @@
 // Separable box blur over float buffers with one or more interleaved channels. Outside the buffer counts as
 // zero (transparent), so blurred edges fade out rather than smear. Sliding sums keep it O(1) per sample, and
 // both passes walk memory in order (the column pass keeps one running sum per column).
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 internal static class ArtBlur
 {

@@ -5,7 +5,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+namespace Brindo.Engine.Art;
 
 public sealed class ArtCache
 {

@@ -8,7 +8,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+namespace Brindo.Engine.Art;
 
 public sealed class ArtCanvas
 {

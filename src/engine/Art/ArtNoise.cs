@@ -1,6 +1,6 @@
 // Value noise for subtle texture (grain on glass, clouds in a background). Pure functions of position and
 // seed, so the same call always gives the same picture; an optional period makes the noise tile.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 public static class ArtNoise
 {

@@ -2,7 +2,8 @@
 // in premultiplied colour, so a fade to transparent does not darken on the way.
 using System.Numerics;
 
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+namespace Brindo.Engine.Art;
 
 public enum ArtPaintKind { Solid, Linear, Radial }
 

@@ -2,8 +2,7 @@
 // named ones do not cover (leaves, bolts, waves). Several contours can be filled together with a fill rule.
 using System.Numerics;
 using System.Runtime.InteropServices;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 public sealed class ArtPath
 {

@@ -1,7 +1,6 @@
 // Small distance helpers the shapes share.
 using System.Runtime.CompilerServices;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 internal static class ArtSdf
 {

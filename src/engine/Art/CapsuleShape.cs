@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>A segment a-b thickened to radius r: a pill, or a thick line with round caps.</summary>
 public readonly record struct CapsuleShape(float ax, float ay, float bx, float by, float r) : IArtShape

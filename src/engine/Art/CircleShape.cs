@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>A disc of radius r around (cx, cy).</summary>
 public readonly record struct CircleShape(float cx, float cy, float r) : IArtShape

@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>Corner radii of a rounded rectangle in pixels, clockwise from the top left (y down).</summary>
 public readonly record struct CornerRadii(float topLeft, float topRight, float bottomRight, float bottomLeft)

@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>
 /// A disc with a second disc bitten out of it (a moon): the cut's centre is offset from the disc's by

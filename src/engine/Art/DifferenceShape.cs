@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>Shape A with shape B cut out of it.</summary>
 public readonly ref struct DifferenceShape<TA, TB> : IArtShape

@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>
 /// A drop in a width x height box centred on (cx, cy): a round bulb at the bottom tapering to a point at the

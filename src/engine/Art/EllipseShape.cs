@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>
 /// An axis-aligned ellipse. The distance is the usual first-order estimate (value over gradient): exact on

@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>How overlapping contours of a polygon decide what is inside.</summary>
 public enum FillRule

@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>A heart whose box is centred on (cx, cy), <paramref name="height"/> pixels tall, the point at the bottom.</summary>
 public readonly struct HeartShape : IArtShape

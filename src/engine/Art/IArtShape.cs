@@ -1,7 +1,7 @@
 // A shape the art canvas can rasterise: a signed distance in pixels (negative inside) and a box around it.
 // Shapes are structs (some ref structs over caller-owned point spans), so the canvas's generic loops are
 // specialised per shape and never allocate.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 public interface IArtShape
 {

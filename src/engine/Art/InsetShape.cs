@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>
 /// Any shape grown (negative inset) or shrunk (positive inset) by a distance: the inside of a glass is the

@@ -3,8 +3,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 public static class PngWriter
 {

@@ -1,8 +1,7 @@
 // Polygons of one or more closed contours over caller-owned points, convex or not. The distance is to the
 // nearest edge; the sign comes from the fill rule, so holes and self-crossings get soft edges too.
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 public readonly ref struct PolygonShape : IArtShape
 {

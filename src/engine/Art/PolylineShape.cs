@@ -1,8 +1,7 @@
 // A thick line through a run of points (one or more runs), with round joins and caps: the distance to the
 // nearest segment minus half the width.
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 public readonly ref struct PolylineShape : IArtShape
 {

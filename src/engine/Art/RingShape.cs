@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>The band between two circles around (cx, cy).</summary>
 public readonly record struct RingShape(float cx, float cy, float outerRadius, float innerRadius) : IArtShape

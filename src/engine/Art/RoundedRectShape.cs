@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>A rectangle (x, y = top left, pixels) with its own radius at each corner; radii are clamped to half the short side.</summary>
 public readonly struct RoundedRectShape : IArtShape

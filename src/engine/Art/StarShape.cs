@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>
 /// A star of n points between an outer and an inner radius; rotation in degrees, 0 puts a point straight up.

@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>The outline of any shape: a band <paramref name="width"/> pixels wide centred on its edge.</summary>
 public readonly ref struct StrokeShape<T> : IArtShape where T : IArtShape, allows ref struct

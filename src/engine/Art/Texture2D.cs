@@ -1,5 +1,7 @@
 // A CPU-side RGBA picture. The host uploads it to the GPU and re-uploads when `version` changes.
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+
+namespace Brindo.Engine.Art;
 
 public class Texture
 {

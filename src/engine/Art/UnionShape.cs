@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Art;
 
 /// <summary>Two shapes drawn as one (no double-blended seam where they overlap).</summary>
 public readonly ref struct UnionShape<TA, TB> : IArtShape

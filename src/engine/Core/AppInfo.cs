@@ -1,5 +1,8 @@
 // The application record: who we are, where we run, and the two things the game may ask of the host.
-namespace Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+
+namespace Brindo.Engine.Core;
 
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
 

@@ -1,5 +1,5 @@
 // Linear RGBA colour with 0..1 channels, the engine's one colour type.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Core;
 
 public readonly record struct Color(float r, float g, float b, float a = 1f)
 {

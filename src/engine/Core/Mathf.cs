@@ -1,5 +1,5 @@
 // Small float helpers the game code leans on (lerp, clamp, moving towards a target).
-namespace Brindo.Engine;
+namespace Brindo.Engine.Core;
 
 public static class Mathf
 {

@@ -1,7 +1,6 @@
 // Axis-aligned rectangle in some node's local space (y up).
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Core;
 
 public readonly record struct Rect(float x, float y, float width, float height)
 {

@@ -1,7 +1,7 @@
 // Pointer, keyboard and typed text for the current frame, fed by the host (or a test).
 using System.Numerics;
-
-namespace Brindo.Engine;
+using Brindo.Engine.UI;
+namespace Brindo.Engine.Input;
 
 public enum Key
 {

@@ -1,5 +1,5 @@
 // The game's log: a level filter, a ring buffer that the in-game log viewer reads, and sinks.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Logging;
 
 public enum LogLevel { Info = 0, Warning = 1, Error = 2, Exception = 3 }
 

@@ -2,8 +2,9 @@
 // The game itself routes almost everything through its event controller; the engine's calls
 // exist for that controller and for a few engine-level helpers.
 using System.Collections;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Timing;
+namespace Brindo.Engine.Scene;
 
 public abstract class Behaviour : Component
 {

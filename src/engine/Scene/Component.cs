@@ -1,5 +1,5 @@
 // Base of everything attached to a node.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Scene;
 
 public abstract class Component
 {

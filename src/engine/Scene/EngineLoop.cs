@@ -1,8 +1,10 @@
 // The engine's frame loop. The host (or a test) calls Tick with real seconds; everything else
 // (time, starts, fixed steps, updates, routines, tweens, late updates) happens inside in that order.
 using System.Numerics;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Input;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Timing;
+namespace Brindo.Engine.Scene;
 
 /// <summary>Something outside the scene that advances once per frame (the tween engine, for one).</summary>
 public interface IFrameTicker

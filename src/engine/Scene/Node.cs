@@ -2,8 +2,8 @@
 // Coordinates are y-up; a node's local origin is its pivot.
 using System.Buffers;
 using System.Numerics;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+namespace Brindo.Engine.Scene;
 
 public sealed class Node
 {

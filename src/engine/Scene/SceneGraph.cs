@@ -1,7 +1,8 @@
 // The loaded scene: root nodes, the 1080 x 1920 reference canvas, and the behaviours the loop calls.
 using System.Numerics;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+namespace Brindo.Engine.Scene;
 
 public sealed class SceneGraph
 {

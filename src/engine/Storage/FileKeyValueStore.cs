@@ -3,7 +3,9 @@
 // a kill at any moment leaves either the old file or the new one, never half of one. A file that cannot be
 // read is renamed aside (never overwritten or deleted, so it can still be looked at or recovered) and the
 // store starts empty; `loadProblem` tells the game so it can tell the player.
-namespace Brindo.Engine;
+using Brindo.Engine.Logging;
+
+namespace Brindo.Engine.Storage;
 
 public sealed class FileKeyValueStore : KeyValueStoreBase
 {

@@ -1,5 +1,5 @@
 // The settings store the game saves into: ints, floats and texts under string keys.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Storage;
 
 public interface IKeyValueStore
 {

@@ -1,5 +1,5 @@
 // One stored value with the type it was written as; reading it as another type gives the caller's default.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Storage;
 
 internal enum KeyValueType : byte { Int, Float, Text }
 

@@ -14,8 +14,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Storage;
 
 internal static class KeyValueFileFormat
 {

@@ -1,7 +1,7 @@
 // The rules both stores share: typed entries under string keys (a read of the wrong type gives the
 // default, as the platform store does), and one lock so a save from a quit handler can run while the main
 // thread writes. Subclasses decide what Save does and hear about every change.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Storage;
 
 public abstract class KeyValueStoreBase : IKeyValueStore
 {

@@ -1,5 +1,5 @@
 // The in-memory store: the same rules as the file store without a file, for tests and tools.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Storage;
 
 public sealed class MemoryKeyValueStore : KeyValueStoreBase
 {

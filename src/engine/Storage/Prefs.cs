@@ -1,6 +1,6 @@
 // The process-wide settings store the game talks to. The host points it at a file store in the data folder;
 // tests give it a fresh memory store. Scene resets leave it alone, since saved data outlives scenes.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Storage;
 
 public static class Prefs
 {

@@ -1,7 +1,8 @@
 // A timed routine: an iterator that yields null (next frame), a wait, or another routine.
 using System.Collections;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+namespace Brindo.Engine.Timing;
 
 public sealed class Routine
 {

@@ -1,6 +1,6 @@
 // Frame time as the game sees it: scaled and real deltas, totals, and the time scale.
 // The loop (EngineLoop.Tick) is the only writer.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Timing;
 
 public static class Time
 {

@@ -1,4 +1,5 @@
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+namespace Brindo.Engine.Tweening;
 
 internal sealed class ColorTweener : Tweener<Color>
 {

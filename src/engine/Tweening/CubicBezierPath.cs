@@ -1,8 +1,7 @@
 // A chain of cubic Bézier segments with an arc-length table, so a point can be found by the share of
 // the distance travelled rather than by the curve parameter (a tween along it moves at even speed).
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 public sealed class CubicBezierPath
 {

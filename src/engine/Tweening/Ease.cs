@@ -1,5 +1,5 @@
 // The easing curves a tween can follow. Names are what designers write in the timing tables.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 public enum Ease
 {

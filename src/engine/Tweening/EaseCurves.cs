@@ -1,6 +1,6 @@
 // The easing formulas on normalised time: every curve maps 0 to 0 and 1 to 1; back and elastic
 // leave the 0..1 band in between on purpose.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 public static class EaseCurves
 {

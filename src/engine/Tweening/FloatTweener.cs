@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 /// <summary>Tweens a float; as an angle it takes the short way round unless told otherwise.</summary>
 internal sealed class FloatTweener : Tweener<float>

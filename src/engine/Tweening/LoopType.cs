@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 /// <summary>What a tween does when one loop ends and another begins.</summary>
 public enum LoopType

@@ -1,8 +1,8 @@
 // Tweens of a node's rect transform. Each one targets the node, so Tweens.Kill(node) and
 // node.DOKill() stop them, and destroying the node ends them quietly.
 using System.Numerics;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Scene;
+namespace Brindo.Engine.Tweening;
 
 public static class NodeTweenExtensions
 {

@@ -1,8 +1,7 @@
 // Moves a position along a chain of cubic Bézier segments that begins wherever the target is when the
 // tween starts. The ease is applied to the distance travelled.
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 public sealed class PathTween : Tween
 {

@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 /// <summary>How a rotation tween reaches its end angle.</summary>
 public enum RotateMode

@@ -4,7 +4,9 @@
 // moves forwards; backwards it is the reverse, so the earliest tween on a property has the last word.
 // A long forward step stops at every callback and tween end on the way, so completions and callbacks
 // happen in the order of their times. Callbacks run when the playhead passes them going forwards.
-namespace Brindo.Engine;
+using Brindo.Engine.Logging;
+
+namespace Brindo.Engine.Tweening;
 
 public sealed class Sequence : Tween
 {

@@ -1,4 +1,4 @@
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 /// <summary>One entry of a sequence: a tween or a callback at a time position.</summary>
 internal sealed class SequenceItem

@@ -6,7 +6,9 @@
 // delay it starts (start values are read from the target then, so a tween appended to a sequence sees
 // what the earlier ones left), runs its loops, completes and, with auto-kill (the default), dies.
 // A tween inside a sequence belongs to the sequence: controlling it directly does nothing.
-namespace Brindo.Engine;
+using Brindo.Engine.Scene;
+
+namespace Brindo.Engine.Tweening;
 
 public abstract class Tween
 {

@@ -1,6 +1,6 @@
 // Control and queries for a tween. All of them accept null (a field that never held a tween), so game
 // code can write `m_Tween.Kill(true)` without a check.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 public static class TweenExtensions
 {

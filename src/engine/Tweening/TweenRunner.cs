@@ -1,6 +1,10 @@
 // Advances every root tween once per frame from the engine loop. Kills during the frame only mark
 // tweens; the list is compacted afterwards, in place, so a steady frame allocates nothing.
-namespace Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+
+namespace Brindo.Engine.Tweening;
 
 internal sealed class TweenRunner : IFrameTicker
 {

@@ -1,6 +1,8 @@
 // Chained settings for a tween (each returns the tween itself, keeping its type). Timing settings
 // belong before the tween starts; a tween inside a sequence takes its place on the timeline when it is added.
-namespace Brindo.Engine;
+using Brindo.Engine.Timing;
+
+namespace Brindo.Engine.Tweening;
 
 public static class TweenSettingsExtensions
 {

@@ -1,6 +1,6 @@
 // A tween of one value through a getter and a setter. The start value is read when the tween starts
 // (or when From() is called); the end value is absolute unless the tween is relative.
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 public abstract class Tweener<T> : Tween where T : struct
 {

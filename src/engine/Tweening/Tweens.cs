@@ -1,8 +1,10 @@
 // The tween engine's front door: creating value tweens and sequences, the global speed, and control by
 // target or id. It hooks itself into the engine loop the first time anything here is touched.
 using System.Numerics;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+namespace Brindo.Engine.Tweening;
 
 public static class Tweens
 {

@@ -1,6 +1,5 @@
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.Tweening;
 
 internal sealed class Vector2Tweener : Tweener<Vector2>
 {

@@ -1,5 +1,9 @@
 // Tweens of widget state: tints, fades, fill amounts. Each targets its component.
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
+
+namespace Brindo.Engine.Tweening;
 
 public static class WidgetTweenExtensions
 {

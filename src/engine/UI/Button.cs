@@ -1,5 +1,7 @@
 // A clickable widget: listeners run on a full press and release over it while interactable.
-namespace Brindo.Engine;
+using Brindo.Engine.Scene;
+
+namespace Brindo.Engine.UI;
 
 /// <summary>A list of parameterless listeners.</summary>
 public sealed class UIEvent

@@ -1,6 +1,8 @@
 // The order things are drawn in, which is also the order the pointer sees them (last drawn is on top):
 // root canvases by sorting order (kept-alive scene first on ties), then depth first in child order.
-namespace Brindo.Engine;
+using Brindo.Engine.Scene;
+
+namespace Brindo.Engine.UI;
 
 public static class DrawOrder
 {

@@ -1,5 +1,9 @@
 // Base of everything that draws: a tint, and whether it catches the pointer.
-namespace Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+
+namespace Brindo.Engine.UI;
 
 public abstract class Graphic : Behaviour
 {

@@ -2,7 +2,9 @@
 // or, when it names a target texture, into that texture with the node's rectangle covering the whole texture.
 using System.Numerics;
 
-namespace Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+namespace Brindo.Engine.UI;
 
 public sealed class MeshStrip : Graphic
 {

@@ -5,7 +5,12 @@
 // sprite (the system's own, or a default dot or card).
 using System.Numerics;
 
-namespace Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI.Particles;
+namespace Brindo.Engine.UI;
 
 public sealed class ParticleSystem : Behaviour
 {

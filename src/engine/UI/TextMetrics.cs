@@ -1,7 +1,6 @@
 // How wide a line of text is. The host plugs in the real font; headless runs use an estimate.
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.UI;
 
 public interface ITextMeasurer
 {

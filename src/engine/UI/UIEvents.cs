@@ -1,8 +1,9 @@
 // Pointer routing: the topmost graphic that catches rays takes the press; a button above it in the
 // tree clicks when the release lands on it too. Overlays with a raycast target swallow clicks.
 using System.Numerics;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Input;
+using Brindo.Engine.Scene;
+namespace Brindo.Engine.UI;
 
 public static class UIEvents
 {

@@ -2,7 +2,8 @@
 // ConfigException naming the file, the field and the problem, so the game never starts half-configured.
 using System.Numerics;
 using System.Text.Json;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Tweening;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Presentation;

@@ -1,7 +1,7 @@
 // A checked view of one JSON value of a designer file: every read names the file and the field path,
 // so a bad value becomes one ConfigException that says exactly where it is.
 using System.Text.Json;
-using Brindo.Engine;
+using Brindo.Engine.Core;
 
 namespace Brindo.Config;
 

@@ -1,5 +1,5 @@
 // Lives: how many, how fast they come back, how long infinite lives last and what a refill costs.
-using Brindo.Engine;
+using Brindo.Engine.Core;
 
 namespace Brindo.Config;
 

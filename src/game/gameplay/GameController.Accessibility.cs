@@ -1,6 +1,6 @@
 // The colour-blind symbols: a small glyph on every layer, one per colour, switched with the C key and
 // kept in the player record so it stays on across runs.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Gameplay;
 

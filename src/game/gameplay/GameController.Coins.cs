@@ -1,7 +1,8 @@
 // The four coin operations of the bus. They are the only way the player's coins change: adding (with
 // the coin-fly effect when there is one), paying for something, storing a new balance, and showing a
 // value on the coin counters.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
 using Brindo.Framework;
 using Brindo.Presentation;
 

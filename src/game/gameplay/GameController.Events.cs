@@ -1,6 +1,7 @@
 // The bus events the play handles, the frame work of the play (pointing hands, keys) and what the
 // controller asks of the board's effects.
-using Brindo.Engine;
+using Brindo.Engine.Input;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Presentation;
 

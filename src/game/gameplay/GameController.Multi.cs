@@ -1,7 +1,7 @@
 // The multi-pour variant: taps are never locked out, so several tubes can pour at once. A tube that is
 // pouring ignores taps; a tube being filled, tapped with nothing selected, hurries every animation along
 // and is tapped again when all pours have ended.
-using Brindo.Engine;
+using Brindo.Engine.Tweening;
 using Brindo.Presentation;
 
 namespace Brindo.Gameplay;

@@ -1,6 +1,6 @@
 // Restart: the level is set up again from the start (or from the board saved after a hint). With lives
 // switched on, the lives popup decides whether and when the restart happens.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 using Brindo.Framework;
 using Brindo.Presentation;
 

@@ -1,7 +1,7 @@
 // Taps on tube views: the routing to the tap variant in play, the tutorial steps, the classic variant
 // (one pour at a time) and the rules that let a tap during a pour speed the pour up.
-using Brindo.Engine;
-using Brindo.Framework;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Tweening;
 using Brindo.Presentation;
 
 namespace Brindo.Gameplay;

@@ -2,7 +2,9 @@
 // tapped tube (or back home, or, when the tapped tube cannot take it, home while the tapped tube's own
 // top layer rises instead). One layer moves per drop; there is no invalid-move message.
 using System.Collections;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 using Brindo.Presentation;
 
 namespace Brindo.Gameplay;

@@ -1,6 +1,6 @@
 // The end of a level: the win test, the win screen with its confetti and haptic pulse, and the way on
 // to the next level. Also the refused-pour feedback: the banner and the dimming of impossible targets.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.Presentation;

@@ -2,7 +2,10 @@
 // (choice of the level, layout of the tube views, tutorial overlay). Taps and pours, undo, hints and the
 // win live in the other parts of this class.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Presentation;
 

@@ -1,7 +1,9 @@
 // The board canvas: themed background, cameras, the board container with its tube views, the water
 // objects of both pour variants, the water-ball layer and template, and the tutorial hand and text.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Presentation;
 using static Brindo.Scene.SceneParts;
 

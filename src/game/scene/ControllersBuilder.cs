@@ -5,7 +5,7 @@
 // record. An A/B test controller belongs between them and the game controller, so that the first level
 // is built with the final flags; the game controller comes last.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

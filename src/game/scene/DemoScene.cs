@@ -3,7 +3,12 @@
 // group with moving content, a button that counts its clicks, and an input field.
 // Its pictures are generated here, pixel by pixel, so it needs no files.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 
 namespace Brindo.Scene;
 

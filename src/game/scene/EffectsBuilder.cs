@@ -3,7 +3,12 @@
 // the tube burst (over every screen of the play, so a win shower shows over the win screen), and the pour
 // particles of a tube template.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
+using Brindo.Engine.UI.Particles;
 using Brindo.Presentation;
 
 namespace Brindo.Scene;

@@ -1,5 +1,7 @@
 // The one place the host asks for the game's scene.
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
 using Brindo.Meta;
 
 namespace Brindo.Scene;

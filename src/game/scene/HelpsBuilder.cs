@@ -2,7 +2,10 @@
 // while a hint runs, the loading popup of a long hint and the restart question, all handed to the game
 // controller. The overlay canvas sits above the play screen.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Gameplay;
 using Brindo.Presentation;
 using static Brindo.Scene.SceneParts;

@@ -1,6 +1,7 @@
 // The game's scene, built in code: the scene root with the board and the play screen, then the
 // controllers. Each area has its own builder; a new area adds one line here.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 
 namespace Brindo.Scene;
 

@@ -1,7 +1,10 @@
 // The screens of the play's flow that sit over the board: the refused-pour banner under the top bar and
 // the two win screens (the level-finished screen with its banner, and the plain one with only Next).
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Meta;
 using Brindo.Presentation;
 using static Brindo.Scene.SceneParts;

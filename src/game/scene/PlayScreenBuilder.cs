@@ -1,7 +1,9 @@
 // The play screen: the level label and restart / extra-tube buttons along the top, and the settings,
 // shop, hint and undo buttons along the bottom, each a round glossy button with its symbol.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Presentation;
 using static Brindo.Scene.SceneParts;
 

@@ -1,6 +1,9 @@
 // Small helpers the scene builders share: nodes with an image, a raw image or a text, sized and placed.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 
 namespace Brindo.Scene;
 

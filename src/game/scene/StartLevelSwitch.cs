@@ -1,7 +1,7 @@
 // The tester's "--level N": once the player record has been loaded it is moved to level N, as the cheat
 // panel's level jump would. Like that jump it is a change to the record, so it is saved with the rest when
 // the game pauses or quits; starting again without the switch continues from level N.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 using Brindo.Framework;
 using Brindo.Meta;
 

@@ -1,7 +1,9 @@
 // The tube template: glass with its pedestals, the masked liquid container with its layer template,
 // the streams, bubbles and effect anchors, the markers every tube animation measures from, and the button.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Presentation;
 using static Brindo.Scene.SceneParts;
 

@@ -1,7 +1,7 @@
 // Runs work that other threads (platform kits, HTTP completions) hand to the main thread. Posted actions run
 // in the next pump, in the order posted; posting from the main thread itself runs the action at once.
 using System.Collections.Concurrent;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Services;
 

@@ -7,7 +7,10 @@
 // Kits that are not written yet are stood in for by their mocks; each real module replaces its mock on
 // the one line marked in InitServices.
 using System.Collections;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
 using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.TrackingEvent;
@@ -364,7 +367,7 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
 
     // ---- adverts --------------------------------------------------------------------------------------
 
-    private static float RealTime => Engine.Time.unscaledTime;
+    private static float RealTime => Brindo.Engine.Timing.Time.unscaledTime;
 
     public bool IsCanShowFullAds() => Ads().IsLoaded(AdsEnum.INTERSTITIAL);
 

@@ -3,7 +3,9 @@
 // Requests run as routines on the services controller, so their outcome is handled on the main thread.
 using System.Collections;
 using System.Globalization;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
 
 namespace Brindo.Services;
 

@@ -1,7 +1,9 @@
 // The player's country from an IP-geolocation service, and which region of the world it lies in. The
 // region test is a table lookup; "gdpr" comes first, so a European Union country reports "gdpr".
 using System.Collections;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Services;
 

@@ -4,7 +4,8 @@
 // classes, as the game itself reads it.
 using System.Numerics;
 using Brindo.Desktop.Rendering;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

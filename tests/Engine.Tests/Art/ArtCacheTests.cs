@@ -1,5 +1,6 @@
 using System.Globalization;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 using Xunit;
 
 namespace Brindo.Tests.Art;

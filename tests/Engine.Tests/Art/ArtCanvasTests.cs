@@ -1,5 +1,6 @@
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 using Xunit;
 
 namespace Brindo.Tests.Art;

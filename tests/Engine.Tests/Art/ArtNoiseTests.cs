@@ -1,4 +1,5 @@
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 using Xunit;
 
 namespace Brindo.Tests.Art;

@@ -2,7 +2,8 @@
 // (set ART_SHEET to choose the file; it goes to the temp folder otherwise). The checks here only make sure
 // the sheet is a real picture: the encoder's output decodes back to the same pixels.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 using Xunit;
 
 namespace Brindo.Tests.Art;

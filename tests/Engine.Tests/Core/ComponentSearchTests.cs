@@ -1,4 +1,5 @@
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Xunit;
 
 namespace Brindo.Tests.Core;

@@ -1,4 +1,4 @@
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Tests.Core;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 using Xunit;
 
 namespace Brindo.Tests;

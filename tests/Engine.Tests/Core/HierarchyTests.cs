@@ -1,4 +1,4 @@
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 using Xunit;
 
 namespace Brindo.Tests.Core;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Input;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Xunit;
 
 namespace Brindo.Tests.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
 using Xunit;
 
 namespace Brindo.Tests.Core;

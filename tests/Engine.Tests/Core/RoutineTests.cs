@@ -1,5 +1,7 @@
 using System.Collections;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
 using Xunit;
 
 namespace Brindo.Tests.Core;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
+using Brindo.Engine.UI.Particles;
 using Brindo.Tests.Core;
 using Xunit;
 

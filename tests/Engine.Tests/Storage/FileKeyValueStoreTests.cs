@@ -1,4 +1,5 @@
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Storage;
 using Xunit;
 
 namespace Brindo.Tests.Storage;

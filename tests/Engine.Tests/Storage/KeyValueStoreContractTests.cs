@@ -1,5 +1,5 @@
 // The rules both stores share, run against each: typed values, defaults, has/delete/delete-all.
-using Brindo.Engine;
+using Brindo.Engine.Storage;
 using Xunit;
 
 namespace Brindo.Tests.Storage;

@@ -2,7 +2,7 @@
 // moment, the file that is left must read back as a whole record, the last one the child reported or a newer
 // one, never empty and never damaged.
 using System.Diagnostics;
-using Brindo.Engine;
+using Brindo.Engine.Storage;
 using Xunit;
 using Xunit.Abstractions;
 

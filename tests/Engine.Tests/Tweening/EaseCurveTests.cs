@@ -1,4 +1,4 @@
-using Brindo.Engine;
+using Brindo.Engine.Tweening;
 using Xunit;
 
 namespace Brindo.Tests.Tweening;

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Xunit;
 
 namespace Brindo.Tests.Tweening;

@@ -1,4 +1,5 @@
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
 
 namespace Brindo.Tests.Tweening;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.Tweening;
 using Xunit;
 
 namespace Brindo.Tests.Tweening;

@@ -1,5 +1,4 @@
 // The real main scene, headless, with the shipped configuration loaded once for all board tests.
-using Brindo.Engine;
 using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Tests.Harness;

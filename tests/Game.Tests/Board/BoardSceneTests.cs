@@ -1,8 +1,11 @@
 // The board as the player sees it at rest, through the real scene: which tube views stand where, what
 // each layer shows, the play screen, themes, skins and the slide between levels.
 using System.Numerics;
-using Brindo.Engine;
-using Brindo.Framework;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Input;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Presentation;
 using Xunit;
 

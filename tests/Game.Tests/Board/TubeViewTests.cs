@@ -1,5 +1,5 @@
 // The tube view's queries and its round trip through undo records, on a tube of the real template.
-using Brindo.Engine;
+using Brindo.Engine.Core;
 using Brindo.Presentation;
 using Xunit;
 

@@ -1,6 +1,6 @@
 // The coin operations of the bus through the real headless scene: adding, paying, storing a balance
 // and showing it, with and without the coin-fly effect.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 using Brindo.Framework;
 using Brindo.Presentation;
 using Brindo.Tests.Helps;

@@ -2,7 +2,6 @@
 // afterwards, the pour particles follow their flags, a completed tube gets its burst over it, and a win
 // starts the confetti shower that the next level stops.
 using System.Numerics;
-using Brindo.Engine;
 using Brindo.Presentation;
 using Brindo.Scene;
 using Brindo.Tests.Play;

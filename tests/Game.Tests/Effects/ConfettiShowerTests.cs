@@ -1,8 +1,7 @@
 // The board's own confetti as the real game builds it: the win shower keeps coming without pauses while
 // the win screen shows, and no paper is cut off in mid-air when its burst goes back to the pool; the tube
 // burst is a colourful fountain out of the mouth of the completed tube.
-using Brindo.Engine;
-using Brindo.Presentation;
+using Brindo.Engine.UI;
 using Brindo.Tests.Play;
 using Xunit;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
+using Brindo.Engine.UI.Particles;
 using Brindo.Presentation;
 using Brindo.Tests.Harness;
 using Xunit;

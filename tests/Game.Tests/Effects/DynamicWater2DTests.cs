@@ -1,5 +1,5 @@
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 using Brindo.Presentation;
 using Brindo.Tests.Harness;
 using Xunit;

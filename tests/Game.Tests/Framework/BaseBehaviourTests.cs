@@ -1,4 +1,5 @@
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Tests.Harness;
 using Xunit;

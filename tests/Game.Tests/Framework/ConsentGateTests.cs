@@ -30,8 +30,8 @@ public class ConsentGateTests : IDisposable
         Assert.Equal(1, gate.askCount);
         Assert.True(t.eventController!.isWaitingConsent);
         t.Frames(10, 0.05f);
-        Brindo.Engine.EngineLoop.Pause(true);
-        Brindo.Engine.EngineLoop.Quit();
+        Brindo.Engine.Scene.EngineLoop.Pause(true);
+        Brindo.Engine.Scene.EngineLoop.Quit();
 
         // registration happens before the gate; everything gathered waits
         Assert.Equal(new[] { "A.Locate", "B.Locate", "Consent.Ask" }, CallLog.entries);

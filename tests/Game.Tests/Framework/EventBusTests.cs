@@ -1,4 +1,6 @@
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Tests.Harness;
 using Xunit;

@@ -1,5 +1,6 @@
-using _BrindoModules;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
 using Brindo.Framework;
 using Brindo.Tests.Harness;
 using Xunit;

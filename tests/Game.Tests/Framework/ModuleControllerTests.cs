@@ -1,5 +1,8 @@
 using _BrindoModules;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
+using Brindo.Engine.Timing;
 using Brindo.Tests.Harness;
 using Xunit;
 

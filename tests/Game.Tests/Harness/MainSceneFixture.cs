@@ -8,7 +8,8 @@
 //
 // Dispose resets the engine and the pools again.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

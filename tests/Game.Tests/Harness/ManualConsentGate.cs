@@ -1,5 +1,5 @@
 // A consent controller that answers only when the test says so (or at once, when told to).
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 using Brindo.Framework;
 
 namespace Brindo.Tests.Harness;

@@ -1,6 +1,5 @@
 // A controller that takes part in every lifecycle phase and writes "Name.Phase" into the CallLog
 // (events as "Name.Event:EVENT_NAME"). Hooks let a test act inside a call.
-using Brindo.Engine;
 using Brindo.Framework;
 
 namespace Brindo.Tests.Harness;

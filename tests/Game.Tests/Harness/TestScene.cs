@@ -10,7 +10,12 @@
 // game does on a scene change (kept-alive nodes stay). Dispose resets everything again.
 using System.Numerics;
 using _BrindoModules;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Tests.Harness;

@@ -2,7 +2,8 @@
 // (scene root for groups, the event controller's node, the container's controller node) and places
 // controllers at a chosen depth under them.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Tests.Harness;

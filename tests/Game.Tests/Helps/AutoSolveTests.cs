@@ -1,6 +1,5 @@
 // The solver component: one run at a time, cancellation, playback limits, and the automatic playback.
 using Xunit;
-using Brindo.Gameplay;
 using Brindo.Tests.Harness;
 
 namespace Brindo.Tests.Helps;

@@ -1,7 +1,6 @@
 // Undo, restart and the extra tube, played through the real headless scene.
 using Xunit;
-using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Input;
 using Brindo.Gameplay;
 using Brindo.Presentation;
 

@@ -1,5 +1,7 @@
 // The two data services' rules as the rest of the game relies on them.
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Storage;
 using Brindo.Meta;
 using Brindo.Services;
 using Brindo.Tests.Services;

@@ -2,7 +2,7 @@
 // change, and the typed wrappers' defaults.
 using System.Security.Cryptography;
 using System.Text;
-using Brindo.Engine;
+using Brindo.Engine.Storage;
 using Brindo.Meta;
 using Brindo.Tests.Services;
 using Xunit;

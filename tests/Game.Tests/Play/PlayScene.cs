@@ -2,7 +2,10 @@
 // before the first level is built, an optional designed board, taps injected through the game
 // controller, and a probe that records the bus events.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

@@ -1,7 +1,6 @@
 // The straight surface line of the top layer against the moving surface textures: a layer that shows a
 // rolling surface draws its own edge, so the line must not float above the wave troughs; a still layer
 // keeps it, and it comes back as soon as the texture is taken off.
-using Brindo.Engine;
 using Brindo.Presentation;
 using Xunit;
 

@@ -2,7 +2,6 @@
 // the level surfaces, the stream, the colour lists changing at the start and the end of the pour, the
 // sound event, and the merging fill of two pours into one tube.
 using System.Numerics;
-using Brindo.Engine;
 using Brindo.Framework;
 using Brindo.Presentation;
 using Xunit;

@@ -2,7 +2,8 @@
 // the dimming, taps during a pour with and without dynamic speed, the multi-pour queue, the tutorial
 // steps, and the keys.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Input;
+using Brindo.Engine.Tweening;
 using Brindo.Framework;
 using Brindo.Presentation;
 using Xunit;
@@ -220,21 +221,21 @@ public class TapRuleTests
     public void Number_keys_tap_tubes_in_board_order_and_escape_puts_the_selection_back(Variant variant)
     {
         using var s = new PlayScene(variant, designed: new[] { new[] { 1, 2 }, new[] { 3 }, new[] { 1 } });
-        Key(Engine.Key.D1);
+        Key(Brindo.Engine.Input.Key.D1);
         s.Run(0.4f);
         Assert.Same(s[0], s.controller.tubeOut);
-        Key(Engine.Key.Escape);
+        Key(Brindo.Engine.Input.Key.Escape);
         s.Run(0.5f);
         Assert.Null(s.controller.tubeOut);
         Assert.Equal(s.RestPosition(0), s[0].node.anchoredPosition);
 
-        Key(Engine.Key.D1);
+        Key(Brindo.Engine.Input.Key.D1);
         s.Run(0.4f);
-        Key(Engine.Key.D3);
+        Key(Brindo.Engine.Input.Key.D3);
         s.Settle();
         Assert.Equal(new[] { 1, 1 }, s.TopFirst(2));
         // a key beyond the board does nothing
-        Key(Engine.Key.D9);
+        Key(Brindo.Engine.Input.Key.D9);
         s.Frames(2);
         Assert.Null(s.controller.tubeOut);
 

@@ -2,7 +2,8 @@
 // once the clock has run with no input for twice the longest pour, every animation has ended, no tube
 // is stuck in the air or locked, no colour was made or lost, and every tube shows exactly its colour list.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Input;
+using Brindo.Engine.Tweening;
 using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.Presentation;

@@ -1,7 +1,7 @@
 // A designed board played to the end in each tap variant: the known taps solve it, the win is raised
 // once, the win screen shows its banner and level line and, half a second later, its buttons; Next
 // builds the next level.
-using Brindo.Engine;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Meta;
 using Xunit;

@@ -1,6 +1,6 @@
 // A fresh registry with a small configuration and a manual clock, restored after each test.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Timing;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

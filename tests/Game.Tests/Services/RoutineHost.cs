@@ -1,5 +1,5 @@
 // A plain component that only runs routines, for modules that need a runner outside the full game.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Tests.Services;
 

@@ -1,6 +1,6 @@
 // The services controller through a real start-up: lazy binding, the init-event queue, the one-second tick,
 // automatic server-time requests, advert wrappers, analytics stamping, the dispatcher and saving.
-using Brindo.Engine;
+using Brindo.Engine.Storage;
 using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.Services;
@@ -64,7 +64,7 @@ public sealed class ServicesControllerTests : IDisposable
         ProbeController? probe = null;
         using var t = LoadGame(withData: false, more: l => probe = l.AddStatic<ProbeController>("P"));
         t.Frame();
-        Engine.Time.timeScale = 0f;
+        Brindo.Engine.Timing.Time.timeScale = 0f;
         int Count() => probe!.received.Count(e => e.name == EventList.Service.COUNT_ONE_SEC);
         t.Advance(0.9f);
         Assert.Equal(0, Count());

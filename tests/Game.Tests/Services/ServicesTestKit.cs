@@ -1,7 +1,8 @@
 // Shared set-up of the services and persistence tests: fixed key material, a services configuration that
 // never reaches the internet, and a headless scene holding the services and data controllers.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Storage;
 using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.Services;

@@ -1,8 +1,7 @@
 // The location service: the region table's lookup order and the request's handling of answers.
-using Brindo.Engine;
+using Brindo.Engine.Core;
 using Brindo.Meta;
 using Brindo.Services;
-using Brindo.Tests.Harness;
 using Xunit;
 
 namespace Brindo.Tests.Services;

@@ -1,8 +1,8 @@
 // One living particle, kept by value in the system's fixed array. Positions are in the system's
 // simulation space (its node's local space, or world space), y up.
 using System.Numerics;
-
-namespace Brindo.Engine;
+using Brindo.Engine.Core;
+namespace Brindo.Engine.UI.Particles;
 
 public struct Particle
 {

@@ -1,7 +1,6 @@
 // A value picked uniformly between two bounds each time a particle is born (equal bounds: a constant).
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.UI.Particles;
 
 public readonly record struct ParticleRange(float min, float max)
 {

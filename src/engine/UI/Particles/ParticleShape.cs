@@ -1,7 +1,6 @@
 // The emitter's shape: where a particle is born and its starting direction, in the system's own space.
 using System.Numerics;
-
-namespace Brindo.Engine;
+namespace Brindo.Engine.UI.Particles;
 
 public sealed class ParticleShape
 {

@@ -1,5 +1,5 @@
 // Where particles are born and which way they start moving.
-namespace Brindo.Engine;
+namespace Brindo.Engine.UI.Particles;
 
 public enum ParticleShapeType
 {

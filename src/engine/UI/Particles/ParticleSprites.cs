@@ -1,5 +1,8 @@
 // The default particle pictures, painted once in code: a crisp dot, a soft dot and a rounded card.
-namespace Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+
+namespace Brindo.Engine.UI.Particles;
 
 public static class ParticleSprites
 {

@@ -1,5 +1,7 @@
 // A button that raises a named bus event when clicked.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 
 namespace Brindo.Framework;
 

@@ -7,7 +7,10 @@
 // under the scene root it is given.
 using System.Collections;
 using _BrindoModules;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 
 namespace Brindo.Framework;
 

@@ -1,6 +1,6 @@
 // Base of most of the game's components: lookups that ask the engine once per type and remember the
 // answer (null included), so accessors used every frame cost one dictionary read.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Framework;
 

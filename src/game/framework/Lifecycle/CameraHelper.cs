@@ -1,5 +1,5 @@
 // The main camera and its view size in world units, recorded once at start-up.
-using Brindo.Engine;
+using Brindo.Engine.UI;
 
 namespace Brindo.Framework;
 

@@ -1,5 +1,5 @@
 // The registry of controllers by the exact type they registered under; one controller per type.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Framework;
 

@@ -1,7 +1,7 @@
 // Calls a callback at a fixed rate whatever the frame rate: each tick pays off the elapsed time in whole
 // steps. With a maximum, the catching-up stops once that much real time has gone by, and the debt waits.
 using System.Diagnostics;
-using Brindo.Engine;
+using Brindo.Engine.Timing;
 
 namespace Brindo.Framework;
 

@@ -1,6 +1,6 @@
 // Marks the node whose children are the controllers that live for the whole run. The event
 // controller keeps exactly one container alive across scene loads and destroys the others.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Framework;
 

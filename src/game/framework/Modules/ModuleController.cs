@@ -1,6 +1,10 @@
 // Holds the developer modules (cheat panel, sheet importer) for the whole run. The first one woken
 // stays; one that arrives with a later scene removes its own node.
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
+using Brindo.Engine.Timing;
 
 namespace _BrindoModules;
 

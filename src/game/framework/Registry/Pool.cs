@@ -1,7 +1,7 @@
 // The shared objects of the game, one per type (game state, configuration, player record, scene groups),
 // so any code can reach them by type. Plain data types are made on first request; the rest are put in
 // by their owners at start-up. Also keeps per-type maps of pooled instances by object id.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Framework;
 

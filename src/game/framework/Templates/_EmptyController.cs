@@ -1,6 +1,7 @@
 // Template controller: copy it to start a new one. Registers itself, listens to the bus and
 // answers the awake and start calls.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Framework;
 

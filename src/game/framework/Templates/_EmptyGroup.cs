@@ -1,5 +1,5 @@
 // Template group: copy it to start a new one. Puts itself in the Pool so any code can reach it by type.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Framework;
 

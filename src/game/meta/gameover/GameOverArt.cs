@@ -1,6 +1,7 @@
 // The win screens' pictures: ribbon stripes, the crown, the pill buttons and the card behind the text.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 using Brindo.Presentation;
 
 namespace Brindo.Meta;

@@ -1,5 +1,5 @@
 // The plain win screen: only a Next button, which the game controller binds to the next level.
-using Brindo.Engine;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Meta;

@@ -1,7 +1,9 @@
 // The banner of the win screen: two stripes slide in from opposite sides while the text springs up and
 // the crown grows in.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Meta;

@@ -2,10 +2,10 @@
 // encrypted store. It also puts the designer configuration, the resources and the game state into the
 // shared registry first, since everything else that wakes reads them there.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
 using Brindo.Framework;
 using Brindo.Gameplay;
-using Brindo.Presentation;
 using Brindo.Services;
 
 namespace Brindo.Meta;

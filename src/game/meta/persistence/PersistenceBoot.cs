@@ -1,6 +1,7 @@
 // What start-up does for saving before the scene is built: take the data folder, open the settings store
 // in it, and load the key material and the services settings from the designer folder.
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Storage;
 using Brindo.Services;
 
 namespace Brindo.Meta;

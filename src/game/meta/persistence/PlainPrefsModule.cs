@@ -1,5 +1,6 @@
 // The plain data service: values go into the engine's settings store as they are.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Storage;
 using Brindo.Services;
 
 namespace Brindo.Meta;

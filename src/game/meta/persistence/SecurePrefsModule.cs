@@ -2,7 +2,7 @@
 // hand, damaged, or written by a build with other key material) gives the default, as a fresh install
 // would; its stored text is kept in the data folder first, so no progress is thrown away unseen.
 using System.Globalization;
-using Brindo.Engine;
+using Brindo.Engine.Storage;
 using Brindo.Services;
 
 namespace Brindo.Meta;

@@ -4,7 +4,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Brindo.Engine;
+using Brindo.Engine.Storage;
 
 namespace Brindo.Meta;
 

@@ -3,7 +3,8 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Meta;
 

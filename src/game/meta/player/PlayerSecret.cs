@@ -1,7 +1,8 @@
 // The one saved record of the player: progress, coins, skins, settings, hint stock, lives and the daily
 // interstitial count. Its public fields are the saved format, so their names and types never change.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Timing;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Presentation;

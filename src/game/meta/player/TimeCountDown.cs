@@ -1,5 +1,5 @@
 // A countdown to a moment on the local clock, optionally repeating on its own period.
-using Brindo.Engine;
+using Brindo.Engine.Timing;
 
 namespace Brindo.Meta;
 

@@ -1,7 +1,8 @@
 // A float RGBA picture that the board art is painted into, shape by shape, in board units: each shape's
 // signed distance gives anti-aliased coverage one pixel wide. Finished pictures become sprites.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

@@ -1,7 +1,8 @@
 // One simple white symbol per colour id, for players who tell the liquids apart by shape: each sits on a
 // thin dark edge so it reads on the light colours (yellow, lime, grey) as well as on the dark ones.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

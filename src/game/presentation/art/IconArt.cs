@@ -1,6 +1,7 @@
 // The play screen's round buttons, their symbols, the badges and the tutorial hand.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

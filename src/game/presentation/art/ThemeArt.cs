@@ -1,7 +1,8 @@
 // The three background pictures of a theme (plain gradient, repeating tile, picture along the top) and
 // the soft vignette the blur overlay is tinted with.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

@@ -1,6 +1,7 @@
 // The glass of each tube skin, its inner mask, its pedestal, and the small pictures that dress the liquid.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

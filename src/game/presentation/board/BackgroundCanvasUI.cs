@@ -1,7 +1,9 @@
 // A themed background: the plain picture tinted with the theme colour, the tile pattern over it, the
 // picture along the top and the blur overlay. The board and the menu screens each have one.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

@@ -2,7 +2,10 @@
 // and text, the water-ball template, the cameras, the theme and the slide from one level to the next.
 using System.Numerics;
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

@@ -1,6 +1,8 @@
 // The play screen over the board: the level label and the play buttons (restart, extra tube, shop,
 // undo with its count, settings, hint) with their badges and pointing hands.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
 

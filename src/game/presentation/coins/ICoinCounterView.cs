@@ -1,7 +1,7 @@
 // Anything on screen that shows the player's coins (the coin bar, the shop's counter) and the coin
 // effect that flies coins to one of them. The game controller finds them in the scene and keeps them
 // in step with the coin operations.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Presentation;
 

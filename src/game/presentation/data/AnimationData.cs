@@ -1,5 +1,5 @@
 // One timing table of the tube animations. An ease left Unset means "the tween's own default curve".
-using Brindo.Engine;
+using Brindo.Engine.Tweening;
 
 namespace Brindo.Presentation;
 

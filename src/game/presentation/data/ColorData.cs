@@ -1,5 +1,5 @@
 // The liquid colour tables: one for light boards and one that glows on dark boards, index for index.
-using Brindo.Engine;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

@@ -1,6 +1,6 @@
 // Skins and themes: the ball and tube skin lists (index = skin id) and the theme table.
 using System.Text.Json.Serialization;
-using Brindo.Engine;
+using Brindo.Engine.Art;
 
 namespace Brindo.Presentation;
 

@@ -1,6 +1,7 @@
 // One ball skin: its ball pictures and the style the art factory draws them in.
 using System.Text.Json.Serialization;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

@@ -1,6 +1,7 @@
 // The board themes: each one's background pictures and colours, looked up by theme type.
 using System.Text.Json.Serialization;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 using Brindo.Framework;
 using Brindo.Meta;
 

@@ -1,6 +1,7 @@
 // One tube skin: the glass and its inner mask, and the parameters the art factory draws them from.
 using System.Text.Json.Serialization;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

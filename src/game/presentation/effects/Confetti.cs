@@ -3,7 +3,8 @@
 // the pool; when every burst is out, the next one waits for one to come back.
 using System.Collections;
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Timing;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

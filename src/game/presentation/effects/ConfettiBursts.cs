@@ -1,5 +1,6 @@
 // Both confetti effects keep their bursts as the direct children of their node, hidden until played.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 
 namespace Brindo.Presentation;
 

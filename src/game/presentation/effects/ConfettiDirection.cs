@@ -1,7 +1,7 @@
 // The burst over a tube that has just been completed: one of the node's child bursts, picked at random,
 // plays at the given world position; a new burst hides the one before.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

@@ -1,6 +1,6 @@
 // A plain "restart this level?" question that stands before a restart while lives are on; the lives popup
 // replaces it. Yes runs the restart it was handed, No just closes.
-using Brindo.Engine;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

@@ -1,6 +1,7 @@
 // The small popup shown while a hint takes long to find: a dimmed screen, a card with a turning ring and
 // a line of text. The hint opens it after a second of searching and closes it when the search stops.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

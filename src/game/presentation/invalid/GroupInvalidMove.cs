@@ -1,7 +1,10 @@
 // The banner that tells the player why a pour was refused ("Wrong Color", "Tube Is Full"): it drops in
 // from above the top of the screen, stays a moment and goes back up. A new banner cuts the old one short.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

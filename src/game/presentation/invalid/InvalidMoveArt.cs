@@ -1,5 +1,6 @@
 // The refused-pour banner's picture: a dark rounded plate with a red edge.
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

@@ -1,7 +1,7 @@
 // What the scene editor of a mobile engine would call a prefab: a named recipe that builds a fresh copy
 // of a small node tree, with its components wired to its own nodes. Copies are built, never cloned, so
 // no reference of a copy can point back into the template.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Presentation;
 

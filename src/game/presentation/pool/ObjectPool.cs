@@ -1,6 +1,6 @@
 // Reusable copies of templates: water balls and board containers are handed out and taken back instead
 // of being built and destroyed for every pour or level.
-using Brindo.Engine;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Presentation;
 

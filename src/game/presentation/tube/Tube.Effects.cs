@@ -1,7 +1,8 @@
 // What the tube asks of the shared water surfaces and of the particle and confetti effects. Those belong
 // to the board; a board built without one of them simply shows the pour without it.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

@@ -4,7 +4,10 @@
 // colour list, which puts every image back in its resting place.
 using System.Collections;
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Timing;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

@@ -1,7 +1,7 @@
 // Lifting a chosen tube and putting it back. While either runs the tube is locked, so a second lift or
 // drop asked for in the meantime is dropped (its callback is not run).
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Tweening;
 
 namespace Brindo.Presentation;
 

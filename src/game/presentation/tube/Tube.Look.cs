@@ -1,7 +1,10 @@
 // The tube's look at rest: skins, dimming, surface textures, streams, bubbles and the colour-blind symbols.
 using System.Numerics;
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Meta;
 

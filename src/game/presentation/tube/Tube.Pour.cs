@@ -2,7 +2,9 @@
 // further while its top run leaves through the lip, and comes back. Every frame the layers and the
 // stream get the tube's rotation negated, so the surfaces stay level and the stream hangs straight down.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

@@ -1,7 +1,8 @@
 // The water-ball variant: the top layer of a chosen tube rises out of it as a ball and hovers over the
 // mouth; the ball then drops into the tube tapped next (or back into its own tube).
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

@@ -3,11 +3,14 @@
 // image anchored by its top edge at B + (i + 1) × H and reaching down past the bottom; each newer
 // image sits behind the older ones, so a layer shows only the band down to the layer below it.
 using System.Numerics;
-using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
+using Brindo.Engine.Tweening;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
-using Brindo.Meta;
 
 namespace Brindo.Presentation;
 

@@ -1,6 +1,7 @@
 // The glass picture of a tube with its pedestal; the board, the shop previews and the gift screen use it.
 using Brindo.Config;
-using Brindo.Engine;
+using Brindo.Engine.Core;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

@@ -4,7 +4,8 @@
 // where it stands; ResetMesh flattens it at once. Steps are per frame, not scaled by the frame time, as
 // the springs were tuned that way.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Timing;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

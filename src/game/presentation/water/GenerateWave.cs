@@ -2,7 +2,8 @@
 // scaled by waveHeight, so the surface stays between top − waveHeight and top. Setting waveHeight to 0
 // lays it flat; the game turns it up when liquid pours in or out and lets it calm down.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Timing;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

@@ -2,7 +2,7 @@
 // layer's colour, so white shows the colour itself: a thin full-colour line on top, a slightly deeper band
 // just under it that fades back, and the plain colour below. The back layer shows as a paler sliver
 // wherever it rises above the front one.
-using Brindo.Engine;
+using Brindo.Engine.Core;
 
 namespace Brindo.Presentation;
 

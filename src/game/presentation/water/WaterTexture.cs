@@ -5,7 +5,9 @@
 // onto the whole texture, and the layer images stretch the texture over themselves, so the top of the
 // rectangle is the top edge of a layer image. Nothing is redrawn while every surface keeps still.
 using System.Numerics;
-using Brindo.Engine;
+using Brindo.Engine.Art;
+using Brindo.Engine.Core;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;

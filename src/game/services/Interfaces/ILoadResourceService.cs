@@ -1,5 +1,5 @@
 // Loads a picture by path. The game binds no implementation.
-using Brindo.Engine;
+using Brindo.Engine.Art;
 
 namespace Brindo.Services;
 

@@ -1,5 +1,5 @@
 // Native dialogs and sharing of the platform. The game binds no implementation.
-using Brindo.Engine;
+using Brindo.Engine.Art;
 
 namespace Brindo.Services;
 

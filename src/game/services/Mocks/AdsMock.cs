@@ -1,7 +1,5 @@
 // The advert service where no advert kit runs: every advert is either there or not, and showing one
 // succeeds at once (the reward is paid). Results arrive through the main-thread dispatcher like a kit's.
-using Brindo.Engine;
-
 namespace Brindo.Services;
 
 public sealed class AdsMock : IAdsService

@@ -1,5 +1,5 @@
 // The analytics sink of test builds: writes each event to the log and sends nothing.
-using Brindo.Engine;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Services;
 
