@@ -145,8 +145,10 @@ public class AutoSolve : BaseBehaviour
             m_IsRunning = false;
             if (autoRun && search.IsHaveResult && !cancel.IsCancellationRequested)
             {
+                // Always queued for the next pump, never run here: a search that ends at once finishes on the
+                // main thread inside SolveLevel, and the playback must not start inside its caller.
                 if (dispatcher == null) Log.Warning("AutoSolve: no main-thread dispatcher, the result is not played");
-                else dispatcher.Post(() =>
+                else dispatcher.Enqueue(() =>
                 {
                     if (Volatile.Read(ref m_RunId) != runId || isDestroyed) return;
                     StopRunResult();
