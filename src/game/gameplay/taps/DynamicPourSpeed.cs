@@ -26,10 +26,12 @@ public sealed class DynamicPourSpeed
         if (s.m_TubeIn == null || s.m_TubeOut != null) return;
         var isInPour = tube == s.m_TubeIn || tube == s.m_TubePouring;
         if (isInPour && !game.isDynamicPouringEnhanced) return;
-        // nothing can be poured out of an empty tube, so it is never selected (the enhanced rule included)
-        if (tube.liquidCount == 0 && tube != s.m_TubeIn) return;
+        var isEmptyOther = tube.liquidCount == 0 && tube != s.m_TubeIn;
+        if (isEmptyOther && !game.isDynamicPouringEnhanced) return;
 
         Tweens.timeScale = game.tweenScaleDynamicPouring;
+        // nothing can be poured out of an empty tube: the enhanced rule hurries the pour, but selects nothing
+        if (isEmptyOther) return;
         if (isInPour)
         {
             s.m_TubeQueue = tube;
