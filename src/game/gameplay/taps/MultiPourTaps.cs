@@ -97,12 +97,7 @@ public sealed class MultiPourTaps
         Tweens.timeScale = GameController.NORMAL_TWEEN_SPEED;
         s.m_IsLockClick = false;
         // a solved board takes no more taps, so the win is decided before a kept tap is replayed
-        if (m_Controller.win.IsWin())
-        {
-            s.m_TubeQueue = null;
-            m_Controller.win.TryWin();
-            return;
-        }
+        if (m_Controller.win.TryWin()) return;
         if (s.m_TubeQueue != null)
         {
             var queued = s.m_TubeQueue;

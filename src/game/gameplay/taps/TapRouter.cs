@@ -81,7 +81,7 @@ public sealed class TapRouter
         s.m_TubePouring = null;
         s.m_TubeIn = null;
         GameController.Game.countMove++;
-        m_Controller.win.TryWin();
+        if (m_Controller.win.TryWin()) return;
         Log.Info("End anim tube");
         if (s.m_TubeQueue != null)
         {
@@ -106,6 +106,8 @@ public sealed class TapRouter
         }
         else if (s.m_TubeOut != null)
         {
+            // a lift still on its way ends first, or the tube would ignore being put down
+            s.m_TubeOut.FinishMove();
             s.m_TubeOut.ReturnTube(true, null);
             s.m_TubeOut = null;
         }

@@ -33,10 +33,13 @@ public sealed class WinFlow
         return true;
     }
 
-    /// <summary>After the last pour: a solved board is won once.</summary>
+    /// <summary>After the last pour: a solved board is won once. A tap kept or a tube selected during that
+    /// pour is dropped, so nothing stays lifted behind the win screen.</summary>
     public bool TryWin()
     {
         if (!IsWin()) return false;
+        m_State.m_TubeQueue = null;
+        m_Controller.taps.CancelSelection();
         m_State.m_IsLevelWon = true;
         EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(m_Controller));
         Log.Info("Win");
