@@ -30,6 +30,11 @@ public sealed class ExtraTube
     /// <summary>The extra-tube button.</summary>
     public void OnAddTubeClick()
     {
+        if (!hasRoom)
+        {
+            Log.Info("Extra tube: the board is full");
+            return;
+        }
         if (GameController.Game.IsHaveHintSkill)
         {
             m_Controller.hintSkills.DoHintSkill(HintSkillType.AddTube, () =>
@@ -53,12 +58,18 @@ public sealed class ExtraTube
     /// <summary>The paid extra tube joins the board and is kept with the player for this level.</summary>
     public void Grant()
     {
+        if (!hasRoom) return;
         GameController.PlayerData.isAddOneTube = true;
         AddOneMoreTube();
     }
 
-    /// <summary>At set-up: the extra-tube button is covered once the tube is in use.</summary>
-    public void RefreshButtons() => GameController.GamePlayUI.DisableAdTubeBtn(GameController.PlayerData.isAddOneTube);
+    /// <summary>At set-up: the extra-tube buttons are covered once the tube is in use or the board is full.</summary>
+    public void RefreshButtons()
+    {
+        var used = GameController.PlayerData.isAddOneTube || !hasRoom;
+        GameController.GamePlayUI.DisableAdTubeBtn(used);
+        m_Controller.hintSkillView?.DisableAddTube(used);
+    }
 
     /// <summary>Sets the spare tube view after the level's last tube up empty and lays the board out again.</summary>
     public void AddOneMoreTube()

@@ -120,7 +120,7 @@ public sealed class HintRunner
 
         if (!solver.IsHaveResult)
         {
-            var offerRestart = GameController.PlayerData.isAddOneTube;
+            var offerRestart = GameController.PlayerData.isAddOneTube || !m_Controller.extraTube.hasRoom;
             Log.Info(offerRestart ? "Can't solve, restart level" : "Can't Solve, hint add more tube");
             onComplete?.Invoke(offerRestart ? GameController.HintResult.OfferRetart : GameController.HintResult.OfferAddTube);
             yield break;
