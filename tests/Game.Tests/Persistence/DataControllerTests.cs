@@ -43,6 +43,17 @@ public sealed class DataControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_start_raises_NONE_and_the_data_controller_logs_event_none()
+    {
+        using var t = LoadGame(more: l => l.AddLocal<Harness.ProbeController>("P"));
+        Assert.DoesNotContain("event none", Harness.TestScene.LogLines());
+        t.Frame();
+        Assert.Equal(new[] { "P:NONE" }, Harness.CallLog.Of("Event").Where(e => e.EndsWith(":NONE", StringComparison.Ordinal)));
+        Assert.Same(Data, Controllers.Get<Harness.ProbeController>()!.received.Single(e => e.name == EventList.NONE).param.sender);
+        Assert.Single(Harness.TestScene.LogLines(), l => l == "event none");
+    }
+
+    [Fact]
     public void Pause_saves_resume_does_not_and_quit_saves_under_the_hashed_key()
     {
         var store = new MemoryKeyValueStore();
