@@ -147,6 +147,16 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
         }
     }
 
+    /// <summary>The configuration of the registered services controller, for the consent gate; the defaults
+    /// (with a warning) when the scene has none.</summary>
+    public static ServicesConfig RegisteredConfig()
+    {
+        var services = Controllers.Get<ServicesController>();
+        if (services != null) return services.Config;
+        Log.Warning("ServicesController: none registered; the consent gate gets the default services configuration");
+        return new ServicesConfig();
+    }
+
     /// <summary>Makes the bindings only.</summary>
     public void Init() => InitBindingInjection();
 

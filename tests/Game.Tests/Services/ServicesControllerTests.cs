@@ -39,6 +39,19 @@ public sealed class ServicesControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_gate_is_handed_the_registered_services_configuration()
+    {
+        var config = TestConfig();
+        ManualConsentGate? gate = null;
+        using var t = LoadGame(config: config, more: l => gate = l.scene.CreateRoot("Consent").AddComponent<ManualConsentGate>());
+        Assert.Equal(1, gate!.askCount);
+        Assert.Same(config, gate.lastServicesConfig);
+        gate.Accept();
+        t.Frame();
+        Assert.Same(config, Svc.config);
+    }
+
+    [Fact]
     public void Init_events_raised_before_start_arrive_at_start_in_order_and_later_ones_at_once()
     {
         ProbeController? probe = null;

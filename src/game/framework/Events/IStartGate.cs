@@ -1,10 +1,9 @@
-// What the event controller looks for in a scene before it starts the game: a component that obtains the
-// player's consent and calls back once it has it (or once it is found not to be needed).
+// What the event controller looks for in a scene before it starts the game: a component that holds the
+// start until it is done (the consent question is the one the game has) and then calls back.
 namespace Brindo.Framework;
 
-public interface IConsentGate
+public interface IStartGate
 {
-    /// <summary>Obtains consent, then calls <paramref name="onGetDone"/> exactly once.
-    /// <paramref name="servicesConfig"/> is the services configuration the consent service is built from.</summary>
-    void StartGetConsent(object? servicesConfig, Action onGetDone);
+    /// <summary>Holds the start, then calls <paramref name="onDone"/> exactly once.</summary>
+    void HoldStart(Action onDone);
 }
