@@ -32,6 +32,10 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
 
     public PlayerSecret playerSecret => m_PlayerSecret;
 
+    /// <summary>After each save of the record, with the level number (one-based) that the saved record
+    /// resumes at; the host reports it, so scripts can tell when progress has reached the disk.</summary>
+    public event Action<int>? recordSaved;
+
     private static IDataService DataSecure()
     {
         var services = Controllers.Get<ServicesController>();
@@ -103,8 +107,10 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
         m_IsSaveDue = false;
         var data = DataSecure();
         var record = Pool.Get<PlayerSecret>();
+        var resumesAt = record.level + 1;
         if (m_IsLevelWonUnplayed && record.level < PlayerRecordRange.MAX_LEVEL)
         {
+            resumesAt++;
             // the record as the win screen's Next will leave it; the live one keeps its level for the screen
             var (level, extraTube) = (record.level, record.isAddOneTube);
             record.level = level + 1;
@@ -117,6 +123,7 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
             data.SetObject(PLAYER_DATA_KEY, record);
         }
         data.Save();
+        recordSaved?.Invoke(resumesAt);
     }
 
     public void BehaviourPauseApp(bool isPause)
