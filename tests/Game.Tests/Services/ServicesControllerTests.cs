@@ -34,7 +34,8 @@ public sealed class ServicesControllerTests : IDisposable
         });
         Assert.NotNull(reader!.seen);
         Assert.Same(reader.seen, Svc.DataSecure());
-        Assert.True(Svc.isInitAwake);
+        // the awake work ran, once
+        Assert.Single(TestScene.LogLines(), l => l.StartsWith("Set server url: ", StringComparison.Ordinal));
         Assert.Same(Svc.serviceData, Pool.Get<ServiceData>());
     }
 
