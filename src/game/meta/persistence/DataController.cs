@@ -5,6 +5,7 @@
 using Brindo.Config;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
+using Brindo.Engine.Storage;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Services;
@@ -33,7 +34,7 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
     public PlayerSecret playerSecret => m_PlayerSecret;
 
     /// <summary>After each save of the record, with the level number (one-based) that the saved record
-    /// resumes at; the host reports it, so scripts can tell when progress has reached the disk.</summary>
+    /// resumes at; the host reports it, so scripts can tell when progress is safe.</summary>
     public event Action<int>? recordSaved;
 
     private static IDataService DataSecure()
@@ -123,6 +124,8 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
             data.SetObject(PLAYER_DATA_KEY, record);
         }
         data.Save();
+        // a write the disk refused has been logged as an error; it is not announced as saved
+        if (Prefs.store is FileKeyValueStore { lastSaveProblem: not null }) return;
         recordSaved?.Invoke(resumesAt);
     }
 
