@@ -6,7 +6,7 @@ using Brindo.Engine.Logging;
 
 namespace Brindo.Services;
 
-public sealed class AnalyticsFanOut
+internal sealed class AnalyticsFanOut
 {
     private readonly List<IAnalyticEvent> m_ListAnalytics = new();
     private IAnalyticEvent? m_AppAnalytic;
