@@ -3,9 +3,6 @@ namespace Brindo;
 
 public static class LevelRules
 {
-    /// <summary>Layers a tube holds.</summary>
-    public const int MAX_LIQUID = 4;
-
     /// <summary>Tubes a board can show, the extra tube included.</summary>
     public const int MAX_TUBE = 15;
 
@@ -24,8 +21,8 @@ public static class LevelRules
         for (int t = 0; t < tubes.Count; t++)
         {
             var liquids = tubes[t]?.liquids ?? new List<int>();
-            if (liquids.Count > MAX_LIQUID)
-                errors.Add($"{where}.tubes[{t}].liquids: {liquids.Count} layers, a tube holds at most {MAX_LIQUID}");
+            if (liquids.Count > TubeRules.MAX_LIQUID)
+                errors.Add($"{where}.tubes[{t}].liquids: {liquids.Count} layers, a tube holds at most {TubeRules.MAX_LIQUID}");
             for (int i = 0; i < liquids.Count; i++)
                 if (liquids[i] < 0)
                     errors.Add($"{where}.tubes[{t}].liquids[{i}]: colour {liquids[i]} is negative");

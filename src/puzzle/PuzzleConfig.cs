@@ -107,10 +107,10 @@ public static class PuzzleConfig
             if (shape.Count > 0) continue;
 
             foreach (var (color, count) in CountColours(level))
-                if (count % LevelRules.MAX_LIQUID != 0)
-                    errors.Add($"{file}: {where}: colour {color} has {count} layers; only whole tubes of {LevelRules.MAX_LIQUID} can be sorted");
+                if (count % TubeRules.MAX_LIQUID != 0)
+                    errors.Add($"{file}: {where}: colour {color} has {count} layers; only whole tubes of {TubeRules.MAX_LIQUID} can be sorted");
 
-            if (IsWon(level))
+            if (level.IsWon())
             {
                 errors.Add($"{file}: {where}: already solved before the first pour");
                 continue;
@@ -386,16 +386,5 @@ public static class PuzzleConfig
             foreach (var c in tube?.liquids ?? new List<int>())
                 counts[c] = counts.TryGetValue(c, out int n) ? n + 1 : 1;
         return counts;
-    }
-
-    private static bool IsWon(LevelData level)
-    {
-        for (int i = 0; i < level.BoardTubeCount; i++)
-        {
-            var liquids = level.GetLiquids(i);
-            if (liquids.Count == 0) continue;
-            if (liquids.Count != LevelRules.MAX_LIQUID || liquids.Any(c => c != liquids[0])) return false;
-        }
-        return true;
     }
 }
