@@ -17,5 +17,10 @@ public sealed record ConfigError(string file, string field, string problem)
     public static string Summary(ConfigError first, int more, string? whereTheRestAre = null) =>
         more <= 0 ? first.ToString() : $"{first} (and {more} more{(whereTheRestAre == null ? "" : "; " + whereTheRestAre)})";
 
-    internal static string OneLine(string s) => s.Replace("\r", " ").Replace("\n", " ");
+    // A value quoted from a file may hold line breaks or terminal escapes; the line stays one printable line.
+    internal static string OneLine(string s) =>
+        string.Create(s.Length, s, static (span, text) =>
+        {
+            for (int i = 0; i < span.Length; i++) span[i] = char.IsControl(text[i]) ? ' ' : text[i];
+        });
 }

@@ -92,6 +92,15 @@ public class DesignerReaderTests
     }
 
     [Fact]
+    public void A_quoted_value_cannot_break_the_line_or_reach_the_terminal_as_an_escape()
+    {
+        var e = Assert.Throws<ConfigException>(() => ServicesConfigLoader.Parse(
+            "{\"timeServerUrl\":\"x\\n\\u001b[2Jy\",\"locationUrl\":\"https://l/json\"}", "services.json"));
+        Assert.Equal("timeServerUrl", e.field);
+        Assert.Equal("services.json: timeServerUrl: must be an http or https address (is \"x  [2Jy\")", e.Message);
+    }
+
+    [Fact]
     public void A_folder_in_place_of_a_file_is_named_as_such()
     {
         var dir = Path.Combine(Path.GetTempPath(), "pourvia-reader-" + Guid.NewGuid().ToString("N"));
