@@ -46,7 +46,7 @@ public static class ConfigLoader
         var config = new GameConfig();
         if (!Directory.Exists(configDir))
         {
-            errors.Add(new ConfigError(configDir, "(folder)", "configuration folder not found"));
+            errors.Add(new ConfigError(configDir, ConfigError.WHOLE_FOLDER, "configuration folder not found"));
             return config;
         }
 

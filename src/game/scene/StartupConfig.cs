@@ -52,7 +52,7 @@ public sealed class StartupConfig
         // A folder that is not there would otherwise give one "no such file" for each of its files.
         if (!Directory.Exists(configDir))
         {
-            errors.Add(new ConfigError(configDir, "(folder)", "configuration folder not found"));
+            errors.Add(new ConfigError(configDir, ConfigError.WHOLE_FOLDER, "configuration folder not found"));
             return null;
         }
         var keys = ConfigFile.Collect(errors, () => SecurityKeyMaterialLoader.Load(configDir));

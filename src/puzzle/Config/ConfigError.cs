@@ -7,6 +7,9 @@ public sealed record ConfigError(string file, string field, string problem)
     /// <summary>The field of a problem with the file as a whole (missing, unreadable, not JSON).</summary>
     public const string WHOLE_FILE = "(file)";
 
+    /// <summary>The field of a problem with the designer folder itself.</summary>
+    public const string WHOLE_FOLDER = "(folder)";
+
     /// <summary>"file: field: problem" on one line.</summary>
     public override string ToString() => OneLine($"{file}: {field}: {problem}");
 
