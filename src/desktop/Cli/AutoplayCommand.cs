@@ -126,8 +126,7 @@ public sealed class AutoplayCommand : ICliCommand
     private int Play(Options o)
     {
         var configDir = Path.Combine(o.assetsDir, "config");
-        var loaded = StartupConfig.LoadAndApply(configDir);
-        var servicesConfig = loaded.services;
+        var servicesConfig = PersistenceBoot.LoadSettings(configDir);
         // The autoplay never goes online: the time and location services get nowhere to ask.
         servicesConfig.timeServerUrl = servicesConfig.locationUrl = servicesConfig.locationUrl2 = "";
 
@@ -154,7 +153,7 @@ public sealed class AutoplayCommand : ICliCommand
             var options = new GameLaunchOptions
             {
                 assetsDir = o.assetsDir, dataDir = o.dataDir ?? "", startLevel = o.from, headless = true,
-                servicesConfig = servicesConfig, gameConfig = loaded.game,
+                servicesConfig = servicesConfig, gameConfig = Brindo.Config.ConfigLoader.Load(configDir),
             };
             EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
             PlayVariants.Apply(Pool.Get<Game>(), o.variant);
