@@ -47,7 +47,8 @@ public static class PlayerRecordRange
         var hint = record.lastLevelHintData;
         if (hint != null)
         {
-            var problems = LevelRules.ShapeErrors(hint, "lastLevelHintData");
+            var problems = LevelRules.ShapeErrors(hint, DataController.PLAYER_DATA_KEY, "lastLevelHintData")
+                .Select(e => $"{e.field}: {e.problem}").ToList();
             if (hint.BoardTubeCount == 0) problems.Add("lastLevelHintData: the board has no tubes");
             if (problems.Count > 0)
             {
