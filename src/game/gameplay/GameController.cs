@@ -52,7 +52,6 @@ public sealed class GameController : _BaseController, IController, IEventListene
 
     // ---- the collaborators ----------------------------------------------------------------
 
-    public PlayState state => m_State;
     public TapRouter taps { get; }
     public RefusedPourFeedback feedback { get; }
     public UndoStack undo { get; }

@@ -101,10 +101,10 @@ public sealed class HintRunner
 
         solver.SolveCurrentLevel();
         var elapsed = 0f;
-        // Waits a frame at a time, so the board keeps drawing while the worker searches. A search that ended
-        // without a result (the board has none within the limits) is not waited out to the end. The answer is
-        // always taken on a later frame, never inside the tap, so what the player sees does not depend on how
-        // the threads ran.
+        // Waits a frame at a time, so the board keeps drawing while the worker searches. A search that ends
+        // early without a solution still keeps the hint time, with the loading popup from its first second:
+        // the offer then never flashes up at once, whatever the board. The answer is always taken on a later
+        // frame, never inside the tap, so what the player sees does not depend on how the threads ran.
         do
         {
             yield return null;
@@ -112,7 +112,7 @@ public sealed class HintRunner
             if (elapsed > GameController.HINT_LOADING_DELAY && popupLoadingHint != null && !popupLoadingHint.IsShowing)
                 popupLoadingHint.Show();
         }
-        while (solver.m_ResultCount <= 0 && elapsed < GameController.HINT_SOLVE_TIME && solver.IsRunnig);
+        while (solver.m_ResultCount <= 0 && elapsed < GameController.HINT_SOLVE_TIME);
 
         SetLockAllClick(false);
         solver.StopSolveLevel();

@@ -50,6 +50,7 @@ public sealed class PlayKeys
 
     private void OnEscape()
     {
+        if (m_Controller.hints.isBlocking) return;
         if (m_Controller.restart.CloseOnEscape()) return;
         if (m_State.m_TubeOut == null || m_State.m_IsLevelWon) return;
         // a second tap on the lifted tube puts it back (in the water-ball variant, the ball drops home)
