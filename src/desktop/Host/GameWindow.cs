@@ -67,6 +67,7 @@ public sealed class GameWindow
         var signals = new List<PosixSignalRegistration>();
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
+        Brindo.Desktop.Audio.RaylibAudio? audio = null;
         try
         {
             foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
@@ -76,6 +77,8 @@ public sealed class GameWindow
                 try { signals.Add(PosixSignalRegistration.Create(s, ctx => { ctx.Cancel = true; m_QuitRequested = true; })); }
                 catch (PlatformNotSupportedException) { }
             }
+            audio = Brindo.Desktop.Audio.RaylibAudio.Open();
+            Brindo.Engine.Audio.AudioOutput.backend = audio;
             fonts = new FontLibrary();
             Status($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
@@ -119,6 +122,8 @@ public sealed class GameWindow
             AppInfo.openUrlHandler = null;
             renderer?.Dispose();
             fonts?.Dispose();
+            Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.RecordingAudioBackend();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
