@@ -20,11 +20,19 @@ public sealed class AutoRotate : BaseBehaviour
     private IEnumerator Turn()
     {
         Direction = new Vector3(0f, 0f, -1f);
+        // the turn goes in steps of 0.02 s of real time; a frame that is longer than a step takes all the
+        // steps it covers, so the pace is the same at any frame rate
+        var pending = 0f;
         while (true)
         {
-            yield return new WaitForSecondsRealtime(TICK);
-            // about (0, 0, -1), the axis into the screen: the angle falls, which turns it clockwise
-            node.localEulerZ += Direction.Z * Speed * TICK;
+            yield return null;
+            pending += Time.unscaledDeltaTime;
+            while (pending >= TICK)
+            {
+                pending -= TICK;
+                // about (0, 0, -1), the axis into the screen: the angle falls, which turns it clockwise
+                node.localEulerZ += Direction.Z * Speed * TICK;
+            }
         }
     }
 }

@@ -51,11 +51,13 @@ public sealed class EffectCoinClaim : BaseBehaviour, ICoinClaimEffect
             var spot = new Vector2(Spread(SPREAD_X), Spread(SPREAD_Y));
             seq.Insert(0f, coin.DOAnchorPos(spot, burst).SetEase(Ease.OutQuad));
             var shown = i == n - 1 ? endMoney : start + step * (i + 1);
-            seq.Insert(burst, coin.DOMove(target, FLIGHT + i * FLIGHT_PER_COIN).SetEase(Ease.OutQuad).OnComplete(() =>
+            var flight = FLIGHT + i * FLIGHT_PER_COIN;
+            seq.Insert(burst, coin.DOMove(target, flight).SetEase(Ease.OutQuad));
+            seq.InsertCallback(burst + flight, () =>
             {
                 UpdateText(shown);
                 coin.SetActive(false);
-            }));
+            });
         }
         seq.OnComplete(() => EffectCoins.SetActive(false));
         m_TweenSequence = seq;

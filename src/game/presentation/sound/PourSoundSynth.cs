@@ -110,16 +110,19 @@ public static class PourSoundSynth
         for (var i = 0; i < s.Length; i++) s[i] *= k;
     }
 
-    /// <summary>A two-pole band-pass whose centre may move every sample.</summary>
+    /// <summary>A two-pole band-pass whose centre may move every sample; its zeros at no frequency and at the
+    /// top one keep the rumble and the fizz out, so the band alone is heard.</summary>
     private struct Resonator
     {
-        private double m_Y1, m_Y2;
+        private double m_X1, m_X2, m_Y1, m_Y2;
 
         public double Next(double x, double centreHz, double q)
         {
             var w = 2 * Math.PI * centreHz / SAMPLE_RATE;
             var r = Math.Exp(-w / (2 * q));
-            var y = (1 - r) * x + 2 * r * Math.Cos(w) * m_Y1 - r * r * m_Y2;
+            var y = (1 - r) * (x - m_X2) + 2 * r * Math.Cos(w) * m_Y1 - r * r * m_Y2;
+            m_X2 = m_X1;
+            m_X1 = x;
             m_Y2 = m_Y1;
             m_Y1 = y;
             return y;
