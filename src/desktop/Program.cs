@@ -1,4 +1,7 @@
 // Entry point: a designer subcommand when the first word names one, the game window otherwise.
+// The window's start runs in a fixed order, each step able to stop with one line: the command line, the
+// display (the window library crashes the process without one), then the data folder and the designer
+// data, and only then the window.
 using System.Reflection;
 using Brindo.Desktop.Cli;
 using Brindo.Desktop.Host;
@@ -7,6 +10,9 @@ namespace Brindo.Desktop;
 
 public static class Program
 {
+    /// <summary>No display, the window could not be opened, the game stopped on a fault, a screenshot was not written.</summary>
+    public const int EXIT_CANNOT_RUN = 1;
+
     public static int Main(string[] args)
     {
         if (args.Length > 0 && !args[0].StartsWith('-'))
@@ -14,22 +20,29 @@ public static class Program
             var command = FindCommand(args[0]);
             if (command == null)
             {
-                Console.Error.WriteLine($"Pourvia: unknown command '{args[0]}'");
+                Console.Error.WriteLine($"Pourvia: unknown command '{args[0]}' (commands: {string.Join(", ", Commands().Select(c => c.Name))}; see Pourvia --help)");
                 return 2;
             }
             return command.Run(args[1..]);
         }
-        if (args.Length == 1 && args[0] is "--help" or "-h")
+        if (args.Any(LevelCommand.IsHelp))
         {
-            Console.Out.WriteLine(LaunchArguments.Usage);
+            Console.Out.WriteLine(Help());
             return 0;
         }
         var launch = LaunchArguments.Parse(args, out var error);
         if (launch == null)
         {
-            Console.Error.WriteLine($"Pourvia: {error} ({LaunchArguments.Usage})");
+            Console.Error.WriteLine($"Pourvia: {error} (see Pourvia --help)");
             return 2;
         }
+        var noDisplay = DisplayProbe.Problem();
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine("Pourvia: " + noDisplay);
+            return EXIT_CANNOT_RUN;
+        }
+        ConsoleLog.Attach(launch.log);
         if (launch.demo) return new GameWindow(launch).Run();
         // Folder, settings, configuration and store come first: a broken file or a taken folder stops here,
         // before a window opens. The folder stays taken until the window's quit-time saves are written.
@@ -38,9 +51,21 @@ public static class Program
         return new GameWindow(launch, boot).Run();
     }
 
-    private static ICliCommand? FindCommand(string name) =>
+    /// <summary>The window's usage, then the commands.</summary>
+    public static string Help()
+    {
+        var lines = new List<string> { LaunchArguments.Usage, "", "commands (each takes --help):" };
+        foreach (var c in Commands()) lines.Add($"  Pourvia {c.Name,-15} {c.Summary}");
+        lines.Add("");
+        lines.Add("exit codes: 0 done, 1 the game could not run (no display, a fault), 2 a bad switch, designer file or data folder, 3 the data folder is in use");
+        return string.Join('\n', lines);
+    }
+
+    private static IEnumerable<ICliCommand> Commands() =>
         Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(ICliCommand).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (ICliCommand)Activator.CreateInstance(t)!)
-            .FirstOrDefault(c => c.Name == name);
+            .OrderBy(c => c.Name, StringComparer.Ordinal);
+
+    private static ICliCommand? FindCommand(string name) => Commands().FirstOrDefault(c => c.Name == name);
 }

@@ -11,8 +11,8 @@ namespace Brindo.Desktop.Host;
 
 public sealed class GameBoot : IDisposable
 {
-    /// <summary>The data folder cannot be made or written.</summary>
-    public const int EXIT_DATA_FOLDER = 1;
+    /// <summary>The data folder cannot be used (a file, uncreatable, read-only, a planted lock link, an unreadable store).</summary>
+    public const int EXIT_DATA_FOLDER = 2;
     /// <summary>A designer file is broken.</summary>
     public const int EXIT_BAD_CONFIG = 2;
     /// <summary>Another running game holds the data folder.</summary>
@@ -38,7 +38,8 @@ public sealed class GameBoot : IDisposable
 
     /// <summary>Runs the start-up steps. On failure writes one line to <paramref name="error"/>, returns null
     /// and sets <paramref name="exitCode"/>; on success the folder stays taken until the boot is disposed.</summary>
-    public static GameBoot? Open(string dataDir, string configDir, TextWriter error, out int exitCode)
+    /// <param name="who">how the line starts ("Pourvia", "Pourvia autoplay")</param>
+    public static GameBoot? Open(string dataDir, string configDir, TextWriter error, out int exitCode, string who = "Pourvia")
     {
         DataFolderLock? folderLock;
         string? busy;
@@ -46,9 +47,9 @@ public sealed class GameBoot : IDisposable
         {
             folderLock = DataFolderLock.TryAcquire(dataDir, out busy);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFolderProblemException e)
         {
-            error.WriteLine($"Pourvia: cannot use the data folder '{dataDir}': {e.Message}");
+            error.WriteLine($"{who}: " + e.Message);
             exitCode = EXIT_DATA_FOLDER;
             return null;
         }
@@ -70,22 +71,32 @@ public sealed class GameBoot : IDisposable
             }
             catch (ConfigException e)
             {
-                error.WriteLine("Pourvia: " + e.Message);
+                error.WriteLine($"{who}: " + e.Message);
                 exitCode = EXIT_BAD_CONFIG;
                 folderLock.Dispose();
                 return null;
             }
 
             var store = PersistenceBoot.OpenStore(folderLock.directory);
-            // The store has put an unreadable file aside and starts empty; the player should know why.
-            if (store.loadProblem != null) error.WriteLine("Pourvia: " + store.loadProblem);
+            // The store has put a damaged file aside and starts empty; the player should know why.
+            if (store.loadProblem != null) error.WriteLine($"{who}: " + store.loadProblem);
+            // A store that cannot be written is found now, while the window can still say so.
+            if (!store.CheckSaving())
+                error.WriteLine($"{who}: progress cannot be saved in '{folderLock.directory}': {store.lastSaveProblem}");
             exitCode = 0;
             return new GameBoot(folderLock, gameConfig, servicesConfig, store);
+        }
+        catch (StoreUnreadableException e)
+        {
+            folderLock.Dispose();
+            error.WriteLine($"{who}: " + e.Message);
+            exitCode = EXIT_DATA_FOLDER;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             folderLock.Dispose();
-            error.WriteLine($"Pourvia: cannot use the data folder '{dataDir}': {e.Message}");
+            error.WriteLine($"{who}: cannot use the data folder '{folderLock.directory}': {e.Message}");
             exitCode = EXIT_DATA_FOLDER;
             return null;
         }
