@@ -204,7 +204,12 @@ public sealed class AutoplayCommand : ICliCommand
                 m_Out.WriteLine($"level {level}: {moves} moves, {result}" + (exceptions > before ? $" ({lastException})" : ""));
                 m_Out.Flush();
 
-                if (level == o.to) break;
+                if (level == o.to)
+                {
+                    // on to the next level as a player would, so the saved record counts the last win too
+                    if (result == "won") TapNext(gc);
+                    break;
+                }
                 if (result == "won" && TapNext(gc)) continue;
                 // A level that was not won is left the way a tester would: straight to the next one.
                 solver.StopRunResult();

@@ -53,7 +53,8 @@ public sealed class SaveProblemNotice : Behaviour
         band.anchorMin = new Vector2(0.5f, 1f);
         band.anchorMax = new Vector2(0.5f, 1f);
         band.pivot = new Vector2(0.5f, 1f);
-        band.anchoredPosition = new Vector2(0f, -40f);
+        // below the top bar, so the level number and its buttons stay in sight
+        band.anchoredPosition = new Vector2(0f, -290f);
         band.sizeDelta = new Vector2(1000f, 190f);
         m_Group = band.AddComponent<CanvasGroup>();
         m_Group.blocksRaycasts = false;
@@ -91,7 +92,7 @@ public sealed class SaveProblemNotice : Behaviour
         {
             var problem = m_Store?.lastSaveProblem;
             if (problem == null) return;
-            m_Detail!.text = $"The game cannot write to {m_Folder}. What you win now is lost when it closes.";
+            m_Detail!.text = $"The game cannot write to {m_Folder}; levels won from now on are lost when it closes.";
             m_ShownAt = Time.unscaledTime;
             m_Band.SetActive(true);
             m_Group.alpha = 1f;

@@ -43,7 +43,10 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new DataFolderProblemException($"cannot create the data folder '{bare}': {e.Message}");
+            var file = FileAmongParents(bare);
+            throw new DataFolderProblemException(file != null
+                ? $"cannot create the data folder '{bare}': '{file}' is a file, not a folder"
+                : $"cannot create the data folder '{bare}': {e.Message}");
         }
         var path = Path.Combine(dir, LOCK_FILE_NAME);
         var stream = LockFileOpener.Open(path, out var failure, out var detail);
@@ -81,6 +84,13 @@ public sealed class DataFolderLock : IDisposable
         }
         message = null;
         return new DataFolderLock(dir, path, stream);
+    }
+
+    private static string? FileAmongParents(string dir)
+    {
+        for (var p = Path.GetDirectoryName(dir); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+            if (File.Exists(p)) return p;
+        return null;
     }
 
     private static string ReadOnlyMessage(string dir, string detail) =>
