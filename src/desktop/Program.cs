@@ -1,7 +1,7 @@
 // Entry point: a designer subcommand when the first word names one, the game window otherwise.
 // The window's start runs in a fixed order, each step able to stop with one line: the command line, the
-// display (the window library crashes the process without one), then the data folder and the designer
-// data, and only then the window.
+// designer data, the display (the window library crashes the process without one), then the data folder,
+// and only then the window.
 using System.Reflection;
 using Brindo.Desktop.Cli;
 using Brindo.Desktop.Host;
@@ -10,9 +10,6 @@ namespace Brindo.Desktop;
 
 public static class Program
 {
-    /// <summary>No display, the window could not be opened, the game stopped on a fault, a screenshot was not written.</summary>
-    public const int EXIT_CANNOT_RUN = 1;
-
     public static int Main(string[] args)
     {
         if (args.Length > 0 && !args[0].StartsWith('-'))
@@ -36,17 +33,29 @@ public static class Program
             Console.Error.WriteLine($"Pourvia: {error} (see Pourvia --help)");
             return 2;
         }
-        var noDisplay = DisplayProbe.Problem();
-        if (noDisplay != null)
-        {
-            Console.Error.WriteLine("Pourvia: " + noDisplay);
-            return EXIT_CANNOT_RUN;
-        }
         ConsoleLog.Attach(launch.log);
-        if (launch.demo) return new GameWindow(launch).Run();
-        // Folder, settings, configuration and store come first: a broken file or a taken folder stops here,
-        // before a window opens. The folder stays taken until the window's quit-time saves are written.
-        using var boot = GameBoot.Open(launch.dataDir, launch.configDir ?? GameBoot.DefaultConfigDir, Console.Error, out var code);
+        if (launch.demo)
+        {
+            var noDisplay = DisplayProbe.Problem();
+            if (noDisplay != null)
+            {
+                Console.Error.WriteLine("Pourvia: " + noDisplay);
+                return GameBoot.EXIT_CANNOT_RUN;
+            }
+            // the feature scene saves nothing, but it is given the folder as the game would be
+            try { Directory.CreateDirectory(launch.dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Pourvia: cannot create the data folder '{launch.dataDir}': {e.Message}");
+                return GameBoot.EXIT_DATA_FOLDER;
+            }
+            return new GameWindow(launch).Run();
+        }
+        // The designer data, the display, the folder and the store come first: a broken file, a display that
+        // does not answer or a folder that cannot be used stops here, before a window opens (and the folder is
+        // not touched without a display). It stays taken until the window's quit-time saves are written.
+        using var boot = GameBoot.Open(launch.dataDir, launch.configDir ?? GameBoot.DefaultConfigDir, Console.Error, out var code,
+            beforeFolder: DisplayProbe.Problem);
         if (boot == null) return code;
         return new GameWindow(launch, boot).Run();
     }
