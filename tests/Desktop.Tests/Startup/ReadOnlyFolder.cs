@@ -21,6 +21,7 @@ public sealed class ReadOnlyFolder : IDisposable
     /// <summary>Makes <paramref name="dir"/> (which must exist) read-only until disposed.</summary>
     public static ReadOnlyFolder Make(string dir)
     {
+        if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("read-only folders are made the Linux way");
         if (IsRoot) return Chattr("+i", dir) ? new ReadOnlyFolder(dir, true) : throw new InvalidOperationException("chattr +i failed on " + dir);
         File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         return new ReadOnlyFolder(dir, false);
@@ -29,7 +30,7 @@ public sealed class ReadOnlyFolder : IDisposable
     public void Dispose()
     {
         if (m_Immutable) Chattr("-i", m_Dir);
-        else File.SetUnixFileMode(m_Dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        else if (OperatingSystem.IsLinux()) File.SetUnixFileMode(m_Dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
     }
 
     private static bool IsRoot => Environment.UserName == "root";
