@@ -90,8 +90,9 @@ public sealed class AutoplayCommand : ICliCommand
         {
             try
             {
-                servicesConfig = PersistenceBoot.LoadSettings(configDir);
-                gameConfig = Brindo.Config.ConfigLoader.Load(configDir);
+                var loaded = StartupConfig.LoadAndApply(configDir);
+                servicesConfig = loaded.services;
+                gameConfig = loaded.game;
             }
             catch (Brindo.Config.ConfigException e)
             {

@@ -71,7 +71,7 @@ public sealed class AutoplayCommandTests : IDisposable
             Assert.True(code == 2, $"{file}: exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
             var line = Assert.Single(game.stderrLines);
             Assert.StartsWith("Pourvia autoplay: ", line);
-            Assert.Contains(text == null ? "security.json" : file, line);
+            Assert.Contains(text == null ? "configuration folder not found" : file, line);
             Assert.DoesNotContain("   at ", game.stdout + "\n" + game.stderr);
             Assert.Empty(game.stdout);
         }
