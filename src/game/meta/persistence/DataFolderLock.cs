@@ -100,11 +100,12 @@ public sealed class DataFolderLock : IDisposable
     /// store is saved through a new file beside it, so make one.</summary>
     private static void CheckWritable(string dir, string bare)
     {
-        var probe = Path.Combine(dir, $".write-check-{Environment.ProcessId}");
+        // one name for every run: only the holder of the lock ever makes it, so a copy left by a run that
+        // stopped half-way is simply made again
+        var probe = Path.Combine(dir, ".write-check");
         try
         {
-            // one left by a copy of the game that stopped before it could remove it: the name is ours now
-            if (File.Exists(probe)) File.Delete(probe);
+            File.Delete(probe); // nothing there is fine; a link there is removed, never followed
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
