@@ -32,7 +32,7 @@ public sealed class LaunchArguments
     public List<string> flags { get; } = new();
 
     public const string Usage =
-        "usage: Pourvia [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
+        "usage: Pourvia [--help] [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
         "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--size WxH] [--log] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
