@@ -28,12 +28,16 @@ public sealed class PlayKeys
     /// off or covered takes no key either.</summary>
     public void HandleKeys()
     {
-        if (InputState.WasKeyPressed(Key.Escape)) OnEscape();
-        if (InputState.WasKeyPressed(Key.C) && UIEvents.focused == null) ToggleColorBlindSymbols();
         var active = m_State.m_ListTubeActive;
-        for (var i = 0; i < s_TubeKeys.Length; i++)
+        // in the order the keys went down: "2 then 1" within one frame lifts tube 2 and pours into tube 1
+        var presses = InputState.pressesThisFrame;
+        for (var p = 0; p < presses.Count; p++)
         {
-            if (!InputState.WasKeyPressed(s_TubeKeys[i])) continue;
+            var key = presses[p];
+            if (key == Key.Escape) OnEscape();
+            else if (key == Key.C && UIEvents.focused == null) ToggleColorBlindSymbols();
+            var i = Array.IndexOf(s_TubeKeys, key);
+            if (i < 0) continue;
             if (i < active.Count && IsTappableByKey(active[i])) active[i].tubeBtn.Click();
         }
     }
