@@ -19,22 +19,33 @@ public class HintStormTests
         { Key.Escape, Key.Escape, Key.Escape, Key.D1, Key.D2, Key.D3, Key.D4, Key.D5, Key.D6, Key.D0 };
 
     [Theory]
-    [InlineData(Variant.Classic, 1)]
-    [InlineData(Variant.Classic, 2)]
-    [InlineData(Variant.Multi, 3)]
-    [InlineData(Variant.Multi, 4)]
-    [InlineData(Variant.WaterBall, 5)]
-    [InlineData(Variant.WaterBall, 6)]
-    public void Input_during_hints_never_leaves_the_board_held(Variant variant, int seed)
+    // variant, pour-all, dynamic speed, enhanced dynamic speed, refusal feedback, seed
+    [InlineData(Variant.Classic, true, false, false, true, 1)]
+    [InlineData(Variant.Classic, false, true, false, true, 2)]
+    [InlineData(Variant.Classic, true, true, true, false, 3)]
+    [InlineData(Variant.Multi, true, false, false, true, 4)]
+    [InlineData(Variant.Multi, false, false, false, false, 5)]
+    [InlineData(Variant.Multi, true, true, true, true, 6)]
+    [InlineData(Variant.WaterBall, true, false, false, true, 7)]
+    [InlineData(Variant.WaterBall, true, true, false, false, 8)]
+    [InlineData(Variant.WaterBall, true, true, true, true, 9)]
+    public void Input_during_hints_never_leaves_the_board_held(Variant variant, bool pourAll, bool dynamic, bool enhanced,
+        bool refusal, int seed)
     {
         var rng = new Random(seed);
-        using var s = new PlayScene(variant, levelNumber: 20 + seed * 5);
+        using var s = new PlayScene(variant, g =>
+        {
+            g.isPourAllWater = pourAll;
+            g.isHaveDynamicPourSpeed = dynamic;
+            g.isDynamicPouringEnhanced = enhanced;
+            g.isHaveInvalidMove = refusal;
+        }, levelNumber: 20 + seed * 5);
         var solver = s.controller.AutoSolver!;
         var ui = s.ui;
         Button[] helps = { ui.hintBtn, ui.undoBtn, ui.replayBtn, ui.adsOneTubeBtn };
         var pours = 0;
 
-        for (var hint = 0; hint < 4; hint++)
+        for (var hint = 0; hint < 6; hint++)
         {
             Assert.True(s.FramesUntil(() => s.controller.isBoardIdle, 30f), "the board did not come to rest before a hint");
             var before = s.game.countMove;
@@ -48,6 +59,8 @@ public class HintStormTests
             while ((s.controller.isHintRunning || solver.isRunningResult) && frames < 60 * 120)
             {
                 Storm(s, rng, helps, rng.Next(3));
+                // a player who hammers Esc whenever something is lifted
+                if (s.controller.tubeOut != null && rng.Next(3) == 0) PressKey(s, Key.Escape);
                 var wait = rng.Next(4) == 0 ? 0 : 1 + rng.Next(rng.Next(3) == 0 ? 40 : 8);
                 s.Frames(wait);
                 frames += Math.Max(1, wait);
@@ -70,14 +83,18 @@ public class HintStormTests
             }
         }
         solver.StopSolveLevel();
+        // no playback had to give up on the board: its waits ended on states the board reached
+        Assert.DoesNotContain(TestScene.LogLines(), l => l.StartsWith("AutoSolve: playback stopped", StringComparison.Ordinal));
         // the hints really played (a storm over hints that never moved would prove nothing)
         Assert.True(pours >= 8, $"only {pours} pours were played by the hints");
     }
 
-    /// <summary>A few inputs in the same frame: taps on tubes or anywhere, keys, help buttons.</summary>
+    /// <summary>A few inputs in the same frame: taps on tubes or anywhere, keys, help buttons. Only while the
+    /// hint holds the board: what comes after it is ordinary play.</summary>
     private static void Storm(PlayScene s, Random rng, Button[] helps, int count)
     {
-        for (var i = 0; i < count; i++)
+        var solver = s.controller.AutoSolver!;
+        for (var i = 0; i < count && (s.controller.isHintRunning || solver.isRunningResult); i++)
         {
             switch (rng.Next(4))
             {
@@ -89,10 +106,7 @@ public class HintStormTests
                     UIEvents.Tap(new Vector2(rng.Next(1080), rng.Next(1920)));
                     break;
                 case 2:
-                    var key = s_Keys[rng.Next(s_Keys.Length)];
-                    InputState.KeyDown(key);
-                    s.Frames(1);
-                    InputState.KeyUp(key);
+                    PressKey(s, s_Keys[rng.Next(s_Keys.Length)]);
                     break;
                 default:
                     var button = helps[rng.Next(helps.Length)];
@@ -100,5 +114,12 @@ public class HintStormTests
                     break;
             }
         }
+    }
+
+    private static void PressKey(PlayScene s, Key key)
+    {
+        InputState.KeyDown(key);
+        s.Frames(1);
+        InputState.KeyUp(key);
     }
 }

@@ -279,4 +279,32 @@ public class UndoRestartAddTubeTests
         Assert.Equal(new[] { 2, 2, 2, 0 }, s.Contents()[3]);
         Assert.Equal(1, s.controller.undoStepCount);
     }
+
+    [Fact]
+    public void In_the_multi_pour_variant_help_buttons_wait_for_every_pour_even_after_a_put_back_tube_has_landed()
+    {
+        using var s = new HelpsScene(PourBoard, variant: "multi");
+        var before = s.Contents();
+        s.controller.TubeClickAction(0);
+        s.controller.TubeClickAction(3); // the pour runs, and taps still come in this variant
+        s.controller.TubeClickAction(1);
+        s.Frames(20);
+        s.controller.TubeClickAction(1); // put back again
+        Assert.True(s.FramesUntil(() => !s.controller.listTubeActive[1].isMoving && !s.controller.listTubeActive[1].isLockTubeWhenReturn, 2f));
+        Assert.NotEmpty(s.controller.listTubePouring);
+
+        s.TapButton(s.ui.undoBtn);
+        Assert.Equal(1, s.controller.undoStepCount);
+        s.TapButton(s.ui.adsOneTubeBtn);
+        Assert.Equal(before.Count, s.controller.listTubeActive.Count);
+        s.TapButton(s.ui.replayBtn);
+        Assert.NotEmpty(s.controller.listTubePouring);
+        // a hint would search a board whose pour has not landed yet, and play moves that no longer fit it
+        s.TapButton(s.ui.hintBtn);
+        Assert.False(s.controller.isHintRunning);
+
+        Assert.True(s.FramesUntil(() => s.controller.isBoardIdle));
+        Assert.Equal(new[] { 2, 2, 2, 0 }, s.Contents()[3]);
+        Assert.Equal(1, s.controller.undoStepCount);
+    }
 }

@@ -67,9 +67,11 @@ public sealed class MultiPourTaps
                 m_Controller.ShowInvalidMove();
                 s.m_TubeIn = null;
             }
+            // the lock stays while other pours run, as after a lift: the helps must not act on a board
+            // whose pours have not landed (the last pour's end unlocks)
             source.ReturnTube(false, s.ThisLevel(() =>
             {
-                s.m_IsLockClick = false;
+                if (s.m_ListTubePouring.Count == 0) s.m_IsLockClick = false;
                 m_Controller.HighLighTubeValid(false);
                 s.m_TubeOut = null;
             }));
