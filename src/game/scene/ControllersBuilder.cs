@@ -33,6 +33,7 @@ public static class ControllersBuilder
         var gameConfig = options.gameConfig ?? ConfigLoader.Load(configDir);
         // The board's pictures are painted from the configuration's colours before anything draws.
         BoardArt.FillResources(gameConfig.gameResources);
+        SkillsBuilder.PaintShopIcons(gameConfig.hintSkillConfig);
 
         var statics = scene.CreateRoot("StaticObjects");
         var container = statics.AddComponent<StaticObjectsContainer>();

@@ -26,5 +26,6 @@ public static class MainScene
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);
         shell.ui.lockAllClick = helps.lockAllClick;
+        SkillsBuilder.Build(sceneRoot, controllers.gameController, shell.popups, shell.setting);
     }
 }
