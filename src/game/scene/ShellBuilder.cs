@@ -173,8 +173,8 @@ public static class ShellBuilder
         var popup = Popup<PopupLevelPreview>(parent, "PopupLevelPreview", new Vector2(900f, 1320f), string.Format(PopupLevelPreview.TITLE_FORMAT, 1),
             closeButton: false, out var panel);
         popup.txtTitle = panel.GetComponentInChildren<Text>(true)!;
-        var area = Child(panel, "Preview", new Vector2(720f, 900f), new Vector2(0f, 30f));
-        AddImage(area, ShellArt.Panel(720f - 2f * ShellArt.PANEL_PAD, 900f - 2f * ShellArt.PANEL_PAD), Color.FromHex("#121030"));
+        // the board's own proportions, so its copy fills the area exactly (its theme is its background)
+        var area = Child(panel, "Preview", new Vector2(900f * 1080f / 1920f, 900f), new Vector2(0f, 30f));
         var view = area.AddComponent<SubtreeView>();
         view.source = board?.node;
         popup.preview = area;
