@@ -186,7 +186,7 @@ public class PopupTests
         Shell.Settle(s);
         Assert.False(preview.node.activeSelf);
         Assert.Same(s.board.mainCamera, s.board.gameplayCanvasCamera);
-        Assert.True(Shell.ui.topBar!.GetSiblingIndex() < Shell.popups.node.GetSiblingIndex());
+        Assert.Equal(s.ui.node.GetSiblingIndex() + 1, Shell.ui.topBar!.GetSiblingIndex());
         Assert.True(s.player.liveData.isIngame);
     }
 
