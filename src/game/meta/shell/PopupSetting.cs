@@ -4,6 +4,7 @@
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
+using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Gameplay;
 

@@ -2,6 +2,7 @@
 // bar, the click blocker, the popups and the coin effect. The game controller calls it at start and at
 // each level set-up, and hands it every game event so that each popup sees each event.
 using Brindo.Engine.Scene;
+using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Presentation;
