@@ -24,8 +24,13 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the default sound device; with none, a silent backend that accepts every call.</summary>
     public static RaylibAudio Open()
     {
+        // a machine without a sound device is an ordinary case: our own line below says so once, so the
+        // library's own warnings about it stay off the terminal
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        AlsaQuiet.Apply();
         Raylib.InitAudioDevice();
         var ready = Raylib.IsAudioDeviceReady();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (ready) Log.Info("Sound: playing through the default sound device");
         else Log.Warning("Sound: no sound device, the game plays silent");
         return new RaylibAudio(ready);

@@ -34,6 +34,9 @@ public static class ShellBuilder
     public const string OFFER_TITLE = "NO MORE ADS?";
     public const string OFFER_TEXT = "Play every level without interruptions.";
 
+    /// <summary>The screens built before the shell, taken under it in this order.</summary>
+    public static readonly string[] AdoptedScreens = { "PlayScreenCanvas", "InvalidMoveCanvas", "GameOverCanvas", "BoardEffects" };
+
     public sealed class Result
     {
         public required UIGroup ui;
@@ -50,7 +53,13 @@ public static class ShellBuilder
     {
         var root = Stretched(sceneRoot, "UIGroup");
         var ui = root.AddComponent<UIGroup>();
-        ui.gamePlayUIGroup = sceneRoot.GetComponentInChildren<GamePlayUIGroup>(true);
+        // every screen over the board hangs under the root, in the order they are drawn: the play screen, the
+        // refused-pour banner, the win screens with their confetti, then the top bar, the popups and the coins
+        foreach (var name in AdoptedScreens)
+            sceneRoot.Find(name)?.SetParent(root);
+        ui.gamePlayUIGroup = root.GetComponentInChildren<GamePlayUIGroup>(true);
+        ui.gameOverGroup = root.GetComponentInChildren<GroupGameOver>(true);
+        ui.gameOverGroupOld = root.GetComponentInChildren<GameOverGroup>(true);
 
         var topBar = Stretched(root, "TopBar");
         ui.topBar = topBar;
@@ -173,8 +182,8 @@ public static class ShellBuilder
         var popup = Popup<PopupLevelPreview>(parent, "PopupLevelPreview", new Vector2(900f, 1320f), string.Format(PopupLevelPreview.TITLE_FORMAT, 1),
             closeButton: false, out var panel);
         popup.txtTitle = panel.GetComponentInChildren<Text>(true)!;
-        var area = Child(panel, "Preview", new Vector2(720f, 900f), new Vector2(0f, 30f));
-        AddImage(area, ShellArt.Panel(720f - 2f * ShellArt.PANEL_PAD, 900f - 2f * ShellArt.PANEL_PAD), Color.FromHex("#121030"));
+        // the board's own proportions, so its copy fills the area exactly (its theme is its background)
+        var area = Child(panel, "Preview", new Vector2(900f * 1080f / 1920f, 900f), new Vector2(0f, 30f));
         var view = area.AddComponent<SubtreeView>();
         view.source = board?.node;
         popup.preview = area;

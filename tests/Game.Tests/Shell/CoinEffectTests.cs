@@ -1,5 +1,6 @@
 // Coins added in the headless game fly to the counter, which counts up as they land and ends on the total.
 using Brindo.Framework;
+using Brindo.Meta;
 using Brindo.Presentation;
 using Brindo.Tests.Play;
 using Xunit;
@@ -60,5 +61,30 @@ public class CoinEffectTests
         Assert.True(s.FramesUntil(() => !effect.isPlaying, 5f));
         Assert.Equal("80", Shell.ui.coinBarUI!.txtCoin.text);
         Assert.Equal(80, s.player.money);
+    }
+
+    [Fact]
+    public void Going_on_from_a_won_level_pays_its_coins_and_they_land_on_the_settings_button()
+    {
+        // one pour of the last red layer wins
+        var board = new[] { new[] { 1 }, new[] { 1, 1, 1 }, new[] { 2, 2, 2, 2 }, System.Array.Empty<int>() };
+        using var s = new PlayScene(Variant.Classic, designed: board, beforeStart: (_, p) => p.money = 40);
+        s.Pour(0, 1);
+        s.Settle();
+        Assert.True(s.controller.isLevelWon);
+        var screen = Pool.Peek<GroupGameOver>()!;
+        var coins = screen.moneyLevelGift;
+        Assert.InRange(coins, 15, 29);
+        Assert.Equal("+" + coins, screen.textMoney!.text);
+
+        s.TapButton(screen.buttonNext);
+        var effect = Shell.ui.GroupEffect!.EffectCoinClaim!;
+        Assert.True(effect.isPlaying);
+        Assert.Equal(40 + coins, s.player.money);
+        var last = effect.effectCoins[9];
+        var target = s.ui.settingBtn.node.position;
+        Assert.True(s.FramesUntil(() => !last.activeSelf, 5f));
+        Assert.True(System.Numerics.Vector2.Distance(target, last.position) < 1f, $"the last coin landed at {last.position}, the button is at {target}");
+        Assert.Equal((40 + coins).ToString(), Shell.ui.coinBarUI!.txtCoin.text);
     }
 }

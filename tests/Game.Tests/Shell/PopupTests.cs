@@ -3,7 +3,9 @@
 // mode and the no-adverts offer.
 using Brindo.Engine.Core;
 using Brindo.Engine.UI;
+using Brindo.Config;
 using Brindo.Framework;
+using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Tests.Harness;
 using Brindo.Tests.Play;
@@ -13,7 +15,7 @@ namespace Brindo.Tests.Shell;
 
 public class PopupTests
 {
-    private static PlayScene AtLevel(int level, Action<Brindo.Gameplay.Game>? flags = null) =>
+    private static PlayScene AtLevel(int level, Action<Game>? flags = null) =>
         new(Variant.Classic, flags, levelNumber: level, beforeStart: (_, p) => p.haveAlreadyRate = false);
 
     /// <summary>Sets the next level up as the player reaching it would (the level set-up runs again).</summary>
@@ -186,7 +188,7 @@ public class PopupTests
         Shell.Settle(s);
         Assert.False(preview.node.activeSelf);
         Assert.Same(s.board.mainCamera, s.board.gameplayCanvasCamera);
-        Assert.True(Shell.ui.topBar!.GetSiblingIndex() < Shell.popups.node.GetSiblingIndex());
+        Assert.Equal(s.ui.node.GetSiblingIndex() + 1, Shell.ui.topBar!.GetSiblingIndex());
         Assert.True(s.player.liveData.isIngame);
     }
 

@@ -2,7 +2,9 @@
 // would, with the moment of every play and stop.
 using Brindo.Engine.Audio;
 using Brindo.Engine.Tweening;
+using Brindo.Config;
 using Brindo.Framework;
+using Brindo.Gameplay;
 using Brindo.Presentation;
 using Brindo.Tests.Play;
 using Xunit;
@@ -25,7 +27,7 @@ public class SoundTests : IDisposable
         _ => new[] { new[] { 1, 1, 1, 2 }, new[] { 2, 2, 2, 1 }, new[] { 3, 3, 3, 3 }, Array.Empty<int>() },
     };
 
-    private static PlayScene Scene(int run, bool haveSound = true, bool soundOn = true, Action<Brindo.Gameplay.Game>? more = null) =>
+    private static PlayScene Scene(int run, bool haveSound = true, bool soundOn = true, Action<Game>? more = null) =>
         new(Variant.Classic, g => { g.isHaveSound = haveSound; more?.Invoke(g); }, Board(run),
             beforeStart: (_, p) => p.isSoundOn = soundOn);
 

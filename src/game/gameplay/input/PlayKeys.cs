@@ -28,9 +28,9 @@ public sealed class PlayKeys
     /// off or covered takes no key either.</summary>
     public void HandleKeys()
     {
-        var active = m_State.m_ListTubeActive;
         // in the order the keys went down: "2 then 1" within one frame lifts tube 2 and pours into tube 1
         var presses = InputState.pressesThisFrame;
+        var active = m_State.m_ListTubeActive;
         for (var p = 0; p < presses.Count; p++)
         {
             var key = presses[p];

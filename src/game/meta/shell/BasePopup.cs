@@ -3,6 +3,7 @@
 // among its siblings, so the one shown last is drawn on top, and each closes itself.
 using System.Numerics;
 using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Tweening;
 using Brindo.Engine.UI;
@@ -50,6 +51,7 @@ public class BasePopup : BaseBehaviour
     public virtual void Show()
     {
         EnsureSetUp();
+        if (!m_Showing) Log.Info($"Popup shown: {GetType().Name}");
         m_Showing = true;
         node.SetActive(true);
         onPopupShow.Invoke();
@@ -67,6 +69,7 @@ public class BasePopup : BaseBehaviour
     public virtual void Hide()
     {
         var wasShowing = m_Showing;
+        if (wasShowing) Log.Info($"Popup hidden: {GetType().Name}");
         m_Showing = false;
         if (wasShowing && node.activeSelf) PlayClose();
         else node.SetActive(false);

@@ -1,8 +1,10 @@
 // The settings: sound, haptics and the colour-blind symbols, each a round button with a crossed-out mark
 // while it is off. The shop, gift-code, no-adverts, restore and level-list buttons are shown only when
 // their screens exist (the scene leaves out any that this build does not have, so none is ever dead).
+using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
+using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Gameplay;
 
@@ -82,6 +84,7 @@ public sealed class PopupSetting : BasePopup
     {
         Player.SetHapticFeedback();
         ActiveVibrate();
+        Log.Info($"Haptics {(Player.isHapticFeedback ? "on" : "off")}");
         Push(Player.isHapticFeedback ? EVENT_HAPTIC_ON : EVENT_HAPTIC_OFF);
     }
 
@@ -89,6 +92,7 @@ public sealed class PopupSetting : BasePopup
     {
         Player.SetSound();
         ActiveSound();
+        Log.Info($"Sound {(Player.isSoundOn ? "on" : "off")}");
         Push(Player.isSoundOn ? EVENT_SOUND_ON : EVENT_SOUND_OFF);
     }
 

@@ -2,6 +2,7 @@
 // bar, the click blocker, the popups and the coin effect. The game controller calls it at start and at
 // each level set-up, and hands it every game event so that each popup sees each event.
 using Brindo.Engine.Scene;
+using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Presentation;
@@ -10,6 +11,8 @@ namespace Brindo.Meta;
 
 public sealed class UIGroup : BaseBehaviour, IGroup
 {
+    public GroupGameOver? gameOverGroup;
+    public GameOverGroup? gameOverGroupOld;
     public GamePlayUIGroup? gamePlayUIGroup;
     public CoinBarUI? coinBarUI;
     /// <summary>Holds the coin bar (and the lives bar, when the game has lives).</summary>
@@ -24,6 +27,7 @@ public sealed class UIGroup : BaseBehaviour, IGroup
 
     public GroupPopup? GroupPopup => SingleGetChild<GroupPopup>(true);
     public GroupEffect? GroupEffect => SingleGetChild<GroupEffect>(true);
+    public GroupInvalidMove? GroupInValidMove => SingleGetChild<GroupInvalidMove>(true);
 
     /// <summary>Once at start: the play screen's own start-up, and the saved coins on the coin bar.</summary>
     public void Init()
@@ -55,17 +59,22 @@ public sealed class UIGroup : BaseBehaviour, IGroup
         foreach (var popup in group.ListPopup.ToArray()) popup.OnEventRaise(gameEvent, param);
     }
 
-    /// <summary>The top bar drawn over every popup (right after the popup group), or under them.</summary>
+    /// <summary>The top bar drawn over every popup (right after the popup group), or under them (right after
+    /// the play screen).</summary>
     public void SetTopBarSibling(bool isShowOverPopup)
     {
         var group = GroupPopup;
         if (topBar == null || group == null || topBar.parent != group.node.parent) return;
-        var popupIndex = group.node.GetSiblingIndex();
-        var barIndex = topBar.GetSiblingIndex();
         if (isShowOverPopup)
-            topBar.SetSiblingIndex(barIndex < popupIndex ? popupIndex : popupIndex + 1);
-        else
-            topBar.SetSiblingIndex(barIndex < popupIndex ? barIndex : popupIndex);
+        {
+            var popups = group.node.GetSiblingIndex();
+            topBar.SetSiblingIndex(topBar.GetSiblingIndex() < popups ? popups : popups + 1);
+            return;
+        }
+        var play = gamePlayUIGroup?.node;
+        var at = play != null && play.parent == topBar.parent ? play.GetSiblingIndex() + 1 : group.node.GetSiblingIndex();
+        if (topBar.GetSiblingIndex() < at) at--;
+        topBar.SetSiblingIndex(at);
     }
 
     /// <summary>Without the theme-in-shop switch the play screen stays as it is behind the shop.</summary>

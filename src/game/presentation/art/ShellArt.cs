@@ -116,7 +116,7 @@ public static class ShellArt
         p.Fill(new CircleShape(c, c, 43f), ArtPaint.Linear(new Vector2(0, 5), new Vector2(0, 91), Color.FromHex("#FFD54F"), GoldDeep));
         p.Fill(new CircleShape(c, c, 34f), ArtPaint.Linear(new Vector2(0, 14), new Vector2(0, 82), Color.FromHex("#FFE98A"), Gold));
         p.Fill(new StrokeShape<CircleShape>(new CircleShape(c, c, 34f), 2.5f), new Color(GoldDeep.r, GoldDeep.g, GoldDeep.b, 0.7f));
-        p.Fill(new StarShape(c, c + 1f, 5, 19f, 8f, -90f), new Color(GoldDeep.r, GoldDeep.g, GoldDeep.b, 0.85f));
+        p.Fill(new StarShape(c, c + 1f, 5, 19f, 8f), new Color(GoldDeep.r, GoldDeep.g, GoldDeep.b, 0.85f));
         p.Fill(new EllipseShape(c - 14f, c - 18f, 12f, 7f), new Color(1f, 1f, 1f, 0.55f), soft: 4f);
         return p.ToSprite("shell_coin");
     });
@@ -136,10 +136,10 @@ public static class ShellArt
     {
         const float s = 240f, c = s / 2f;
         var p = new ArtPainter(s, s, 1f);
-        p.Fill(new StarShape(c, c + 8f, 5, 100f, 44f, -90f), new Color(0f, 0f, 0f, 0.3f));
+        p.Fill(new StarShape(c, c + 8f, 5, 100f, 44f), new Color(0f, 0f, 0f, 0.3f));
         p.Blur(6f);
-        p.Fill(new StarShape(c, c + 4f, 5, 100f, 44f, -90f), ArtPaint.Linear(new Vector2(0, 20), new Vector2(0, 210), Color.FromHex("#FFE98A"), GoldDeep));
-        p.Fill(new StarShape(c, c + 6f, 5, 70f, 31f, -90f), new Color(1f, 1f, 1f, 0.18f));
+        p.Fill(new StarShape(c, c + 4f, 5, 100f, 44f), ArtPaint.Linear(new Vector2(0, 20), new Vector2(0, 210), Color.FromHex("#FFE98A"), GoldDeep));
+        p.Fill(new StarShape(c, c + 6f, 5, 70f, 31f), new Color(1f, 1f, 1f, 0.18f));
         return p.ToSprite("shell_star");
     });
 
