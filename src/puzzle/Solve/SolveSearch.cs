@@ -64,7 +64,7 @@ public sealed class SolveSearch
     private ulong m_MovableMask;
     private ulong[] m_Key = Array.Empty<ulong>();
     private BoardSet m_Visited = new(1);
-    private bool m_KeyIsTwoWords;
+    private int m_KeyWidth;                        // key words: 2 or 4 for the fixed-width paths, else more
     private int m_Depth;
     private int[] m_CurX = new int[128];
     private int[] m_CurY = new int[128];
@@ -254,7 +254,10 @@ public sealed class SolveSearch
         m_DigitMask = (1UL << bits) - 1;
         int tubeBits = bits * TUBE_SIZE;
         int perWord = 64 / tubeBits;
+        // Keys of one to four words are padded to two or four (the padding stays zero), so nearly every board
+        // takes one of the two fixed-width paths; only unusually many colours or tubes take the general one.
         int words = Math.Max(1, (n + perWord - 1) / perWord);
+        words = words <= 2 ? 2 : words <= 4 ? 4 : words;
         m_LowMask = new ulong[TUBE_SIZE + 1];
         for (int l = 0; l <= TUBE_SIZE; l++) m_LowMask[l] = l * bits >= 64 ? ulong.MaxValue : (1UL << (l * bits)) - 1;
         m_Repeat = new ulong[colorOf.Count * (TUBE_SIZE + 1)];
@@ -287,7 +290,7 @@ public sealed class SolveSearch
 
         // The table of a previous run is reused: its memory is already mapped and sized for boards like these.
         if (m_Visited.Width != words) m_Visited = new BoardSet(words);
-        m_KeyIsTwoWords = words == 2;
+        m_KeyWidth = words;
         return true;
     }
 
@@ -479,7 +482,13 @@ public sealed class SolveSearch
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TouchChildren(int from, int color, int run, ulong targets)
     {
-        if (!m_KeyIsTwoWords || m_Depth + 1 >= m_LimitSteps) return;
+        if (m_Depth + 1 >= m_LimitSteps) return;
+        if (m_KeyWidth == 4)
+        {
+            TouchChildren4(from, color, run, targets);
+            return;
+        }
+        if (m_KeyWidth != 2) return;
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
         ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
         ref int tubeShift = ref MemoryMarshal.GetArrayDataReference(m_TubeShift);
@@ -509,6 +518,45 @@ public sealed class SolveSearch
         } while (targets != 0);
         m_TouchSink = sink;
     }
+
+    // The same for four-word keys: each tube's digits sit in one word, picked by a mask per word.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TouchChildren4(int from, int color, int run, ulong targets)
+    {
+        ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
+        ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
+        ref int tubeShift = ref MemoryMarshal.GetArrayDataReference(m_TubeShift);
+        ref int tubeWord = ref MemoryMarshal.GetArrayDataReference(m_TubeWord);
+        ref ulong lowMask = ref MemoryMarshal.GetArrayDataReference(m_LowMask);
+        ref ulong repeat = ref MemoryMarshal.GetArrayDataReference(m_Repeat);
+        ref ulong key = ref MemoryMarshal.GetArrayDataReference(m_Key);
+        int lenFrom = Unsafe.Add(ref len, from);
+        ulong codeFrom = Unsafe.Add(ref code, from);
+        int wordFrom = Unsafe.Add(ref tubeWord, from);
+        ulong k0 = key, k1 = Unsafe.Add(ref key, 1), k2 = Unsafe.Add(ref key, 2), k3 = Unsafe.Add(ref key, 3);
+        int bits = m_Bits;
+        ulong sink = 0;
+        do
+        {
+            int t = BitOperations.TrailingZeroCount(targets);
+            targets &= targets - 1;
+            int lenTarget = Unsafe.Add(ref len, t);
+            int count = Math.Min(TUBE_SIZE - lenTarget, run);
+            ulong deltaFrom = (codeFrom ^ (codeFrom & Unsafe.Add(ref lowMask, lenFrom - count))) << Unsafe.Add(ref tubeShift, from);
+            ulong deltaTarget = (Unsafe.Add(ref repeat, color * (TUBE_SIZE + 1) + count) << (lenTarget * bits)) << Unsafe.Add(ref tubeShift, t);
+            int wordTarget = Unsafe.Add(ref tubeWord, t);
+            sink ^= m_Visited.Touch4(
+                k0 ^ (deltaFrom & InWord(wordFrom, 0)) ^ (deltaTarget & InWord(wordTarget, 0)),
+                k1 ^ (deltaFrom & InWord(wordFrom, 1)) ^ (deltaTarget & InWord(wordTarget, 1)),
+                k2 ^ (deltaFrom & InWord(wordFrom, 2)) ^ (deltaTarget & InWord(wordTarget, 2)),
+                k3 ^ (deltaFrom & InWord(wordFrom, 3)) ^ (deltaTarget & InWord(wordTarget, 3)));
+        } while (targets != 0);
+        m_TouchSink = sink;
+    }
+
+    // All ones when a tube's digits sit in key word w, else zero.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong InWord(int word, int w) => word == w ? ulong.MaxValue : 0;
 
     // Apply, recurse, undo. The board after the pour is first judged from its key and the two changed tubes
     // alone: a won board or one seen before goes no further, so about half of all pours never touch the rest
@@ -550,7 +598,7 @@ public sealed class SolveSearch
         ref ulong key = ref MemoryMarshal.GetArrayDataReference(keyWords);
         int wordIndexFrom = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), from);
         int wordIndexTarget = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), target);
-        if (m_KeyIsTwoWords)
+        if (m_KeyWidth == 2)
         {
             // The child's key is made in registers; the key words are only written for a board that is new,
             // so a board seen before (about half of all pours) leaves memory untouched.
@@ -563,8 +611,13 @@ public sealed class SolveSearch
         ref ulong wordTarget = ref Unsafe.Add(ref key, wordIndexTarget);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
-        if (m_KeyIsTwoWords || m_Visited.Add(keyWords))
-            Descend(from, target, color, count, solvedAfter);
+        bool isNew = m_KeyWidth switch
+        {
+            2 => true,
+            4 => m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3)),
+            _ => m_Visited.Add(keyWords),
+        };
+        if (isNew) Descend(from, target, color, count, solvedAfter);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
     }
