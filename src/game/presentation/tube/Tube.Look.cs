@@ -76,8 +76,12 @@ public partial class Tube
     }
 
     /// <summary>Textures come and go from many places (pours, fills, balls, the board's reset), so the line
-    /// follows them once a frame, after every animation has had its say.</summary>
-    protected override void LateUpdate() => UpdateSurfaceLine();
+    /// follows them once a frame, after every animation has had its say; the stand is put back then too.</summary>
+    protected override void LateUpdate()
+    {
+        UpdateSurfaceLine();
+        m_Stand.Keep();
+    }
 
     /// <summary>Shows or hides the colour-blind symbol of every layer from the player's setting.</summary>
     public void RefreshSymbols()

@@ -74,6 +74,7 @@ public partial class Tube : BaseBehaviour
     protected Sequence? m_LiquidOutTween, m_LiquidInTween, m_LiquidInTweenWaterBall;
     protected Routine? m_SplashLiquidCorou;
     protected bool m_IsLockTubeWhenReturn;
+    protected readonly TubeStand m_Stand = new();
 
     // ---- queries --------------------------------------------------------------------------
 
@@ -147,6 +148,7 @@ public partial class Tube : BaseBehaviour
         m_WaterStreamFadeRect = waterStreamFade.node;
 
         MakeLipMarkers();
+        m_Stand.Attach(tubeImage.pedestalGroup.Count > 0 ? tubeImage.pedestalGroup[0].node.parent : null);
         m_TubeHeight = m_TubeRect.size.Y;
 
         while (m_Liquids.Count < maxLiquidPerTube) AddLayerImage();
