@@ -18,7 +18,9 @@ public partial class Tube
 {
     public const float SINGLE_FILL_WAVE_HEIGHT = 0.3f;
     public const float STREAM_FADE_EXTRA = 50f;
-    public const float SPLASH_INTERVAL = 0.8f;
+    public const float SPLASH_INTERVAL = 0.4f;
+    /// <summary>Downward speed the falling stream gives the arriving surface each time, in surface units per step.</summary>
+    public const float POUR_RIPPLE_DEPTH = 0.025f;
     // a wait holds only its length (each routine counts its own time down), so every splash loop shares one
     private static readonly WaitForSeconds s_SplashWait = new(SPLASH_INTERVAL);
     public const float SECOND_LAYER_SATURATION = 0.7f;
@@ -218,17 +220,15 @@ public partial class Tube
         m_SplashLiquidCorou = StartRoutine(IE_SplashWaterMulti(m_DynamicWaterIn));
     }
 
-    /// <summary>Keeps the arriving surface moving: a splash at both sides now and again every 0.8 s.</summary>
+    /// <summary>Keeps the arriving surface moving: where the stream meets it, a small ripple now and again every
+    /// few tenths of a second. Pushing the surface down at the walls instead would leave a heap between them.</summary>
     public IEnumerator IE_SplashWaterMulti(DynamicWater2D dynamicWater)
     {
-        SplashWater(dynamicWater, 1f);
-        SplashWater(dynamicWater, -1f);
+        RippleWater(dynamicWater, 0f, POUR_RIPPLE_DEPTH);
         while (true)
         {
             yield return s_SplashWait;
-            ResetWaterMesh(dynamicWater);
-            SplashWater(dynamicWater, 1f);
-            SplashWater(dynamicWater, -1f);
+            RippleWater(dynamicWater, 0f, POUR_RIPPLE_DEPTH);
         }
     }
 }
