@@ -241,8 +241,21 @@ public partial class Tube
             else target.LiquidIn(m_PourColorId, m_AnimData.timeLiquidOut, m_CountLiquidOut);
         }
 
-        EventController.RaiseEvent(EventList.Sound.POUR_WATER,
-            new EventParam(this, m_AnimData.timeLiquidOut * m_CountLiquidOut));
+        EventController.RaiseEvent(EventList.Sound.POUR_WATER, new EventParam(this, BoxedPourLength()));
+    }
+
+    // The pour's length goes out boxed; a pour of the same length as before hands on the same box rather than a
+    // new one at every arrival.
+    private readonly object?[] m_PourLengthBoxes = new object?[5];
+
+    private object BoxedPourLength()
+    {
+        var length = m_AnimData.timeLiquidOut * m_CountLiquidOut;
+        var slot = Math.Clamp(m_CountLiquidOut, 0, m_PourLengthBoxes.Length - 1);
+        if (m_PourLengthBoxes[slot] is float kept && kept == length) return m_PourLengthBoxes[slot]!;
+        object boxed = length;
+        m_PourLengthBoxes[slot] = boxed;
+        return boxed;
     }
 
     private void OnPourEnd()
