@@ -306,7 +306,13 @@ public sealed class SolveSearch
             m_NextCheck = 0;
             Interlocked.Exchange(ref m_EndTicks, 0);
             Interlocked.Exchange(ref m_StartTicks, Stopwatch.GetTimestamp());
-            if (m_BoardUsable) TrySolve();
+            if (m_BoardUsable)
+            {
+                // each key width gets its own compiled search, holding only its own path through the visited set
+                if (m_KeyWidth == 2) TrySolve<TwoWords>();
+                else if (m_KeyWidth == 4) TrySolve<FourWords>();
+                else TrySolve<ManyWords>();
+            }
         }
         catch (Exception e)
         {
@@ -414,7 +420,7 @@ public sealed class SolveSearch
     // The targets of each phase are taken from the target sets in ascending tube order, which is the order of
     // a scan over all tubes; every pour is undone before the next target, so the sets are the same for each.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void TrySolve()
+    private void TrySolve<TWidth>() where TWidth : struct
     {
         int n = m_N;
         // Sources and targets are tube indices below m_N, colours below the mask arrays' length.
@@ -448,12 +454,12 @@ public sealed class SolveSearch
             ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
             if (targets != 0)
             {
-                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
+                if ((targets & (targets - 1)) != 0) TouchChildren<TWidth>(s, c, k, targets);
                 do
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
                     targets &= targets - 1;
-                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
+                    MoveBall<TWidth>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
                 } while (targets != 0);
                 continue;
             }
@@ -464,12 +470,12 @@ public sealed class SolveSearch
             {
                 ulong empty = m_EmptyMask & notSource;
                 targets = (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
-                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
+                if ((targets & (targets - 1)) != 0) TouchChildren<TWidth>(s, c, k, targets);
                 while (targets != 0)
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
                     targets &= targets - 1;
-                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
+                    MoveBall<TWidth>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
                 }
             }
         }
@@ -480,15 +486,15 @@ public sealed class SolveSearch
     // new" branch of the one before. Only reads: the tries, the stop tests and the insertions stay exactly
     // where the pours make them.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void TouchChildren(int from, int color, int run, ulong targets)
+    private void TouchChildren<TWidth>(int from, int color, int run, ulong targets) where TWidth : struct
     {
         if (m_Depth + 1 >= m_LimitSteps) return;
-        if (m_KeyWidth == 4)
+        if (typeof(TWidth) == typeof(FourWords))
         {
             TouchChildren4(from, color, run, targets);
             return;
         }
-        if (m_KeyWidth != 2) return;
+        if (typeof(TWidth) != typeof(TwoWords)) return;
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
         ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
         ref int tubeShift = ref MemoryMarshal.GetArrayDataReference(m_TubeShift);
@@ -563,7 +569,7 @@ public sealed class SolveSearch
     // of the search state. That judging part is kept small (the pour itself is in Descend) so it stays in
     // registers.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void MoveBall(int from, int target, int color, int count)
+    private void MoveBall<TWidth>(int from, int target, int color, int count) where TWidth : struct
     {
         m_BoardCount++;
         // Tube indices are below m_N, the length of every per-tube array, so these reads skip bounds checks.
@@ -598,7 +604,7 @@ public sealed class SolveSearch
         ref ulong key = ref MemoryMarshal.GetArrayDataReference(keyWords);
         int wordIndexFrom = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), from);
         int wordIndexTarget = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), target);
-        if (m_KeyWidth == 2)
+        if (typeof(TWidth) == typeof(TwoWords))
         {
             // The child's key is made in registers; the key words are only written for a board that is new,
             // so a board seen before (about half of all pours) leaves memory untouched.
@@ -611,20 +617,18 @@ public sealed class SolveSearch
         ref ulong wordTarget = ref Unsafe.Add(ref key, wordIndexTarget);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
-        bool isNew = m_KeyWidth switch
-        {
-            2 => true,
-            4 => m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3)),
-            _ => m_Visited.Add(keyWords),
-        };
-        if (isNew) Descend(from, target, color, count, solvedAfter);
+        bool isNew = typeof(TWidth) == typeof(TwoWords)
+                     || (typeof(TWidth) == typeof(FourWords)
+                         ? m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3))
+                         : m_Visited.Add(keyWords));
+        if (isNew) Descend<TWidth>(from, target, color, count, solvedAfter);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
     }
 
     // A new board: pour for real and search on from it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    private void Descend(int from, int target, int color, int count, ulong solvedAfter)
+    private void Descend<TWidth>(int from, int target, int color, int count, ulong solvedAfter) where TWidth : struct
     {
         // Tube indices are below m_N and colour ids below the mask arrays' length: refs without bounds checks.
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
@@ -676,7 +680,7 @@ public sealed class SolveSearch
         }
         PushMove(from, target, count);
 
-        TrySolve();
+        TrySolve<TWidth>();
 
         m_Depth--;
         m_SolvedMask = solvedMask;
@@ -719,4 +723,9 @@ public sealed class SolveSearch
         Volatile.Write(ref m_ResultCount, m_ResultCount + 1);
         if (m_StopOnFirst) m_Stopped = true;
     }
+
+    // Which path through the visited set a compiled search takes: two-word keys, four-word keys, or any width.
+    private struct TwoWords { }
+    private struct FourWords { }
+    private struct ManyWords { }
 }
