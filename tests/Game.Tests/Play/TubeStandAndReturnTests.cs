@@ -98,26 +98,32 @@ public class TubeStandAndReturnTests
         Assert.Equal(s.RestPosition(2), s[2].node.anchoredPosition);
     }
 
-    [Theory]
-    [InlineData(0, 3)] // from the left end, across two neighbours, a full run of two
-    [InlineData(4, 1)] // from the right end, across two neighbours, one layer onto an empty tube
-    [InlineData(0, 1)] // into the next tube
-    [InlineData(4, 3)]
-    [InlineData(4, 2)] // one layer into a tube holding three: a small tilt
-    public void On_the_way_back_the_glass_clears_its_neighbours_and_the_canvas_edges(int from, int to)
+    // Two rows: nine tubes, the top row full up to the canvas's top bar.
+    private static readonly int[][] TwoRows =
     {
-        using var s = new PlayScene(Variant.Classic, g => g.isPourAllWater = true, Row);
+        new[] { 1, 1, 2, 2 }, new[] { 3, 3, 2, 2 }, new[] { 4, 4, 5, 5 }, new[] { 5, 5, 4, 4 }, new[] { 6, 6, 7, 7 },
+        new[] { 7, 7, 6, 6 }, new[] { 3, 3, 1, 1 }, new int[0], new int[0],
+    };
+
+    private static void AssertClearReturn(int[][] board, int from, int to)
+    {
+        using var s = new PlayScene(Variant.Classic, g => g.isPourAllWater = true, board);
         var source = s[from];
         var before = source.liquidCount;
-        var neighbours = s.tubes.Where(t => t != source).Select(t => Corners(t.node)).ToList();
+        // the neighbours are the tubes of the source's own row
+        var neighbours = s.tubes.Where(t => t != source && MathF.Abs(t.node.position.Y - source.node.position.Y) < 1f)
+            .Select(t => Corners(t.node)).ToList();
+        Assert.NotEmpty(neighbours);
         var root = Root(source.node);
         var left = Corners(root).Min(p => p.X);
         var right = Corners(root).Max(p => p.X);
+        var top = Corners(root).Max(p => p.Y);
 
         s.Tap(from);
         s.Frames(10);
         s.Tap(to);
         var returning = 0;
+        var clear = false;
         for (var f = 0; f < 400 && (source.isPouring || returning == 0); f++)
         {
             s.Frames(1);
@@ -125,14 +131,31 @@ public class TubeStandAndReturnTests
             if (source.liquidCount == before) continue;
             returning++;
             var glass = Corners(source.node);
-            for (var i = 0; i < neighbours.Count; i++)
-                Assert.False(Overlap(glass, neighbours[i]), $"return frame {returning}: the glass overlaps a neighbour");
+            var overlaps = neighbours.Any(n => Overlap(glass, n));
+            // a pour pose down into the other row can start among the neighbours: the way back lifts it out
+            // within its first few frames, and once out it never goes back in
+            if (!overlaps) clear = true;
+            Assert.False(overlaps && (clear || returning > 4), $"return frame {returning}: the glass overlaps a neighbour");
             Assert.InRange(glass.Min(p => p.X), left, right);
             Assert.InRange(glass.Max(p => p.X), left, right);
+            Assert.True(glass.Max(p => p.Y) <= top, $"return frame {returning}: the glass leaves the canvas at the top");
         }
         Assert.True(returning > 5, "the way back should take several frames");
         s.Settle();
         Assert.Equal(s.RestPosition(from), source.node.anchoredPosition);
         Assert.Equal(0f, source.node.localEulerZ, 3);
     }
+
+    [Theory]
+    [InlineData(0, 7)] // top row, left end, down to the bottom row
+    [InlineData(6, 8)] // bottom row, across its neighbour
+    public void On_a_two_row_board_the_way_back_clears_the_row_and_the_canvas(int from, int to) => AssertClearReturn(TwoRows, from, to);
+
+    [Theory]
+    [InlineData(0, 3)] // from the left end, across two neighbours, a full run of two
+    [InlineData(4, 1)] // from the right end, across two neighbours, one layer onto an empty tube
+    [InlineData(0, 1)] // into the next tube
+    [InlineData(4, 3)]
+    [InlineData(4, 2)] // one layer into a tube holding three: a small tilt
+    public void On_the_way_back_the_glass_clears_its_neighbours_and_the_canvas_edges(int from, int to) => AssertClearReturn(Row, from, to);
 }

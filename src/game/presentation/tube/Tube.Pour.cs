@@ -187,12 +187,12 @@ public partial class Tube
         SetPivot(node, DEFAULT_PIVOT);
         var scale = node.localScale;
         var half = node.size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / 2f;
-        BoardEdges(out var left, out var right);
-        m_ReturnPath.Begin(node.anchoredPosition, node.localEulerZ, m_StartPosOrigin, half, left, right);
+        BoardEdges(out var left, out var right, out var top);
+        m_ReturnPath.Begin(node.anchoredPosition, node.localEulerZ, m_StartPosOrigin, half, left, right, top);
     }
 
-    /// <summary>The left and right edges of the whole canvas, in the units of this tube's anchored position.</summary>
-    private void BoardEdges(out float left, out float right)
+    /// <summary>The left, right and top edges of the whole canvas, in the units of this tube's anchored position.</summary>
+    private void BoardEdges(out float left, out float right, out float top)
     {
         var root = node;
         while (root.parent != null) root = root.parent;
@@ -201,6 +201,7 @@ public partial class Tube
         {
             left = float.NegativeInfinity;
             right = float.PositiveInfinity;
+            top = float.PositiveInfinity;
             return;
         }
         var r = root.rect;
@@ -209,6 +210,10 @@ public partial class Tube
         var b = parent.InverseTransformPoint(root.TransformPoint(new Vector2(r.xMax, r.center.Y))).X - offset;
         left = MathF.Min(a, b);
         right = MathF.Max(a, b);
+        var offsetY = node.localPosition.Y - node.anchoredPosition.Y;
+        var c = parent.InverseTransformPoint(root.TransformPoint(new Vector2(r.center.X, r.yMax))).Y - offsetY;
+        var d = parent.InverseTransformPoint(root.TransformPoint(new Vector2(r.center.X, r.y))).Y - offsetY;
+        top = MathF.Max(c, d);
     }
 
     private void OnPourUpdate()
