@@ -49,6 +49,7 @@ public static class ControllersBuilder
         var sound = controllers.AddChild("SoundController");
         sound.AddComponent<Brindo.Engine.Audio.AudioSource>();
         sound.AddComponent<SoundController>();
+        controllers.AddChild("CountdownController").AddComponent<CountdownController>();
         var game = controllers.AddChild("GameController").AddComponent<GameController>();
 
         var events = scene.CreateRoot("EventController");
