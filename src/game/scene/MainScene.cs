@@ -27,5 +27,6 @@ public static class MainScene
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);
         shell.ui.lockAllClick = helps.lockAllClick;
         SkillsBuilder.Build(sceneRoot, controllers.gameController, shell.popups, shell.setting);
+        LivesBuilder.Build(shell, controllers.gameController, controllers.countdownController);
     }
 }
