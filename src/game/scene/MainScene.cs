@@ -19,7 +19,8 @@ public static class MainScene
 
         BoardBuilder.Build(sceneRoot, PEDESTALS_PER_TUBE);
         PlayScreenBuilder.Build(sceneRoot);
-        PlayFlowBuilder.Build(sceneRoot);
+        var flow = PlayFlowBuilder.Build(sceneRoot);
+        GiftBuilder.Build(flow.gameOver, PEDESTALS_PER_TUBE);
         EffectsBuilder.Build(sceneRoot);
         var shell = ShellBuilder.Build(sceneRoot);
 
