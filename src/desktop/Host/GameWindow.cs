@@ -109,7 +109,7 @@ public sealed class GameWindow
             AppInfo.openUrlHandler = null;
             renderer?.Dispose();
             fonts?.Dispose();
-            Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.RecordingAudioBackend();
+            Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.SilentAudioBackend();
             audio?.Dispose();
             Raylib.CloseWindow();
         }
