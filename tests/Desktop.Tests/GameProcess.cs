@@ -65,9 +65,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end and returns the exit code (the test fails if it takes too long).</summary>
-    public static (int code, GameProcess game) Run(string? display, params string[] args)
+    public static (int code, GameProcess game) Run(string? display, params string[] args) => Run(display, null, args);
+
+    /// <summary>The same with some of the game's environment changed (<paramref name="env"/> may be null).</summary>
+    public static (int code, GameProcess game) Run(string? display, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
-        var g = Start(display, args);
+        var g = Start(display, env, args);
         return (g.WaitForExit(TimeSpan.FromSeconds(90)), g);
     }
 

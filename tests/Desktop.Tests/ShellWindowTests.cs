@@ -80,4 +80,32 @@ public sealed class ShellWindowTests : IDisposable
             Assert.True(card.b > card.r + 20 && card.b > 60 && card.r < 100, $"card colour {card}");
         }
     }
+
+    [DisplayFact]
+    public void The_level_preview_shows_the_board_drawn_small_inside_the_popup()
+    {
+        var png = Path.Combine(m_Dir, "preview.png");
+        var (code, game) = GameProcess.Run(m_Display.display, NoSoundDevice(),
+            "--flag", "isHaveLive=true", "--level", "7", "--data-dir", Path.Combine(m_Dir, "lives"), "--screenshot", png, "--frames", "40");
+        using (game)
+        {
+            Assert.True(code == 0, $"exit code {code}\n{game.stderr}");
+            var pic = Picture.Load(png);
+            var lb = Letterbox.For(pic.width, pic.height);
+            // the preview area of the card, in canvas units: the board's proportions, 900 high
+            var min = lb.CanvasToWindow(new Vector2(-253f, 30f + 450f));
+            var max = lb.CanvasToWindow(new Vector2(253f, 30f - 450f));
+            var liquid = 0;
+            for (var y = (int)min.Y; y < (int)max.Y; y++)
+                for (var x = (int)min.X; x < (int)max.X; x++)
+                {
+                    var (r, g, b) = pic[x, y];
+                    if (Math.Max(r, Math.Max(g, b)) - Math.Min(r, Math.Min(g, b)) > 120) liquid++;
+                }
+            // seven tubes of liquid in about a quarter of their size: thousands of vivid pixels, where a stand-in
+            // picture or an empty frame would have none
+            Assert.True(liquid > 1500, $"{liquid} vivid pixels in the preview area");
+        }
+    }
 }
+

@@ -11,9 +11,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     /// <summary>Copies of one clip that may sound at once (three pours overlap at most in practice).</summary>
     public const int VOICES = 4;
+    /// <summary>A stopped voice fades out over this long instead of ending mid-wave, which clicks.</summary>
+    public const double FADE_SECONDS = 0.04;
 
     private readonly Dictionary<AudioClip, Sound[]> m_Voices = new();
     private readonly Dictionary<AudioSource, List<Sound>> m_Started = new();
+    private readonly List<(Sound voice, float volume, long since)> m_Fading = new();
     private readonly bool m_Ready;
     private bool m_Disposed;
 
@@ -43,20 +46,66 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         var voice = voices[0];
         foreach (var v in voices)
         {
-            if (Raylib.IsSoundPlaying(v)) continue;
+            if (Raylib.IsSoundPlaying(v) || IsFading(v)) continue;
             voice = v;
             break;
         }
+        EndFade(voice);
         Raylib.SetSoundVolume(voice, volume);
         Raylib.PlaySound(voice);
         if (!m_Started.TryGetValue(source, out var list)) m_Started[source] = list = new List<Sound>();
         list.Add(voice);
+        m_Volumes[voice.Stream.Buffer] = volume;
+    }
+
+    private readonly Dictionary<nint, float> m_Volumes = new();
+
+    private bool IsFading(Sound v)
+    {
+        foreach (var f in m_Fading) if (f.voice.Stream.Buffer == v.Stream.Buffer) return true;
+        return false;
+    }
+
+    private void EndFade(Sound v)
+    {
+        for (var i = m_Fading.Count - 1; i >= 0; i--)
+        {
+            if (m_Fading[i].voice.Stream.Buffer != v.Stream.Buffer) continue;
+            Raylib.StopSound(v);
+            m_Fading.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Once a frame: the fading voices get quieter, and end when they are silent.</summary>
+    public void Pump()
+    {
+        if (m_Fading.Count == 0) return;
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (var i = m_Fading.Count - 1; i >= 0; i--)
+        {
+            var (voice, volume, since) = m_Fading[i];
+            var k = 1.0 - (now - since) / (double)System.Diagnostics.Stopwatch.Frequency / FADE_SECONDS;
+            if (k <= 0.0 || !Raylib.IsSoundPlaying(voice))
+            {
+                Raylib.StopSound(voice);
+                m_Fading.RemoveAt(i);
+            }
+            else
+            {
+                Raylib.SetSoundVolume(voice, (float)(volume * k));
+            }
+        }
     }
 
     public void Stop(AudioSource source)
     {
         if (!m_Started.Remove(source, out var list) || !m_Ready) return;
-        foreach (var v in list) Raylib.StopSound(v);
+        var now = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var v in list)
+        {
+            if (!Raylib.IsSoundPlaying(v) || IsFading(v)) continue;
+            m_Fading.Add((v, m_Volumes.GetValueOrDefault(v.Stream.Buffer, 1f), now));
+        }
     }
 
     public bool IsPlaying(AudioSource source)

@@ -115,6 +115,25 @@ public class PopupTests
     }
 
     [Fact]
+    public void Escape_closes_only_the_popup_on_top_and_leaves_a_popup_without_a_close_button_open()
+    {
+        using var s = AtLevel(30, g => g.isHaveLive = true);
+        Shell.Settle(s);
+        Assert.True(Shell.preview.isShowing);
+        Assert.Same(Shell.rating, Shell.popups.TopShowing()); // the rating came with the set-up, after the preview
+
+        Shell.PressEscape(s);
+        Shell.Settle(s);
+        Assert.False(Shell.rating.isShowing);
+        Assert.True(Shell.preview.isShowing);
+
+        // the preview has no close button: only Start leaves it
+        Shell.PressEscape(s);
+        Shell.Settle(s);
+        Assert.True(Shell.preview.isShowing);
+    }
+
+    [Fact]
     public void The_settings_button_opens_the_settings_and_a_new_player_gets_sound_on_and_haptics_off()
     {
         using var s = AtLevel(1);

@@ -17,7 +17,7 @@ public class SoundTests : IDisposable
 
     public SoundTests() => AudioOutput.backend = m_Ear;
 
-    public void Dispose() => AudioOutput.backend = new RecordingAudioBackend();
+    public void Dispose() => AudioOutput.backend = new SilentAudioBackend();
 
     // colour 1 on top of tube 0 in runs of 1, 2 and 3 layers; tube 3 is empty
     private static int[][] Board(int run) => run switch
