@@ -135,6 +135,9 @@ public sealed class EventController : Behaviour, IEventBehaviour
 
     protected override void LateUpdate()
     {
+        // consent given in the middle of a frame (in an update, a routine or a tween callback) gathers the
+        // components after this frame's update: their start waits for the next frame, and so must this call
+        if (m_IsStartPending) return;
         var events = m_LateUpdateEvents;
         if (events == null) return;
         var checks = m_LateUpdateChecks;
