@@ -1,5 +1,6 @@
 // How wide a line of text is. The host plugs in the real font; headless runs use an estimate.
 using System.Numerics;
+using Brindo.Engine.Context;
 namespace Brindo.Engine.UI;
 
 public interface ITextMeasurer
@@ -15,6 +16,14 @@ public static class TextMetrics
             new(text.Length * fontSize * (bold ? 0.6f : 0.55f), fontSize * 1.2f);
     }
 
-    public static ITextMeasurer current { get; set; } = new Estimate();
+    /// <summary>The headless estimate every game starts with.</summary>
+    internal static readonly ITextMeasurer estimate = new Estimate();
+
+    public static ITextMeasurer current
+    {
+        get => EngineContext.Current.textMeasurer;
+        set => EngineContext.Current.textMeasurer = value ?? estimate;
+    }
+
     public static Vector2 Measure(string text, float fontSize, bool bold) => current.Measure(text, fontSize, bold);
 }

@@ -10,6 +10,7 @@ using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Scene;
 using Brindo.Tests.Harness;
+using Brindo.Tests.Services;
 using Xunit;
 
 namespace Brindo.Tests.Persistence;
@@ -201,6 +202,7 @@ public sealed class ScenePersistenceTests : IDisposable
         else
         {
             // A well-formed encrypted value whose hash tail does not match its text: someone edited it.
+            SecurityPrefs.Configure(ServicesTestKit.Keys);
             var store = new FileKeyValueStore(StorePath);
             var body = "{\"level\":40,\"money\":999999}";
             store.SetString(SecurityPrefs.StoredKey(DataController.PLAYER_DATA_KEY),

@@ -77,11 +77,7 @@ public sealed class PlayScene : MainSceneFixture
     /// icon are not animations that could be left unfinished).</summary>
     public static List<Tween> FinitePlayingTweens()
     {
-        var runner = typeof(Tweens).GetField("s_Runner", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-            .GetValue(null)!;
-        var list = (IReadOnlyList<Tween>)runner.GetType()
-            .GetProperty("tweens", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(runner)!;
-        return list.Where(t => t.IsPlaying() && t.Loops() >= 0).ToList();
+        return Tweens.PlayingTweens().Where(t => t.Loops() >= 0).ToList();
     }
 
     public int EventCount(string name) => probe.received.Count(e => e.name == name);

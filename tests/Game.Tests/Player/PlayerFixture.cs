@@ -60,7 +60,6 @@ public class PlayerFixture : IDisposable
     {
         Clock.source = m_OldClock;
         PlayerSecret.s_HapticLightImpact = m_OldHaptic;
-        PlayerSecret.s_Random = Random.Shared;
         Pool.ResetForTests();
     }
 }
