@@ -10,14 +10,14 @@ public interface ITextMeasurer
 
 public static class TextMetrics
 {
-    private sealed class Estimate : ITextMeasurer
+    internal sealed class Estimate : ITextMeasurer
     {
         public Vector2 Measure(string text, float fontSize, bool bold) =>
             new(text.Length * fontSize * (bold ? 0.6f : 0.55f), fontSize * 1.2f);
     }
 
     /// <summary>The headless estimate every game starts with.</summary>
-    internal static readonly ITextMeasurer estimate = new Estimate();
+    internal static readonly Estimate estimate = new();
 
     public static ITextMeasurer current
     {
