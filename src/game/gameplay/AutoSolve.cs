@@ -146,7 +146,8 @@ public class AutoSolve : BaseBehaviour
             if (autoRun && search.IsHaveResult && !cancel.IsCancellationRequested)
             {
                 if (dispatcher == null) Log.Warning("AutoSolve: no main-thread dispatcher, the result is not played");
-                else dispatcher.Post(() =>
+                // always queued: a search that ends at once runs this on the main thread, inside the call that asked
+                else dispatcher.Enqueue(() =>
                 {
                     if (Volatile.Read(ref m_RunId) != runId || isDestroyed) return;
                     StopRunResult();

@@ -106,7 +106,7 @@ public class EventControllerStartupTests : IDisposable
             Assert.Equal("More than 1 EventController on Scene", e.Message);
         }
 
-        EngineLoop.Tick(0.1f);
+        TestScene.Step(0.1f);
         EventController.RaiseEvent(EventList.NONE);
         Assert.Null(EventController.instance);
         Assert.Empty(CallLog.entries);

@@ -213,7 +213,7 @@ public class UndoRestartAddTubeTests
     {
         using var s = new HelpsScene(PourBoard);
         s.TapTube(0);
-        s.controller.TubeClickAction(3); // the pour starts and locks the board
+        s.PressTube(3); // the pour starts and locks the board
         Assert.True(s.controller.isLockClick);
         var during = s.controller.listTubeActive.Count;
         s.controller.OnUndoClick();

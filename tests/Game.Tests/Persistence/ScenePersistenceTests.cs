@@ -52,11 +52,10 @@ public sealed class ScenePersistenceTests : IDisposable
         m_Lock = null;
     }
 
-    private static void Frame()
-    {
-        EngineLoop.Tick(STEP);
-        TestScene.clock.Advance(TimeSpan.FromSeconds(STEP));
-    }
+    private static void Frame() => TestScene.Step(STEP);
+
+    // a player's tap on a tube, through the pointer
+    private static void TapTube(GameController gc, int id) => TestScene.TapAt(TestScene.CentreOf(gc.listTubeActive[id].tubeBtn.node));
 
     private static bool RunUntil(Func<bool> done, float seconds = 20f)
     {
@@ -85,9 +84,9 @@ public sealed class ScenePersistenceTests : IDisposable
             for (var p = 0; p < pours; p++)
             {
                 Assert.True(RunUntil(() => gc.isBoardIdle));
-                gc.TubeClickAction(move.x);
+                TapTube(gc, move.x);
                 Assert.True(RunUntil(() => gc.tubeOut != null && !gc.isLockClick && !gc.tubeOut.isMoving));
-                gc.TubeClickAction(move.y);
+                TapTube(gc, move.y);
                 Assert.True(RunUntil(() => gc.isBoardIdle || gc.isLevelWon),
                     $"move {move} on level {Player.level + 1}: out={gc.tubeOut?.name} lock={gc.isLockClick} pouring={gc.listTubePouring.Count} in={gc.listTubeIn.Count} tubes=" +
                     string.Join(" | ", gc.listTubeActive.Select(t => string.Join(",", t.colorIds) + (t.isMoving ? " moving" : "") + (t.isPouring ? " pouring" : "") + (t.isFilling ? " filling" : "") + (t.isLockTubeWhenReturn ? " lockret" : ""))));
