@@ -86,7 +86,6 @@ public sealed class EngineContext
     internal readonly PointerRouting pointer = new();
     internal readonly AppState app = new();
     internal ITextMeasurer textMeasurer = TextMetrics.estimate;
-    internal int particleSeeds;
 
     private object?[] m_Slots = new object?[8];
     private readonly object m_SlotLock = new();

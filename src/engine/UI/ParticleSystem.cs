@@ -17,7 +17,8 @@ public sealed class ParticleSystem : Behaviour
 {
     private Particle[] m_Particles;
     private int m_Count;
-    private Random m_Random = new(Interlocked.Increment(ref EngineContext.Current.particleSeeds) * 7919);
+    // each system its own generator, seeded from the game's random source so a seeded run replays it
+    private Random m_Random = new(EngineContext.Current.random.Stream("particles").Next());
     private bool m_Emitting;
     private float m_Time;
     private float m_DelayLeft;
