@@ -125,12 +125,13 @@ public sealed class AutoplayCommand : ICliCommand
 
     private int Play(Options o)
     {
+        // a fresh game first: what is read next (the key material among it) belongs to that game
+        EngineLoop.Reset();
         var configDir = Path.Combine(o.assetsDir, "config");
         var servicesConfig = PersistenceBoot.LoadSettings(configDir);
         // The autoplay never goes online: the time and location services get nowhere to ask.
         servicesConfig.timeServerUrl = servicesConfig.locationUrl = servicesConfig.locationUrl2 = "";
 
-        EngineLoop.Reset();
         EngineLoop.catchExceptions = true;
         Clock.source = new ManualDateTimeClock(DateTime.UtcNow);
         if (o.dataDir != null) PersistenceBoot.OpenStore(o.dataDir);
