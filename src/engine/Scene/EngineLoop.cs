@@ -132,9 +132,8 @@ public static class EngineLoop
         var dt = udt * time.timeScale;
         time.BeginFrame(udt, dt);
 
-        var persistent = state.persistentScene;
-        var active = state.activeScene;
-        persistent.RunPendingStarts(); active.RunPendingStarts();
+        // each phase reads the scenes again: a scene loaded during the frame takes part from the next phase on
+        state.persistentScene.RunPendingStarts(); state.activeScene.RunPendingStarts();
 
         state.fixedAccumulator += dt;
         var steps = 0;
@@ -142,16 +141,16 @@ public static class EngineLoop
         {
             state.fixedAccumulator -= time.fixedDeltaTime;
             steps++;
-            persistent.ForEachActive(s_FixedUpdate); active.ForEachActive(s_FixedUpdate);
+            state.persistentScene.ForEachActive(s_FixedUpdate); state.activeScene.ForEachActive(s_FixedUpdate);
         }
         if (steps == 8) state.fixedAccumulator = 0f;
 
-        persistent.ForEachActive(s_Update); active.ForEachActive(s_Update);
-        persistent.TickRoutines(dt, udt); active.TickRoutines(dt, udt);
+        state.persistentScene.ForEachActive(s_Update); state.activeScene.ForEachActive(s_Update);
+        state.persistentScene.TickRoutines(dt, udt); state.activeScene.TickRoutines(dt, udt);
         TickOne(context.tweens, dt, udt, state);
         var tickers = state.tickers;
         for (var i = 0; i < tickers.Count; i++) TickOne(tickers[i], dt, udt, state);
-        persistent.ForEachActive(s_LateUpdate); active.ForEachActive(s_LateUpdate);
+        state.persistentScene.ForEachActive(s_LateUpdate); state.activeScene.ForEachActive(s_LateUpdate);
         InputState.EndFrame();
     }
 
