@@ -17,6 +17,7 @@ internal sealed class InputFrame
 {
     internal readonly HashSet<Key> down = new(), pressed = new(), released = new();
     internal readonly System.Text.StringBuilder typed = new();
+    internal readonly List<Key> pressOrder = new();
     internal Vector2 pointerPosition;
     internal bool pointerHeld, pointerPressedThisFrame, pointerReleasedThisFrame;
 }
@@ -34,6 +35,9 @@ public static class InputState
 
     public static bool IsKeyDown(Key k) => frame.down.Contains(k);
     public static bool WasKeyPressed(Key k) => frame.pressed.Contains(k);
+    /// <summary>Every key press of this frame in the order the keys went down; a key tapped twice within
+    /// one frame is here twice (<see cref="WasKeyPressed"/> only says whether it went down at all).</summary>
+    public static IReadOnlyList<Key> pressesThisFrame => frame.pressOrder;
     public static bool WasKeyReleased(Key k) => frame.released.Contains(k);
 
     public static void SetPointer(Vector2 canvasPos) => frame.pointerPosition = canvasPos;
@@ -59,7 +63,11 @@ public static class InputState
     public static void KeyDown(Key k)
     {
         var f = frame;
-        if (f.down.Add(k)) f.pressed.Add(k);
+        if (f.down.Add(k))
+        {
+            f.pressed.Add(k);
+            f.pressOrder.Add(k);
+        }
         UIEvents.KeyPressed(k);
     }
 
@@ -80,6 +88,7 @@ public static class InputState
         var f = frame;
         f.pressed.Clear();
         f.released.Clear();
+        f.pressOrder.Clear();
         f.typed.Clear();
         f.pointerPressedThisFrame = false;
         f.pointerReleasedThisFrame = false;

@@ -20,9 +20,13 @@ public sealed class ModuleController : Behaviour
         public ModuleController? instance;
         public ICheatCodeModule? cheatCode;
         public ISheetImporterModule? googleSheetToCsv;
+        public bool sessionLogSwitch;
     }
 
     private static Held held => EngineContext.Current.Slot<Held>();
+
+    /// <summary>The log switch for this run only (the host's --log); never stored.</summary>
+    public static bool sessionLogSwitch { get => held.sessionLogSwitch; set => held.sessionLogSwitch = value; }
 
     public static ModuleController? instance => held.instance;
     public static ICheatCodeModule? cheatCode => held.cheatCode;
@@ -53,10 +57,11 @@ public sealed class ModuleController : Behaviour
         h.googleSheetToCsv = null;
     }
 
-    /// <summary>Every message in the editor or when the tester switched the log on; otherwise warnings
-    /// and errors only.</summary>
+    /// <summary>Every message in the editor or when the tester switched the log on (stored, or for this
+    /// run); otherwise warnings and errors only.</summary>
     public static LogFilter ChooseLogFilter()
     {
+        if (sessionLogSwitch) return LogFilter.Everything;
         if (Prefs.HasKey(LOG_ENABLED_KEY) && Prefs.GetInt(LOG_ENABLED_KEY) == 1) return LogFilter.Everything;
         return AppInfo.isEditor ? LogFilter.Everything : LogFilter.WarningsAndErrors;
     }
