@@ -24,7 +24,20 @@ public sealed class EngineContext
     private static readonly EngineContext s_Process = new();
 
     /// <summary>The context of the running game.</summary>
-    public static EngineContext Current => s_Flow.Value ?? s_Process;
+    public static EngineContext Current => s_Flow.Value ?? Process();
+
+    /// <summary>When set, a flow of work with no game of its own may not fall back on the process's: test
+    /// assemblies set it as they load, so a test that forgot to start its own game fails at once instead of
+    /// sharing one with the tests beside it.</summary>
+    public static bool requireOwnContext { get; set; }
+
+    private static EngineContext Process() => requireOwnContext
+        ? throw new InvalidOperationException("this flow of work has no game of its own: start one with EngineLoop.Reset() first")
+        : s_Process;
+
+    /// <summary>The context this flow of work has made its own with <see cref="Reset"/>, or null while it runs on
+    /// the process's context.</summary>
+    public static EngineContext? OwnCurrent => s_Flow.Value;
 
     /// <summary>Makes a fresh context current for this flow of work (and whatever it starts from now on);
     /// every scene, tween, log line, setting, clock, stream and registry of the old one is left behind.</summary>

@@ -190,12 +190,18 @@ public static class EngineLoop
     /// this flow of work. For tests and tools.</summary>
     public static void Reset(int? randomSeed = null)
     {
-        var state = loop;
-        foreach (var r in state.persistentScene.roots.ToArray()) r.Destroy();
-        foreach (var r in state.activeScene.roots.ToArray()) r.Destroy();
-        // tweens and tickers still held by someone learn that they are dead
-        EngineContext.Current.tweens.ResetAll();
-        foreach (var t in state.tickers) t.ResetAll();
+        // Only a game this flow made its own is torn down: the process's context may be another flow's game
+        // (a test beside this one), and a fresh flow that resets has nothing of its own to drop.
+        var own = EngineContext.OwnCurrent;
+        if (own != null)
+        {
+            var state = own.loop;
+            foreach (var r in state.persistentScene.roots.ToArray()) r.Destroy();
+            foreach (var r in state.activeScene.roots.ToArray()) r.Destroy();
+            // tweens and tickers still held by someone learn that they are dead
+            own.tweens.ResetAll();
+            foreach (var t in state.tickers) t.ResetAll();
+        }
         EngineContext.Reset(randomSeed);
     }
 }

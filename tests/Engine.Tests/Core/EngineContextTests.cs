@@ -115,4 +115,21 @@ public class EngineContextTests
             EngineContext.RunIn(other, () => throw new InvalidOperationException()));
         Assert.Same(mine, EngineContext.Current);
     }
+
+    [Fact]
+    public void Work_that_does_not_carry_a_game_with_it_is_refused_rather_than_given_the_shared_one()
+    {
+        EngineLoop.Reset();
+        Exception? seen = null;
+        var thread = new Thread(() =>
+        {
+            try { _ = Time.frameCount; }
+            catch (Exception e) { seen = e; }
+        });
+        using (ExecutionContext.SuppressFlow()) thread.Start();
+        thread.Join();
+
+        Assert.IsType<InvalidOperationException>(seen);
+        Assert.Contains("EngineLoop.Reset()", seen!.Message);
+    }
 }

@@ -9,6 +9,9 @@ namespace Brindo.Tests.Framework;
 
 public class EventControllerStartupTests : IDisposable
 {
+    // a game of the test's own from the start: some tests set it up before the scene loads
+    public EventControllerStartupTests() => Brindo.Engine.Scene.EngineLoop.Reset();
+
     public void Dispose() => TestScene.ResetEngine();
 
     private static TestScene LoadFourLevels() => TestScene.Load(l =>

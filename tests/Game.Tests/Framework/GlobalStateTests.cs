@@ -21,6 +21,7 @@ public class GlobalStateTests
     private static readonly Dictionary<string, string> s_Allowed = new()
     {
         ["Brindo.Engine.Context.EngineContext.s_Process"] = "the process's own game, used when no flow has one",
+        ["Brindo.Engine.Context.EngineContext.<requireOwnContext>k__BackingField"] = "how the process picks its game; set once as it starts",
         ["Brindo.Engine.Context.EngineContext+SlotCounter.s_Next"] = "slot numbers are per type, for the process",
         ["Brindo.PuzzleContext.s_Process"] = "the process's own puzzle context",
         ["Brindo.Engine.Scene.Node.s_NextId"] = "node ids are unique across every game in the process",

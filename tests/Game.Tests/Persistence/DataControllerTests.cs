@@ -14,6 +14,9 @@ namespace Brindo.Tests.Persistence;
 
 public sealed class DataControllerTests : IDisposable
 {
+    // a game of the test's own from the start: some tests fill its store before the scene loads
+    public DataControllerTests() => Brindo.Engine.Scene.EngineLoop.Reset();
+
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-data-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()

@@ -13,6 +13,9 @@ namespace Brindo.Tests.Services;
 
 public sealed class ServicesControllerTests : IDisposable
 {
+    // a game of the test's own from the start: some tests fill its store before the scene loads
+    public ServicesControllerTests() => Brindo.Engine.Scene.EngineLoop.Reset();
+
     public void Dispose() => TestScene.ResetEngine();
 
     /// <summary>Reads the secure store during its own awake, before the services controller wakes.</summary>
