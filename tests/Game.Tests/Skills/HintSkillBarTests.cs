@@ -1,5 +1,6 @@
 // The hint-skill bar and its buying popup through the headless game: what each button shows in the price
 // and stock groups, what a tap buys or uses, and that coins never go without the thing they paid for.
+using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;
@@ -28,7 +29,7 @@ public class HintSkillBarTests
             more?.Invoke(g, p);
         });
 
-    private static Brindo.Config.HintSkillInfo ShippedRow(HintSkillType skill) =>
+    private static HintSkillInfo ShippedRow(HintSkillType skill) =>
         Harness.MainSceneLaunch.shippedConfig.hintSkillConfig.GetSkillInfo(skill)!;
 
     private static HintUI Bar(HelpsScene s) => s.ui.hintUI!;

@@ -1,7 +1,9 @@
 // The level gift through the headless game: a won level adds its share to the gift box, a full box offers
 // the gift on that screen and starts again from empty, and the gift gives a tube skin or, once every skin
 // is owned, ten times the level's coins, paid on Next.
+using Brindo.Config;
 using Brindo.Framework;
+using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Presentation;
 using Brindo.Tests.Helps;
@@ -14,7 +16,7 @@ public class LevelGiftTests
     // One pour wins: the single layer of colour 1 joins the three below it.
     private static readonly int[][] OnePourFromWinning = { new[] { 1 }, new[] { 1, 1, 1 }, Array.Empty<int>() };
 
-    private static HelpsScene Scene(float progress, float share, bool allSkins = false, Action<Brindo.Gameplay.Game>? flags = null)
+    private static HelpsScene Scene(float progress, float share, bool allSkins = false, Action<Game>? flags = null)
     {
         var s = new HelpsScene(OnePourFromWinning, beforeStart: (g, p) =>
         {
