@@ -2,13 +2,17 @@
 // The host draws the source inside this node's rect (the source's area of the canvas, kept in proportion)
 // and, while the view shows, not in its own place, as a camera turned to the view would.
 using System.Numerics;
+using Brindo.Engine.Context;
 using Brindo.Engine.Scene;
 
 namespace Brindo.Engine.UI;
 
 public sealed class SubtreeView : Behaviour
 {
-    private static readonly List<SubtreeView> s_Showing = new();
+    // the views on screen belong to the running game, like its scene
+    private sealed class Showing : List<SubtreeView> { }
+
+    private static Showing s_Showing => EngineContext.Current.Slot<Showing>();
 
     /// <summary>The node whose subtree is shown.</summary>
     public Node? source { get; set; }

@@ -75,22 +75,16 @@ public class PopupTests
     public void Love_it_opens_the_store_page_of_the_designer_data_and_counts_as_answered()
     {
         var opened = new List<string>();
+        using var s = AtLevel(30);
+        // the handler belongs to this test's own game, so it goes in once that game exists
         AppInfo.openUrlHandler = opened.Add;
-        try
-        {
-            using var s = AtLevel(30);
-            Shell.Settle(s);
-            s.TapButton(Shell.rating.buttonRate);
-            Shell.Settle(s);
-            Assert.Equal(new[] { s.config.storePageUrl }, opened);
-            Assert.StartsWith("https://", opened[0]);
-            Assert.True(s.player.haveAlreadyRate);
-            Assert.False(Shell.rating.isShowing);
-        }
-        finally
-        {
-            AppInfo.openUrlHandler = null;
-        }
+        Shell.Settle(s);
+        s.TapButton(Shell.rating.buttonRate);
+        Shell.Settle(s);
+        Assert.Equal(new[] { s.config.storePageUrl }, opened);
+        Assert.StartsWith("https://", opened[0]);
+        Assert.True(s.player.haveAlreadyRate);
+        Assert.False(Shell.rating.isShowing);
     }
 
     [Fact]

@@ -11,13 +11,10 @@ using Xunit;
 
 namespace Brindo.Tests.Shell;
 
-public class SoundTests : IDisposable
+public class SoundTests
 {
     private readonly RecordingAudioBackend m_Ear = new();
 
-    public SoundTests() => AudioOutput.backend = m_Ear;
-
-    public void Dispose() => AudioOutput.backend = new SilentAudioBackend();
 
     // colour 1 on top of tube 0 in runs of 1, 2 and 3 layers; tube 3 is empty
     private static int[][] Board(int run) => run switch
@@ -27,9 +24,10 @@ public class SoundTests : IDisposable
         _ => new[] { new[] { 1, 1, 1, 2 }, new[] { 2, 2, 2, 1 }, new[] { 3, 3, 3, 3 }, Array.Empty<int>() },
     };
 
-    private static PlayScene Scene(int run, bool haveSound = true, bool soundOn = true, Action<Game>? more = null) =>
+    // the recorder goes in once the test's own game exists, before the scene starts
+    private PlayScene Scene(int run, bool haveSound = true, bool soundOn = true, Action<Game>? more = null) =>
         new(Variant.Classic, g => { g.isHaveSound = haveSound; more?.Invoke(g); }, Board(run),
-            beforeStart: (_, p) => p.isSoundOn = soundOn);
+            beforeStart: (_, p) => { AudioOutput.backend = m_Ear; p.isSoundOn = soundOn; });
 
     [Theory]
     [InlineData(1)]

@@ -1,5 +1,6 @@
 // Coins that burst out and fly to a counter when coins are added. The counter first shows the old amount
 // and steps up as each coin lands, ending exactly on the new total however the amount divides.
+using Brindo.Engine.Context;
 using System.Numerics;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Tweening;
@@ -20,7 +21,7 @@ public sealed class EffectCoinClaim : BaseBehaviour, ICoinClaimEffect
     public float allTimeSpawn = 0.3f;
     public Sequence? m_TweenSequence;
 
-    private static readonly Random s_Random = new();
+    private static Random s_Random => EngineContext.Current.random.Stream("coins");
 
     public bool isPlaying => m_TweenSequence.IsActive();
 
