@@ -20,8 +20,9 @@ public static class SkillsBuilder
     public const float BAR_Y = 300f;
     public const float BUTTON = 150f;
     public const float ROUND_SETTING = 120f;
+    public const float SETTING_X = -400f;
     /// <summary>Coin pictures of the price labels, by the names their text tags use.</summary>
-    public static readonly IReadOnlyDictionary<string, Sprite> CoinSprites = new Dictionary<string, Sprite>
+    public static IReadOnlyDictionary<string, Sprite> CoinSprites() => new Dictionary<string, Sprite>
     {
         ["coinSprite"] = ShellArt.Coin,
         ["coinSpriteBig"] = ShellArt.Coin,
@@ -29,10 +30,10 @@ public static class SkillsBuilder
 
     private static readonly (HintSkillType skill, PlayIcon icon, Color face, float x)[] s_Row =
     {
-        (HintSkillType.Undo, PlayIcon.Undo, PlayScreenBuilder.UndoFace, -300f),
-        (HintSkillType.Hint, PlayIcon.Hint, PlayScreenBuilder.HintFace, -100f),
-        (HintSkillType.AddTube, PlayIcon.AddTube, PlayScreenBuilder.AddTubeFace, 100f),
-        (HintSkillType.Restart, PlayIcon.Restart, PlayScreenBuilder.RestartFace, 300f),
+        (HintSkillType.Undo, PlayIcon.Undo, PlayScreenBuilder.UndoFace, -200f),
+        (HintSkillType.Hint, PlayIcon.Hint, PlayScreenBuilder.HintFace, 0f),
+        (HintSkillType.AddTube, PlayIcon.AddTube, PlayScreenBuilder.AddTubeFace, 200f),
+        (HintSkillType.Restart, PlayIcon.Restart, PlayScreenBuilder.RestartFace, 400f),
     };
 
     public sealed class Result
@@ -49,8 +50,9 @@ public static class SkillsBuilder
         barNode.sizeDelta = new Vector2(0f, BUTTON);
         barNode.anchoredPosition = new Vector2(0f, BAR_Y);
         var bar = barNode.AddComponent<HintUI>();
-        bar.hintBuyImmediately = Group(barNode, "HintBuyImmediately", isShowGold: true);
-        bar.hintOpenPopup = Group(barNode, "HintOpenPopup", isShowGold: false);
+        var coins = CoinSprites();
+        bar.hintBuyImmediately = Group(barNode, "HintBuyImmediately", isShowGold: true, coins);
+        bar.hintOpenPopup = Group(barNode, "HintOpenPopup", isShowGold: false, coins);
         ui.hintUI = bar;
         bar.playScreen = ui;
 
@@ -72,7 +74,7 @@ public static class SkillsBuilder
         };
         if (setting != null) bar.onSettingClick = setting.Show;
 
-        var popup = BuildPopup(popups.node);
+        var popup = BuildPopup(popups.node, coins);
         popup.onStockChanged = ui.SetHintUI;
         bar.popupHintSkill = popup;
         controller.hintSkillView = bar;
@@ -105,19 +107,22 @@ public static class SkillsBuilder
         _ => (PlayIcon.Settings, PlayScreenBuilder.SettingsFace),
     };
 
-    private static Node Group(Node bar, string name, bool isShowGold)
+    private static Node Group(Node bar, string name, bool isShowGold, IReadOnlyDictionary<string, Sprite> coins)
     {
         var g = bar.AddChild(name);
         g.SetAnchors(new Vector2(0.5f, 0.5f));
         g.sizeDelta = new Vector2(1080f, BUTTON);
         g.anchoredPosition = HintUI.ADS_OFFSET;
-        var round = SkillButton(g, HintSkillType.Setting, PlayIcon.Settings, PlayScreenBuilder.SettingsFace, new Vector2(-465f, 0f), ROUND_SETTING, isShowGold);
+        var round = SkillButton(g, HintSkillType.Setting, PlayIcon.Settings, PlayScreenBuilder.SettingsFace, new Vector2(SETTING_X, 0f), ROUND_SETTING, isShowGold, coins);
         round.isRound = true;
-        foreach (var (skill, icon, face, x) in s_Row) SkillButton(g, skill, icon, face, new Vector2(x, 0f), BUTTON, isShowGold);
+        // the plain settings button, for the switch that puts settings in the bar without the round look
+        SkillButton(g, HintSkillType.Setting, PlayIcon.Settings, PlayScreenBuilder.SettingsFace, new Vector2(SETTING_X, 0f), BUTTON, isShowGold, coins);
+        foreach (var (skill, icon, face, x) in s_Row) SkillButton(g, skill, icon, face, new Vector2(x, 0f), BUTTON, isShowGold, coins);
         return g;
     }
 
-    private static HintButtonSkill SkillButton(Node group, HintSkillType skill, PlayIcon icon, Color face, Vector2 pos, float size, bool isShowGold)
+    private static HintButtonSkill SkillButton(Node group, HintSkillType skill, PlayIcon icon, Color face, Vector2 pos, float size, bool isShowGold,
+        IReadOnlyDictionary<string, Sprite> coins)
     {
         var n = Child(group, skill + "Skill", new Vector2(size, size), pos);
         AddImage(n, BoardArt.ButtonBase(face), raycast: true);
@@ -133,7 +138,7 @@ public static class SkillsBuilder
         AddImage(goldNode, ShellArt.CounterPill(190f, 62f));
         goldNode.SetActive(false);
         var gold = AddText(goldNode, "", 42f, Color.white);
-        gold.inlineSprites = CoinSprites;
+        gold.inlineSprites = coins;
         b.txtGold = gold;
 
         var badge = Child(n, "AmountBadge", new Vector2(60f, 60f), new Vector2(size / 2f - 18f, size / 2f - 18f));
@@ -150,7 +155,7 @@ public static class SkillsBuilder
         return b;
     }
 
-    private static PopupHintSkill BuildPopup(Node parent)
+    private static PopupHintSkill BuildPopup(Node parent, IReadOnlyDictionary<string, Sprite> coins)
     {
         var card = new Vector2(860f, 1000f);
         var root = Stretched(parent, "PopupHintSkill");
@@ -176,23 +181,23 @@ public static class SkillsBuilder
         popup.txtDescription = description;
 
         var pillPos = new Vector2(0f, -310f);
-        popup.btnBuy = Pill(panel, "BuyButton", ShellBuilder.BuyFace, pillPos, out var price);
+        popup.btnBuy = Pill(panel, "BuyButton", ShellBuilder.BuyFace, pillPos, coins, out var price);
         popup.txtPrice = price;
-        popup.btnUse = Pill(panel, "UseButton", ShellBuilder.GoFace, pillPos, out var use);
+        popup.btnUse = Pill(panel, "UseButton", ShellBuilder.GoFace, pillPos, coins, out var use);
         popup.txtBtnUse = use;
-        popup.btnUseByGold = Pill(panel, "UseByGoldButton", ShellBuilder.BuyFace, pillPos, out var priceOnce);
+        popup.btnUseByGold = Pill(panel, "UseByGoldButton", ShellBuilder.BuyFace, pillPos, coins, out var priceOnce);
         popup.txtPriceUseByGold = priceOnce;
         root.SetActive(false);
         return popup;
     }
 
-    private static Button Pill(Node panel, string name, Color face, Vector2 pos, out Text label)
+    private static Button Pill(Node panel, string name, Color face, Vector2 pos, IReadOnlyDictionary<string, Sprite> coins, out Text label)
     {
         var size = new Vector2(480f, 150f);
         var n = Child(panel, name, size, pos);
         AddImage(n, GameOverArt.Pill(face, size.X, size.Y), raycast: true);
         label = AddText(Child(n, "Label", new Vector2(size.X - 80f, size.Y * 0.55f), new Vector2(0f, 6f)), "", 60f, Color.white);
-        label.inlineSprites = CoinSprites;
+        label.inlineSprites = coins;
         var b = n.AddComponent<Button>();
         b.pressedScale = 0.94f;
         return b;

@@ -185,6 +185,48 @@ public class HintSkillBarTests
         }
     }
 
+    // Fifteen tubes, the most a board lays out; thirteen colours, each three layers in one tube and one on top of the next.
+    private static readonly int[][] FullBoard = Enumerable.Range(0, 15)
+        .Select(i => i < 13 ? new[] { i % 13 + 1, (i + 12) % 13 + 1, (i + 12) % 13 + 1, (i + 12) % 13 + 1 } : Array.Empty<int>())
+        .ToArray();
+
+    [Theory]
+    [InlineData("use")]
+    [InlineData("price")]
+    public void On_a_board_with_no_room_the_extra_tube_stays_covered_after_a_purchase_redraws_the_bar(string mode)
+    {
+        using var s = new HelpsScene(FullBoard, beforeStart: (g, p) =>
+        {
+            g.isHaveHintBuyImmediately = mode == "price";
+            g.isHaveHintUseImmediately = mode == "use";
+            p.money = 1000;
+            p.AddHintSkill(HintSkillType.AddTube, 1);
+        });
+        var addTube = Button(s, HintSkillType.AddTube);
+        Assert.False(addTube.btn.interactable);
+        // a stock change redraws the whole bar
+        s.ui.SetHintUI();
+        Assert.True(addTube.disable.activeSelf);
+        Assert.False(addTube.btn.interactable);
+        Assert.Equal(1000, s.player.money);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Settings_in_the_bar_show_as_the_round_or_the_plain_button_by_the_switch(bool round, bool expectRound)
+    {
+        using var s = Scene("popup", more: (g, _) => { g.isHaveSettingInHint = true; g.isUseRoundSetting = round; });
+        var settings = Bar(s).listBtnPopup.Where(b => b.skillType == HintSkillType.Setting).ToList();
+        Assert.Equal(2, settings.Count);
+        var shown = Assert.Single(settings, b => b.node.activeSelf);
+        Assert.Equal(expectRound, shown.isRound);
+        Assert.False(s.ui.settingBtn.node.activeInHierarchy);
+        s.TapButton(shown.btn);
+        s.Frames(20);
+        Assert.True(Pool.Peek<UIGroup>()!.GroupPopup!.PopupSetting!.isShowing);
+    }
+
     [Theory]
     [InlineData(false, 100f)]
     [InlineData(true, 0f)]

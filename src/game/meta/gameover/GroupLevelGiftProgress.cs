@@ -4,6 +4,7 @@
 // the bar starts from empty at the next level.
 using System.Globalization;
 using Brindo.Config;
+using Brindo.Engine.Context;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Tweening;
 using Brindo.Engine.UI;
@@ -28,7 +29,7 @@ public sealed class GroupLevelGiftProgress : BaseBehaviour, ILevelGift
     public Button? buttonGetGift;
 
     private Tween? m_Fill;
-    private static readonly Random s_Random = new();
+    private static Random s_Random => EngineContext.Current.random.Stream("gift-progress");
 
     /// <summary>The share one level adds; a test may fix it.</summary>
     public Func<float>? levelShare;

@@ -10,10 +10,19 @@ public static class GiftArt
 {
     public const float BOX = 200f;
 
-    private static Sprite? s_Box, s_Shadow;
+    private static readonly Dictionary<bool, Sprite> s_Cache = new();
 
-    public static Sprite Box => s_Box ??= Paint(silhouette: false);
-    public static Sprite Shadow => s_Shadow ??= Paint(silhouette: true);
+    public static Sprite Box => Cached(silhouette: false);
+    public static Sprite Shadow => Cached(silhouette: true);
+
+    private static Sprite Cached(bool silhouette)
+    {
+        lock (s_Cache)
+        {
+            if (!s_Cache.TryGetValue(silhouette, out var s)) s_Cache[silhouette] = s = Paint(silhouette);
+            return s;
+        }
+    }
 
     private static Sprite Paint(bool silhouette)
     {

@@ -9,9 +9,19 @@ public static class LivesArt
 {
     public const float HEART = 100f;
 
-    private static Sprite? s_Heart;
+    private static readonly Dictionary<string, Sprite> s_Cache = new();
 
-    public static Sprite Heart => s_Heart ??= PaintHeart();
+    public static Sprite Heart
+    {
+        get
+        {
+            lock (s_Cache)
+            {
+                if (!s_Cache.TryGetValue("heart", out var s)) s_Cache["heart"] = s = PaintHeart();
+                return s;
+            }
+        }
+    }
 
     private static Sprite PaintHeart()
     {
