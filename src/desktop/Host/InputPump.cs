@@ -19,6 +19,8 @@ public sealed class InputPump
         InputState.SetPointer(p);
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !m_Held) { m_Held = true; InputState.PointerDown(p); }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left) && m_Held) { m_Held = false; InputState.PointerUp(p); }
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) InputState.Wheel(wheel);
 
         m_Pressed.Clear();
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) m_Pressed.Add((KeyboardKey)key);

@@ -20,6 +20,7 @@ internal sealed class InputFrame
     internal readonly List<Key> pressOrder = new();
     internal Vector2 pointerPosition;
     internal bool pointerHeld, pointerPressedThisFrame, pointerReleasedThisFrame;
+    internal float wheel;
 }
 
 public static class InputState
@@ -32,6 +33,10 @@ public static class InputState
     public static bool pointerPressedThisFrame => frame.pointerPressedThisFrame;
     public static bool pointerReleasedThisFrame => frame.pointerReleasedThisFrame;
     public static string typedText => frame.typed.ToString();
+    /// <summary>Mouse-wheel turns of this frame; positive away from the player (scroll up).</summary>
+    public static float wheelDelta => frame.wheel;
+
+    public static void Wheel(float turns) => frame.wheel += turns;
 
     public static bool IsKeyDown(Key k) => frame.down.Contains(k);
     public static bool WasKeyPressed(Key k) => frame.pressed.Contains(k);
@@ -90,6 +95,7 @@ public static class InputState
         f.released.Clear();
         f.pressOrder.Clear();
         f.typed.Clear();
+        f.wheel = 0f;
         f.pointerPressedThisFrame = false;
         f.pointerReleasedThisFrame = false;
     }

@@ -26,4 +26,7 @@ public sealed class GameLaunchOptions
     /// <summary>The services settings, already loaded (with the store's key material). Null: loaded from
     /// <see cref="assetsDir"/> while the scene is built.</summary>
     public ServicesConfig? servicesConfig { get; init; }
+    /// <summary>The tools settings (cheat password, gift codes, privacy page). Null: loaded from
+    /// <see cref="assetsDir"/> while the scene is built.</summary>
+    public Brindo.Tools.ToolsConfig? toolsConfig { get; init; }
 }

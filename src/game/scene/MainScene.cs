@@ -33,5 +33,7 @@ public static class MainScene
         shell.ui.lockAllClick = helps.lockAllClick;
         SkillsBuilder.Build(sceneRoot, controllers.gameController, shell.popups, shell.setting);
         LivesBuilder.Build(shell, controllers.gameController, controllers.countdownController);
+        var tools = options.toolsConfig ?? Brindo.Tools.ToolsConfigLoader.Load(Path.Combine(options.assetsDir, "config"));
+        ToolsBuilder.Build(scene, controllers.controllersParent, tools);
     }
 }

@@ -243,7 +243,12 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
     public void RequestTimeServer() => m_TimeKeeper.RequestNow();
 
     /// <summary>Writes the services record, then saves the plain and the secure store.</summary>
-    public void SaveData() => m_Saves.SaveData();
+    public void SaveData()
+    {
+        // A reset from the cheat panel has just emptied the stores; writing now would bring the record back.
+        if (Pool.Peek<Brindo.Gameplay.Game>()?.isDebugReset == true) return;
+        m_Saves.SaveData();
+    }
 
     public static void SafeInvoke(Action? action) => action?.Invoke();
 

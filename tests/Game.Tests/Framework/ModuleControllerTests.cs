@@ -10,21 +10,19 @@ namespace Brindo.Tests.Framework;
 
 public class ModuleControllerTests : IDisposable
 {
-    private sealed class CheatPanel : Behaviour, ICheatCodeModule { }
-
     public void Dispose() => TestScene.ResetEngine();
 
     [Fact]
     public void A_second_module_controller_removes_its_own_node_and_the_first_stays()
     {
         ModuleController? first = null;
-        CheatPanel? panel = null;
+        CheatCode? panel = null;
         using var t = TestScene.Load(l =>
         {
             first = l.scene.CreateRoot("Modules").AddComponent<ModuleController>();
             var hidden = first.node.AddChild("Cheat");
             hidden.SetActive(false);
-            panel = hidden.AddComponent<CheatPanel>();
+            panel = hidden.AddComponent<CheatCode>();
         });
         Assert.Same(first, ModuleController.instance);
         Assert.Same(panel, ModuleController.cheatCode);

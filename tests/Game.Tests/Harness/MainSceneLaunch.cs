@@ -12,7 +12,10 @@ public static class MainSceneLaunch
 {
     private static readonly Lazy<GameConfig> s_Config = new(() => ConfigLoader.Load(Config.ConfigLoaderTests.AssetsConfigDir()));
 
+    private static readonly Lazy<Brindo.Tools.ToolsConfig> s_Tools = new(() => Brindo.Tools.ToolsConfigLoader.Load(Config.ConfigLoaderTests.AssetsConfigDir()));
+
     public static GameConfig shippedConfig => s_Config.Value;
+    public static Brindo.Tools.ToolsConfig shippedTools => s_Tools.Value;
 
     /// <param name="startLevel">level number (one-based) as the tester's switch gives it; 0 keeps the record's</param>
     /// <param name="dataDir">a data folder whose store the test has opened; empty runs on the memory store</param>
@@ -27,6 +30,7 @@ public static class MainSceneLaunch
             dataDir = dataDir,
             gameConfig = s_Config.Value,
             servicesConfig = ServicesTestKit.TestConfig(),
+            toolsConfig = s_Tools.Value,
         };
     }
 }

@@ -1,6 +1,27 @@
-// The tester's cheat panel as the module controller holds it.
+// The tester's panel as the module controller holds it: any controller adds its commands here at its start
+// call, without knowing how the panel is drawn.
 namespace _BrindoModules;
 
 public interface ICheatCodeModule
 {
+    ShowCheatCodeState showCheatCodeState { get; }
+    IReadOnlyList<CheatCodeParam> cheatCodeParamList { get; }
+    event Action? onCheatCodeOpen;
+    event Action? onCheatCodeClose;
+    event Action? onCheatCodeStateChange;
+
+    /// <summary>Removes every command with this label and appends a new one of that type.</summary>
+    CheatCodeParam AddCheatCode(CheatCodeType type, string buttonText);
+    CheatCodeParam AddCheatCodeButton(string buttonText, Action<CheatCodeParam> onClick);
+    CheatCodeParam AddCheatCodeButtonWithInput(string buttonText, Action<CheatCodeParam> onClick, List<InputParam> inputParams);
+    CheatCodeParam AddCheatCodeButtonWithDropdown(string buttonText, Action<CheatCodeParam> onClick, List<string> options, int defaultValue);
+    CheatCodeParam? GetCheatCodeParam(string buttonText);
+    void RemoveCheatCodeButtonByName(string buttonText);
+    void SetCheatCodeState(ShowCheatCodeState state);
+
+    /// <summary>A line under the panel's search field telling the tester what a command did or refused.</summary>
+    void ShowMessage(string message);
+
+    /// <summary>The recent log lines over the game.</summary>
+    void ShowLogViewer();
 }
