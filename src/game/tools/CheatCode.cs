@@ -53,6 +53,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
     private ScrollArea? m_DropdownList;
     private bool m_RowsDirty = true;
     private bool m_ShowFps;
+    private CheatCodeParam? m_DebugLogCommand;
     private float m_SmoothedFrameTime;
 
     private sealed class RowView
@@ -165,6 +166,8 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         if (state != old && old == ShowCheatCodeState.Hide)
         {
             haveOpenedCheatCode = true;
+            // the log switch may have been changed since (the host's switch, a stored choice read at start)
+            if (m_DebugLogCommand != null) m_DebugLogCommand.buttonText = DebugLogLabel(Log.filter == LogFilter.Everything);
             ToggleInputSystem(false);
             onCheatCodeOpen?.Invoke();
         }
@@ -249,7 +252,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         UpdateFps();
         if (m_ShowCheatCodeState != ShowCheatCodeState.ShowCheatCode) return;
         if (m_RowsDirty) RebuildRows();
-        m_List!.Tick();
+        m_List!.Tick(takesWheel: m_DropdownList is not { isPointerOver: true });
         m_DropdownList?.Tick();
         SyncRows();
         UpdateScrollbar();
@@ -286,7 +289,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
             SetFpsShown(!m_ShowFps);
             p.buttonText = m_ShowFps ? "Hide FPS" : "Show FPS";
         });
-        AddCheatCodeButton(DebugLogLabel(Log.filter == LogFilter.Everything), p =>
+        m_DebugLogCommand = AddCheatCodeButton(DebugLogLabel(Log.filter == LogFilter.Everything), p =>
         {
             var enabled = Log.filter != LogFilter.Everything;
             Log.filter = enabled ? LogFilter.Everything : LogFilter.WarningsAndErrors;
@@ -520,6 +523,8 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         var row = m_Rows.FirstOrDefault(r => r.param.buttonText == buttonText);
         return row == null ? Array.Empty<InputField>() : row.fields.OrderBy(f => row.param.inputParams.IndexOf(f.input)).Select(f => f.field).ToList();
     }
+
+    internal ScrollArea? openOptionsList => m_DropdownList;
 
     /// <summary>The option buttons of the open drop-down.</summary>
     public IReadOnlyList<Button> OpenOptions() =>

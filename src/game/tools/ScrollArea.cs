@@ -31,6 +31,7 @@ internal sealed class ScrollArea
 
     /// <summary>How far the content is scrolled down, in canvas pixels.</summary>
     public float offset { get; private set; }
+    public bool isPointerOver => viewport.activeInHierarchy && viewport.ContainsWorldPoint(InputState.pointerPosition);
     public float maxOffset => MathF.Max(0f, m_ContentHeight - viewport.sizeDelta.Y);
     /// <summary>The pointer moved the content since it went down; buttons ignore that release.</summary>
     public bool dragged { get; private set; }
@@ -50,12 +51,13 @@ internal sealed class ScrollArea
     }
 
     /// <summary>Reads this frame's pointer and wheel.</summary>
-    public void Tick()
+    /// <param name="takesWheel">false while a nested area under the pointer takes the wheel</param>
+    public void Tick(bool takesWheel = true)
     {
         if (!viewport.activeInHierarchy) { m_Pressed = m_Dragging = false; return; }
         var p = InputState.pointerPosition;
         var over = viewport.ContainsWorldPoint(p);
-        if (over && InputState.wheelDelta != 0f) ScrollTo(offset - InputState.wheelDelta * WHEEL_STEP);
+        if (over && takesWheel && InputState.wheelDelta != 0f) ScrollTo(offset - InputState.wheelDelta * WHEEL_STEP);
         if (InputState.pointerPressedThisFrame)
         {
             m_Pressed = over;
