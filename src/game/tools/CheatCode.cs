@@ -54,6 +54,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
     private bool m_RowsDirty = true;
     private bool m_ShowFps;
     private CheatCodeParam? m_DebugLogCommand;
+    private Action? m_PendingOptions;
     private float m_SmoothedFrameTime;
 
     private sealed class RowView
@@ -143,6 +144,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
     public void ShowMessage(string message)
     {
         if (m_MessageLine != null) m_MessageLine.text = message ?? "";
+        Log.Info("Cheat panel: " + message);
     }
 
     public void ShowLogViewer()
@@ -156,6 +158,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
     {
         var old = m_ShowCheatCodeState;
         m_ShowCheatCodeState = state;
+        if (state != old) Log.Info("Cheat panel: " + state);
         ApplyViews();
         onCheatCodeStateChange?.Invoke();
         if (state == ShowCheatCodeState.Hide)
@@ -331,6 +334,8 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         dismiss.AddComponent<Button>().onClick.AddListener(() => SetCheatCodeState(ShowCheatCodeState.Hide));
         m_PasswordField = CheatLayout.Field(m_PasswordView, "Password", size.X / 4f, 50f, size.X / 2f, 300f, fs, "");
         m_PasswordField.isPassword = true;
+        var hint = CheatLayout.Full(m_PasswordField.node, "Placeholder");
+        m_PasswordField.placeholder = CheatLayout.Label(hint, "Password", fs, new Color(1f, 1f, 1f, 0.4f));
         m_PasswordField.onValueChanged.AddListener(OnPasswordTyped);
         var send = CheatLayout.Button(m_PasswordView, "Send", SEND_TEXT, 0f, 50f + 300f + bh / 2f, 0f, bh, fs, null, out _);
         send.onClick.AddListener(() => SetCheatCodeState(ShowCheatCodeState.Hide));
@@ -383,7 +388,10 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         var shown = Shown();
         var size = CheatLayout.screen;
         m_List.SetContentHeight(MathF.Max(size.Y * 0.9f, RowHeight * (shown.Count + 7)));
+        m_PendingOptions = null;
         for (var i = 0; i < shown.Count; i++) BuildRow(content, shown[i], i, size.Y * 0.1f + i * RowHeight);
+        m_PendingOptions?.Invoke();
+        m_PendingOptions = null;
     }
 
     private void BuildRow(Node content, CheatCodeParam p, int index, float y)
@@ -447,7 +455,8 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
                     d.isShowOption = !d.isShowOption;
                     m_RowsDirty = true;
                 });
-                if (d.isShowOption) BuildOptions(content, p, d, mid, y + bh, dw);
+                // drawn after every row, so the open list lies over the rows below it
+                if (d.isShowOption) m_PendingOptions = () => BuildOptions(content, p, d, mid, y + bh, dw);
                 m_Rows.Add(new RowView { param = p, label = label, button = toggle });
                 break;
             }

@@ -294,7 +294,7 @@ public class CheatPanelTests
         t.Open();
         var d = t.panel.GetCheatCodeParam("Switch Theme")!.dropdownParam!;
         Assert.Equal(s.player.currentThemeType.ToString(), d.selected);
-        t.Search("Switch Theme");
+        // unsearched, so the open list lies over the rows below it and must take the taps there
         t.Tap(t.panel.RowButton("Switch Theme")!);
         // ten options show at a time; the wheel over the list brings the later ones up
         var options = t.panel.openOptionsList!;

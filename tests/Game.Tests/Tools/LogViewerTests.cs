@@ -25,7 +25,8 @@ public class LogViewerTests
         t.Press("Show Reporter");
         Assert.Equal(ShowCheatCodeState.Hide, t.panel.showCheatCodeState);
         Assert.True(t.viewer.isShown);
-        var last = t.viewer.shownEntries.TakeLast(3).Select(LogViewer.Format).ToList();
+        var last = t.viewer.shownEntries.Where(e => e.message.StartsWith("probe")).Select(LogViewer.Format).ToList();
+        Assert.Equal(3, last.Count);
         Assert.EndsWith("INFO probe info line", last[0]);
         Assert.EndsWith("WARN probe warning line", last[1]);
         Assert.EndsWith("ERROR probe error line", last[2]);

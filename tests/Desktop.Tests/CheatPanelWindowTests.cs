@@ -1,0 +1,130 @@
+// The tester's panel in a real window, tried as a tester new to it would: eight clicks in the bottom-left
+// corner, the password typed on the keyboard, then commands found through the search field and clicked.
+using System.Numerics;
+using Brindo.Desktop.Rendering;
+using Xunit;
+
+namespace Brindo.Tests;
+
+[Collection(DisplayCollection.Name)]
+public sealed class CheatPanelWindowTests : IDisposable
+{
+    private readonly VirtualDisplay m_Display;
+    private readonly XDoTool m_X;
+    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-cheat-" + Guid.NewGuid().ToString("N"));
+    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(15);
+
+    public CheatPanelWindowTests(VirtualDisplay display)
+    {
+        m_Display = display;
+        m_X = new XDoTool(display.display);
+        Directory.CreateDirectory(m_Dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
+    }
+
+    // the panel's layout on the 1080 x 1920 canvas, counted from the top-left corner as the panel is laid out
+    private static Vector2 FromTopLeft(float x, float y) => new(x - 540f, 960f - y);
+    private static readonly Vector2 SearchField = FromTopLeft(1080f - 170f, 60f);
+    // the first row of a narrowed list: 10% of the height for the list's top, 10% more for the row
+    private const float FIRST_ROW_Y = 192f + 192f + 40f;
+    private static readonly Vector2 CentredButton = FromTopLeft(540f, FIRST_ROW_Y);
+    private static readonly Vector2 InputButton = FromTopLeft(540f + 10f + 40f, FIRST_ROW_Y);
+    private static readonly Vector2 InputField = FromTopLeft(540f - 135f, FIRST_ROW_Y);
+
+    private sealed class Tester
+    {
+        private readonly XDoTool m_X;
+        private readonly string m_Window;
+        private readonly Letterbox m_Lb = Letterbox.For(540, 960);
+        public Tester(XDoTool x, string window) { m_X = x; m_Window = window; }
+
+        public void Click(Vector2 canvas)
+        {
+            m_X.Click(m_Window, m_Lb.CanvasToWindow(canvas), holdMs: 120);
+            Thread.Sleep(120);
+        }
+
+        public void Type(string text)
+        {
+            m_X.Run("type", "--window", m_Window, "--delay", "40", text);
+            Thread.Sleep(200);
+        }
+
+        public void Keys(params string[] keys)
+        {
+            foreach (var k in keys) { m_X.Run("key", "--window", m_Window, k); Thread.Sleep(60); }
+        }
+
+        public void Search(string text)
+        {
+            Click(SearchField);
+            Keys(Enumerable.Repeat("BackSpace", 20).ToArray());
+            Type(text);
+        }
+    }
+
+    private (GameProcess game, Tester t) Open(string shot)
+    {
+        var game = GameProcess.Start(m_Display.display, "--log", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", shot);
+        game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
+        var t = new Tester(m_X, m_X.GameWindow());
+        for (var i = 0; i < 8; i++) t.Click(new Vector2(-534f, -954f));
+        game.WaitForLog("Cheat panel: ShowPasswordInput", Soon);
+        t.Type("kot790358");
+        game.WaitForLog("Cheat panel: ShowCheatCode", Soon);
+        return (game, t);
+    }
+
+    private static void Quit(GameProcess game)
+    {
+        game.Signal("TERM");
+        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+        Assert.DoesNotContain(game.stderrLines, l => l.Contains("790358", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
+    public void Corner_clicks_and_the_password_open_the_panel_whose_commands_add_coins_and_set_the_level()
+    {
+        var shot = Path.Combine(m_Dir, "panel.png");
+        var (game, t) = Open(shot);
+        using (game)
+        {
+            t.Search("Add Money");
+            t.Click(InputButton);
+            game.WaitForLog("Cheat panel: Added 1000 coins", Soon);
+
+            t.Search("Set Level");
+            t.Click(InputField);
+            t.Keys("BackSpace", "BackSpace", "BackSpace");
+            t.Type("25");
+            t.Click(InputButton);
+            game.WaitForLog("Cheat panel: Level 25", Soon);
+            Quit(game);
+        }
+        Assert.True(File.Exists(shot));
+    }
+
+    [DisplayFact]
+    public void The_log_viewer_opens_from_the_panel_with_the_latest_lines()
+    {
+        var shot = Path.Combine(m_Dir, "viewer.png");
+        var (game, t) = Open(shot);
+        using (game)
+        {
+            t.Search("Show Reporter");
+            t.Click(CentredButton);
+            game.WaitForLog("Cheat panel: Hide", Soon);
+            Thread.Sleep(300);
+            Quit(game);
+        }
+        // the viewer covers the board in its near-black backdrop
+        var pic = Picture.Load(shot);
+        var lb = Letterbox.For(pic.width, pic.height);
+        var backdrop = pic.At(lb.CanvasToWindow(new Vector2(400f, -900f)));
+        Assert.True(backdrop.r < 30 && backdrop.g < 30 && backdrop.b < 40, $"backdrop colour {backdrop}");
+    }
+}
