@@ -35,5 +35,6 @@ public static class MainScene
         LivesBuilder.Build(shell, controllers.gameController, controllers.countdownController);
         var tools = options.toolsConfig ?? Brindo.Tools.ToolsConfigLoader.Load(Path.Combine(options.assetsDir, "config"));
         ToolsBuilder.Build(scene, controllers.controllersParent, tools);
+        GiftCodeBuilder.Build(shell, controllers.controllersParent, tools);
     }
 }

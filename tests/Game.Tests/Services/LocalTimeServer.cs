@@ -27,6 +27,9 @@ public sealed class LocalTimeServer : IDisposable
 
     public int port { get; }
     public int requestCount => Volatile.Read(ref m_Requests);
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> m_Paths = new();
+    /// <summary>The request targets received (path and query, as sent), oldest first.</summary>
+    public IReadOnlyList<string> paths => m_Paths.ToArray();
 
     public string Url(string path) => $"http://127.0.0.1:{port}{path}";
 
@@ -59,6 +62,7 @@ public sealed class LocalTimeServer : IDisposable
             {
                 var stream = client.GetStream();
                 var path = await ReadRequestPath(stream);
+                m_Paths.Enqueue(path);
                 Interlocked.Increment(ref m_Requests);
                 if (path.StartsWith("/silent", StringComparison.Ordinal))
                 {
