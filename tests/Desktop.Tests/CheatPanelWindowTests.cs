@@ -109,6 +109,28 @@ public sealed class CheatPanelWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void The_gift_code_popup_from_the_settings_takes_typed_text_and_the_special_code_opens_the_log_viewer()
+    {
+        var shot = Path.Combine(m_Dir, "gift.png");
+        using var game = GameProcess.Start(m_Display.display, "--log", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", shot);
+        game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
+        var t = new Tester(m_X, m_X.GameWindow());
+        // the settings button sits at the bottom left of the play screen
+        t.Click(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y));
+        game.WaitForLog("Popup shown: PopupSetting", Soon);
+        Thread.Sleep(400);
+        t.Click(Brindo.Scene.GiftCodeBuilder.SettingsButtonAt);
+        game.WaitForLog("Popup shown: PopupGiftCode", Soon);
+        Thread.Sleep(400);
+        t.Type(" QABRIMTED ");
+        t.Click(new Vector2(0f, -210f));
+        game.WaitForLog("Log viewer shown", Soon);
+        Quit(game);
+        Assert.DoesNotContain(game.stderrLines, l => l.Contains("qabrimted", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(game.stderrLines, l => l.Contains("Gift code: checking", StringComparison.Ordinal));
+    }
+
+    [DisplayFact]
     public void The_log_viewer_opens_from_the_panel_with_the_latest_lines()
     {
         var shot = Path.Combine(m_Dir, "viewer.png");

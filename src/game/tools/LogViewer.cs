@@ -53,6 +53,7 @@ public sealed class LogViewer : Behaviour
 
     public void Show()
     {
+        if (!isShown) Log.Info("Log viewer shown");
         m_View!.SetActive(true);
         m_Dirty = true;
         m_StickToBottom = true;
