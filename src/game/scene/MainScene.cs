@@ -36,5 +36,6 @@ public static class MainScene
         var tools = options.toolsConfig ?? Brindo.Tools.ToolsConfigLoader.Load(Path.Combine(options.assetsDir, "config"));
         ToolsBuilder.Build(scene, controllers.controllersParent, tools);
         GiftCodeBuilder.Build(shell, controllers.controllersParent, tools);
+        ConsentBuilder.Build(scene, tools);
     }
 }

@@ -12,6 +12,8 @@ public sealed class ToolsConfig
     public string giftCodeServiceUrl = "";
     /// <summary>The maker's privacy page, opened from the consent screen (https only).</summary>
     public string privacyPolicyUrl = "";
+    /// <summary>The consent screen at start-up and how the local advert kit answers it.</summary>
+    public Brindo.Services.ConsentKitSettings consent = new();
 
     /// <summary>What a typed secret is compared as.</summary>
     public static string Normalise(string? text) => (text ?? "").Trim().ToLowerInvariant();

@@ -15,7 +15,7 @@ public static class ToolsConfigLoader
     private static ToolsConfig Read(ConfigNode root)
     {
         if (root.kind != JsonValueKind.Object) throw root.Fail($"the file must hold one JSON object, found {root.Shown()}");
-        root.OnlyKnown("cheatPassword", "specialGiftCode", "giftCodeServiceUrl", "privacyPolicyUrl");
+        root.OnlyKnown("cheatPassword", "specialGiftCode", "giftCodeServiceUrl", "privacyPolicyUrl", "consent");
         var c = new ToolsConfig
         {
             cheatPassword = root.String("cheatPassword").Trim(),
@@ -27,6 +27,20 @@ public static class ToolsConfigLoader
             throw root.Fail("giftCodeServiceUrl", $"must be an http or https address (is \"{c.giftCodeServiceUrl}\")");
         if (!Uri.TryCreate(c.privacyPolicyUrl, UriKind.Absolute, out var privacy) || privacy.Scheme != Uri.UriSchemeHttps)
             throw root.Fail("privacyPolicyUrl", $"must be an https address (is \"{c.privacyPolicyUrl}\")");
+        if (root.Has("consent"))
+        {
+            var n = root.Object("consent");
+            n.OnlyKnown("isActive", "sdkKey", "dialogState", "setUpSeconds", "neverSetsUp", "waitSeconds");
+            c.consent = new ConsentKitSettings
+            {
+                isActive = n.Bool("isActive", false),
+                sdkKey = n.String("sdkKey", "", allowEmpty: true),
+                dialogState = n.Int("dialogState", IConsentKit.APPLIES, IConsentKit.NOT_DETERMINED, IConsentKit.DOES_NOT_APPLY),
+                setUpSeconds = (float)n.Number("setUpSeconds", 1, 0, 600),
+                neverSetsUp = n.Bool("neverSetsUp", false),
+                waitSeconds = (float)n.Number("waitSeconds", 8, 0.5, 600),
+            };
+        }
         return c;
     }
 }
