@@ -48,7 +48,7 @@ public sealed class VirtualDisplay : IDisposable
     {
         for (var n = 91; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (IsTaken(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -67,6 +67,21 @@ public sealed class VirtualDisplay : IDisposable
             p.Dispose();
         }
         throw new InvalidOperationException("Xvfb would not start on any display number from :91 to :199");
+    }
+
+    // A display is taken while the server named in its lock file runs. A lock left by a server that was
+    // killed is stale, and Xvfb clears it itself, so such numbers are not lost for good on a shared machine.
+    private static bool IsTaken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            var text = File.ReadAllText(lockFile).Trim();
+            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
     }
 
     public void Dispose()

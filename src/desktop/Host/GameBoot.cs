@@ -23,8 +23,10 @@ public sealed class GameBoot : IDisposable
 
     private DataFolderLock? m_Lock;
 
-    private GameBoot(DataFolderLock folderLock, GameConfig gameConfig, ServicesConfig servicesConfig, FileKeyValueStore store)
+    private GameBoot(DataFolderLock folderLock, GameConfig gameConfig, ServicesConfig servicesConfig, Brindo.Tools.ToolsConfig toolsConfig,
+        FileKeyValueStore store)
     {
+        this.toolsConfig = toolsConfig;
         m_Lock = folderLock;
         this.gameConfig = gameConfig;
         this.servicesConfig = servicesConfig;
@@ -34,6 +36,7 @@ public sealed class GameBoot : IDisposable
     public string dataDir => m_Lock?.directory ?? "";
     public GameConfig gameConfig { get; }
     public ServicesConfig servicesConfig { get; }
+    public Brindo.Tools.ToolsConfig toolsConfig { get; }
     public FileKeyValueStore store { get; }
 
     /// <summary>The designer folder shipped next to the executable.</summary>
@@ -51,11 +54,13 @@ public sealed class GameBoot : IDisposable
         // game could not run at all.
         ServicesConfig servicesConfig;
         GameConfig gameConfig;
+        Brindo.Tools.ToolsConfig toolsConfig;
         try
         {
             var loaded = StartupConfig.LoadAndApply(configDir);
             servicesConfig = loaded.services;
             gameConfig = loaded.game;
+            toolsConfig = loaded.tools;
         }
         catch (ConfigException e)
         {
@@ -100,7 +105,7 @@ public sealed class GameBoot : IDisposable
             if (!store.CheckSaving())
                 error.WriteLine($"{who}: progress cannot be saved in '{folderLock.directory}': {store.lastSaveProblem}");
             exitCode = 0;
-            return new GameBoot(folderLock, gameConfig, servicesConfig, store);
+            return new GameBoot(folderLock, gameConfig, servicesConfig, toolsConfig, store);
         }
         catch (StoreUnreadableException e)
         {

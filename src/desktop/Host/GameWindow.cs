@@ -79,6 +79,7 @@ public sealed class GameWindow
                 flagOverrides = m_Args.flags,
                 gameConfig = m_Boot?.gameConfig,
                 servicesConfig = m_Boot?.servicesConfig,
+                toolsConfig = m_Boot?.toolsConfig,
             };
             if (m_Args.demo)
             {

@@ -10,16 +10,18 @@ namespace Brindo.Scene;
 
 public sealed class StartupConfig
 {
-    private StartupConfig(SecurityKeyMaterial keys, ServicesConfig services, GameConfig game)
+    private StartupConfig(SecurityKeyMaterial keys, ServicesConfig services, GameConfig game, Brindo.Tools.ToolsConfig tools)
     {
         this.keys = keys;
         this.services = services;
         this.game = game;
+        this.tools = tools;
     }
 
     public SecurityKeyMaterial keys { get; }
     public ServicesConfig services { get; }
     public GameConfig game { get; }
+    public Brindo.Tools.ToolsConfig tools { get; }
 
     /// <summary>Every problem of the designer folder, file by file in the order the game reads them.</summary>
     public static IReadOnlyList<ConfigError> Check(string configDir)
@@ -58,6 +60,7 @@ public sealed class StartupConfig
         var keys = ConfigFile.Collect(errors, () => SecurityKeyMaterialLoader.Load(configDir));
         var services = ConfigFile.Collect(errors, () => ServicesConfigLoader.Load(configDir));
         var game = ConfigLoader.Load(configDir, errors);
-        return keys == null || services == null ? null : new StartupConfig(keys, services, game);
+        var tools = ConfigFile.Collect(errors, () => Brindo.Tools.ToolsConfigLoader.Load(configDir));
+        return keys == null || services == null || tools == null ? null : new StartupConfig(keys, services, game, tools);
     }
 }
