@@ -37,5 +37,7 @@ public static class MainScene
         ToolsBuilder.Build(scene, controllers.controllersParent, tools);
         GiftCodeBuilder.Build(shell, controllers.controllersParent, tools);
         ConsentBuilder.Build(scene, tools);
+        var reminders = controllers.controllersParent.AddChild("NotificationController").AddComponent<Brindo.Meta.NotificationController>();
+        reminders.kit = new Brindo.Services.LocalReminderKit(options.dataDir);
     }
 }
