@@ -13,7 +13,7 @@ public static class UIEvents
     public static InputField? focused { get; private set; }
 
     /// <summary>Fired for every key press before the game sees it (the host uses it for Esc).</summary>
-    public static event Action<Key>? keyPressed;
+    public static event Action<Key>? AnyKeyPressed;
 
     /// <summary>The topmost raycast-target graphic under a canvas point, or null.</summary>
     public static Graphic? Raycast(Vector2 p)
@@ -112,13 +112,13 @@ public static class UIEvents
             if (k == Key.Backspace && f.text.Length > 0) f.text = f.text[..^1];
             else if (k == Key.Enter) Focus(null);
         }
-        keyPressed?.Invoke(k);
+        AnyKeyPressed?.Invoke(k);
     }
 
     internal static void Reset()
     {
         s_Pressed = null;
         focused = null;
-        keyPressed = null;
+        AnyKeyPressed = null;
     }
 }

@@ -163,7 +163,7 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
         m_DataSecure = new SecurePrefsModule(m_Json);
 
         m_Location = new UserLocationIP(this, m_Json, c.locationUrl, c.locationUrl2, c.httpTimeout);
-        m_TimeServer = new TimeServerModule(this, m_Json, c.timeServerUrl, c.httpTimeout);
+        m_TimeServer = new TimeServerModule(this, c.timeServerUrl, c.httpTimeout);
 
         m_EventCount = new EventCountModule(m_DataNormal);
         m_Retention = new RetentionModule(m_DataNormal, m_TimeServer, 1, 1);
@@ -241,16 +241,6 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
         // m_Ads = new MediationAdsModule(...); Init(config.MediationConfig, true, true, AfterAdsInit);
         // log "Ads:" + module; SetOnClick(BANNER_BOTTOM, () => PushEvent("click_banner_ads", 1, null)).
         Log.Info("Ads:" + m_Ads);
-    }
-
-    /// <summary>What the advert kit's set-up reports: on success the three kinds start loading.</summary>
-    private void AfterAdsInit(bool isSuccess)
-    {
-        if (!isSuccess) return;
-        m_Ads.Load(AdsEnum.BANNER_BOTTOM, null);
-        m_Ads.Load(AdsEnum.INTERSTITIAL, null);
-        m_Ads.Load(AdsEnum.REWARD, null);
-        RaiseInitEvent(EventList.Service.INIT_AD_DONE);
     }
 
     private void SetUpAbTest(ABTestConfig entry, int bundleVersion)

@@ -24,7 +24,8 @@ public sealed class HelpsScene : MainSceneFixture
             if (Controllers.Get<ServicesController>() == null && scene.FindFirst<ServicesController>(true) == null)
             {
                 SecurityPrefs.Configure(ServicesTestKit.Keys);
-                var parent = scene.FindFirst<StaticObjectsContainer>(true)!.staticControllersParent;
+                var parent = scene.FindFirst<StaticObjectsContainer>(true)?.staticControllersParent
+                    ?? throw new InvalidOperationException("the main scene has no parent for its static controllers");
                 parent.AddChild("ServicesController").AddComponent<ServicesController>().config = ServicesTestKit.TestConfig();
             }
         });

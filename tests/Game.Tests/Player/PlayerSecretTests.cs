@@ -72,7 +72,7 @@ public class PlayerSecretTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(AfterInitCases))]
-    public void AfterInitCompletesAStoredRecord(string name, Action<PlayerSecret> stored, Action<PlayerSecret> check)
+    public void AfterInitCompletesAStoredRecord(string _, Action<PlayerSecret> stored, Action<PlayerSecret> check)
     {
         var p = FreshPlayer();
         stored(p);

@@ -19,7 +19,7 @@ public sealed class TimeServerModuleTests : IDisposable
 
     private TimeServerModule NewModule(string url, TimeCheckType type, double timeoutSeconds = 2)
     {
-        var m = new TimeServerModule(m_Host, new JsonTextModule(), url, TimeSpan.FromSeconds(timeoutSeconds));
+        var m = new TimeServerModule(m_Host, url, TimeSpan.FromSeconds(timeoutSeconds));
         m.SetCheckType(type);
         return m;
     }
