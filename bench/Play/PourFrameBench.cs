@@ -3,6 +3,7 @@
 // as soon as a pair is at rest again, straight back. Prints the time and bytes per frame, for all
 // frames and for the frames in which no pour started (a pour's start builds its tween sequence).
 using System.Diagnostics;
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;

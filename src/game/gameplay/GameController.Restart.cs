@@ -1,7 +1,9 @@
 // Restart: the level is set up again from the start (or from the board saved after a hint). With lives
 // switched on, the lives popup decides whether and when the restart happens.
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Framework;
+using Brindo.Meta;
 using Brindo.Presentation;
 
 namespace Brindo.Gameplay;

@@ -28,7 +28,7 @@ public static class GameEntry
         }
         var loaded = EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
         // the scene is awake but has not had its first frame: the game controller reads the flags at its start
-        var game = Brindo.Framework.Pool.Get<Brindo.Gameplay.Game>();
+        var game = Brindo.Framework.Pool.Get<Brindo.Config.Game>();
         Brindo.Gameplay.PlayVariants.Apply(game, options.variant);
         Brindo.Gameplay.GameFlagOverrides.Apply(game, options.flagOverrides);
         return loaded;

@@ -1,6 +1,7 @@
 // The board as the player sees it at rest, through the real scene: which tube views stand where, what
 // each layer shows, the play screen, themes, skins and the slide between levels.
 using System.Numerics;
+using Brindo.Config;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 using Brindo.Engine.Input;
@@ -173,7 +174,7 @@ public class BoardSceneTests
     [Fact]
     public void Level_slide_to_the_right_moves_the_old_board_out_right_and_the_new_one_in_from_the_left()
     {
-        using var s = new BoardScene(1, (game, _) => game.levelSlideDirect = Gameplay.SlideDirect.Right);
+        using var s = new BoardScene(1, (game, _) => game.levelSlideDirect = SlideDirect.Right);
         var old = s.board.curLevelTube;
         s.board.DoCreateLevelSlide();
         var next = s.board.nextLevelTube!;

@@ -1,6 +1,7 @@
 // The real main scene, headless, with the services controller that pays rewarded adverts, and a chosen
 // board: the board goes in as the saved after-hint board of the starting level, so it is set up through
 // the game's own level set-up.
+using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;

@@ -1,11 +1,11 @@
 // Loading and saving the player record through the real start-up: first start, pause, resume, quit, the
 // cheat panel's reset, and a record changed outside the game.
+using Brindo.Config;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
 using Xunit;
 using static Brindo.Tests.Services.ServicesTestKit;

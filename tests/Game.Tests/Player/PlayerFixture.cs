@@ -2,7 +2,6 @@
 using Brindo.Config;
 using Brindo.Engine.Timing;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Presentation;
 using Brindo.Services;

@@ -1,7 +1,6 @@
 // The server-time module against a real HTTP server on 127.0.0.1: what each check type reports for each
 // kind of answer, and where the clock then comes from.
 using Brindo.Engine.Timing;
-using Brindo.Meta;
 using Brindo.Services;
 using Brindo.Tests.Harness;
 using Xunit;

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Brindo.Config;
 using Brindo.Framework;
-using Brindo.Gameplay;
+using Brindo.Meta;
 using Brindo.Presentation;
 using Brindo.Tests.Player;
 using Xunit;

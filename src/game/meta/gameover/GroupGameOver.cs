@@ -2,13 +2,13 @@
 // later, and Next moves on to the next level (the game controller binds it). The gift-progress bar and
 // its rewarded gift plug in through the two hooks below.
 using System.Collections;
+using Brindo.Config;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 using Brindo.Engine.UI;
 using Brindo.Framework;
-using Brindo.Gameplay;
 
 namespace Brindo.Meta;
 

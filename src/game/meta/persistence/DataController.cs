@@ -5,7 +5,6 @@ using Brindo.Config;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Services;
 
 namespace Brindo.Meta;
