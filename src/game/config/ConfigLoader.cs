@@ -5,7 +5,6 @@ using System.Text.Json;
 using Brindo.Engine.Core;
 using Brindo.Engine.Tweening;
 using Brindo.Framework;
-using Brindo.Presentation;
 
 namespace Brindo.Config;
 

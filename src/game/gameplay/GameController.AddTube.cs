@@ -1,5 +1,6 @@
 // The extra tube: one empty tube joins the board for the rest of the level, paid by a rewarded advert or
 // through the hint skills. It stays through a restart and a relaunch, and goes with the next level.
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Presentation;
 

@@ -2,6 +2,7 @@
 // When it finds no way on, the player is offered the extra tube, or a restart once that tube is in use.
 // Hint, undo and the extra tube can also be sold as hint skills, paid with charges or coins.
 using System.Collections;
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;

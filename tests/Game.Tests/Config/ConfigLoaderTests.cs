@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Brindo.Config;
-using Brindo.Presentation;
 using Xunit;
 
 namespace Brindo.Tests.Config;

@@ -1,5 +1,6 @@
 // Hints through the real headless scene: the solver's search on its worker, the playback of its first
 // moves as taps, the offers when nothing is found, payment by hint skills and the board kept after a hint.
+using Brindo.Config;
 using Xunit;
 using Brindo.Engine.UI;
 using Brindo.Gameplay;

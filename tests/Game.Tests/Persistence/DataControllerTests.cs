@@ -38,7 +38,7 @@ public sealed class DataControllerTests : IDisposable
         Assert.Equal(new[] { 0 }, p.unlockedBall);
         Assert.Equal(10, p.liveData.liveAmount);
         Assert.NotNull(Pool.Peek<Brindo.Config.GameConfig>());
-        Assert.NotNull(Pool.Peek<Brindo.Presentation.GameResources>());
+        Assert.NotNull(Pool.Peek<Brindo.Config.GameResources>());
         Assert.Contains("Application.version 3.1.4", Harness.TestScene.LogLines());
     }
 
@@ -157,8 +157,8 @@ public sealed class DataControllerTests : IDisposable
         {
             var p = Pool.Get<PlayerSecret>();
             Assert.Equal(3, p.level);
-            Assert.Equal(Brindo.Presentation.ThemeType.NightV1, p.currentThemeType);
-            Assert.Equal(new[] { Brindo.Presentation.ThemeType.NightV1 }, p.unlockedTheme);
+            Assert.Equal(Brindo.Config.ThemeType.NightV1, p.currentThemeType);
+            Assert.Equal(new[] { Brindo.Config.ThemeType.NightV1 }, p.unlockedTheme);
             Assert.NotNull(p.liveData);
         }
     }

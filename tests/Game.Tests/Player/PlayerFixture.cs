@@ -3,7 +3,6 @@ using Brindo.Config;
 using Brindo.Engine.Timing;
 using Brindo.Framework;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Brindo.Services;
 
 namespace Brindo.Tests.Player;

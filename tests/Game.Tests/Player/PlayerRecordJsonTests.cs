@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Brindo.Config;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Xunit;
 
 namespace Brindo.Tests.Player;

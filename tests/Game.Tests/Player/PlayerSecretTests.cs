@@ -1,5 +1,5 @@
+using Brindo.Config;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Xunit;
 
 namespace Brindo.Tests.Player;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Brindo.Tests.Player;
 using Xunit;
 
@@ -43,6 +42,41 @@ public class GameStateTests : PlayerFixture
 
         clock.Advance(TimeSpan.FromDays(1));
         Assert.Equal(30f, game.DelayInterstitial);
+    }
+
+    [Fact]
+    public void Reading_the_pause_without_dynamic_pacing_leaves_the_count_of_an_earlier_day_alone()
+    {
+        // asking the player record for today's count applies its day rule, so the pause asks only when it counts
+        var player = FreshPlayer();
+        game.interDelayConfig = new InterDelayConfig { inter45CountRequire = 1 };
+        player.IncreaseNumberInterShow(3);
+        var day = player.currentInterShowDate;
+        clock.Advance(TimeSpan.FromDays(1));
+
+        game.ishaveDynamicInter = false;
+        Assert.Equal(30f, game.DelayInterstitial);
+        Assert.Equal(3, player.numberInterShow);
+        Assert.Equal(day, player.currentInterShowDate);
+
+        game.ishaveDynamicInter = true;
+        Assert.Equal(30f, game.DelayInterstitial);
+        Assert.Equal(0, player.numberInterShow);
+    }
+
+    [Fact]
+    public void The_current_theme_is_the_players_choice_in_the_theme_table()
+    {
+        var player = FreshPlayer();
+        var themes = new ThemeData
+        {
+            listTheme = { new ThemeData.Param { name = "first", themeType = ThemeType.Violet }, new ThemeData.Param { name = "second", themeType = ThemeType.NightV1 } },
+        };
+        player.currentThemeType = ThemeType.NightV1;
+        Assert.Equal("second", themes.GetCurrentThemeParam().name);
+
+        player.currentThemeType = (ThemeType)99;
+        Assert.Throws<KeyNotFoundException>(() => themes.GetCurrentThemeParam());
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Timing;
 using Brindo.Framework;
-using Brindo.Presentation;
 using Brindo.Services;
 
 namespace Brindo.Meta;
