@@ -65,7 +65,11 @@ public partial class GameController
 
         m_NumWrongMove = 0;
         HighLighTubeValid(true);
-        if (!m_ListTubeIn.Contains(tube)) m_ListTubeIn.Add(tube);
+        if (!m_ListTubeIn.Contains(tube))
+        {
+            m_ListTubeIn.Add(tube);
+            tube.onFillEnd = RemoveTubeIn;
+        }
         m_ListTubePouring.Add(source);
         SaveUndoStep(source, tube);
         source.LiquidOut(IsLeftOf(tube), tube, ThisLevel(() => OnMultiPourComplete(source)));

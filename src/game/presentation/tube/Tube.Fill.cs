@@ -9,7 +9,6 @@ using Brindo.Engine.Timing;
 using Brindo.Engine.Tweening;
 using Brindo.Engine.UI;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
 
 namespace Brindo.Presentation;
@@ -196,7 +195,7 @@ public partial class Tube
 
         Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, GetTubeData().colors, null, m_DynamicWaterIn, m_AnimData, m_Id);
 
-        Controllers.Get<GameController>()?.RemoveTubeIn(this);
+        onFillEnd?.Invoke(this);
 
         if (IsComplete())
         {

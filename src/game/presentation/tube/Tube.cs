@@ -36,6 +36,9 @@ public partial class Tube : BaseBehaviour
     public RawImage waterStream = null!;
     public RawImage waterStreamFade = null!;
     public Button tubeBtn = null!;
+    /// <summary>Told when a fill of this tube ends, with the tube; the board's controller listens, so the view
+    /// says what happened without knowing who drives it.</summary>
+    public Action<Tube>? onFillEnd;
     /// <summary>Where a lifted water ball hovers, above the mouth.</summary>
     public Node topTubePos = null!;
     public Image bubbleMaskImage = null!;
