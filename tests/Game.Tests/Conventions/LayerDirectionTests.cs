@@ -1,16 +1,12 @@
 // The folders of the game depend one way, and this keeps them so: a forbidden import fails here with the
 // file and line that made it.
-using System.Runtime.CompilerServices;
 using Xunit;
 
-namespace Brindo.Tests.Layers;
+namespace Brindo.Tests.Conventions;
 
 public class LayerDirectionTests
 {
-    /// <summary>src/game of the checkout these tests were compiled from.</summary>
-    internal static string GameSourceDir([CallerFilePath] string thisFile = "") =>
-        // tests/Game.Tests/Layers/<this file> -> the repository root is three folders up
-        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(thisFile)!, "..", "..", "..", "src", "game"));
+    private static string GameSourceDir() => Path.Combine(SourceTree.Root(), "src", "game");
 
     [Fact]
     public void No_file_of_the_game_imports_against_the_direction_of_its_folders()

@@ -5,7 +5,7 @@
 // it declares, or a file could dodge its folder's rule by declaring another one.
 using System.Text.RegularExpressions;
 
-namespace Brindo.Tests.Layers;
+namespace Brindo.Tests.Conventions;
 
 internal static class UsingArrows
 {
@@ -64,10 +64,7 @@ internal static class UsingArrows
     /// <summary>The problems of every file under <paramref name="gameRoot"/>, each naming its file and line.</summary>
     public static List<string> CheckTree(string gameRoot)
     {
-        var files = Directory.EnumerateFiles(gameRoot, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !IsBuildOutput(Path.GetRelativePath(gameRoot, f)))
-            .Select(f => (path: Path.GetRelativePath(gameRoot, f).Replace('\\', '/'), text: File.ReadAllText(f)))
-            .ToList();
+        var files = SourceTree.Files(Path.GetRelativePath(SourceTree.Root(), gameRoot)).ToList();
         var types = TypesByNamespace(files.Select(f => f.text));
         return files.SelectMany(f => Check(f.path, f.text, types)).ToList();
     }
@@ -136,12 +133,6 @@ internal static class UsingArrows
 
     private static string? NamespaceOf(string target, IEnumerable<string> namespaces) =>
         namespaces.FirstOrDefault(ns => target == ns || target.StartsWith(ns + "."));
-
-    private static bool IsBuildOutput(string relative)
-    {
-        var first = relative.Replace('\\', '/').Split('/')[0];
-        return first is "bin" or "obj";
-    }
 
     private static bool IsInUsingLine(string code, int index)
     {
