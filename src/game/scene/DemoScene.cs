@@ -20,7 +20,7 @@ public static class DemoScene
     public static readonly Vector2 ButtonCentre = new(0f, -430f);
     public static readonly Vector2 ButtonSize = new(560f, 150f);
 
-    private static readonly Color Ink = Color.FromHex("#0B1026");
+    private static readonly Color s_Ink = Color.FromHex("#0B1026");
 
     public static void Build(SceneGraph scene, GameLaunchOptions options)
     {
@@ -203,7 +203,7 @@ public static class DemoScene
         var sh = shadow.AddComponent<Image>();
         sh.sprite = PillSprite();
         sh.type = ImageType.Sliced;
-        sh.color = Ink.WithAlpha(0.45f);
+        sh.color = s_Ink.WithAlpha(0.45f);
         sh.raycastTarget = false;
 
         var node = root.AddChild("Button");
@@ -261,7 +261,7 @@ public static class DemoScene
         t.text = value;
         t.fontSize = size;
         t.color = color;
-        if (outline) t.outline = Ink.WithAlpha(0.55f);
+        if (outline) t.outline = s_Ink.WithAlpha(0.55f);
         return t;
     }
 
@@ -322,12 +322,12 @@ public static class DemoScene
 
     /// <summary>White rounded rectangle; the alpha is the anti-aliased coverage of its edge.</summary>
     private static Texture2D RoundedRect(string name, int w, int h, float radius) =>
-        Paint(name, w, h, (x, y, W, H) =>
+        Paint(name, w, h, (x, y, width, height) =>
         {
-            var px = x + 0.5f - W / 2f;
-            var py = y + 0.5f - H / 2f;
-            var qx = MathF.Abs(px) - (W / 2f - radius);
-            var qy = MathF.Abs(py) - (H / 2f - radius);
+            var px = x + 0.5f - width / 2f;
+            var py = y + 0.5f - height / 2f;
+            var qx = MathF.Abs(px) - (width / 2f - radius);
+            var qy = MathF.Abs(py) - (height / 2f - radius);
             var outside = new Vector2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length();
             var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
             return Color.white.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
@@ -335,19 +335,19 @@ public static class DemoScene
 
     /// <summary>A white disc; unless solid, its middle is see-through (a bubble).</summary>
     private static Texture2D Circle(string name, int size, bool solid = false) =>
-        Paint(name, size, size, (x, y, W, H) =>
+        Paint(name, size, size, (x, y, width, height) =>
         {
-            var r = new Vector2(x + 0.5f - W / 2f, y + 0.5f - H / 2f).Length();
-            var disc = Math.Clamp(0.5f - (r - (W / 2f - 1f)), 0f, 1f);
-            var inner = solid ? 0f : Math.Clamp(0.5f - (r - (W / 2f - 6f)), 0f, 1f);
+            var r = new Vector2(x + 0.5f - width / 2f, y + 0.5f - height / 2f).Length();
+            var disc = Math.Clamp(0.5f - (r - (width / 2f - 1f)), 0f, 1f);
+            var inner = solid ? 0f : Math.Clamp(0.5f - (r - (width / 2f - 6f)), 0f, 1f);
             return Color.white.WithAlpha(disc * (1f - 0.6f * inner));
         });
 
     /// <summary>A white ring, for the progress track and its radial fill.</summary>
     private static Texture2D RingPicture() =>
-        Paint("ring", 160, 160, (x, y, W, H) =>
+        Paint("ring", 160, 160, (x, y, width, height) =>
         {
-            var r = new Vector2(x + 0.5f - W / 2f, y + 0.5f - H / 2f).Length();
+            var r = new Vector2(x + 0.5f - width / 2f, y + 0.5f - height / 2f).Length();
             var d = MathF.Abs(r - 72f) - 7f;
             return Color.white.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
         });

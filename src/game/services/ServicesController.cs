@@ -32,7 +32,7 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
     public bool isInitAwake;
     public float lastFullAdsTime = -1f;
     private bool m_IsNewInstall = true;
-    private readonly WaitForSecondsRealtime oneSec = new(1f);
+    private readonly WaitForSecondsRealtime m_OneSec = new(1f);
     private bool m_IsInitializing = true;
     private readonly List<string> m_InitEvents = new();
     private EventCountModule m_EventCount = null!;
@@ -127,7 +127,7 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
     {
         while (true)
         {
-            yield return oneSec;
+            yield return m_OneSec;
             EventController.RaiseEvent(EventList.Service.COUNT_ONE_SEC, new EventParam(this));
         }
     }

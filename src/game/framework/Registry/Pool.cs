@@ -7,8 +7,8 @@ namespace Brindo.Framework;
 
 public static class Pool
 {
-    private static readonly Dictionary<Type, object> m_Dict = new();
-    private static readonly Dictionary<Type, object> m_DictMap = new();
+    private static readonly Dictionary<Type, object> s_Dict = new();
+    private static readonly Dictionary<Type, object> s_DictMap = new();
     private static readonly List<IComponentMap> s_ListMap = new();
 
     /// <summary>Stores <paramref name="t"/> under T, replacing any earlier object. Null is refused.</summary>
@@ -19,31 +19,31 @@ public static class Pool
             Log.Error("Cannot set null object to Pool");
             return;
         }
-        m_Dict[typeof(T)] = t;
+        s_Dict[typeof(T)] = t;
     }
 
     /// <summary>The object stored under T; a new T is made and stored when there is none yet.</summary>
     public static T Get<T>() where T : class, new()
     {
-        if (!m_Dict.TryGetValue(typeof(T), out var value))
+        if (!s_Dict.TryGetValue(typeof(T), out var value))
         {
             value = new T();
-            m_Dict[typeof(T)] = value;
+            s_Dict[typeof(T)] = value;
         }
         return (T)value;
     }
 
     /// <summary>The object stored under T, or null; never creates one.</summary>
     public static T? Peek<T>() where T : class =>
-        m_Dict.TryGetValue(typeof(T), out var value) ? value as T : null;
+        s_Dict.TryGetValue(typeof(T), out var value) ? value as T : null;
 
     /// <summary>The component map of T, made (and listed) on first request.</summary>
     public static ComponentMap<T> GetMap<T>() where T : class, new()
     {
-        if (!m_DictMap.TryGetValue(typeof(T), out var map))
+        if (!s_DictMap.TryGetValue(typeof(T), out var map))
         {
             map = NewMap<T>();
-            m_DictMap[typeof(T)] = map;
+            s_DictMap[typeof(T)] = map;
         }
         return (ComponentMap<T>)map;
     }
@@ -71,8 +71,8 @@ public static class Pool
     /// <summary>Forgets every object and map; for tests that build a fresh game.</summary>
     internal static void ResetForTests()
     {
-        m_Dict.Clear();
-        m_DictMap.Clear();
+        s_Dict.Clear();
+        s_DictMap.Clear();
         s_ListMap.Clear();
     }
 }

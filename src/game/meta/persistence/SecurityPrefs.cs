@@ -16,9 +16,9 @@ public static class SecurityPrefs
 
     private static readonly object s_Lock = new();
     private static SecurityKeyMaterial? s_Material;
-    private static string? _saltForKey;
-    private static byte[]? _keys;
-    private static byte[]? _iv;
+    private static string? s_SaltForKey;
+    private static byte[]? s_Keys;
+    private static byte[]? s_Iv;
 
     /// <summary>Sets the key material (from assets/config/security.json). Must run before the first use.</summary>
     public static void Configure(SecurityKeyMaterial material)
@@ -27,32 +27,32 @@ public static class SecurityPrefs
         lock (s_Lock)
         {
             s_Material = material;
-            _saltForKey = null;
-            _keys = null;
-            _iv = null;
+            s_SaltForKey = null;
+            s_Keys = null;
+            s_Iv = null;
         }
     }
 
     public static bool isConfigured => s_Material != null;
 
     /// <summary>The derived key-name salt (Base64 of 16 bytes).</summary>
-    public static string saltForKey { get { EnsureSetUp(); return _saltForKey!; } }
+    public static string saltForKey { get { EnsureSetUp(); return s_SaltForKey!; } }
 
     private static void EnsureSetUp()
     {
-        if (_iv != null) return;
+        if (s_Iv != null) return;
         lock (s_Lock)
         {
-            if (_iv != null) return;
+            if (s_Iv != null) return;
             var m = s_Material ?? throw new InvalidOperationException(
                 "SecurityPrefs: the key material is not loaded (assets/config/security.json)");
             // One derivation per pass phrase; the key and the vector come from the same 48 bytes, key first.
             var saltBytes = Rfc2898DeriveBytes.Pbkdf2(m.keyNamePassPhrase, m.salt, 1000, HashAlgorithmName.SHA1, blockSize / 8);
             var keyAndIv = Rfc2898DeriveBytes.Pbkdf2(m.cipherPassPhrase, m.salt, 1000, HashAlgorithmName.SHA1,
                 keySize / 8 + blockSize / 8);
-            _saltForKey = Convert.ToBase64String(saltBytes);
-            _keys = keyAndIv[..(keySize / 8)];
-            _iv = keyAndIv[(keySize / 8)..];
+            s_SaltForKey = Convert.ToBase64String(saltBytes);
+            s_Keys = keyAndIv[..(keySize / 8)];
+            s_Iv = keyAndIv[(keySize / 8)..];
         }
     }
 
@@ -65,7 +65,7 @@ public static class SecurityPrefs
     {
         EnsureSetUp();
         using var aes = NewAes();
-        return aes.EncryptCbc(data, _iv!, PaddingMode.PKCS7);
+        return aes.EncryptCbc(data, s_Iv!, PaddingMode.PKCS7);
     }
 
     /// <summary>Throws <see cref="CryptographicException"/> when the bytes are not our cipher text.</summary>
@@ -73,7 +73,7 @@ public static class SecurityPrefs
     {
         EnsureSetUp();
         using var aes = NewAes();
-        return aes.DecryptCbc(data, _iv!, PaddingMode.PKCS7);
+        return aes.DecryptCbc(data, s_Iv!, PaddingMode.PKCS7);
     }
 
     public static string Encrypt(string text) => Convert.ToBase64String(Encrypt(Encoding.UTF8.GetBytes(text ?? "")));
@@ -86,7 +86,7 @@ public static class SecurityPrefs
         var aes = Aes.Create();
         aes.KeySize = keySize;
         aes.BlockSize = blockSize;
-        aes.Key = _keys!;
+        aes.Key = s_Keys!;
         return aes;
     }
 
