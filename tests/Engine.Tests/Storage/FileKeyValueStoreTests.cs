@@ -33,7 +33,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveAndReloadKeepsEveryValueExactly()
+    public void Save_and_reload_keeps_every_value_exactly()
     {
         var keys = new[] { "", " ", "a b", "line\nbreak", "tab\there", "back\\slash", ":colon", "end 3 abc", "ünï©ødé 漢字", "emoji 🎉", "lone \ud800 high", "\u0000nul" };
         var s = new FileKeyValueStore(StorePath);
@@ -65,7 +65,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeletionsAreSavedAndAMissingFolderIsCreated()
+    public void Deletions_are_saved_and_a_missing_folder_is_created()
     {
         var nested = Path.Combine(m_Dir, "a", "b", "prefs.kv");
         var s = new FileKeyValueStore(nested);
@@ -86,7 +86,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SameContentsGiveTheSameBytes()
+    public void Same_contents_give_the_same_bytes()
     {
         var a = new FileKeyValueStore(StorePath);
         a.SetString("z", "last");
@@ -118,7 +118,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void DamagedFileIsKeptAsideAndTheStoreStartsEmpty(string how, int n)
+    public void Damaged_file_is_kept_aside_and_the_store_starts_empty(string how, int n)
     {
         var good = SaveSample();
         byte[] bad = how switch
@@ -166,7 +166,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoDamagedLoadsInTheSameSecondKeepBothFiles()
+    public void Two_damaged_loads_in_the_same_second_keep_both_files()
     {
         File.WriteAllText(StorePath, "first junk");
         var a = new FileKeyValueStore(StorePath);
@@ -179,7 +179,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnUnfinishedTemporaryFileIsIgnoredAndRemoved()
+    public void An_unfinished_temporary_file_is_ignored_and_removed()
     {
         SaveSample();
         var s0 = new FileKeyValueStore(StorePath);
@@ -193,7 +193,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsReportedAndTheOldFileSurvives()
+    public void A_failed_save_is_reported_and_the_old_file_survives()
     {
         var good = SaveSample();
         var s = new FileKeyValueStore(StorePath);
@@ -213,7 +213,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task SavesFromAnotherThreadWhileTheMainThreadWritesLoseNothing()
+    public async Task Saves_from_another_thread_while_the_main_thread_writes_lose_nothing()
     {
         var s = new FileKeyValueStore(StorePath);
         using var stop = new CancellationTokenSource();

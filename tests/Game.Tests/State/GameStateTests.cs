@@ -18,7 +18,7 @@ public class GameStateTests : PlayerFixture
     [InlineData(true, 10, 120f)]
     [InlineData(true, 40, 120f)]
     [InlineData(false, 40, 30f)]
-    public void InterstitialDelayGrowsWithTodaysCount(bool dynamic, int shownToday, float expected)
+    public void Interstitial_delay_grows_with_todays_count(bool dynamic, int shownToday, float expected)
     {
         // Thresholds 0/3/6/10 for 45/60/90/120 seconds: the 45-second step is switched off.
         var player = FreshPlayer();
@@ -32,7 +32,7 @@ public class GameStateTests : PlayerFixture
     }
 
     [Fact]
-    public void InterstitialDelayForgetsYesterdaysCount()
+    public void Interstitial_delay_forgets_yesterdays_count()
     {
         var player = FreshPlayer();
         game.ishaveDynamicInter = true;
@@ -80,7 +80,7 @@ public class GameStateTests : PlayerFixture
     }
 
     [Fact]
-    public void InterstitialDelayBeforeTheThresholdsAreSetIsTheShortest()
+    public void Interstitial_delay_before_the_thresholds_are_set_is_the_shortest()
     {
         FreshPlayer();
         game.ishaveDynamicInter = true;
@@ -93,7 +93,7 @@ public class GameStateTests : PlayerFixture
     [InlineData(true, false, false, true, false, true)]
     [InlineData(false, true, false, true, true, true)]
     [InlineData(false, false, true, true, true, true)]
-    public void HintSkillSwitches(bool buyNow, bool useNow, bool popup, bool hasSkill, bool withPopup, bool coinBar)
+    public void The_hint_switches_decide_the_skill_the_popup_and_the_coin_bar(bool buyNow, bool useNow, bool popup, bool hasSkill, bool withPopup, bool coinBar)
     {
         game.isHaveHintBuyImmediately = buyNow;
         game.isHaveHintUseImmediately = useNow;
@@ -104,7 +104,7 @@ public class GameStateTests : PlayerFixture
     }
 
     [Fact]
-    public void CoinBarAlsoShowsForLives()
+    public void Coin_bar_also_shows_for_lives()
     {
         game.isHaveLive = true;
         Assert.False(game.IsHaveHintSkill);
@@ -115,7 +115,7 @@ public class GameStateTests : PlayerFixture
     [InlineData(true, true)]
     [InlineData(true, false)]
     [InlineData(false, true)]
-    public void RoundSettingNeedsBothSwitches(bool inHint, bool round)
+    public void Round_setting_needs_both_switches(bool inHint, bool round)
     {
         game.isHaveSettingInHint = inHint;
         game.isUseRoundSetting = round;
@@ -129,7 +129,7 @@ public class GameStateTests : PlayerFixture
     [InlineData(false, 3, "v1")]
     [InlineData(true, 2, "split")]
     [InlineData(true, 0, "split")]
-    public void TimingTableFollowsTheFlags(bool split, int version, string expected)
+    public void Timing_table_follows_the_flags(bool split, int version, string expected)
     {
         game.isSplitItRight = split;
         game.animDataVersion = version;
@@ -145,7 +145,7 @@ public class GameStateTests : PlayerFixture
     [InlineData(3, false)]
     [InlineData(7, true)]
     [InlineData(8, false)]
-    public void DifficultyTableFollowsTheVersion(int version, bool isV7)
+    public void Difficulty_table_follows_the_version(int version, bool isV7)
     {
         game.difficultyVersion = version;
         Assert.Same(isV7 ? config.difficultyConfigV7 : config.difficultyConfigV3, config.difficultyConfig);
@@ -157,14 +157,14 @@ public class GameStateTests : PlayerFixture
     [InlineData(SlideDirect.Left, -1, 0)]
     [InlineData(SlideDirect.Right, 1, 0)]
     [InlineData((SlideDirect)9, 0, 0)]
-    public void SlideDirectionIsAUnitVector(SlideDirect direct, float x, float y)
+    public void Slide_direction_is_a_unit_vector(SlideDirect direct, float x, float y)
     {
         game.levelSlideDirect = direct;
         Assert.Equal(new Vector2(x, y), game.LevelSlideDirect);
     }
 
     [Fact]
-    public void GameStateIsOneSharedObjectStartingLeftward()
+    public void Game_state_is_one_shared_object_starting_leftward()
     {
         Assert.Same(game, Pool.Get<Game>());
         Assert.Equal(new Vector2(-1, 0), game.LevelSlideDirect);
