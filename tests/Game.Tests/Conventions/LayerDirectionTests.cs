@@ -21,6 +21,24 @@ public class LayerDirectionTests
     }
 
     [Fact]
+    public void The_engines_namespaces_follow_its_folders()
+    {
+        // Brindo.Engine.<folder>.<subfolder>: the using lines of the engine's users then say which part they use
+        var wrong = new List<string>();
+        var files = SourceTree.Files("src/engine").ToList();
+        Assert.NotEmpty(files);
+        foreach (var (path, text) in files)
+        {
+            var folder = Path.GetDirectoryName(path)!.Replace('\\', '/');
+            var expected = "Brindo.Engine" + (folder.Length == 0 ? "" : "." + folder.Replace('/', '.'));
+            var declared = UsingArrows.DeclaredNamespaces(text);
+            if (declared.Count != 1 || declared[0] != expected)
+                wrong.Add($"src/engine/{path}: declares [{string.Join(", ", declared)}], expected {expected}");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    [Fact]
     public void The_listed_exception_is_a_file_that_exists()
     {
         foreach (var path in UsingArrows.Allowed.Keys)
@@ -41,7 +59,8 @@ public class LayerDirectionTests
         { "presentation/tube/Tube.cs",             "using Brindo.Gameplay;\nnamespace Brindo.Presentation;", "must not import Brindo.Gameplay" },
         { "presentation/tube/Tube.cs",             "using static Brindo.Scene.SceneParts;\nnamespace Brindo.Presentation;", "must not import Brindo.Scene" },
         { "presentation/tube/Tube.cs",             "using G = Brindo.Gameplay.GameController;\nnamespace Brindo.Presentation;", "must not import Brindo.Gameplay" },
-        { "presentation/tube/Tube.cs",             "global using Brindo.Gameplay;", "must not import Brindo.Gameplay" },
+        { "presentation/tube/Tube.cs",             "global using Brindo.Gameplay;\nnamespace Brindo.Presentation;", "must not import Brindo.Gameplay" },
+        { "gameplay/Loose.cs",                     "public class Loose { }", "declares no namespace" },
         { "presentation/tube/Tube.cs",             "namespace Brindo.Presentation;\nclass T { object g = new Brindo.Gameplay.GameController(); }", "must not use Brindo.Gameplay" },
         { "presentation/tube/Tube.cs",             "namespace Brindo.Presentation;\nclass T { object g = new global::Brindo.Gameplay.GameController(); }", "must not use Brindo.Gameplay" },
         { "presentation/tube/Tube.cs",             "namespace Brindo.Presentation;\nclass T { object g = new Gameplay.GameController(); }", "must not use Brindo.Gameplay" },

@@ -77,6 +77,8 @@ internal static class UsingArrows
         var folder = path.Split('/')[0];
         var code = StripCommentsAndStrings(text);
 
+        if (Declares.ContainsKey(folder) && !NamespaceLine.IsMatch(code))
+            yield return $"{path}:1: declares no namespace, so nothing says which layer it belongs to";
         foreach (Match m in NamespaceLine.Matches(code))
         {
             var name = m.Groups["name"].Value;
@@ -114,6 +116,10 @@ internal static class UsingArrows
             }
         }
     }
+
+    /// <summary>The namespaces a source text declares, comments and strings left out.</summary>
+    public static List<string> DeclaredNamespaces(string text) =>
+        NamespaceLine.Matches(StripCommentsAndStrings(text)).Select(m => m.Groups["name"].Value).ToList();
 
     /// <summary>The types each namespace of the given files declares.</summary>
     public static Dictionary<string, HashSet<string>> TypesByNamespace(IEnumerable<string> texts)
