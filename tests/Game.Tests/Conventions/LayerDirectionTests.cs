@@ -67,6 +67,7 @@ public class LayerDirectionTests
         { "config/GameConfig.cs",                  "using Brindo.Meta;\nnamespace Brindo.Config;", "must not import Brindo.Meta" },
         { "framework/Registry/Pool.cs",            "using Brindo.Config;\nnamespace Brindo.Framework;", "must not import Brindo.Config" },
         { "framework/Registry/Pool.cs",            "using Brindo.Solve;\nnamespace Brindo.Framework;", "must not import Brindo.Solve" },
+        { "services/ServicesController.cs",        "using Brindo.Scene;\nnamespace Brindo.Services;", "must not import Brindo.Scene" },
         // a file cannot leave its folder's rule by declaring another namespace
         { "presentation/tube/Tube.cs",             "namespace Brindo.Gameplay;", "declares namespace Brindo.Gameplay" },
         // allowed arrows

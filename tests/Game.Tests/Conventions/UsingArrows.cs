@@ -28,6 +28,10 @@ internal static class UsingArrows
         ["config"] = GameNamespaces.Except(FrameworkNamespaces).Where(n => n != "Brindo.Config").ToArray(),
         // views report by callback or event; the scene that builds them is above everything
         ["presentation"] = new[] { "Brindo.Gameplay", "Brindo.Scene" },
+        // the scene builds everything and is built on by nothing
+        ["gameplay"] = new[] { "Brindo.Scene" },
+        ["meta"] = new[] { "Brindo.Scene" },
+        ["services"] = new[] { "Brindo.Scene" },
     };
 
     /// <summary>The one listed exception: the controller base's shortcuts to the game's own records and
