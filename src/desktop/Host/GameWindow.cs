@@ -30,27 +30,10 @@ public sealed class GameWindow
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
     public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
 
-    /// <summary>Whether a window can be opened at all; Raylib takes the process down when it cannot.</summary>
-    public static string? DisplayProblem()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "no display to open the window on (DISPLAY is not set); start it from a desktop session or under xvfb-run"
-            : null;
-    }
-
+    /// <summary>Opens the window and runs the game until it closes. The display has been checked
+    /// (<see cref="DisplayProbe"/>) and, for the game, the data folder taken and the store opened.</summary>
     public int Run()
     {
-        var problem = DisplayProblem();
-        if (problem != null) { Console.Error.WriteLine($"Pourvia: {problem}"); return 1; }
-        try { Directory.CreateDirectory(m_Args.dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Pourvia: cannot create the data folder '{m_Args.dataDir}': {e.Message}");
-            return 1;
-        }
-        ConsoleLog.Attach();
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -77,7 +60,7 @@ public sealed class GameWindow
                 catch (PlatformNotSupportedException) { }
             }
             fonts = new FontLibrary();
-            Status($"Fonts: {fonts.description}");
+            Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
             renderer = new SceneRenderer(fonts);
             AppInfo.quitHandler = () => m_QuitRequested = true;
@@ -103,6 +86,7 @@ public sealed class GameWindow
                 GameEntry.LoadMainScene(options);
                 var data = Controllers.Get<DataController>();
                 if (data != null) data.RecordSaved += level => Status($"Progress saved: level {level}");
+                if (m_Boot != null) SaveProblemNotice.Attach(m_Boot.store, m_Boot.dataDir);
             }
             return Loop(renderer);
         }
@@ -110,6 +94,9 @@ public sealed class GameWindow
         {
             // no quit handlers here: a save written from a half-broken state is worse than the last good one
             Log.Exception(e, "Pourvia stopped");
+            // one line for the player; the stack is in the log (on standard error with --log)
+            var first = e.Message.Split('\n', 2)[0];
+            Console.Error.WriteLine($"Pourvia stopped on a fault: {e.GetType().Name}: {LogText.Clean(first)} (start with --log to see the details)");
             return 1;
         }
         finally
@@ -171,6 +158,8 @@ public sealed class GameWindow
             if (screenshotRun && frame >= m_Args.frames)
             {
                 var ok = Capture(m_Args.screenshotPath!);
+                // the run ends by itself, which is also a close of the window
+                if (m_Args.screenshotOnExitPath != null) ok &= Capture(m_Args.screenshotOnExitPath);
                 Raylib.EndDrawing();
                 EngineLoop.Quit();
                 LogClosed(renderer, frame);
@@ -188,8 +177,8 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>The host's own progress lines go straight to the terminal, whatever log filter the game chose,
-    /// because scripts and tests wait for them.</summary>
+    /// <summary>The host's own progress lines (the window is up, a screenshot is written, the window closed)
+    /// go to standard output, whatever log filter the game chose, because scripts and tests wait for them.</summary>
     private static void Status(string line) => Console.Out.WriteLine(line);
 
     private double m_LongestFrameSeconds;

@@ -10,6 +10,8 @@ namespace Brindo.Desktop.Host;
 public sealed class InputPump
 {
     private bool m_Held;
+    private readonly KeyFeed m_Keys = new();
+    private readonly List<KeyboardKey> m_Pressed = new();
 
     public void Poll(Letterbox lb)
     {
@@ -18,11 +20,9 @@ public sealed class InputPump
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !m_Held) { m_Held = true; InputState.PointerDown(p); }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left) && m_Held) { m_Held = false; InputState.PointerUp(p); }
 
-        foreach (var (rk, k) in KeyMap.Pairs)
-        {
-            if (Raylib.IsKeyPressed(rk) || Raylib.IsKeyPressedRepeat(rk)) InputState.KeyDown(k);
-            if (Raylib.IsKeyReleased(rk)) InputState.KeyUp(k);
-        }
+        m_Pressed.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) m_Pressed.Add((KeyboardKey)key);
+        m_Keys.Frame(m_Pressed, static k => Raylib.IsKeyDown(k), static k => Raylib.IsKeyPressedRepeat(k));
 
         StringBuilder? typed = null;
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())

@@ -53,11 +53,15 @@ public partial class GameController
     /// (a tube whose button is switched off or covered takes no key either); Esc puts a lifted tube back.</summary>
     private void HandleKeys()
     {
-        if (InputState.WasKeyPressed(Key.Escape)) OnEscape();
-        if (InputState.WasKeyPressed(Key.C) && UIEvents.focused == null) ToggleColorBlindSymbols();
-        for (var i = 0; i < s_TubeKeys.Length; i++)
+        // in the order the keys went down: "2 then 1" within one frame lifts tube 2 and pours into tube 1
+        var presses = InputState.pressesThisFrame;
+        for (var p = 0; p < presses.Count; p++)
         {
-            if (!InputState.WasKeyPressed(s_TubeKeys[i])) continue;
+            var key = presses[p];
+            if (key == Key.Escape) OnEscape();
+            else if (key == Key.C && UIEvents.focused == null) ToggleColorBlindSymbols();
+            var i = Array.IndexOf(s_TubeKeys, key);
+            if (i < 0) continue;
             if (i < m_ListTubeActive.Count && IsTappableByKey(m_ListTubeActive[i])) m_ListTubeActive[i].tubeBtn.Click();
         }
     }

@@ -8,7 +8,7 @@ namespace Brindo.Tests.Conventions;
 public class TestNameStyleTests
 {
     private static readonly Regex TestMethod = new(
-        @"\[(?:Fact|Theory)\b[^\n]*\n(?:[ \t]*\[[^\n]*\n|[ \t]*//[^\n]*\n)*[ \t]*public\s+(?:async\s+)?(?:void|Task)\s+(?<name>\w+)\s*\(");
+        @"\[\w*(?:Fact|Theory)\b[^\n]*\n(?:[ \t]*\[[^\n]*\n|[ \t]*//[^\n]*\n)*[ \t]*public\s+(?:async\s+)?(?:void|Task)\s+(?<name>\w+)\s*\(");
 
     private static readonly Regex Sentence = new(@"^[A-Z][A-Za-z0-9]*(?:_[A-Za-z0-9]+)+$");
 
@@ -37,6 +37,8 @@ public class TestNameStyleTests
     [InlineData("[Fact]\n    public void SaveAndReloadKeepsEveryValue() { }", "SaveAndReloadKeepsEveryValue", false)]
     [InlineData("[Fact]\n    public void lower_case_start() { }", "lower_case_start", false)]
     [InlineData("[Fact]\n    public void Word() { }", "Word", false)]
+    // the window tests' own kinds of fact count as tests too
+    [InlineData("[DisplayFact]\n    public void WindowOpens() { }", "WindowOpens", false)]
     public void A_name_is_a_sentence_when_its_words_are_joined_by_underscores(string source, string name, bool sentence)
     {
         var (found, line) = Assert.Single(TestNames(source));
