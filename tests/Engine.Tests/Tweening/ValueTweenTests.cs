@@ -154,7 +154,7 @@ public class ValueTweenTests : TweenTestBase
         var b = new Box();
         var steps = 0;
         b.To(10f, 0.1f).SetLoops(3).OnStepComplete(() => steps++);
-        EngineLoop.Tick(0.3f); // the loop caps a frame at a third of a second, which still covers all
+        Tick(0.3f); // the loop caps a frame at a third of a second, which still covers all
         Assert.Equal(3, steps);
         Assert.Equal(10f, b.value);
     }

@@ -6,7 +6,7 @@ namespace Brindo.Framework;
 
 public abstract class BaseBehaviour : Behaviour
 {
-    private static readonly Dictionary<Type, object?> s_FindDictionary = new();
+    private static Dictionary<Type, object?> FindDictionary => Registries.current.found;
 
     private readonly Dictionary<Type, object?> m_GetDictionary = new();
     private readonly Dictionary<Type, object?> m_GetChildDictionary = new();
@@ -38,10 +38,11 @@ public abstract class BaseBehaviour : Behaviour
     /// <summary>The first active T in the loaded scenes, found once for the whole game.</summary>
     public static T? SingleFind<T>() where T : class
     {
-        if (!s_FindDictionary.TryGetValue(typeof(T), out var value))
+        var found = FindDictionary;
+        if (!found.TryGetValue(typeof(T), out var value))
         {
             value = EngineLoop.FindObjectOfType<T>();
-            s_FindDictionary[typeof(T)] = value;
+            found[typeof(T)] = value;
         }
         return (T?)value;
     }
@@ -67,5 +68,5 @@ public abstract class BaseBehaviour : Behaviour
     private static string TypeKey<T>() => typeof(T).ToString();
 
     /// <summary>Forgets the class-wide find cache; for tests that build a fresh game.</summary>
-    internal static void ResetFindCacheForTests() => s_FindDictionary.Clear();
+    internal static void ResetFindCacheForTests() => FindDictionary.Clear();
 }

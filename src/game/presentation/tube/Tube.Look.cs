@@ -7,6 +7,7 @@ using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Meta;
+using Brindo.Engine.Context;
 
 namespace Brindo.Presentation;
 
@@ -18,7 +19,7 @@ public partial class Tube
     // Fill of the bubble mask for one to four layers: the bubbles rise only through the liquid.
     public const float BUBBLE_FILL_FIRST = 0.221f, BUBBLE_FILL_STEP = 0.216f;
 
-    private static readonly Random s_Random = new();
+    private static Random s_Random => EngineContext.Current.random.Stream("tube-bubbles");
 
     // ---- skins and highlight --------------------------------------------------------------
 
