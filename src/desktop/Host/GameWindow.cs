@@ -26,6 +26,7 @@ public sealed class GameWindow
     private bool m_Paused, m_EverFocused;
 
     private readonly GameBoot? m_Boot;
+    private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
 
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
     public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
@@ -50,6 +51,7 @@ public sealed class GameWindow
         var signals = new List<PosixSignalRegistration>();
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
+        Brindo.Desktop.Audio.RaylibAudio? audio = null;
         try
         {
             foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
@@ -59,6 +61,8 @@ public sealed class GameWindow
                 try { signals.Add(PosixSignalRegistration.Create(s, ctx => { ctx.Cancel = true; m_QuitRequested = true; })); }
                 catch (PlatformNotSupportedException) { }
             }
+            audio = m_Audio = Brindo.Desktop.Audio.RaylibAudio.Open();
+            Brindo.Engine.Audio.AudioOutput.backend = audio;
             fonts = new FontLibrary();
             Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
@@ -106,6 +110,8 @@ public sealed class GameWindow
             AppInfo.openUrlHandler = null;
             renderer?.Dispose();
             fonts?.Dispose();
+            Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.SilentAudioBackend();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -149,6 +155,7 @@ public sealed class GameWindow
             var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
             EngineLoop.Tick(dt);
+            m_Audio?.Pump();
 
             Raylib.BeginDrawing();
             renderer.Render(lb);

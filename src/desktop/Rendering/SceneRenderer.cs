@@ -48,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
     public void Render(Letterbox lb)
     {
         DrawOrder.Roots(m_Roots);
+        CollectViewedSources();
         Rlgl.DisableBackfaceCulling(); // mirrored nodes (negative scale) turn their quads around
         Gfx.NormalBlend();
         SyncInputFields();
@@ -79,6 +80,8 @@ public sealed class SceneRenderer : IDisposable
     private void Walk(Node n, in Matrix3x2 parent, float alpha, bool draw)
     {
         if (!n.activeSelf) return;
+        // a part of the scene shown in a view is drawn there only, as a camera turned to the view would
+        if (m_ViewDepth == 0 && m_ViewedSources.Contains(n)) return;
         var local = n.localMatrix;
         var button = n.GetComponent<Button>();
         if (button is { isPressed: true } && button.isActiveAndEnabled)
@@ -98,7 +101,23 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         if (draw) DrawGraphics(n, m, alpha, skipImage: false);
+        if (n.GetComponent<SubtreeView>() is { isActiveAndEnabled: true, source: { } source } view && m_ViewDepth == 0)
+        {
+            m_ViewDepth++;
+            Walk(source, view.SourceParentToLocal() * m, alpha, draw);
+            m_ViewDepth--;
+        }
         foreach (var c in n.children) Walk(c, m, alpha, draw);
+    }
+
+    private readonly HashSet<Node> m_ViewedSources = new();
+    private int m_ViewDepth;
+
+    private void CollectViewedSources()
+    {
+        m_ViewedSources.Clear();
+        foreach (var v in SubtreeView.showing)
+            if (v.isActiveAndEnabled && v.source != null) m_ViewedSources.Add(v.source);
     }
 
     private static Behaviour? ClipOf(Node n)
