@@ -12,6 +12,8 @@ public interface IFrameTicker
     void Tick(float deltaTime, float unscaledDeltaTime);
     /// <summary>Drops all state; called when the engine is reset between tests.</summary>
     void ResetAll();
+    /// <summary>Whether something it drives must advance on the next frames (a tween playing, say).</summary>
+    bool isBusy => false;
 }
 
 public static class EngineLoop
@@ -34,6 +36,18 @@ public static class EngineLoop
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
 
     public static bool isQuitting { get; private set; }
+
+    /// <summary>Real seconds before anything scheduled needs a frame: 0 while a tween plays or a routine
+    /// resumes on the next frame, what is left of the shortest timed wait otherwise, infinite with nothing
+    /// scheduled. A host may sleep that long when input and the screen are still too; behaviours that
+    /// animate in their own updates show up as changes on screen instead.</summary>
+    public static float SecondsUntilDue()
+    {
+        for (var i = 0; i < s_Tickers.Count; i++)
+            if (s_Tickers[i].isBusy) return 0f;
+        var scale = Time.timeScale;
+        return MathF.Min(persistentScene.SecondsUntilRoutineDue(scale), activeScene.SecondsUntilRoutineDue(scale));
+    }
     public static bool isPaused { get; private set; }
 
     private static SceneGraph NewPersistent()

@@ -73,6 +73,11 @@ public sealed class Mask : Behaviour
 /// <summary>Clips the subtree to the node's rectangle, without a picture.</summary>
 public sealed class RectMask : Behaviour { }
 
+/// <summary>Marks a subtree that changes rarely and covers its whole rectangle once laid over the main
+/// camera's background colour (a screen's themed background): the host may keep it as one opaque picture,
+/// drawn again only when something inside changes, and leave out whatever it covers beneath.</summary>
+public sealed class Backdrop : Behaviour { }
+
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
 public sealed class Text : Graphic

@@ -1,0 +1,139 @@
+// Backdrops (a screen's themed background: a gradient, a tiled pattern, the picture along the top and a
+// vignette, each a full-screen layer) kept as one opaque picture on the window's own pixel grid. The frame then
+// lays down one quad without blending instead of five blended ones, and the picture is drawn again only
+// when something inside the backdrop changed. On software GL every full-screen layer costs real time.
+using System.Numerics;
+using Brindo.Engine.Scene;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Brindo.Desktop.Rendering;
+
+public sealed class BackdropCache : IDisposable
+{
+    /// <summary>A backdrop's picture in window pixels: its whole-pixel bounds.</summary>
+    public readonly record struct PixelRect(int x, int y, int width, int height);
+
+    private sealed class Entry
+    {
+        public RenderTexture2D rt;
+        public PixelRect rect;
+        public long signature;
+        public bool valid;
+        public int lastUsed;
+    }
+
+    private readonly Dictionary<Node, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Node> m_Stale = new();
+    private int m_Frame;
+
+    /// <summary>How many times a backdrop picture was drawn since start.</summary>
+    public int totalRedraws { get; private set; }
+
+    /// <summary>The backdrop's rectangle through <paramref name="m"/>, grown to whole pixels; false when the
+    /// matrix turns or shears it (the picture would not sit on the pixel grid) or it has no area.</summary>
+    public static bool Layout(Node n, in Matrix3x2 m, out PixelRect px)
+    {
+        px = default;
+        if (m.M12 != 0f || m.M21 != 0f) return false;
+        var r = n.rect;
+        var a = Vector2.Transform(r.min, m);
+        var b = Vector2.Transform(r.max, m);
+        var x0 = (int)MathF.Floor(MathF.Min(a.X, b.X));
+        var y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
+        var x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X));
+        var y1 = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
+        if (x1 - x0 < 1 || y1 - y0 < 1 || x1 - x0 > MaskCompositor.MaxSide * 2 || y1 - y0 > MaskCompositor.MaxSide * 2) return false;
+        px = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    /// <summary>Whether the backdrop drawn through <paramref name="view"/> covers the letterboxed canvas.</summary>
+    public static bool Covers(Node n, in Matrix3x2 view, Letterbox lb)
+    {
+        if (!n.activeInHierarchy) return false;
+        if (!Layout(n, n.localToWorld * view, out var px)) return false;
+        var (x, y, w, h) = lb.viewport;
+        return px.x <= x + 0.5f && px.y <= y + 0.5f && px.x + px.width >= x + w - 0.5f && px.y + px.height >= y + h - 0.5f;
+    }
+
+    public bool NeedsRedraw(Node n, PixelRect rect, long signature)
+    {
+        var e = EntryFor(n);
+        e.lastUsed = m_Frame;
+        return !e.valid || e.rect != rect || e.signature != signature;
+    }
+
+    private Entry EntryFor(Node n)
+    {
+        if (!m_Entries.TryGetValue(n, out var e)) { e = new Entry(); m_Entries[n] = e; }
+        return e;
+    }
+
+    /// <summary>Starts drawing the picture: cleared to <paramref name="under"/>, which is opaque, so whatever is
+    /// drawn over it leaves every pixel opaque.</summary>
+    public void Begin(Node n, PixelRect rect, Color under)
+    {
+        var e = EntryFor(n);
+        if (e.rt.Id == 0 || e.rect.width != rect.width || e.rect.height != rect.height)
+        {
+            if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
+            e.rt = Raylib.LoadRenderTexture(rect.width, rect.height);
+            Raylib.SetTextureWrap(e.rt.Texture, TextureWrap.Clamp);
+            // drawn back onto the same pixel grid, so point sampling gives the very pixels
+            Raylib.SetTextureFilter(e.rt.Texture, TextureFilter.Point);
+        }
+        e.rect = rect;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(e.rt);
+        Raylib.ClearBackground(under);
+        Gfx.NormalBlend();
+    }
+
+    public void End(Node n, long signature)
+    {
+        Raylib.EndTextureMode();
+        var e = EntryFor(n);
+        e.signature = signature;
+        e.valid = true;
+        totalRedraws++;
+    }
+
+    /// <summary>Lays the picture onto the current target without blending: it is opaque.</summary>
+    public void Composite(Node n)
+    {
+        if (!m_Entries.TryGetValue(n, out var e) || !e.valid) return;
+        e.lastUsed = m_Frame;
+        var r = e.rect;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // render textures are stored bottom row first
+        Gfx.Quad(e.rt.Texture.Id, new Vector2(r.x, r.y), new Vector2(r.x, r.y + r.height),
+            new Vector2(r.x + r.width, r.y + r.height), new Vector2(r.x + r.width, r.y),
+            new Vector2(0f, 1f), Vector2.Zero, new Vector2(1f, 0f), Vector2.One, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Ends a frame: drops pictures of backdrops that were destroyed or not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        m_Frame++;
+        if (m_Frame % 60 != 0) return;
+        foreach (var (node, e) in m_Entries)
+            if (node.isDestroyed || m_Frame - e.lastUsed > 300) m_Stale.Add(node);
+        foreach (var node in m_Stale)
+        {
+            var e = m_Entries[node];
+            if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
+            m_Entries.Remove(node);
+        }
+        m_Stale.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in m_Entries.Values) if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
+        m_Entries.Clear();
+    }
+}
