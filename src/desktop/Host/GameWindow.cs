@@ -192,6 +192,7 @@ public sealed class GameWindow
             EngineLoop.Tick(dt);
 
             renderer.Prepare();
+            if (frame == 1) renderer.PaintShownPictures();
             var signature = renderer.FrameSignature(lb);
             var lastShot = screenshotRun && frame >= m_Args.frames;
             var draw = frame <= 2 || lastShot || signature != drawnSignature || renderer.animating;
@@ -217,6 +218,10 @@ public sealed class GameWindow
                 {
                     Status($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
                     Status($"First frame drawn {StartMilliseconds()} ms after start");
+                    // the other skins, the popups and the level-finished art, while the player looks at the board
+                    // then hand the painting canvases' memory back: start-up is the one time the game makes that much garbage
+                    Brindo.Presentation.ArtPainter.PaintWaitingInBackground().ContinueWith(static _ =>
+                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
                 }
             }
             else

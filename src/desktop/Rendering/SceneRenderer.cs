@@ -70,6 +70,36 @@ public sealed class SceneRenderer : IDisposable
         SyncInputFields();
     }
 
+    /// <summary>Paints, side by side on workers, the pictures the frame shows that are not painted yet (the
+    /// first frame's, at start), so the uploads that follow find them ready.</summary>
+    public void PaintShownPictures()
+    {
+        m_ToPaint.Clear();
+        for (var i = 0; i < m_Roots.Count; i++) CollectUnpainted(m_Roots[i]);
+        if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
+        m_ToPaint.Clear();
+    }
+
+    private readonly List<ETexture2D> m_ToPaint = new();
+
+    private void CollectUnpainted(Node n)
+    {
+        if (!n.activeSelf) return;
+        var components = n.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var t = components[i] switch
+            {
+                Image { enabled: true, sprite.texture: ETexture2D s } => s,
+                RawImage { enabled: true, texture: ETexture2D r } => r,
+                _ => null,
+            };
+            if (t != null && !t.hasPixels && !m_Textures.IsUploaded(t) && !m_ToPaint.Contains(t)) m_ToPaint.Add(t);
+        }
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++) CollectUnpainted(children[i]);
+    }
+
     /// <summary>A hash of everything that shapes the frame: the window's layout, the background colour and
     /// every visible node with the settings of its widgets. Equal hashes on two frames mean equal pictures,
     /// unless <see cref="animating"/> says otherwise.</summary>
