@@ -47,7 +47,8 @@ public sealed class FrameStats
         for (var i = 0; i < m_Buckets.Length; i++)
         {
             seen += m_Buckets[i];
-            if (seen >= rank) return Math.Min(longestMs, (i + 1) * BucketMs);
+            // the last bucket gathers everything past the range: its frames are as long as the longest says
+            if (seen >= rank) return i == m_Buckets.Length - 1 ? longestMs : Math.Min(longestMs, (i + 1) * BucketMs);
         }
         return longestMs;
     }

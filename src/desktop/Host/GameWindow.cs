@@ -227,6 +227,8 @@ public sealed class GameWindow
             else
             {
                 Raylib.PollInputEvents();
+                // what this poll gathered is read by the next frame; a sleep now would poll again and lose a press
+                cameInput |= InputPump.AnythingCame();
                 m_Stats.Skipped();
             }
             if (frame > 5)
