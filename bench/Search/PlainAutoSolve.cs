@@ -42,7 +42,7 @@ public sealed class PlainAutoSolve
         m_Tubes = new Tube[n];
         for (int i = 0; i < n; i++)
         {
-            m_Tubes[i] = new Tube(i, 4);
+            m_Tubes[i] = new Tube(i, TubeRules.MAX_LIQUID);
             if (i < levelData.tubes.Count)
             {
                 var liquids = levelData.tubes[i].liquids;

@@ -28,6 +28,14 @@ public class LevelData
         return (IReadOnlyList<int>?)tubes[index]?.liquids ?? Array.Empty<int>();
     }
 
+    /// <summary>The board is won: every tube is empty or full of one colour.</summary>
+    public bool IsWon()
+    {
+        foreach (var tube in tubes ?? new List<TubeData>())
+            if (!TubeRules.IsDone(tube?.liquids)) return false;
+        return true;
+    }
+
     /// <summary>A deep copy, so a chosen level can be played without touching the designer's record.</summary>
     public LevelData Clone() =>
         new(numberTube, (tubes ?? new List<TubeData>()).Select(t => t?.Clone() ?? new TubeData()));

@@ -3,7 +3,6 @@ namespace Brindo;
 
 public static class LevelGenerator
 {
-    public const int LAYERS_PER_TUBE = 4;
     public const int SEED_STEP = 9999;
     public const int MAX_ATTEMPTS = 1001;
     public const int FALLBACK_SEED = 100001;
@@ -27,15 +26,15 @@ public static class LevelGenerator
     public static LevelData SimpleGenerateLevel(int levelSeed, int numberTypeBall)
     {
         int k = Math.Max(0, numberTypeBall);
-        var colors = new List<int>(k * LAYERS_PER_TUBE);
+        var colors = new List<int>(k * TubeRules.MAX_LIQUID);
         for (int c = 0; c < k; c++)
-            for (int i = 0; i < LAYERS_PER_TUBE; i++) colors.Add(c);
+            for (int i = 0; i < TubeRules.MAX_LIQUID; i++) colors.Add(c);
 
         ListUtils.ShuffleWithSeed(colors, levelSeed);
 
         var level = new LevelData { numberTube = k + 2 };
         for (int t = 0; t < k; t++)
-            level.tubes.Add(new TubeData(colors.GetRange(t * LAYERS_PER_TUBE, LAYERS_PER_TUBE)));
+            level.tubes.Add(new TubeData(colors.GetRange(t * TubeRules.MAX_LIQUID, TubeRules.MAX_LIQUID)));
         return level;
     }
 

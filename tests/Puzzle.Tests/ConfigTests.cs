@@ -43,7 +43,7 @@ public class ConfigTests
 
     public static TheoryData<string, string> BadLevelLists => new()
     {
-        { "{\"data\":[{\"numberTube\":3,\"tubes\":[", "levels.json: malformed JSON at line 1" },
+        { "{\"data\":[{\"numberTube\":3,\"tubes\":[", "levels.json: (file): malformed JSON at line 1" },
         { "{\"levels\":[]}", "levels.json: levels: unknown field" },
         { "{\"data\":[{\"tubes\":[]}]}", "levels.json: data[0].numberTube: missing" },
         { "{\"data\":[{\"numberTube\":\"3\"}]}", "levels.json: data[0].numberTube: expected a whole number, found \"3\"" },
@@ -63,7 +63,7 @@ public class ConfigTests
     {
         var parsed = PuzzleConfig.ParseLevelList(json, "levels.json");
         var errors = parsed.Value == null ? parsed.Errors.ToList() : PuzzleConfig.ValidateLevelList(parsed.Value, "levels.json");
-        Assert.Contains(errors, e => e.StartsWith(expected));
+        Assert.Contains(errors, e => e.ToString().StartsWith(expected));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class ConfigTests
     {
         var list = PuzzleConfig.ParseLevelList("{\"data\":[{\"numberTube\":3,\"tubes\":[{\"liquids\":[12,12]},{\"liquids\":[12,12]}]}]}", "levels.json").Value!;
         Assert.Empty(PuzzleConfig.ValidateLevelList(list, "levels.json"));
-        Assert.Contains(PuzzleConfig.ValidateLevelList(list, "levels.json", colourTableSize: 12), e => e.Contains("colour 12 is past the colour table's 12 entries"));
+        Assert.Contains(PuzzleConfig.ValidateLevelList(list, "levels.json", colourTableSize: 12), e => e.field == "data[0].tubes[0].liquids[0]" && e.problem == "colour 12 is past the colour table's 12 entries");
     }
 
     private const string GoodV7 = "\"difficultyConfigV7\":[{\"fromLevel\":1,\"colours\":4}]";
@@ -95,7 +95,7 @@ public class ConfigTests
     {
         var parsed = PuzzleConfig.ParseDifficulty(json, "difficulty.json");
         var errors = parsed.Value == null ? parsed.Errors.ToList() : PuzzleConfig.ValidateDifficulty(parsed.Value, "difficulty.json", designedCount);
-        Assert.Contains(errors, e => e.StartsWith(expected));
+        Assert.Contains(errors, e => e.ToString().StartsWith(expected));
     }
 
     [Fact]
@@ -103,8 +103,8 @@ public class ConfigTests
     {
         var result = PuzzleConfig.LoadAll(Path.Combine(Path.GetTempPath(), "no-such-config-" + Guid.NewGuid()));
         Assert.False(result.IsOk);
-        Assert.Contains(result.Errors, e => e.EndsWith("levels.json: no such file"));
-        Assert.Contains(result.Errors, e => e.EndsWith("difficulty.json: no such file"));
+        Assert.Contains(result.Errors, e => e.ToString().EndsWith("levels.json: (file): no such file"));
+        Assert.Contains(result.Errors, e => e.ToString().EndsWith("difficulty.json: (file): no such file"));
     }
 
     [Theory]
@@ -117,7 +117,7 @@ public class ConfigTests
     {
         var result = PuzzleConfig.ParseLevel(json, "in.json");
         Assert.False(result.IsOk);
-        Assert.Contains(result.Errors, e => e.StartsWith("in.json: ") && e.Contains(expected));
+        Assert.Contains(result.Errors, e => e.file == "in.json" && e.ToString().Contains(expected));
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 // "Pourvia level ...": the designer's tools for levels — generate, solve, survey and check — without a window.
 using System.Globalization;
 using System.Text;
+using Brindo.Config;
+using Brindo.Scene;
 using Brindo.Solve;
 
 namespace Brindo.Desktop.Cli;
@@ -60,8 +62,7 @@ public sealed class LevelCommand : ICliCommand
         var result = PuzzleConfig.LoadAll(ConfigDir(args), checkSolvable: false);
         if (!result.IsOk)
         {
-            string more = result.Errors.Count > 1 ? $" (and {result.Errors.Count - 1} more; see 'Pourvia level check')" : "";
-            throw new LevelUsageException(result.Errors[0] + more);
+            throw new LevelUsageException(ConfigError.Summary(result.Errors, "see 'Pourvia level check'"));
         }
         return result.Value!;
     }
@@ -92,7 +93,7 @@ public sealed class LevelCommand : ICliCommand
         var level = file == "-"
             ? PuzzleConfig.ParseLevel(m_In.ReadToEnd(), "standard input")
             : PuzzleConfig.LoadLevel(file);
-        if (!level.IsOk) throw new LevelUsageException(level.Errors[0] + (level.Errors.Count > 1 ? $" (and {level.Errors.Count - 1} more)" : ""));
+        if (!level.IsOk) throw new LevelUsageException(ConfigError.Summary(level.Errors));
 
         var search = new SolveSearch();
         search.Run(level.Value!, settings);
@@ -107,13 +108,14 @@ public sealed class LevelCommand : ICliCommand
     {
         var args = new LevelArgs(words, new[] { CONFIG_DIR_FLAG }, Array.Empty<string>());
         NoWords(args);
-        var result = PuzzleConfig.LoadAll(ConfigDir(args), checkSolvable: true);
-        if (result.IsOk)
+        // The same reading as the game's start, file by file, with every problem listed.
+        var errors = StartupConfig.Check(ConfigDir(args));
+        if (errors.Count == 0)
         {
             m_Out.WriteLine("ok");
             return 0;
         }
-        foreach (var error in result.Errors) m_Out.WriteLine(error);
+        foreach (var error in errors) m_Out.WriteLine(error);
         return 1;
     }
 

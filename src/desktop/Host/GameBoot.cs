@@ -5,6 +5,7 @@
 using Brindo.Config;
 using Brindo.Engine.Storage;
 using Brindo.Meta;
+using Brindo.Scene;
 using Brindo.Services;
 
 namespace Brindo.Desktop.Host;
@@ -65,8 +66,9 @@ public sealed class GameBoot : IDisposable
             GameConfig gameConfig;
             try
             {
-                servicesConfig = PersistenceBoot.LoadSettings(configDir);
-                gameConfig = ConfigLoader.Load(configDir);
+                var loaded = StartupConfig.LoadAndApply(configDir);
+                servicesConfig = loaded.services;
+                gameConfig = loaded.game;
             }
             catch (ConfigException e)
             {

@@ -11,6 +11,8 @@ using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 using Brindo.Engine.UI;
+using Brindo.Framework;
+using Brindo.Meta;
 using Brindo.Scene;
 using Raylib_cs;
 
@@ -70,9 +72,10 @@ public sealed class GameWindow
         SceneRenderer? renderer = null;
         try
         {
-            foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+            foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
             {
-                // cancelled so the process stays up long enough for the quit handlers (the saves) to run
+                // cancelled so the process stays up long enough for the quit handlers (the saves) to run; a
+                // closed terminal (HUP) and Ctrl+\ (QUIT) end the game the same way as Ctrl+C and a kill
                 try { signals.Add(PosixSignalRegistration.Create(s, ctx => { ctx.Cancel = true; m_QuitRequested = true; })); }
                 catch (PlatformNotSupportedException) { }
             }
@@ -101,6 +104,8 @@ public sealed class GameWindow
             else
             {
                 GameEntry.LoadMainScene(options);
+                var data = Controllers.Get<DataController>();
+                if (data != null) data.recordSaved += level => Status($"Progress saved: level {level}");
             }
             return Loop(renderer);
         }

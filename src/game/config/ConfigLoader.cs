@@ -1,7 +1,7 @@
-// Reads and checks the designer files in assets/config. Any bad value stops the load with one
-// ConfigException naming the file, the field and the problem, so the game never starts half-configured.
+// Reads and checks the designer files in assets/config, each through the one reader of designer files.
+// Any bad value stops the load with one ConfigException naming the file, the field and the problem, so the
+// game never starts half-configured; the same reading gathers every problem for the designer's check.
 using System.Numerics;
-using System.Text.Json;
 using Brindo.Engine.Core;
 using Brindo.Engine.Tweening;
 using Brindo.Framework;
@@ -26,112 +26,69 @@ public static class ConfigLoader
     /// <summary>Fewest liquid colours a table may hold: the largest boards use twelve or more.</summary>
     public const int MIN_COLORS = 12;
 
-    private static readonly JsonDocumentOptions s_JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
-    /// <summary>Loads the whole designer configuration from <paramref name="configDir"/>.</summary>
+    /// <summary>Loads the whole designer configuration from <paramref name="configDir"/>; the first problem
+    /// found (with how many others there are) stops the load as one ConfigException.</summary>
     public static GameConfig Load(string configDir)
     {
-        if (!Directory.Exists(configDir))
-            throw new ConfigException(configDir, "(folder)", "configuration folder not found");
+        var errors = new List<ConfigError>();
+        var config = Load(configDir, errors);
+        if (errors.Count > 0) throw ConfigException.First(errors, CHECK_HINT);
+        return config;
+    }
 
+    /// <summary>Where a designer finds every problem, not only the first.</summary>
+    public const string CHECK_HINT = "'Pourvia level check' lists them";
+
+    /// <summary>Reads every file of the designer configuration, adding each file's problems to
+    /// <paramref name="errors"/> in the order the files are read: a broken file does not hide the next one.</summary>
+    public static GameConfig Load(string configDir, List<ConfigError> errors)
+    {
         var config = new GameConfig();
-        Read(configDir, GAME_FILE, root => ReadGame(root, config));
-        config.colorData = Read(configDir, COLORS_FILE, ReadColors);
-        Read(configDir, ANIMATION_FILE, root =>
+        if (!Directory.Exists(configDir))
+        {
+            errors.Add(new ConfigError(configDir, ConfigError.WHOLE_FOLDER, "configuration folder not found"));
+            return config;
+        }
+
+        Read(configDir, GAME_FILE, errors, root => ReadGame(root, config));
+        var colors = Read(configDir, COLORS_FILE, errors, ReadColors);
+        if (colors != null) config.colorData = colors;
+        Read(configDir, ANIMATION_FILE, errors, root =>
         {
             root.OnlyKnown("animDataV1", "animDataV2", "animDataSplitItRight");
             config.animDataV1 = ReadAnimation(root.Object("animDataV1"));
             config.animDataV2 = ReadAnimation(root.Object("animDataV2"));
             config.animDataSplitItRight = ReadAnimation(root.Object("animDataSplitItRight"));
         });
-        var resources = new GameResources { themeData = Read(configDir, THEMES_FILE, ReadThemes) };
-        Read(configDir, SKINS_FILE, root => ReadSkins(root, resources));
+        var resources = new GameResources { themeData = Read(configDir, THEMES_FILE, errors, ReadThemes) ?? new ThemeData() };
+        Read(configDir, SKINS_FILE, errors, root => ReadSkins(root, resources));
         config.gameResources = resources;
-        config.hintSkillConfig = Read(configDir, HINT_SKILLS_FILE, ReadHintSkills);
-        config.liveConfig = Read(configDir, LIVES_FILE, ReadLives);
-        config.soundData = Read(configDir, SOUND_FILE, ReadSound);
+        config.hintSkillConfig = Read(configDir, HINT_SKILLS_FILE, errors, ReadHintSkills) ?? config.hintSkillConfig;
+        config.liveConfig = Read(configDir, LIVES_FILE, errors, ReadLives) ?? config.liveConfig;
+        config.soundData = Read(configDir, SOUND_FILE, errors, ReadSound) ?? config.soundData;
 
         // The designed levels and difficulty tables belong to the puzzle library, which checks them
         // against the colour table (layers per tube, colour ids, a row for the first generated level).
-        var puzzle = PuzzleConfig.LoadAll(configDir, checkSolvable: true, colourTableSize: config.colorData.colors.Length);
-        if (!puzzle.IsOk) throw FromPuzzleErrors(configDir, puzzle.Errors);
-        config.listLevelTutorial = puzzle.Value!.listLevelTutorial;
-        config.difficultyConfigV3 = puzzle.Value.difficulty.difficultyConfigV3;
-        config.difficultyConfigV7 = puzzle.Value.difficulty.difficultyConfigV7;
+        // Without a readable colour table the levels are still checked for everything else.
+        int colourTableSize = colors?.colors.Length ?? int.MaxValue;
+        var puzzle = PuzzleConfig.LoadAll(configDir, checkSolvable: true, colourTableSize: colourTableSize);
+        errors.AddRange(puzzle.Errors);
+        if (puzzle.IsOk)
+        {
+            config.listLevelTutorial = puzzle.Value!.listLevelTutorial;
+            config.difficultyConfigV3 = puzzle.Value.difficulty.difficultyConfigV3;
+            config.difficultyConfigV7 = puzzle.Value.difficulty.difficultyConfigV7;
+        }
         return config;
     }
 
-    /// <summary>The puzzle library reports "file: field: problem" lines; the first one becomes the exception.</summary>
-    private static ConfigException FromPuzzleErrors(string configDir, IReadOnlyList<string> errors)
-    {
-        var first = errors.Count > 0 ? errors[0] : "levels: unknown problem";
-        string more = errors.Count > 1 ? $" (and {errors.Count - 1} more)" : "";
-        var parts = first.Split(": ", 3);
-        string file = parts[0];
-        if (!Path.IsPathRooted(file) && !file.StartsWith(configDir, StringComparison.Ordinal)) file = Path.Combine(configDir, file);
-        return parts.Length switch
-        {
-            3 => new ConfigException(file, parts[1], parts[2] + more),
-            2 => new ConfigException(file, "(file)", parts[1] + more),
-            _ => new ConfigException(file, "(file)", first + more),
-        };
-    }
+    /// <summary>Reads one file through the designer files' reader; its first problem goes to
+    /// <paramref name="errors"/> and gives null.</summary>
+    private static T? Read<T>(string configDir, string fileName, List<ConfigError> errors, Func<ConfigNode, T> read) where T : class =>
+        ConfigFile.Collect(errors, () => ConfigFile.Read(Path.Combine(configDir, fileName), read));
 
-    /// <summary>Parses one file and hands its root object to <paramref name="read"/>.</summary>
-    internal static T Read<T>(string configDir, string fileName, Func<ConfigNode, T> read)
-    {
-        var path = Path.Combine(configDir, fileName);
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (FileNotFoundException)
-        {
-            throw new ConfigException(path, "(file)", "file missing");
-        }
-        catch (IOException e)
-        {
-            throw new ConfigException(path, "(file)", $"cannot read: {e.Message}", e);
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            throw new ConfigException(path, "(file)", $"cannot read: {e.Message}", e);
-        }
-
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(text, s_JsonOptions);
-        }
-        catch (JsonException e)
-        {
-            long line = (e.LineNumber ?? 0) + 1;
-            long column = (e.BytePositionInLine ?? 0) + 1;
-            throw new ConfigException(path, $"line {line}", $"malformed JSON at line {line}, column {column}: {FirstSentence(e.Message)}", e);
-        }
-        using (doc)
-        {
-            var root = new ConfigNode(path, "", doc.RootElement);
-            if (root.kind != JsonValueKind.Object) throw root.Fail("the file must hold one JSON object");
-            return read(root);
-        }
-    }
-
-    private static void Read(string configDir, string fileName, Action<ConfigNode> read) =>
-        Read(configDir, fileName, root => { read(root); return 0; });
-
-    private static string FirstSentence(string message)
-    {
-        // The reader appends its own position ("LineNumber: 2 | BytePositionInLine: 5."), already given.
-        int cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-        var s = cut >= 0 ? message[..cut] : message;
-        return s.Trim().TrimEnd('.');
-    }
+    private static void Read(string configDir, string fileName, List<ConfigError> errors, Action<ConfigNode> read) =>
+        Read(configDir, fileName, errors, root => { read(root); return new object(); });
 
     private static void ReadGame(ConfigNode root, GameConfig config)
     {

@@ -13,7 +13,7 @@ namespace Brindo.Gameplay;
 
 public partial class GameController : _BaseController, IController, IEventListener, IEventBehaviour, IEventStart, IEventUpdate
 {
-    public const int MAX_LIQUID = 4;
+    public const int MAX_LIQUID = TubeRules.MAX_LIQUID;
     public const float LIQUID_HEIGHT = 100f;
     public const float TUBE_SIZE_X = BoardLayout.TUBE_SIZE_X;
     public const float TUBE_SIZE_Y = TubeGeometry.HEIGHT;

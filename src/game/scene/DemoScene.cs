@@ -1,7 +1,7 @@
 // A small scene that shows every drawing feature of the host until the board takes its place:
 // a themed background with a pattern tile, text at three sizes, a rotated picture, a masked and rotated
 // group with moving content, a button that counts its clicks, and an input field.
-// Its pictures are generated here, pixel by pixel, so it needs no files.
+// Its pictures are painted at start with the engine's art shapes, so it needs no files.
 using System.Numerics;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
@@ -43,12 +43,7 @@ public static class DemoScene
     {
         var bg = root.AddChild("Background");
         bg.Stretch();
-        var gradient = Paint("night-gradient", 4, 256, (x, y, w, h) =>
-        {
-            var t = y / (h - 1f);
-            return Color.Lerp(Color.FromHex("#0E1A45"), Color.FromHex("#3A1F6E"), t * t * (3f - 2f * t));
-        });
-        bg.AddComponent<Image>().sprite = new Sprite(gradient);
+        bg.AddComponent<Image>().sprite = new Sprite(NightGradient());
         bg.GetComponent<Image>()!.raycastTarget = false;
 
         var pattern = root.AddChild("Pattern");
@@ -302,125 +297,100 @@ public static class DemoScene
         return s_Pill = new Sprite(tex) { border = new Vector4(60, 60, 60, 60) };
     }
 
-    private static Texture2D Paint(string name, int w, int h, Func<int, int, int, int, Color> pixel)
+    private static ArtCanvas Canvas(string name, int w, int h) => new(name, w, h);
+
+    /// <summary>Deep blue at the top to violet at the bottom, eased at both ends.</summary>
+    private static Texture2D NightGradient()
     {
-        var t = new Texture2D(name, w, h);
-        for (var y = 0; y < h; y++)
-            for (var x = 0; x < w; x++)
-                Put(t, x, y, pixel(x, y, w, h));
-        t.MarkChanged();
-        return t;
-    }
-
-    private static void Put(Texture2D t, int x, int y, Color c)
-    {
-        var i = (y * t.width + x) * 4;
-        t.pixels[i] = B(c.r); t.pixels[i + 1] = B(c.g); t.pixels[i + 2] = B(c.b); t.pixels[i + 3] = B(c.a);
-    }
-
-    private static byte B(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);
-
-    /// <summary>White rounded rectangle; the alpha is the anti-aliased coverage of its edge.</summary>
-    private static Texture2D RoundedRect(string name, int w, int h, float radius) =>
-        Paint(name, w, h, (x, y, W, H) =>
+        var c = Canvas("night-gradient", 4, 256);
+        Color top = Color.FromHex("#0E1A45"), bottom = Color.FromHex("#3A1F6E");
+        var stops = new GradientStop[9];
+        for (var i = 0; i < stops.Length; i++)
         {
-            var px = x + 0.5f - W / 2f;
-            var py = y + 0.5f - H / 2f;
-            var qx = MathF.Abs(px) - (W / 2f - radius);
-            var qy = MathF.Abs(py) - (H / 2f - radius);
-            var outside = new Vector2(MathF.Max(qx, 0), MathF.Max(qy, 0)).Length();
-            var d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
-            return Color.white.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
-        });
+            var t = i / (stops.Length - 1f);
+            stops[i] = new GradientStop(t, Color.Lerp(top, bottom, t * t * (3f - 2f * t)));
+        }
+        c.FillAll(ArtPaint.Linear(Vector2.Zero, new Vector2(0, c.height), stops));
+        return c.texture;
+    }
+
+    /// <summary>White rounded rectangle filling its picture.</summary>
+    private static Texture2D RoundedRect(string name, int w, int h, float radius)
+    {
+        var c = Canvas(name, w, h);
+        c.FillRoundedRect(0, 0, w, h, radius, Color.white);
+        return c.texture;
+    }
 
     /// <summary>A white disc; unless solid, its middle is see-through (a bubble).</summary>
-    private static Texture2D Circle(string name, int size, bool solid = false) =>
-        Paint(name, size, size, (x, y, W, H) =>
+    private static Texture2D Circle(string name, int size, bool solid = false)
+    {
+        var c = Canvas(name, size, size);
+        float mid = size / 2f, r = mid - 1f;
+        if (solid)
         {
-            var r = new Vector2(x + 0.5f - W / 2f, y + 0.5f - H / 2f).Length();
-            var disc = Math.Clamp(0.5f - (r - (W / 2f - 1f)), 0f, 1f);
-            var inner = solid ? 0f : Math.Clamp(0.5f - (r - (W / 2f - 6f)), 0f, 1f);
-            return Color.white.WithAlpha(disc * (1f - 0.6f * inner));
-        });
+            c.FillCircle(mid, mid, r, Color.white);
+        }
+        else
+        {
+            c.FillCircle(mid, mid, r, Color.white.WithAlpha(0.4f));
+            c.FillRing(mid, mid, r, r - 5f, Color.white);
+        }
+        return c.texture;
+    }
 
     /// <summary>A white ring, for the progress track and its radial fill.</summary>
-    private static Texture2D RingPicture() =>
-        Paint("ring", 160, 160, (x, y, W, H) =>
-        {
-            var r = new Vector2(x + 0.5f - W / 2f, y + 0.5f - H / 2f).Length();
-            var d = MathF.Abs(r - 72f) - 7f;
-            return Color.white.WithAlpha(Math.Clamp(0.5f - d, 0f, 1f));
-        });
+    private static Texture2D RingPicture()
+    {
+        var c = Canvas("ring", 160, 160);
+        c.FillRing(80, 80, 79, 65, Color.white);
+        return c.texture;
+    }
 
-    /// <summary>One soft diagonal-friendly stripe tile: a band across the middle.</summary>
+    /// <summary>One stripe tile: a band across the top half, repeated into stripes.</summary>
     private static Texture2D StripePicture()
     {
-        var t = Paint("stripes", 16, 16, (x, y, w, h) => Color.white.WithAlpha(y < 8 ? 1f : 0f));
-        t.repeat = true;
-        return t;
+        var c = Canvas("stripes", 16, 16);
+        c.FillRect(0, 0, 16, 8, Color.white);
+        c.texture.repeat = true;
+        return c.texture;
     }
 
     /// <summary>A liquid band: flat colour, a few percent darker at the bottom.</summary>
-    private static Texture2D BandPicture() =>
-        Paint("band", 2, 64, (x, y, w, h) => { var k = 1f - 0.12f * (y / (h - 1f)); return new Color(k, k, k, 1f); });
+    private static Texture2D BandPicture()
+    {
+        var c = Canvas("band", 2, 64);
+        c.FillAll(ArtPaint.Linear(Vector2.Zero, new Vector2(0, c.height), Color.white, new Color(0.88f, 0.88f, 0.88f, 1f)));
+        return c.texture;
+    }
 
-    /// <summary>A five-pointed golden star with a soft highlight.</summary>
+    /// <summary>A five-pointed golden star, deeper in colour towards its foot.</summary>
     private static Texture2D StarPicture()
     {
         const int size = 256;
-        var pts = new Vector2[10];
-        for (var i = 0; i < 10; i++)
-        {
-            var a = MathF.PI / 2f + i * MathF.PI / 5f;
-            var r = i % 2 == 0 ? 120f : 52f;
-            pts[i] = new Vector2(size / 2f + r * MathF.Cos(a), size / 2f - r * MathF.Sin(a) + 8f);
-        }
-        var gold = Color.FromHex("#FFC928");
-        var deep = Color.FromHex("#F08C00");
-        return Paint("star", size, size, (x, y, w, h) =>
-        {
-            // 4 x 4 samples per pixel give the edge its anti-aliasing
-            var hits = 0;
-            for (var sy = 0; sy < 4; sy++)
-                for (var sx = 0; sx < 4; sx++)
-                    if (Inside(pts, new Vector2(x + (sx + 0.5f) / 4f, y + (sy + 0.5f) / 4f))) hits++;
-            var c = Color.Lerp(gold, deep, y / (float)h);
-            return c.WithAlpha(hits / 16f);
-        });
-    }
-
-    private static bool Inside(Vector2[] poly, Vector2 p)
-    {
-        var inside = false;
-        for (int i = 0, j = poly.Length - 1; i < poly.Length; j = i++)
-        {
-            if ((poly[i].Y > p.Y) != (poly[j].Y > p.Y) &&
-                p.X < (poly[j].X - poly[i].X) * (p.Y - poly[i].Y) / (poly[j].Y - poly[i].Y) + poly[i].X)
-                inside = !inside;
-        }
-        return inside;
+        var c = Canvas("star", size, size);
+        var paint = ArtPaint.Linear(Vector2.Zero, new Vector2(0, size), Color.FromHex("#FFC928"), Color.FromHex("#F08C00"));
+        c.FillStar(size / 2f, size / 2f + 8f, 5, 120f, 52f, paint);
+        return c.texture;
     }
 
     /// <summary>Sparse soft stars on a transparent tile, for the night theme's pattern.</summary>
     private static Texture2D StarTile()
     {
         const int size = 192;
+        var c = Canvas("star-tile", size, size);
         var rng = new Random(7);
-        var dots = Enumerable.Range(0, 9).Select(_ => (p: new Vector2(rng.Next(size), rng.Next(size)), r: 1.2f + (float)rng.NextDouble() * 2.4f)).ToArray();
-        var t = Paint("star-tile", size, size, (x, y, w, h) =>
+        var colour = new Color(0.85f, 0.88f, 1f, 0.9f);
+        for (var i = 0; i < 9; i++)
         {
-            var a = 0f;
-            foreach (var (p, r) in dots)
-            {
-                // wrap around the tile's edges so the repeat shows no seam
-                var dx = MathF.Abs(x + 0.5f - p.X); dx = MathF.Min(dx, size - dx);
-                var dy = MathF.Abs(y + 0.5f - p.Y); dy = MathF.Min(dy, size - dy);
-                var d = MathF.Sqrt(dx * dx + dy * dy);
-                a = MathF.Max(a, MathF.Exp(-d * d / (r * r)) * 0.9f);
-            }
-            return new Color(0.85f, 0.88f, 1f, a);
-        });
-        t.repeat = true;
-        return t;
+            float x = rng.Next(size), y = rng.Next(size), r = 1.2f + (float)rng.NextDouble() * 2.4f;
+            c.softness = 2f * r;
+            // drawn again across each edge, so the repeat shows no seam
+            for (var dy = -size; dy <= size; dy += size)
+                for (var dx = -size; dx <= size; dx += size)
+                    c.FillCircle(x + dx, y + dy, r * 0.5f, colour);
+        }
+        c.texture.repeat = true;
+        return c.texture;
     }
 }

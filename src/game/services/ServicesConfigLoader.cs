@@ -1,5 +1,5 @@
-// Reads and checks assets/config/services.json. A bad file stops start-up with one line naming the file,
-// the field and the problem.
+// Reads and checks assets/config/services.json through the designer files' reader. A bad file stops
+// start-up with one line naming the file, the field and the problem.
 using System.Text.Json;
 using Brindo.Config;
 
@@ -16,107 +16,76 @@ public static class ServicesConfigLoader
         "httpTimeoutSeconds",
     };
 
-    public static ServicesConfig Load(string configDir)
-    {
-        var path = Path.Combine(configDir, ServicesConfig.FILE_NAME);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ConfigException(path, "(file)", "cannot be read: " + e.Message, e);
-        }
-        return Parse(text, path);
-    }
+    public static ServicesConfig Load(string configDir) =>
+        ConfigFile.Read(Path.Combine(configDir, ServicesConfig.FILE_NAME), Read);
 
-    public static ServicesConfig Parse(string text, string file)
-    {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e) { throw new ConfigException(file, "(file)", "not valid JSON: " + e.Message, e); }
-        using (doc)
+    public static ServicesConfig Parse(string text, string file) =>
+        ConfigFile.Parse(text, file, root =>
         {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ConfigException(file, "(file)", "must be an object");
-            foreach (var p in root.EnumerateObject())
-                if (Array.IndexOf(s_Known, p.Name) < 0) throw new ConfigException(file, p.Name, "unknown field");
+            if (root.kind != JsonValueKind.Object) throw root.Fail($"the file must hold one JSON object, found {root.Shown()}");
+            return Read(root);
+        });
 
-            var c = new ServicesConfig
-            {
-                projectChecklistUrl = Text(root, file, "projectChecklistUrl", "", allowEmpty: true),
-                bundleVersion = Int(root, file, "bundleVersion", 1, 0, int.MaxValue),
-                IsTestNoAnalytic = Bool(root, file, "IsTestNoAnalytic", false),
-                IsNoAds = Bool(root, file, "IsNoAds", false),
-                IsEditorAdsLoaded = Bool(root, file, "IsEditorAdsLoaded", false),
-                IapTestFree = Bool(root, file, "IapTestFree", false),
-                GDPR_KEY = Text(root, file, "GDPR_KEY", "Gdpr", allowEmpty: false),
-                timeServerUrl = Address(root, file, "timeServerUrl"),
-                locationUrl = Address(root, file, "locationUrl"),
-                locationUrl2 = Text(root, file, "locationUrl2", "", allowEmpty: true),
-                httpTimeoutSeconds = (float)Number(root, file, "httpTimeoutSeconds", 10, 0.1, 120),
-            };
-            if (!new Uri(c.timeServerUrl).AbsolutePath.EndsWith(TIME_PATH, StringComparison.Ordinal))
-                throw new ConfigException(file, "timeServerUrl", $"must end with the path {TIME_PATH}");
-            if (root.TryGetProperty("attributionConfig", out var att) && att.ValueKind != JsonValueKind.Null)
-            {
-                if (att.ValueKind != JsonValueKind.Object) throw new ConfigException(file, "attributionConfig", "must be an object");
-                c.attributionConfig = new PlatformConfig
-                {
-                    androidID = Text(att, file, "attributionConfig.androidID", "", allowEmpty: true, member: "androidID"),
-                    iosID = Text(att, file, "attributionConfig.iosID", "", allowEmpty: true, member: "iosID"),
-                };
-            }
-            if (root.TryGetProperty("abTestConfigs", out var ab) && ab.ValueKind != JsonValueKind.Null)
-            {
-                try { c.abTestConfigs = ab.Deserialize<ABTestConfig[]>(new JsonSerializerOptions { IncludeFields = true }) ?? Array.Empty<ABTestConfig>(); }
-                catch (JsonException e) { throw new ConfigException(file, "abTestConfigs", "not a list of A/B tests: " + e.Message, e); }
-            }
-            return c;
-        }
-    }
-
-    private static bool Bool(JsonElement o, string file, string name, bool fallback)
+    private static ServicesConfig Read(ConfigNode root)
     {
-        if (!o.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return fallback;
-        return v.ValueKind switch
+        root.OnlyKnown(s_Known);
+        var c = new ServicesConfig
         {
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            _ => throw new ConfigException(file, name, "must be true or false"),
+            projectChecklistUrl = root.String("projectChecklistUrl", "", allowEmpty: true),
+            bundleVersion = root.Int("bundleVersion", 1, 0, int.MaxValue),
+            IsTestNoAnalytic = root.Bool("IsTestNoAnalytic", false),
+            IsNoAds = root.Bool("IsNoAds", false),
+            IsEditorAdsLoaded = root.Bool("IsEditorAdsLoaded", false),
+            IapTestFree = root.Bool("IapTestFree", false),
+            GDPR_KEY = root.String("GDPR_KEY", "Gdpr", allowEmpty: false),
+            timeServerUrl = Address(root, "timeServerUrl"),
+            locationUrl = Address(root, "locationUrl"),
+            locationUrl2 = root.String("locationUrl2", "", allowEmpty: true),
+            httpTimeoutSeconds = (float)root.Number("httpTimeoutSeconds", 10, 0.1, 120),
         };
+        if (!new Uri(c.timeServerUrl).AbsolutePath.EndsWith(TIME_PATH, StringComparison.Ordinal))
+            throw root.Fail("timeServerUrl", $"must end with the path {TIME_PATH}");
+        if (root.Has("attributionConfig"))
+        {
+            var att = root.Object("attributionConfig");
+            att.OnlyKnown("androidID", "iosID");
+            c.attributionConfig = new PlatformConfig
+            {
+                androidID = att.String("androidID", "", allowEmpty: true),
+                iosID = att.String("iosID", "", allowEmpty: true),
+            };
+        }
+        if (root.Has("abTestConfigs"))
+            c.abTestConfigs = root.ReadArray("abTestConfigs", of: "A/B tests").Select(ReadAbTest).ToArray();
+        return c;
     }
 
-    private static int Int(JsonElement o, string file, string name, int fallback, int min, int max)
+    // Every field of an A/B test record is optional, as the defaults of the record say; a name the record
+    // does not have is a misspelling like anywhere else.
+    private static ABTestConfig ReadAbTest(ConfigNode n)
     {
-        if (!o.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return fallback;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out var i)) throw new ConfigException(file, name, "must be a whole number");
-        if (i < min || i > max) throw new ConfigException(file, name, $"must be between {min} and {max} (is {i})");
-        return i;
+        n.OnlyKnown(nameof(ABTestConfig.KeyName), nameof(ABTestConfig.IsActive), nameof(ABTestConfig.IsOnlyNewInstall),
+            nameof(ABTestConfig.IsOverride), nameof(ABTestConfig.ListEventsAB), nameof(ABTestConfig.ListRandomRatio),
+            nameof(ABTestConfig.DefaultValue), nameof(ABTestConfig.IsForceValue), nameof(ABTestConfig.ForceValue));
+        var a = new ABTestConfig();
+        a.KeyName = n.String(nameof(a.KeyName), a.KeyName, allowEmpty: true);
+        a.IsActive = n.Bool(nameof(a.IsActive), a.IsActive);
+        a.IsOnlyNewInstall = n.Bool(nameof(a.IsOnlyNewInstall), a.IsOnlyNewInstall);
+        a.IsOverride = n.Bool(nameof(a.IsOverride), a.IsOverride);
+        if (n.Has(nameof(a.ListEventsAB)))
+            a.ListEventsAB = n.ReadArray(nameof(a.ListEventsAB), of: "event names").Select(e => e.AsString(allowEmpty: true)).ToArray();
+        if (n.Has(nameof(a.ListRandomRatio)))
+            a.ListRandomRatio = n.ReadArray(nameof(a.ListRandomRatio), of: "weights").Select(e => e.AsInt()).ToArray();
+        a.DefaultValue = n.Int(nameof(a.DefaultValue), a.DefaultValue, int.MinValue, int.MaxValue);
+        a.IsForceValue = n.Bool(nameof(a.IsForceValue), a.IsForceValue);
+        a.ForceValue = n.Int(nameof(a.ForceValue), a.ForceValue, int.MinValue, int.MaxValue);
+        return a;
     }
 
-    private static double Number(JsonElement o, string file, string name, double fallback, double min, double max)
+    private static string Address(ConfigNode root, string name)
     {
-        if (!o.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) return fallback;
-        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
-            throw new ConfigException(file, name, "must be a number");
-        if (d < min || d > max) throw new ConfigException(file, name, $"must be between {min} and {max} (is {d})");
-        return d;
-    }
-
-    private static string Text(JsonElement o, string file, string field, string fallback, bool allowEmpty, string? member = null)
-    {
-        if (!o.TryGetProperty(member ?? field, out var v) || v.ValueKind == JsonValueKind.Null) return fallback;
-        if (v.ValueKind != JsonValueKind.String) throw new ConfigException(file, field, "must be a text");
-        var s = v.GetString() ?? "";
-        if (!allowEmpty && s.Trim().Length == 0) throw new ConfigException(file, field, "must not be empty");
-        return s;
-    }
-
-    private static string Address(JsonElement o, string file, string name)
-    {
-        if (!o.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) throw new ConfigException(file, name, "missing");
-        if (v.ValueKind != JsonValueKind.String) throw new ConfigException(file, name, "must be a text");
-        var s = v.GetString() ?? "";
-        if (!HttpTextRequest.IsWebAddress(s)) throw new ConfigException(file, name, $"must be an http or https address (is \"{s}\")");
+        var s = root.String(name, allowEmpty: true);
+        if (!HttpTextRequest.IsWebAddress(s)) throw root.Fail(name, $"must be an http or https address (is \"{s}\")");
         return s;
     }
 }

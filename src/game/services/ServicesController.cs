@@ -1,16 +1,11 @@
-// The one owner of every platform service. It makes one module per service interface on first need, starts
-// the platform kits in a fixed order, hands out kit-ready events only after every component has woken,
-// wraps adverts with the no-adverts switches and the interstitial cool-down, stamps and fans out analytics
-// events, ticks once a second, keeps the server time fresh, and saves its record and both stores when the
-// application pauses or quits.
-//
-// Kits that are not written yet are stood in for by their mocks; each real module replaces its mock on
-// the one line marked in InitServices.
-using System.Collections;
+// The one owner of every platform service, and the face the rest of the game calls. The work sits in its
+// pieces: the modules and their start (ServiceBindings, with the vendor kits from IPlatformKits), adverts
+// (AdvertWrapper), analytics (AnalyticsFanOut), server time and the one-second tick (ServerTimeKeeper) and
+// the services record's save (ServiceSaves). This class keeps the lifecycle: bindings on first need,
+// kit-ready events held until the start call, the dispatcher pumped every frame, saves on pause and quit.
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
-using Brindo.Engine.Timing;
 using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.TrackingEvent;
@@ -24,40 +19,31 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
     public const string SERVICE_FIRST_TIME = "ServiceFirstTime";
     public const string SERVER_URL_KEY = "ServerUrl";
 
+    /// <summary>The designer's services configuration, set when the scene is built.</summary>
     public ServicesConfig? config;
-    private ServiceData m_ServiceData = new();
-    private readonly bool m_IsRewardLoaded = false;
-    public bool isInit;
-    public bool isInitAllServices;
-    public bool isInitAwake;
-    public float lastFullAdsTime = -1f;
-    private bool m_IsNewInstall = true;
-    private readonly WaitForSecondsRealtime oneSec = new(1f);
-    private bool m_IsInitializing = true;
-    private readonly List<string> m_InitEvents = new();
-    private EventCountModule m_EventCount = null!;
-    private RetentionModule m_Retention = null!;
-    private IAnalyticEvent? m_AppAnalytic = null;
-    private ISetUpSdkService m_SetUpSocial = null!;
-    private ISetUpSdkService m_SetUpAppAnalytics = null!;
-    private IDataService m_DataNormal = null!;
-    private IDataService m_DataSecure = null!;
-    private IDataService m_DataRemote = null!;
-    private IJsonService m_Json = null!;
-    private ITimeService m_Time = null!;
-    private ITimeServer m_TimeServer = null!;
-    private IAdsService m_Ads = null!;
-    private IInAppPurchaseService m_IAP = null!;
-    private ILeaderBoardService m_LeaderBoard = null!;
-    private IScoreService m_Score = null!;
-    private IUserLocation m_Location = null!;
-    private IAnalyticABTestService? m_ABTest = null;
-    private readonly List<IAnalyticEvent> m_ListAnalytics = new();
-    private ILoginService m_Login = null!;
-    private IReceiptVerifyService m_ReceiptVerify = null!;
 
+    /// <summary>The vendor kits to bind; replace before the scene wakes. The default binds the desktop's
+    /// stand-ins and logs once for each kit that is not built.</summary>
+    public IPlatformKits platformKits { get; set; } = new DesktopPlatformKits();
+
+    private bool m_IsInitAwake;
     private readonly MainThreadDispatcher m_Dispatcher = new();
-    private Routine? m_OneSecRoutine;
+    private readonly ServiceBindings m_Bound;
+    private readonly AnalyticsFanOut m_Analytics;
+    private readonly AdvertWrapper m_Adverts;
+    private readonly ServerTimeKeeper m_TimeKeeper;
+    private readonly ServiceSaves m_Saves;
+    private readonly InitEventQueue m_InitEvents;
+
+    public ServicesController()
+    {
+        m_Bound = new ServiceBindings(this);
+        m_Analytics = new AnalyticsFanOut(EventCount, Retention, () => serviceData);
+        m_Adverts = new AdvertWrapper(this, m_Bound, m_Analytics);
+        m_TimeKeeper = new ServerTimeKeeper(this, m_Bound);
+        m_Saves = new ServiceSaves(m_Bound);
+        m_InitEvents = new InitEventQueue(this);
+    }
 
     // ---- registration and lifecycle ---------------------------------------------------------------
 
@@ -70,27 +56,16 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
 
     public void BehaviourAwake()
     {
-        if (isInitAwake) return;
-        isInitAwake = true;
-
+        if (m_IsInitAwake) return;
+        m_IsInitAwake = true;
         m_Dispatcher.Start();
-        InitBindingInjection();
-        InitServices();
-
-        var url = m_DataSecure.GetString(SERVER_URL_KEY, Config.timeServerUrl);
-        m_TimeServer.SetServerURL(url);
-        m_TimeServer.SetCheckType(m_ServiceData.timeCheckType);
-        m_TimeServer.RequestTimeAuto(60, OnTimeServerResult);
-
-        if (m_OneSecRoutine == null) m_OneSecRoutine = StartRoutine(CountOneSecond());
+        EnsureStarted();
+        m_TimeKeeper.Start();
     }
 
     public void BehaviourStart()
     {
-        m_IsInitializing = false;
-        var queued = m_InitEvents.ToArray();
-        m_InitEvents.Clear();
-        foreach (var name in queued) EventController.RaiseEvent(name, new EventParam(this));
+        m_InitEvents.Release();
         IAP().ConnectInit(() => RaiseInitEvent(EventList.Service.INIT_IAP_DONE));
     }
 
@@ -107,34 +82,27 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
     {
         switch (gameEvent)
         {
-            case EventList.Service.LOAD_SCENE:
-                break;
             case EventList.Service.SOCIAL_LOADED:
                 PushCachedEvents();
                 break;
             case EventList.Service.APP_ANALYTICS_LOADED:
                 PushCachedEvents();
-                m_DataRemote.Load(() =>
+                // the stores bound today never complete a load, so neither step below runs yet
+                DataRemote().Load(() =>
                 {
                     RaiseInitEvent(EventList.Service.REMOTE_CONFIG_LOADED);
-                    SetPushCustomEventAnalytics();
+                    m_Analytics.ApplyCustomEventSwitch(Config, DataRemote());
                 });
                 break;
         }
     }
 
-    private IEnumerator CountOneSecond()
-    {
-        while (true)
-        {
-            yield return oneSec;
-            EventController.RaiseEvent(EventList.Service.COUNT_ONE_SEC, new EventParam(this));
-        }
-    }
+    /// <summary>Kit-ready events wait for the start call, so every listener has woken when they arrive.</summary>
+    public void RaiseInitEvent(string name) => m_InitEvents.Raise(name);
 
-    // ---- binding and service start --------------------------------------------------------------------
+    // ---- configuration and set-up ---------------------------------------------------------------------
 
-    private ServicesConfig Config
+    internal ServicesConfig Config
     {
         get
         {
@@ -147,183 +115,61 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
         }
     }
 
+    /// <summary>The configuration of the registered services controller, for the consent gate; the defaults
+    /// (with a warning) when the scene has none.</summary>
+    public static ServicesConfig RegisteredConfig()
+    {
+        var services = Controllers.Get<ServicesController>();
+        if (services != null) return services.Config;
+        Log.Warning("ServicesController: none registered; the consent gate gets the default services configuration");
+        return new ServicesConfig();
+    }
+
     /// <summary>Makes the bindings only.</summary>
-    public void Init() => InitBindingInjection();
+    public void Init() => m_Bound.Bind();
 
-    private void InitBindingInjection()
+    /// <summary>Binds if needed, then starts the services and kits (once).</summary>
+    internal void EnsureStarted()
     {
-        if (isInit) return;
-        isInit = true;
-        var c = Config;
-
-        m_Json = new JsonTextModule();
-        m_Time = new TimeModule();
-
-        m_DataNormal = new PlainPrefsModule(m_Json);
-        m_DataSecure = new SecurePrefsModule(m_Json);
-
-        m_Location = new UserLocationIP(this, m_Json, c.locationUrl, c.locationUrl2, c.httpTimeout);
-        m_TimeServer = new TimeServerModule(this, m_Json, c.timeServerUrl, c.httpTimeout);
-
-        m_EventCount = new EventCountModule(m_DataNormal);
-        m_Retention = new RetentionModule(m_DataNormal, m_TimeServer, 1, 1);
-
-        m_ServiceData = m_DataSecure.GetObject(SERVICE_DATA_KEY, new ServiceData());
-        Pool.Set(m_ServiceData);
-    }
-
-    private void InitServices()
-    {
-        InitBindingInjection();
-        if (isInitAllServices) return;
-        isInitAllServices = true;
-        var c = Config;
-
-        m_IsNewInstall = m_DataNormal.GetBool(SERVICE_FIRST_TIME, true);
-        if (m_IsNewInstall) m_DataNormal.SetBool(SERVICE_FIRST_TIME, false);
-
-        // Platform kits: the social kit reports whatever its outcome, the app analytics kit only when ready.
-        m_SetUpSocial = new SetUpSdkMock();
-        m_SetUpAppAnalytics = new SetUpSdkMock();
-        // m_SetUpSocial = new SetUpSocialModule(m_Dispatcher);
-        m_SetUpSocial.Init(_ => RaiseInitEvent(EventList.Service.SOCIAL_LOADED));
-        // m_SetUpAppAnalytics = new SetUpAppAnalyticsModule(m_Dispatcher);
-        m_SetUpAppAnalytics.Init(ok => { if (ok) RaiseInitEvent(EventList.Service.APP_ANALYTICS_LOADED); });
-
-        // Purchases.
-        m_IAP = new InAppPurchaseMock(m_DataSecure);
-        m_ReceiptVerify = new ReceiptMock();
-        // m_IAP = new IapStoreModule(c.IapConfig, m_DataSecure, m_ReceiptVerify, logs pushing "iap_debug_open",
-        //     "iap_debug_success_1", "iap_debug_success_2" and "iap_debug_fail" with "package" = product id);
-
-        // No advert kit runs on the desktop: the mock stands in with its adverts ready, so a rewarded advert
-        // pays at once and an interstitial counts as shown.
-        m_Ads = new AdsMock(true, m_Dispatcher);
-
-        m_Login = new LoginMock();
-        m_LeaderBoard = new LeaderBoardMock();
-        m_Score = new ScoreModule(m_DataSecure, m_LeaderBoard);
-
-        // m_ABTest = new AnalyticABTestModule(m_DataNormal);
-        if (AppInfo.isEditor)
-        {
-            Log.Error("Attribution android id: " + NullIfBlank(c.attributionConfig.androidID));
-            Log.Error("Attribution ios id: " + NullIfBlank(c.attributionConfig.iosID));
-        }
-
-        m_ListAnalytics.Clear();
-        if (c.IapTestFree || c.IsTestNoAnalytic || AppInfo.isEditor)
-        {
-            m_ListAnalytics.Add(new AnalyticEventMock(m_Json));
-        }
-        else
-        {
-            // The kits' sinks, in push order: SocialAnalyticEvent, AppAnalyticModule (also m_AppAnalytic),
-            // AttributionAnalyticModule. Until they exist the log sink stands in for all three.
-            m_ListAnalytics.Add(new AnalyticEventMock(m_Json));
-        }
-
-        m_DataRemote = m_DataNormal;
-        InitAdsAfterGDPR(true);
-
-        foreach (var sink in m_ListAnalytics) sink.Init();
-
-        foreach (var entry in c.abTestConfigs) SetUpAbTest(entry, c.bundleVersion);
-    }
-
-    private void InitAdsAfterGDPR(bool isAcceptConsent)
-    {
-        if (AppInfo.isEditor)
-        {
-            m_Ads = new AdsMock(Config.IsEditorAdsLoaded, m_Dispatcher);
-            return;
-        }
-        // m_Ads = new MediationAdsModule(...); Init(config.MediationConfig, true, true, AfterAdsInit);
-        // log "Ads:" + module; SetOnClick(BANNER_BOTTOM, () => PushEvent("click_banner_ads", 1, null)).
-        Log.Info("Ads:" + m_Ads);
-    }
-
-    /// <summary>What the advert kit's set-up reports: on success the three kinds start loading.</summary>
-    private void AfterAdsInit(bool isSuccess)
-    {
-        if (!isSuccess) return;
-        m_Ads.Load(AdsEnum.BANNER_BOTTOM, null);
-        m_Ads.Load(AdsEnum.INTERSTITIAL, null);
-        m_Ads.Load(AdsEnum.REWARD, null);
-        RaiseInitEvent(EventList.Service.INIT_AD_DONE);
-    }
-
-    private void SetUpAbTest(ABTestConfig entry, int bundleVersion)
-    {
-        if (m_ABTest == null)
-        {
-            Log.Warning($"AB Test: no A/B test service bound; '{entry.KeyName}' is not set up");
-            return;
-        }
-        m_ABTest.SetUpTest(entry, bundleVersion, m_IsNewInstall, s =>
-        {
-            Log.Info("AB Test event:" + s);
-            PushEvent(entry.KeyName, 1, new Dictionary<string, object> { ["version"] = s });
-            SetUserProperty("AB_Version", s);
-        });
-    }
-
-    private void SetPushCustomEventAnalytics()
-    {
-        var remote = Config.remoteCustomEventAnalytics;
-        if (remote == null || string.IsNullOrEmpty(remote.keyName) || m_AppAnalytic == null) return;
-        m_AppAnalytic.IsDisable = !m_DataRemote.GetBool(remote.keyName, true);
-    }
-
-    private static string NullIfBlank(string? s) => string.IsNullOrWhiteSpace(s) ? "null" : s;
-
-    /// <summary>Kit-ready events wait for the start call, so every listener has woken when they arrive.</summary>
-    public void RaiseInitEvent(string name)
-    {
-        if (m_IsInitializing)
-        {
-            m_InitEvents.Add(name);
-            return;
-        }
-        EventController.RaiseEvent(name, new EventParam(this));
+        if (m_Bound.isStarted) return;
+        m_Bound.Start(platformKits, m_Analytics, RaiseInitEvent, m_Adverts.AfterAdsInit);
+        m_Analytics.SetUpAbTests(Config, m_Bound.abTest, m_Bound.isNewInstall);
     }
 
     // ---- accessors ------------------------------------------------------------------------------------
 
-    public IDataService DataNormal() { InitBindingInjection(); return m_DataNormal; }
-    public IDataService DataSecure() { InitBindingInjection(); return m_DataSecure; }
-    public IDataService DataRemote() { InitBindingInjection(); return m_DataRemote ?? m_DataNormal; }
-    public IJsonService Json() { InitBindingInjection(); return m_Json; }
-    public ITimeService Time() { InitBindingInjection(); return m_Time; }
-    public ITimeServer TimeServer() { InitBindingInjection(); return m_TimeServer; }
-    public IAdsService Ads() { InitServices(); return m_Ads; }
-    public IInAppPurchaseService IAP() { InitServices(); return m_IAP; }
-    public ILeaderBoardService LeaderBoard() { InitServices(); return m_LeaderBoard; }
-    public IScoreService Score() { InitServices(); return m_Score; }
-    public IUserLocation Location() { InitBindingInjection(); return m_Location; }
-    public IAnalyticABTestService? ABTest() { InitServices(); return m_ABTest; }
-    public ILoginService Login() { InitServices(); return m_Login; }
-    public IReceiptVerifyService ReceiptVerify() { InitServices(); return m_ReceiptVerify; }
+    private ServiceBindings Bound { get { m_Bound.Bind(); return m_Bound; } }
+    private ServiceBindings Started { get { EnsureStarted(); return m_Bound; } }
 
-    public ServiceData serviceData { get { InitBindingInjection(); return m_ServiceData; } }
-    public EventCountModule EventCount() { InitBindingInjection(); return m_EventCount; }
-    public RetentionModule Retention() { InitBindingInjection(); return m_Retention; }
-    public IReadOnlyList<IAnalyticEvent> analytics { get { InitServices(); return m_ListAnalytics; } }
-    public bool isNewInstall => m_IsNewInstall;
+    public IDataService DataNormal() => Bound.dataNormal;
+    public IDataService DataSecure() => Bound.dataSecure;
+    public IDataService DataRemote() => Bound.dataRemote ?? m_Bound.dataNormal;
+    public IJsonService Json() => Bound.json;
+    public ITimeService Time() => Bound.time;
+    public ITimeServer TimeServer() => Bound.timeServer;
+    public IAdsService Ads() => Started.ads;
+    public IInAppPurchaseService IAP() => Started.iap;
+    public ILeaderBoardService LeaderBoard() => Started.leaderBoard;
+    public IScoreService Score() => Started.score;
+    public IUserLocation Location() => Bound.location;
+    public IAnalyticABTestService? ABTest() => Started.abTest;
+    public ILoginService Login() => Started.login;
+    public IReceiptVerifyService ReceiptVerify() => Started.receiptVerify;
+
+    public ServiceData serviceData => Bound.serviceData;
+    public EventCountModule EventCount() => Bound.eventCount;
+    public RetentionModule Retention() => Bound.retention;
+    public IReadOnlyList<IAnalyticEvent> analytics { get { EnsureStarted(); return m_Analytics.sinks; } }
+    public bool isNewInstall => m_Bound.isNewInstall;
 
     /// <summary>Replaces the advert service (tests, and the tester's tools).</summary>
-    internal void SetAdsForTests(IAdsService ads)
-    {
-        InitServices();
-        m_Ads = ads;
-    }
+    internal void SetAdsForTests(IAdsService ads) => Started.ads = ads;
 
     /// <summary>Replaces every analytics sink with one (tests).</summary>
     internal void SetAnalyticsForTests(IAnalyticEvent sink)
     {
-        InitServices();
-        m_ListAnalytics.Clear();
-        m_ListAnalytics.Add(sink);
+        EnsureStarted();
+        m_Analytics.SetSinks(new[] { sink }, null);
     }
 
     // ---- analytics ------------------------------------------------------------------------------------
@@ -332,136 +178,46 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
 
     public void PushEvent(string eventName, float value, Dictionary<string, object>? param)
     {
-        InitServices();
-        // Older events first: a sink that was holding some sends them before this one.
-        foreach (var sink in m_ListAnalytics) sink.PushCachedEvents();
-        param ??= new Dictionary<string, object>();
-        param["count"] = m_EventCount.IncreaseCount(eventName);
-        param["Dx"] = m_Retention.m_CountDate;
-        param["Dy"] = m_Retention.m_CountDay;
-        var custom = m_ServiceData.dictCustomParams;
-        if (custom != null && custom.TryGetValue(eventName, out var func))
-        {
-            var extra = func();
-            if (extra != null)
-                foreach (var (k, v) in extra) param[k] = v;
-        }
-        foreach (var sink in m_ListAnalytics) sink.PushEvent(eventName, value, param);
+        EnsureStarted();
+        m_Analytics.PushEvent(eventName, value, param);
     }
 
     public void PushCachedEvents()
     {
-        InitServices();
-        foreach (var sink in m_ListAnalytics) sink.PushCachedEvents();
+        EnsureStarted();
+        m_Analytics.PushCachedEvents();
     }
 
     public void SetUserProperty(string name, string property)
     {
-        InitServices();
-        foreach (var sink in m_ListAnalytics) sink.SetUserProperty(name, property);
+        EnsureStarted();
+        m_Analytics.SetUserProperty(name, property);
     }
 
     /// <summary>The attribution kit's purchase event; nothing in the game sends it yet.</summary>
-    public void PushEventIapAttribution(string packName, double price) =>
-        Log.Info($"Attribution purchase: {packName} {price}");
+    public void PushEventIapAttribution(string packName, double price) => Started.attribution.PushEventIap(packName, price);
 
     // ---- adverts --------------------------------------------------------------------------------------
 
-    private static float RealTime => Brindo.Engine.Timing.Time.unscaledTime;
+    /// <summary>Real seconds since start at the last shown interstitial; -1 = none shown in this run.</summary>
+    public float lastFullAdsTime => m_Adverts.lastFullAdsTime;
 
-    public bool IsCanShowFullAds() => Ads().IsLoaded(AdsEnum.INTERSTITIAL);
+    public bool IsCanShowFullAds() => m_Adverts.IsCanShowFullAds();
 
-    public void ShowFullAds(Action? closeCallback, Action? canShowCallback, Action? cantShowCallback)
-    {
-        var ads = Ads();
-        if (Config.IsNoAds || AppInfo.isEditor || m_ServiceData.isNoAds)
-        {
-            SafeInvoke(closeCallback);
-            return;
-        }
-        ads.Show(AdsEnum.INTERSTITIAL, result =>
-        {
-            if (result != null && result.isSuccess)
-            {
-                PushEvent("show_full_ad", 1, null);
-                // attribution: m_AttributionAnalytic?.PushEventFullAd();
-                lastFullAdsTime = RealTime;
-                if (m_EventCount.GetCount("show_full_ad") == 50) PushEvent("inter_50", 1, null);
-                SafeInvoke(canShowCallback);
-            }
-            else
-            {
-                SafeInvoke(cantShowCallback);
-            }
-            SafeInvoke(closeCallback);
-        });
-    }
+    public void ShowFullAds(Action? closeCallback, Action? canShowCallback, Action? cantShowCallback) =>
+        m_Adverts.ShowFullAds(closeCallback, canShowCallback, cantShowCallback);
 
-    public bool IsCanShowFullAdsWithTime(float timeCondition)
-    {
-        if (lastFullAdsTime < 0) return IsCanShowFullAds();
-        if (RealTime - lastFullAdsTime < timeCondition) return false;
-        return IsCanShowFullAds();
-    }
+    public bool IsCanShowFullAdsWithTime(float timeCondition) => m_Adverts.IsCanShowFullAdsWithTime(timeCondition);
 
-    public bool ShowFullAdsWithTime(float timeCondition, Action? closeCallback, Action? canShowCallback)
-    {
-        InitServices();
-        if (!Config.IsNoAds && !m_ServiceData.isNoAds
-            && (lastFullAdsTime < 0 || RealTime - lastFullAdsTime >= timeCondition))
-        {
-            ShowFullAds(closeCallback, canShowCallback, null);
-            return true;
-        }
-        SafeInvoke(closeCallback);
-        return false;
-    }
+    public bool ShowFullAdsWithTime(float timeCondition, Action? closeCallback, Action? canShowCallback) =>
+        m_Adverts.ShowFullAdsWithTime(timeCondition, closeCallback, canShowCallback);
 
     /// <summary><paramref name="closeCallback"/> means the reward is earned, <paramref name="skipCallback"/>
     /// that it is not.</summary>
-    public void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD)
-    {
-        var ads = Ads();
-        if (AppInfo.isEditor || Config.IsNoAds || Pool.Get<ServiceData>().isNoAdsReward)
-        {
-            SafeInvoke(closeCallback);
-            return;
-        }
-        Log.Info("Show reward ads");
-        if (ads.IsLoaded(AdsEnum.REWARD))
-        {
-            ads.Show(AdsEnum.REWARD, result =>
-            {
-                if (result != null && result.isSuccess)
-                {
-                    if (isResetInterCD) lastFullAdsTime = RealTime;
-                    // attribution: m_AttributionAnalytic?.PushEventRewardAd();
-                    PushEvent("show_reward_ad", 1, null);
-                    if (m_EventCount.GetCount("show_reward_ad") == 15) PushEvent("reward_15", 1, null);
-                    if (result.isSkip) SafeInvoke(skipCallback);
-                    else SafeInvoke(closeCallback);
-                }
-                else
-                {
-                    SafeInvoke(skipCallback);
-                }
-            });
-        }
-        else if (m_ServiceData.isInterFallbackForReward)
-        {
-            ShowFullAds(null, closeCallback, skipCallback);
-        }
-        else
-        {
-            SafeInvoke(skipCallback);
-        }
-    }
+    public void ShowRewardAds(Action? closeCallback, Action? skipCallback, bool isResetInterCD) =>
+        m_Adverts.ShowRewardAds(closeCallback, skipCallback, isResetInterCD);
 
-    public bool IsRewardLoaded()
-    {
-        if (AppInfo.isEditor) return m_IsRewardLoaded;
-        return Ads().IsLoaded(AdsEnum.REWARD);
-    }
+    public bool IsRewardLoaded() => m_Adverts.IsRewardLoaded();
 
     public bool IsConfigNoAds()
     {
@@ -471,50 +227,23 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
 
     public void ActiveNoAds(bool isActive)
     {
-        InitBindingInjection();
-        m_ServiceData.isNoAds = isActive;
+        serviceData.isNoAds = isActive;
         SaveData();
         SetActiveBanner(AdsEnum.BANNER_TOP, !isActive);
     }
 
     /// <summary>The banner always sits at the bottom; the kind asked for is not consulted.</summary>
-    public void SetActiveBanner(AdsEnum bannerType, bool isActive)
-    {
-        var ads = Ads();
-        if (m_ServiceData.isNoAds && isActive) return;
-        if (isActive) ads.Show(AdsEnum.BANNER_BOTTOM, null);
-        else ads.Hide(AdsEnum.BANNER_BOTTOM);
-    }
+    public void SetActiveBanner(AdsEnum bannerType, bool isActive) => m_Adverts.SetActiveBanner(isActive);
 
     /// <summary>The banner's height in the canvas's units (the desktop has no safe-area inset).</summary>
-    public float GetBannerHeight(Node canvasScaler)
-    {
-        var height = Ads().GetBannerHeight();
-        var scale = canvasScaler.localScale.Y;
-        Log.Info($"Banner height {height}, canvas scale {scale}");
-        const float safeAreaY = 0f;
-        return scale == 0f ? safeAreaY + height : safeAreaY + height / scale;
-    }
+    public float GetBannerHeight(Node canvasScaler) => m_Adverts.GetBannerHeight(canvasScaler);
 
     // ---- time and saving ------------------------------------------------------------------------------
 
-    public void RequestTimeServer() => TimeServer().RequestTimeNow(OnTimeServerResult);
-
-    private void OnTimeServerResult(bool isSuccess)
-    {
-        if (!isSuccess) return;
-        m_Retention.UpdateTimeNow();
-        EventController.RaiseEvent(EventList.Service.UPDATE_TIME_SERVER, EventParam.Empty);
-    }
+    public void RequestTimeServer() => m_TimeKeeper.RequestNow();
 
     /// <summary>Writes the services record, then saves the plain and the secure store.</summary>
-    public void SaveData()
-    {
-        InitBindingInjection();
-        m_DataSecure.SetObject(SERVICE_DATA_KEY, m_ServiceData);
-        m_DataNormal.Save();
-        m_DataSecure.Save();
-    }
+    public void SaveData() => m_Saves.SaveData();
 
     public static void SafeInvoke(Action? action) => action?.Invoke();
 

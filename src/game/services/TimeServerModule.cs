@@ -88,7 +88,11 @@ public sealed class TimeServerModule : ITimeServer
         m_IsHaveServerResult = false;
         if (m_TimeCheckType == TimeCheckType.AllOffline)
         {
-            Report(true, callback);
+            // the request counts as running until its report is done, so a request made from inside the
+            // callback is dropped like any other overlapping one (and cannot recurse)
+            m_IsRequestRunning = true;
+            try { Report(true, callback); }
+            finally { m_IsRequestRunning = false; }
             return;
         }
         m_IsRequestRunning = true;
@@ -132,9 +136,13 @@ public sealed class TimeServerModule : ITimeServer
                 Log.Warning("error to long");
             }
         }
-        m_IsRequestRunning = false;
-        m_RequestCorou = null;
-        Report(outcome, callback);
+        // reported while still counted as running: a request made from inside the callback is dropped
+        try { Report(outcome, callback); }
+        finally
+        {
+            m_IsRequestRunning = false;
+            m_RequestCorou = null;
+        }
     }
 
     /// <summary>Seconds since 1970 as decimal text, within the range of dates.</summary>

@@ -19,7 +19,7 @@ namespace Brindo.Solve;
 public sealed class SolveSearch
 {
     /// <summary>Layers a tube holds; the solver's tubes all have this size.</summary>
-    public const int TUBE_SIZE = 4;
+    public const int TUBE_SIZE = TubeRules.MAX_LIQUID;
 
     /// <summary>Target sets are bit masks over the tubes; a board shows at most 15, far below this.</summary>
     public const int MAX_SEARCH_TUBES = 64;

@@ -1,4 +1,6 @@
 // The solver's light model of one tube: a bottom-first stack of colour identifiers.
+using System.Runtime.InteropServices;
+
 namespace Brindo.Solve;
 
 public class Tube
@@ -14,7 +16,7 @@ public class Tube
 
     public Tube() { }
 
-    public Tube(int index, int size)
+    public Tube(int index, int size = TubeRules.MAX_LIQUID)
     {
         this.index = index;
         this.size = size;
@@ -54,29 +56,17 @@ public class Tube
         return true;
     }
 
-    public bool IsSameColor() => balls.Count == 0 || IsSameColor(balls[0]);
+    public bool IsSameColor() => TubeRules.IsOneColor(CollectionsMarshal.AsSpan(balls));
 
     /// <summary>Colour of the top layer; 0 for an empty tube, which is also a real colour, so test emptiness first.</summary>
-    public int GetTopColor() => balls.Count == 0 ? 0 : balls[^1];
+    public int GetTopColor() => TubeRules.TopColor(balls);
 
     public int GetSecondColor() => balls.Count < 2 ? -1 : balls[^2];
 
-    public int CountTopBall()
-    {
-        if (balls.Count == 0) return 0;
-        int top = balls[^1];
-        int count = 0;
-        for (int i = balls.Count - 1; i >= 0 && balls[i] == top; i--) count++;
-        return count;
-    }
+    public int CountTopBall() => TubeRules.TopRun(balls);
 
     /// <summary>Done for the win test: empty, or full of one colour. A partly filled single-colour tube is not done.</summary>
-    public bool IsSolve()
-    {
-        if (balls.Count == 0) return true;
-        if (balls.Count != size) return false;
-        return IsSameColor(balls[0]);
-    }
+    public bool IsSolve() => TubeRules.IsDone(balls, size);
 
     /// <summary>One letter per layer from the bottom up: "a" for colour 0, "b" for 1, and so on.</summary>
     public string GetInfoString()

@@ -246,7 +246,7 @@ public sealed class LevelCommandTests : IDisposable
         Assert.Equal(1, run.code);
         var lines = run.OutputLines;
         Assert.DoesNotContain("ok", lines);
-        Assert.All(lines, l => Assert.StartsWith("levels.json: ", l));
+        Assert.All(lines, l => Assert.StartsWith(Path.Combine(copy, "levels.json") + ": ", l));
         Assert.Contains(lines, l => l.Contains("data[1]"));
         Assert.Contains(lines, l => l.Contains("data[5]") && l.Contains("colour"));
     }

@@ -61,7 +61,7 @@ public sealed class WindowSaveTests : IDisposable
 
     private string WindowId() => m_X.GameWindow();
 
-    public static TheoryData<string> Endings => new() { "close button", "TERM", "INT" };
+    public static TheoryData<string> Endings => new() { "close button", "TERM", "INT", "HUP", "QUIT" };
 
     [DisplayTheory]
     [MemberData(nameof(Endings))]
@@ -130,6 +130,42 @@ public sealed class WindowSaveTests : IDisposable
         {
             EngineLoop.Reset();
         }
+    }
+
+    [DisplayFact]
+    public void A_level_won_in_the_window_then_a_sigkill_the_next_start_opens_the_next_level()
+    {
+        var (tubes, moves, _) = LevelOnePlan();
+        using (var game = StartWindow())
+        {
+            var window = WindowId();
+            var lb = Letterbox.For(540, 960);
+            void Click(Vector2 canvas) => m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 120);
+            Thread.Sleep(1000);
+            foreach (var (from, to) in moves)
+            {
+                Click(tubes[from]);
+                Thread.Sleep(700);
+                Click(tubes[to]);
+                Thread.Sleep(2500); // the pour, on a virtual display's slow drawing
+            }
+            // the win is saved at once, the win screen still up and Next not pressed
+            game.WaitForOutput("Progress saved: level 2", TimeSpan.FromSeconds(30));
+            game.Signal("KILL");
+            game.WaitForExit(TimeSpan.FromSeconds(30));
+            Assert.DoesNotContain("Pourvia closed", game.stdout);
+        }
+        Assert.Equal(1, SavedRecord()!.level);
+
+        // the next start builds level 2 (and its quit saves the level it loaded)
+        var shot = Path.Combine(m_Dir, "next-level.png");
+        var (code, second) = GameProcess.Run(m_Display.display, "--data-dir", DataDir, "--screenshot", shot, "--frames", "20");
+        using (second)
+        {
+            Assert.True(code == 0, second.stderr);
+            Assert.Contains("Progress saved: level 2", second.stdout);
+        }
+        Assert.Equal(1, SavedRecord()!.level);
     }
 
     [DisplayFact]

@@ -46,6 +46,31 @@ public class TubeViewTests
     }
 
     [Fact]
+    public void The_view_answers_as_the_solver_tube_for_every_small_tube()
+    {
+        // The view holds its colours bottom first but is filled top first: a slip in either direction, or a
+        // capacity of its own, shows up here as a tube the view and the solver judge differently.
+        using var s = new BoardScene(1);
+        var t = s.controller.listTubeActive[0];
+        var contents = new List<int[]> { Array.Empty<int>() };
+        for (int length = 0; length <= TubeRules.MAX_LIQUID; length++)
+        {
+            foreach (var bottomFirst in contents)
+            {
+                t.SetUndoData(new TubeUndoData(t.Id, bottomFirst.Reverse().ToArray()));
+                var model = new Brindo.Solve.Tube(0);
+                foreach (var c in bottomFirst) model.AddBall(c);
+                string what = "[" + string.Join(",", bottomFirst) + "]";
+                Assert.True(model.IsSolve() == t.IsComplete(), what);
+                Assert.True(model.GetTopColor() == t.TopLiquidColorId, what);
+                for (int c = 0; c < 3; c++)
+                    Assert.True((model.IsHaveSlot() && (model.IsEmpty() || model.GetTopColor() == c)) == t.IsCanTakeLiquid(c), $"{what} takes {c}");
+            }
+            contents = contents.SelectMany(b => Enumerable.Range(0, 3).Select(c => b.Append(c).ToArray())).ToList();
+        }
+    }
+
+    [Fact]
     public void The_view_keeps_its_colours_bottom_first_and_reports_them_top_first()
     {
         using var s = new BoardScene(1);

@@ -125,6 +125,6 @@ public class BrokenConfigTests : IDisposable
         File.Delete(Path.Combine(m_Dir, "skins.json"));
         var e = Assert.Throws<ConfigException>(() => ConfigLoader.Load(m_Dir));
         Assert.Equal("skins.json", Path.GetFileName(e.file));
-        Assert.Contains("missing", e.problem);
+        Assert.Equal("no such file", e.problem);
     }
 }

@@ -75,7 +75,6 @@ public class ConsentGateTests : IDisposable
         t.Frame();
         Assert.Equal(new[] { "A", "B" }, CallLog.Of("Start"));
         Assert.Equal(1, CallLog.Count("A.Start"));
-        Assert.Null(gate.lastServicesConfig);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 // A consent controller that answers only when the test says so (or at once, when told to).
 using Brindo.Engine.Scene;
-using Brindo.Framework;
+using Brindo.Services;
 
 namespace Brindo.Tests.Harness;
 
@@ -11,10 +11,10 @@ public sealed class ManualConsentGate : Behaviour, IConsentGate
     /// <summary>Answer inside StartGetConsent itself, as when consent was recorded on an earlier run.</summary>
     public bool answerAtOnce;
     public int askCount { get; private set; }
-    public object? lastServicesConfig { get; private set; }
+    public ServicesConfig? lastServicesConfig { get; private set; }
     public bool isAsking => m_OnGetDone != null;
 
-    public void StartGetConsent(object? servicesConfig, Action onGetDone)
+    public void StartGetConsent(ServicesConfig servicesConfig, Action onGetDone)
     {
         askCount++;
         lastServicesConfig = servicesConfig;

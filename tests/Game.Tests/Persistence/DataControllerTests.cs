@@ -43,6 +43,17 @@ public sealed class DataControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_start_raises_NONE_and_the_data_controller_logs_event_none()
+    {
+        using var t = LoadGame(more: l => l.AddLocal<Harness.ProbeController>("P"));
+        Assert.DoesNotContain("event none", Harness.TestScene.LogLines());
+        t.Frame();
+        Assert.Equal(new[] { "P:NONE" }, Harness.CallLog.Of("Event").Where(e => e.EndsWith(":NONE", StringComparison.Ordinal)));
+        Assert.Same(Data, Controllers.Get<Harness.ProbeController>()!.received.Single(e => e.name == EventList.NONE).param.sender);
+        Assert.Single(Harness.TestScene.LogLines(), l => l == "event none");
+    }
+
+    [Fact]
     public void Pause_saves_resume_does_not_and_quit_saves_under_the_hashed_key()
     {
         var store = new MemoryKeyValueStore();
@@ -68,6 +79,46 @@ public sealed class DataControllerTests : IDisposable
 
         Data.BehaviourQuitApp();
         Assert.Contains("\"level\":6", SecurityPrefs.GetSecurityValue("PlayerData"));
+    }
+
+    [Fact]
+    public void A_win_and_coin_changes_are_each_saved_once_at_the_end_of_their_frame()
+    {
+        var store = new MemoryKeyValueStore();
+        using var t = LoadGame(store);
+        t.Frames(2);
+        var p = Pool.Get<PlayerSecret>();
+        p.level = 4;
+        var announced = new List<int>();
+        Data.recordSaved += announced.Add;
+
+        // two coin events in one frame: one write, after both
+        var saves = store.saveCount;
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(null, 10L));
+        p.money = 10;
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(null, 25L));
+        p.money = 25;
+        Assert.Equal(saves, store.saveCount);
+        t.Frame();
+        Assert.Equal(saves + 1, store.saveCount);
+        Assert.Contains("\"money\":25", SecurityPrefs.GetSecurityValue("PlayerData"));
+
+        // a win: written as the level after it, while the live record keeps the won level for its screen
+        EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(null));
+        t.Frames(5);
+        Assert.Equal(saves + 2, store.saveCount);
+        Assert.Contains("\"level\":5", SecurityPrefs.GetSecurityValue("PlayerData"));
+        Assert.Equal(4, p.level);
+        Data.BehaviourPauseApp(true);
+        Assert.Contains("\"level\":5", SecurityPrefs.GetSecurityValue("PlayerData"));
+
+        // once the next level is set up, saves hold the live record again
+        p.level = 5;
+        EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(null));
+        p.money = 30;
+        Data.BehaviourPauseApp(true);
+        Assert.Contains("\"money\":30", SecurityPrefs.GetSecurityValue("PlayerData"));
+        Assert.Equal(new[] { 5, 6, 6, 6 }, announced);
     }
 
     [Fact]

@@ -8,6 +8,7 @@ using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;
+using Brindo.Presentation;
 using Brindo.Scene;
 using Brindo.Tests.Harness;
 using Xunit;
@@ -154,12 +155,108 @@ public sealed class ScenePersistenceTests : IDisposable
         Assert.Empty(Controller.listTubeActive[^1].colorIds);
     }
 
+    public static TheoryData<string> WinEndings => new() { "killed on the win screen", "quit on the win screen", "killed after Next" };
+
+    [Theory]
+    [MemberData(nameof(WinEndings))]
+    public void A_won_level_survives_the_end_of_the_run_and_the_next_run_opens_the_next_level(string ending)
+    {
+        Start();
+        // won with the extra tube in use: it belongs to the won level, never to the next one
+        Controller.OnAddTubeClick();
+        Assert.True(RunUntil(() => Player.isAddOneTube && Controller.isBoardIdle), "the extra tube was not granted");
+        PlayToWin();
+        Frame();
+        Assert.Equal(0, Player.level); // the live record moves on only when the win screen is left
+
+        if (ending == "killed after Next") TapNext();
+        if (ending == "quit on the win screen") EngineLoop.Quit();
+        Gone();
+
+        Start();
+        Assert.Equal(1, Player.level);
+        Assert.False(Player.isAddOneTube);
+        Assert.Equal(Controller.ChooseLevel(1, null).level.BoardTubeCount, Controller.listTubeActive.Count);
+        Assert.Equal(GamePlayUIGroup.LevelText(2), Pool.Get<GamePlayUIGroup>().levelTxt.text);
+    }
+
+    public static TheoryData<string> CoinChanges => new() { "coins added", "coins spent on a hint skill" };
+
+    [Theory]
+    [MemberData(nameof(CoinChanges))]
+    public void Coins_and_what_they_bought_survive_a_kill(string change)
+    {
+        Start();
+        var skill = Player.listHintSkill[0];
+        var charges = skill.amount;
+        EventController.RaiseEvent(EventList.GamePlay.ADD_MONEY, new EventParam(null, 500L));
+        Assert.True(RunUntil(() => Player.money == 500));
+        var expected = 500L;
+        if (change == "coins spent on a hint skill")
+        {
+            EventController.RaiseEvent(EventList.GamePlay.CHECK_USE_MONEY,
+                new EventParam(null, 200L, (Action)(() => Player.AddHintSkill(skill.skillType, 1)), null));
+            expected = 300L;
+            charges++;
+        }
+        Frame();
+        Assert.Equal(expected, Player.money);
+        Gone(); // no pause, no quit
+
+        Start();
+        Assert.Equal(expected, Player.money);
+        Assert.Equal(charges, Player.GetHintSkillData(skill.skillType)!.amount);
+    }
+
+    /// <summary>Records whose values no play can produce, or that the designer tables no longer hold: how
+    /// each is spoilt, and what it must load as.</summary>
+    private static readonly Dictionary<string, (Action<PlayerSecret> spoil, Action<PlayerSecret> check)> s_OutOfRange = new()
+    {
+        ["level -50"] = (p => p.level = -50, p => Assert.Equal(0, p.level)),
+        ["the largest level"] = (p => p.level = int.MaxValue, p => Assert.Equal(int.MaxValue - 1, p.level)),
+        ["the most negative balance"] = (p => p.money = long.MinValue, p => Assert.Equal(0, p.money)),
+        ["a hint snapshot of 99 tubes"] = (
+            p => { p.lastLevelHintData = new LevelData(99, new[] { new TubeData(new[] { 1, 1, 1, 1 }) }); p.lastLevelHint = p.level + 1; },
+            p => Assert.Null(p.lastLevelHintData)),
+        ["a theme the table lacks"] = (p => p.currentThemeType = ThemeType.Bee, p => Assert.Equal(ThemeType.NightV1, p.currentThemeType)),
+        ["a theme number that is no theme"] = (p => p.currentThemeType = (ThemeType)9999, p => Assert.Equal(ThemeType.NightV1, p.currentThemeType)),
+        ["a tube skin out of range"] = (p => p.currentTubeType = 42, p => Assert.Equal(0, p.currentTubeType)),
+        ["a ball style out of range"] = (p => p.currentBallType = -1, p => Assert.Equal(0, p.currentBallType)),
+    };
+
+    public static TheoryData<string> OutOfRange => new(s_OutOfRange.Keys);
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_record_out_of_range_is_brought_back_with_a_warning_and_the_level_is_built(string what)
+    {
+        var (spoil, check) = s_OutOfRange[what];
+        Start();
+        spoil(Player);
+        EngineLoop.Quit();
+        Gone();
+
+        Start();
+        check(Player);
+        Assert.Contains(TestScene.LogLines(), l => l.StartsWith("Player record: ", StringComparison.Ordinal));
+        Assert.True(Controller.listTubeActive.Count > 0, $"no board after loading {what}");
+        Assert.Equal(Controller.ChooseLevel(Player.level, null).level.BoardTubeCount, Controller.listTubeActive.Count);
+        Assert.Equal(GamePlayUIGroup.LevelText(Player.level + 1), Pool.Get<GamePlayUIGroup>().levelTxt.text);
+
+        // the corrected record is the one saved back
+        EngineLoop.Quit();
+        Gone();
+        Start();
+        check(Player);
+        Assert.DoesNotContain(TestScene.LogLines(), l => l.StartsWith("Player record: ", StringComparison.Ordinal));
+    }
+
     [Fact]
-    public void Without_a_pause_or_a_quit_nothing_is_written()
+    public void A_change_that_is_neither_a_win_nor_coins_waits_for_the_pause_or_the_quit()
     {
         Start();
         Player.level = 9;
-        Gone(); // killed while playing: the record is only written on pause and quit
+        Gone(); // killed while playing
 
         Start();
         Assert.Equal(0, Player.level);

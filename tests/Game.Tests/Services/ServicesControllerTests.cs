@@ -34,8 +34,22 @@ public sealed class ServicesControllerTests : IDisposable
         });
         Assert.NotNull(reader!.seen);
         Assert.Same(reader.seen, Svc.DataSecure());
-        Assert.True(Svc.isInitAwake);
+        // the awake work ran, once
+        Assert.Single(TestScene.LogLines(), l => l.StartsWith("Set server url: ", StringComparison.Ordinal));
         Assert.Same(Svc.serviceData, Pool.Get<ServiceData>());
+    }
+
+    [Fact]
+    public void The_consent_gate_is_handed_the_registered_services_configuration()
+    {
+        var config = TestConfig();
+        ManualConsentGate? gate = null;
+        using var t = LoadGame(config: config, more: l => gate = l.scene.CreateRoot("Consent").AddComponent<ManualConsentGate>());
+        Assert.Equal(1, gate!.askCount);
+        Assert.Same(config, gate.lastServicesConfig);
+        gate.Accept();
+        t.Frame();
+        Assert.Same(config, Svc.config);
     }
 
     [Fact]

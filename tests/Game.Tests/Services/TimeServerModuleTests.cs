@@ -113,6 +113,31 @@ public sealed class TimeServerModuleTests : IDisposable
         Assert.Equal(1, m_Server.requestCount);
     }
 
+    [Theory]
+    [InlineData(TimeCheckType.AllOffline, "/ok/1600000000")]
+    [InlineData(TimeCheckType.AllOnline, "/ok/1600000000")]
+    [InlineData(TimeCheckType.Mix, "/status/500")]
+    public void A_request_made_inside_the_previous_ones_callback_is_dropped(TimeCheckType type, string path)
+    {
+        var m = NewModule(m_Server.Url(path), type);
+        var nested = new List<bool>();
+        var outer = new List<bool>();
+        m.RequestTimeNow(ok =>
+        {
+            outer.Add(ok);
+            m.RequestTimeNow(nested.Add);
+        });
+        Assert.True(ServicesTestKit.FramesUntil(m_Scene, () => outer.Count > 0));
+        m_Scene.Frames(5);
+        Assert.Single(outer);
+        Assert.Empty(nested);
+        Assert.False(m.isRequestRunning);
+        Assert.True(m_Server.requestCount <= 1);
+
+        // once the report is over, the next request runs as usual
+        Assert.NotNull(Request(m));
+    }
+
     [Fact]
     public void A_failed_request_drops_the_earlier_server_time()
     {

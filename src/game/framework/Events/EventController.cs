@@ -84,7 +84,7 @@ public sealed class EventController : Behaviour, IEventBehaviour
         LocateController();
         if (m_SceneRootObj != null) LocateGroup(m_SceneRootObj);
 
-        var gate = EngineLoop.FindObjectOfType<IConsentGate>();
+        var gate = EngineLoop.FindObjectOfType<IStartGate>();
         if (gate == null)
         {
             InitFromAwake();
@@ -95,8 +95,7 @@ public sealed class EventController : Behaviour, IEventBehaviour
         // inactive node: start and frame work are skipped until the callback, and a start the engine
         // makes meanwhile is replayed before the first frame after it.
         m_IsWaitingConsent = true;
-        object? servicesConfig = null; // services configuration: read it from the registered ServicesController
-        gate.StartGetConsent(servicesConfig, OnConsentDone);
+        gate.HoldStart(OnConsentDone);
     }
 
     protected override void Start()

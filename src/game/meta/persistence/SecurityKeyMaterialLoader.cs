@@ -9,45 +9,33 @@ public static class SecurityKeyMaterialLoader
 {
     public const string FILE_NAME = "security.json";
 
-    public static SecurityKeyMaterial Load(string configDir)
-    {
-        var path = Path.Combine(configDir, FILE_NAME);
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    public static SecurityKeyMaterial Load(string configDir) => ConfigFile.Read(Path.Combine(configDir, FILE_NAME), Read);
+
+    public static SecurityKeyMaterial Parse(string text, string file) =>
+        ConfigFile.Parse(text, file, root =>
         {
-            throw new ConfigException(path, "(file)", "cannot be read: " + e.Message, e);
-        }
-        return Parse(text, path);
+            if (root.kind != JsonValueKind.Object) throw root.Fail("the file must hold one JSON object");
+            return Read(root);
+        });
+
+    private static SecurityKeyMaterial Read(ConfigNode root)
+    {
+        root.OnlyKnown("salt", "keyNamePassPhrase", "cipherPassPhrase");
+        var saltHex = Hex(root, "salt", 16);
+        var keyName = Hex(root, "keyNamePassPhrase", 32);
+        var cipher = Hex(root, "cipherPassPhrase", 32);
+        if (keyName == cipher) throw root.Fail("cipherPassPhrase", "must differ from keyNamePassPhrase");
+        return new SecurityKeyMaterial(Convert.FromHexString(saltHex), keyName, cipher);
     }
 
-    public static SecurityKeyMaterial Parse(string text, string file)
+    // The value itself never reaches a message: it is key material.
+    private static string Hex(ConfigNode root, string name, int length)
     {
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(text); }
-        catch (JsonException e) { throw new ConfigException(file, "(file)", "not valid JSON: " + e.Message, e); }
-        using (doc)
-        {
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ConfigException(file, "(file)", "must be an object");
-            foreach (var p in root.EnumerateObject())
-                if (p.Name is not ("salt" or "keyNamePassPhrase" or "cipherPassPhrase"))
-                    throw new ConfigException(file, p.Name, "unknown field");
-            var saltHex = Hex(root, file, "salt", 16);
-            var keyName = Hex(root, file, "keyNamePassPhrase", 32);
-            var cipher = Hex(root, file, "cipherPassPhrase", 32);
-            if (keyName == cipher) throw new ConfigException(file, "cipherPassPhrase", "must differ from keyNamePassPhrase");
-            return new SecurityKeyMaterial(Convert.FromHexString(saltHex), keyName, cipher);
-        }
-    }
-
-    private static string Hex(JsonElement root, string file, string name, int length)
-    {
-        if (!root.TryGetProperty(name, out var v) || v.ValueKind == JsonValueKind.Null) throw new ConfigException(file, name, "missing");
-        if (v.ValueKind != JsonValueKind.String) throw new ConfigException(file, name, "must be a text");
-        var s = v.GetString() ?? "";
+        var n = root.Get(name);
+        if (n.kind != JsonValueKind.String) throw n.Fail("must be a text");
+        var s = n.element.GetString() ?? "";
         if (s.Length != length || !s.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f'))
-            throw new ConfigException(file, name, $"must be {length} lower-case hexadecimal characters");
+            throw n.Fail($"must be {length} lower-case hexadecimal characters");
         return s;
     }
 }

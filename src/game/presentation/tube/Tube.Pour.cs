@@ -40,7 +40,7 @@ public partial class Tube
     public bool IsCanTakeLiquidIncoming(int liquidColorId)
     {
         if (m_PendingIn == 0) return IsCanTakeLiquid(liquidColorId);
-        return effectiveLiquidCount < m_MaxLiquidPerTube && m_PendingColorId == liquidColorId;
+        return TubeRules.CanTake(effectiveLiquidCount, m_PendingColorId, liquidColorId, m_MaxLiquidPerTube);
     }
 
     private void ReserveIncoming(int count, int colorId)
@@ -60,10 +60,7 @@ public partial class Tube
     public int CountLiquidOut(Tube fillTube)
     {
         if (!m_GameData.isPourAllWater) return 1;
-        var count = 0;
-        var top = TopLiquidColorId;
-        for (var i = liquidCount - 1; i >= 0 && m_ListColorId[i] == top; i--) count++;
-        return Math.Max(0, Math.Min(count, m_MaxLiquidPerTube - fillTube.effectiveLiquidCount));
+        return TubeRules.PourCount(TubeRules.TopRun(m_ListColorId), fillTube.effectiveLiquidCount, m_MaxLiquidPerTube);
     }
 
     /// <summary>How far the tube must turn so that the lip is level with the surface of layer image

@@ -51,7 +51,7 @@ public partial class Tube : BaseBehaviour
     protected readonly List<int> m_ListColorId = new();
     protected readonly List<RawImage> m_Liquids = new();
     protected readonly List<Node> m_LiquidBlurs = new();
-    protected int m_MaxLiquidPerTube = 4;
+    protected int m_MaxLiquidPerTube = TubeRules.MAX_LIQUID;
     public float liquidHeight = 100f;
     protected int m_Id;
     protected ColorData m_ColorData = new();
@@ -84,7 +84,7 @@ public partial class Tube : BaseBehaviour
     /// <summary>The top layer image (the bottom one when empty).</summary>
     public RawImage TopLiquid => m_Liquids[Math.Max(liquidCount - 1, 0)];
 
-    public int TopLiquidColorId => liquidCount == 0 ? 0 : m_ListColorId[^1];
+    public int TopLiquidColorId => TubeRules.TopColor(m_ListColorId);
 
     /// <summary>Colour ids, bottom layer first.</summary>
     public IReadOnlyList<int> colorIds => m_ListColorId;
@@ -94,18 +94,10 @@ public partial class Tube : BaseBehaviour
     public bool IsTubeFull() => liquidCount == m_MaxLiquidPerTube;
 
     public bool IsCanTakeLiquid(int liquidColorId) =>
-        !IsTubeFull() && (liquidCount == 0 || TopLiquidColorId == liquidColorId);
+        TubeRules.CanTake(liquidCount, TopLiquidColorId, liquidColorId, m_MaxLiquidPerTube);
 
     /// <summary>Empty, or full with every layer the colour of the bottom one; a partly filled tube is not.</summary>
-    public bool IsComplete()
-    {
-        if (liquidCount == 0) return true;
-        if (!IsTubeFull()) return false;
-        var bottom = m_ListColorId[0];
-        for (var i = 1; i < m_ListColorId.Count; i++)
-            if (m_ListColorId[i] != bottom) return false;
-        return true;
-    }
+    public bool IsComplete() => TubeRules.IsDone(m_ListColorId, m_MaxLiquidPerTube);
 
     /// <summary>Anchored position of the point at <paramref name="pivot"/> of the tube's rect; valid while the
     /// tube's own pivot is its centre.</summary>
