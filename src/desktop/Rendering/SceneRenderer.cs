@@ -30,13 +30,13 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<ERenderTexture> m_ShownTargets = new();
     private readonly Dictionary<EText, InputField> m_FieldTexts = new(ReferenceEqualityComparer.Instance);
     private readonly List<InputField> m_Fields = new();
-    private readonly BackdropCache m_Backdrops;
-    private Node? m_FirstBackdrop;
+    private readonly StillLayerCache m_Layers;
+    private Node? m_FirstLayer;
     private Camera? m_MainCamera;
 
     /// <summary>The main camera's colour (found in the frame's walk, as the scene-wide search allocates).</summary>
     private EColor backgroundColor => m_MainCamera?.backgroundColor ?? canvasColor;
-    private bool m_GraphicBeforeBackdrop, m_Animating;
+    private bool m_GraphicBeforeLayer, m_Animating;
 
     public SceneRenderer(FontLibrary fonts)
     {
@@ -44,14 +44,14 @@ public sealed class SceneRenderer : IDisposable
         m_Images = new ImageRenderer(m_Textures);
         m_Texts = new TextRenderer(fonts);
         m_Masks = new MaskCompositor(m_Textures);
-        m_Backdrops = new BackdropCache();
+        m_Layers = new StillLayerCache();
     }
 
     private readonly FontLibrary fonts_;
     public FontLibrary fonts => fonts_;
     public MaskCompositor masks => m_Masks;
     public TextureCache textures => m_Textures;
-    public BackdropCache backdrops => m_Backdrops;
+    public StillLayerCache layers => m_Layers;
 
     /// <summary>Something on screen moves by itself without a node changing (a caret blinks, particles fly):
     /// read after <see cref="Prepare"/>.</summary>
@@ -120,8 +120,9 @@ public sealed class SceneRenderer : IDisposable
         var view = lb.canvasToWindow;
         for (var i = 0; i < m_Roots.Count; i++) Walk(m_Roots[i], view, 1f, draw: false);
 
-        // a backdrop drawn first over the whole canvas covers the canvas colour, and the bars when there are none
-        var covered = !m_GraphicBeforeBackdrop && m_FirstBackdrop != null && BackdropCache.Covers(m_FirstBackdrop, view, lb);
+        // an opaque layer drawn first over the whole canvas covers the canvas colour, and the bars when there are none
+        var covered = !m_GraphicBeforeLayer && m_FirstLayer?.GetComponent<StillLayer>() is { opaque: true }
+                      && StillLayerCache.Covers(m_FirstLayer, view, lb);
         var (x, y, w, h) = lb.viewport;
         var bars = x >= 0.5f || y >= 0.5f || x + w <= Raylib.GetScreenWidth() - 0.5f || y + h <= Raylib.GetScreenHeight() - 0.5f;
         if (bars || !covered) Raylib.ClearBackground(Gfx.ToRaylib(barColor));
@@ -140,7 +141,7 @@ public sealed class SceneRenderer : IDisposable
     {
         m_Textures.EndFrame();
         m_Masks.EndFrame();
-        m_Backdrops.EndFrame();
+        m_Layers.EndFrame();
         m_Texts.EndFrame();
     }
 
@@ -169,29 +170,29 @@ public sealed class SceneRenderer : IDisposable
             m_Masks.Composite(n, m, alpha);
             return;
         }
-        var px = default(BackdropCache.PixelRect);
-        var backdrop = n.GetComponent<Backdrop>() is { enabled: true } && alpha >= 0.999f && BackdropCache.Layout(n, m, out px);
-        if (draw && backdrop) { m_Backdrops.Composite(n); return; }
+        var px = default(StillLayerCache.PixelRect);
+        var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, out px) ? still : null;
+        if (draw && layer != null) { m_Layers.Composite(n, layer.opaque); return; }
         if (draw) DrawGraphics(n, m, alpha, skipImage: false);
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], m, alpha, draw);
-        if (!draw && backdrop) PrepareBackdrop(n, m, px);
+        if (!draw && layer != null) PrepareLayer(n, m, px, layer.opaque);
     }
 
-    /// <summary>Draws the backdrop's picture again when its subtree changed (its masks are ready by then).
-    /// A backdrop that is turned or translucent is drawn as it stands instead.</summary>
-    private void PrepareBackdrop(Node n, in Matrix3x2 m, BackdropCache.PixelRect px)
+    /// <summary>Draws a still layer's picture again when its subtree changed (its masks are ready by then).
+    /// A layer that is turned or faded is drawn as it stands instead.</summary>
+    private void PrepareLayer(Node n, in Matrix3x2 m, StillLayerCache.PixelRect px, bool opaque)
     {
-        var bg = backgroundColor.WithAlpha(1f);
+        var bg = opaque ? backgroundColor.WithAlpha(1f) : new EColor(0f, 0f, 0f, 0f);
         var sig = Hash(Hash(SubtreeSignature(n, 61, whole: false), px.x, px.y), px.width, px.height, bg.GetHashCode());
         sig = Hash(Hash(sig, m.M11.GetHashCode(), m.M22.GetHashCode()), m.M31.GetHashCode(), m.M32.GetHashCode());
-        if (!m_Backdrops.NeedsRedraw(n, px, sig)) return;
-        m_Backdrops.Begin(n, px, Gfx.ToRaylib(bg));
+        if (!m_Layers.NeedsRedraw(n, px, sig)) return;
+        m_Layers.Begin(n, px, Gfx.ToRaylib(bg));
         var toPicture = m * Matrix3x2.CreateTranslation(-px.x, -px.y);
         DrawGraphics(n, toPicture, 1f, skipImage: false);
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], toPicture, 1f, draw: true);
-        m_Backdrops.End(n, sig);
+        m_Layers.End(n, sig);
     }
 
     private static Behaviour? ClipOf(Node n)
@@ -305,9 +306,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var l in m_Strips.Values) l.Clear();
         m_ShownTargets.Clear();
         m_Fields.Clear();
-        m_FirstBackdrop = null;
+        m_FirstLayer = null;
         m_MainCamera = null;
-        m_GraphicBeforeBackdrop = false;
+        m_GraphicBeforeLayer = false;
         m_Animating = false;
         for (var i = 0; i < m_Roots.Count; i++) CollectTargets(m_Roots[i]);
     }
@@ -337,14 +338,14 @@ public sealed class SceneRenderer : IDisposable
                 case ParticleSystem { enabled: true, isPlaying: true }:
                     m_Animating = true;
                     break;
-                case Backdrop { enabled: true }:
-                    m_FirstBackdrop ??= n;
+                case StillLayer { enabled: true }:
+                    m_FirstLayer ??= n;
                     break;
                 case Camera { isMain: true, enabled: true } cam:
                     m_MainCamera ??= cam;
                     break;
             }
-            if (m_FirstBackdrop == null && c is Graphic { enabled: true } or ParticleSystem { enabled: true }) m_GraphicBeforeBackdrop = true;
+            if (m_FirstLayer == null && c is Graphic { enabled: true } or ParticleSystem { enabled: true }) m_GraphicBeforeLayer = true;
         }
         var children = n.children;
         for (var i = 0; i < children.Count; i++) CollectTargets(children[i]);
@@ -485,7 +486,7 @@ public sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         m_Masks.Dispose();
-        m_Backdrops.Dispose();
+        m_Layers.Dispose();
         m_Textures.Dispose();
     }
 }

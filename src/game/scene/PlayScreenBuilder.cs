@@ -27,6 +27,8 @@ public static class PlayScreenBuilder
         var canvasNode = Stretched(sceneRoot, "PlayScreenCanvas");
         canvasNode.AddComponent<Canvas>().sortingOrder = 10;
         var ui = canvasNode.AddComponent<GamePlayUIGroup>();
+        // the buttons and the label stay put while tubes pour: one picture for the host instead of a few dozen
+        canvasNode.AddComponent<StillLayer>();
 
         var top = Bar(canvasNode, "TopBar", 1f, TOP_BAR_Y);
         var label = Child(top, "LevelText", new Vector2(560f, 120f));

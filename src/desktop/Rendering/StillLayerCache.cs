@@ -1,7 +1,8 @@
-// Backdrops (a screen's themed background: a gradient, a tiled pattern, the picture along the top and a
-// vignette, each a full-screen layer) kept as one opaque picture on the window's own pixel grid. The frame then
-// lays down one quad without blending instead of five blended ones, and the picture is drawn again only
-// when something inside the backdrop changed. On software GL every full-screen layer costs real time.
+// Still layers kept as one picture on the window's own pixel grid, drawn again only when something inside
+// changed: a screen's themed background (a gradient, a tiled pattern, the picture along the top and a
+// vignette, each a full-screen layer) becomes one quad laid down without blending, and the play screen's
+// buttons and label one quad instead of a few dozen draws. On software GL every layer and every change of
+// picture between draws costs real time. A translucent layer's picture is premultiplied, as the masks' are.
 using System.Numerics;
 using Brindo.Engine.Scene;
 using Raylib_cs;
@@ -9,9 +10,9 @@ using Color = Raylib_cs.Color;
 
 namespace Brindo.Desktop.Rendering;
 
-public sealed class BackdropCache : IDisposable
+public sealed class StillLayerCache : IDisposable
 {
-    /// <summary>A backdrop's picture in window pixels: its whole-pixel bounds.</summary>
+    /// <summary>A layer's picture in window pixels: its whole-pixel bounds.</summary>
     public readonly record struct PixelRect(int x, int y, int width, int height);
 
     private sealed class Entry
@@ -27,10 +28,10 @@ public sealed class BackdropCache : IDisposable
     private readonly List<Node> m_Stale = new();
     private int m_Frame;
 
-    /// <summary>How many times a backdrop picture was drawn since start.</summary>
+    /// <summary>How many times a layer's picture was drawn since start.</summary>
     public int totalRedraws { get; private set; }
 
-    /// <summary>The backdrop's rectangle through <paramref name="m"/>, grown to whole pixels; false when the
+    /// <summary>The layer's rectangle through <paramref name="m"/>, grown to whole pixels; false when the
     /// matrix turns or shears it (the picture would not sit on the pixel grid) or it has no area.</summary>
     public static bool Layout(Node n, in Matrix3x2 m, out PixelRect px)
     {
@@ -48,7 +49,7 @@ public sealed class BackdropCache : IDisposable
         return true;
     }
 
-    /// <summary>Whether the backdrop drawn through <paramref name="view"/> covers the letterboxed canvas.</summary>
+    /// <summary>Whether the layer drawn through <paramref name="view"/> covers the letterboxed canvas.</summary>
     public static bool Covers(Node n, in Matrix3x2 view, Letterbox lb)
     {
         if (!n.activeInHierarchy) return false;
@@ -70,8 +71,8 @@ public sealed class BackdropCache : IDisposable
         return e;
     }
 
-    /// <summary>Starts drawing the picture: cleared to <paramref name="under"/>, which is opaque, so whatever is
-    /// drawn over it leaves every pixel opaque.</summary>
+    /// <summary>Starts drawing the picture: cleared to <paramref name="under"/> (opaque for an opaque layer, so
+    /// whatever is drawn over it leaves every pixel opaque; clear for a translucent one).</summary>
     public void Begin(Node n, PixelRect rect, Color under)
     {
         var e = EntryFor(n);
@@ -99,23 +100,26 @@ public sealed class BackdropCache : IDisposable
         totalRedraws++;
     }
 
-    /// <summary>Lays the picture onto the current target without blending: it is opaque.</summary>
-    public void Composite(Node n)
+    /// <summary>Lays the picture onto the current target: without blending when it is opaque, premultiplied
+    /// otherwise.</summary>
+    public void Composite(Node n, bool opaque)
     {
         if (!m_Entries.TryGetValue(n, out var e) || !e.valid) return;
         e.lastUsed = m_Frame;
         var r = e.rect;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
+        if (opaque) Rlgl.DisableColorBlend();
+        else Gfx.PremultipliedBlend();
         // render textures are stored bottom row first
         Gfx.Quad(e.rt.Texture.Id, new Vector2(r.x, r.y), new Vector2(r.x, r.y + r.height),
             new Vector2(r.x + r.width, r.y + r.height), new Vector2(r.x + r.width, r.y),
             new Vector2(0f, 1f), Vector2.Zero, new Vector2(1f, 0f), Vector2.One, Color.White);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        if (opaque) Rlgl.EnableColorBlend();
+        else Gfx.NormalBlend();
     }
 
-    /// <summary>Ends a frame: drops pictures of backdrops that were destroyed or not drawn for a while.</summary>
+    /// <summary>Ends a frame: drops pictures of layers that were destroyed or not drawn for a while.</summary>
     public void EndFrame()
     {
         m_Frame++;
