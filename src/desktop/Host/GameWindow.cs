@@ -197,13 +197,13 @@ public sealed class GameWindow
             EngineLoop.Tick(dt);
 
             renderer.Prepare();
-            if (frame == 1) renderer.PaintShownPictures();
             var signature = renderer.FrameSignature(lb);
             var lastShot = screenshotRun && frame >= m_Args.frames;
             var draw = frame <= 2 || lastShot || signature != drawnSignature || renderer.animating;
             if (draw)
             {
                 drawnSignature = signature;
+                renderer.PaintShownPictures();
                 Raylib.BeginDrawing();
                 renderer.Render(lb);
                 if (lastShot)

@@ -70,34 +70,20 @@ public sealed class SceneRenderer : IDisposable
         SyncInputFields();
     }
 
-    /// <summary>Paints, side by side on workers, the pictures the frame shows that are not painted yet (the
-    /// first frame's, at start), so the uploads that follow find them ready.</summary>
+    /// <summary>Paints, side by side on workers, the pictures the frame shows that are neither painted nor on
+    /// the GPU yet (the first frame's at start, a popup's when it opens), so the uploads that follow find them
+    /// ready instead of painting them one after another.</summary>
     public void PaintShownPictures()
     {
-        m_ToPaint.Clear();
-        for (var i = 0; i < m_Roots.Count; i++) CollectUnpainted(m_Roots[i]);
         if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
         m_ToPaint.Clear();
     }
 
     private readonly List<ETexture2D> m_ToPaint = new();
 
-    private void CollectUnpainted(Node n)
+    private void NoteShown(ETexture2D t)
     {
-        if (!n.activeSelf) return;
-        var components = n.components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var t = components[i] switch
-            {
-                Image { enabled: true, sprite.texture: ETexture2D s } => s,
-                RawImage { enabled: true, texture: ETexture2D r } => r,
-                _ => null,
-            };
-            if (t != null && !t.hasPixels && !m_Textures.IsUploaded(t) && !m_ToPaint.Contains(t)) m_ToPaint.Add(t);
-        }
-        var children = n.children;
-        for (var i = 0; i < children.Count; i++) CollectUnpainted(children[i]);
+        if (!t.hasPixels && !m_Textures.IsUploaded(t) && !m_ToPaint.Contains(t)) m_ToPaint.Add(t);
     }
 
     /// <summary>A hash of everything that shapes the frame: the window's layout, the background colour and
@@ -306,6 +292,7 @@ public sealed class SceneRenderer : IDisposable
         foreach (var l in m_Strips.Values) l.Clear();
         m_ShownTargets.Clear();
         m_Fields.Clear();
+        m_ToPaint.Clear();
         m_FirstLayer = null;
         m_MainCamera = null;
         m_GraphicBeforeLayer = false;
@@ -331,6 +318,12 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case Image { sprite.texture: ERenderTexture rt2 }:
                     m_ShownTargets.Add(rt2);
+                    break;
+                case Image { enabled: true, sprite.texture: ETexture2D shown }:
+                    NoteShown(shown);
+                    break;
+                case RawImage { enabled: true, texture: ETexture2D raw }:
+                    NoteShown(raw);
                     break;
                 case InputField f:
                     m_Fields.Add(f);

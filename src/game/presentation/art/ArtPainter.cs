@@ -164,15 +164,21 @@ public sealed class ArtPainter
 
     /// <summary>A picture of the given size in board units, painted by <paramref name="paint"/> on a fresh
     /// canvas when it is first needed. Finish it with <see cref="DeferredArt.ToSprite"/> or <see cref="DeferredArt.ToTexture"/>.</summary>
-    public static DeferredArt Deferred(float unitsW, float unitsH, float scale, Action<ArtPainter> paint) =>
-        new(unitsW, unitsH, scale, paint);
+    /// <param name="paintAhead">false for a picture few players ever see (another skin's glass): it is painted
+    /// only when shown, and holds no memory until then</param>
+    public static DeferredArt Deferred(float unitsW, float unitsH, float scale, Action<ArtPainter> paint, bool paintAhead = true) =>
+        new(unitsW, unitsH, scale, paint, paintAhead);
 
     public readonly struct DeferredArt
     {
         private readonly float m_W, m_H, m_Scale;
         private readonly Action<ArtPainter> m_Paint;
+        private readonly bool m_Ahead;
 
-        internal DeferredArt(float w, float h, float scale, Action<ArtPainter> paint) { m_W = w; m_H = h; m_Scale = scale; m_Paint = paint; }
+        internal DeferredArt(float w, float h, float scale, Action<ArtPainter> paint, bool ahead)
+        {
+            m_W = w; m_H = h; m_Scale = scale; m_Paint = paint; m_Ahead = ahead;
+        }
 
         public Texture2D ToTexture(string name, bool repeat = false)
         {
@@ -187,7 +193,7 @@ public sealed class ArtPainter
                 p.ToBytes(bytes);
                 return bytes;
             }) { repeat = repeat };
-            lock (s_Waiting) s_Waiting.Add(tex);
+            if (m_Ahead) lock (s_Waiting) s_Waiting.Add(tex);
             return tex;
         }
 

@@ -61,7 +61,7 @@ public static class TubeArt
                 Lighten(skin.rimColor, 0.15f), skin.rimColor.WithAlpha(skin.rimColor.a * 0.8f)));
             p.Fill(new StrokeShape<RoundedRectShape>(rim, 2.2f), skin.outlineColor);
             p.Fill(new CapsuleShape(12f, 4.5f, W - 12f, 4.5f, 1.6f), new Color(1f, 1f, 1f, 0.7f), soft: 0.8f);
-        }).ToSprite($"tube_{skin.name}");
+        }, paintAhead: false).ToSprite($"tube_{skin.name}");
     }
 
     /// <summary>The inside of the glass in white: the liquid mask, and (tinted faintly) the glass body behind the liquid.</summary>
@@ -70,7 +70,7 @@ public static class TubeArt
         return ArtPainter.Deferred(W, H, 2f, p =>
         {
             p.Fill(Inner(skin), Color.white);
-        }).ToSprite($"tube_mask_{skin.name}");
+        }, paintAhead: false).ToSprite($"tube_mask_{skin.name}");
     }
 
     /// <summary>A glassy plate under the tube with a soft shadow.</summary>
