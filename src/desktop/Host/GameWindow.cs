@@ -223,7 +223,9 @@ public sealed class GameWindow
                 {
                     Status($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
                     Status($"First frame drawn {StartMilliseconds()} ms after start");
-                    // the other skins, the popups and the level-finished art, while the player looks at the board
+                    // the first hint of the process must not wait for the search's code to be compiled
+                    if (!m_Args.demo) SearchWarmUp.Start();
+                    // the popups and the level-finished art, while the player looks at the board
                     // then hand the painting canvases' memory back: start-up is the one time the game makes that much garbage
                     Brindo.Presentation.ArtPainter.PaintWaitingInBackground().ContinueWith(static _ =>
                         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);

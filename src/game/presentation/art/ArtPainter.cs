@@ -201,6 +201,12 @@ public sealed class ArtPainter
             new(ToTexture(name, repeat), pixelsPerUnit: m_Scale) { border = border };
     }
 
+    /// <summary>The described pictures still waiting to be painted ahead.</summary>
+    public static IReadOnlyList<Texture2D> WaitingPictures()
+    {
+        lock (s_Waiting) return s_Waiting.ToArray();
+    }
+
     /// <summary>Paints every described picture nobody has asked for yet, on workers, and returns at once.
     /// A picture the game asks for meanwhile is painted by whoever comes first; the other waits for it.</summary>
     public static Task PaintWaitingInBackground()
