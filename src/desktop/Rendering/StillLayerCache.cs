@@ -12,8 +12,10 @@ namespace Brindo.Desktop.Rendering;
 
 public sealed class StillLayerCache : IDisposable
 {
-    /// <summary>A layer's picture in window pixels: its whole-pixel bounds.</summary>
-    public readonly record struct PixelRect(int x, int y, int width, int height);
+    /// <summary>A layer's picture in window pixels: its whole-pixel bounds, and the exact rectangle inside them
+    /// that the layer covers (the picture is laid down over that one only, so its edges fall where a direct
+    /// drawing's would when the letterbox puts the canvas between pixels).</summary>
+    public readonly record struct PixelRect(int x, int y, int width, int height, float exactX0, float exactY0, float exactX1, float exactY1);
 
     private sealed class Entry
     {
@@ -45,7 +47,8 @@ public sealed class StillLayerCache : IDisposable
         var x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X));
         var y1 = (int)MathF.Ceiling(MathF.Max(a.Y, b.Y));
         if (x1 - x0 < 1 || y1 - y0 < 1 || x1 - x0 > MaskCompositor.MaxSide * 2 || y1 - y0 > MaskCompositor.MaxSide * 2) return false;
-        px = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+        px = new PixelRect(x0, y0, x1 - x0, y1 - y0,
+            MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
         return true;
     }
 
@@ -55,14 +58,17 @@ public sealed class StillLayerCache : IDisposable
         if (!n.activeInHierarchy) return false;
         if (!Layout(n, n.localToWorld * view, out var px)) return false;
         var (x, y, w, h) = lb.viewport;
-        return px.x <= x + 0.5f && px.y <= y + 0.5f && px.x + px.width >= x + w - 0.5f && px.y + px.height >= y + h - 0.5f;
+        return px.exactX0 <= x + 0.01f && px.exactY0 <= y + 0.01f && px.exactX1 >= x + w - 0.01f && px.exactY1 >= y + h - 0.01f;
     }
 
     public bool NeedsRedraw(Node n, PixelRect rect, long signature)
     {
         var e = EntryFor(n);
         e.lastUsed = m_Frame;
-        return !e.valid || e.rect != rect || e.signature != signature;
+        var redraw = !e.valid || e.rect.x != rect.x || e.rect.y != rect.y || e.rect.width != rect.width || e.rect.height != rect.height
+                     || e.signature != signature;
+        if (!redraw) e.rect = rect; // the same pixels; the exact edges may have moved within them
+        return redraw;
     }
 
     private Entry EntryFor(Node n)
@@ -110,10 +116,12 @@ public sealed class StillLayerCache : IDisposable
         Rlgl.DrawRenderBatchActive();
         if (opaque) Rlgl.DisableColorBlend();
         else Gfx.PremultipliedBlend();
-        // render textures are stored bottom row first
-        Gfx.Quad(e.rt.Texture.Id, new Vector2(r.x, r.y), new Vector2(r.x, r.y + r.height),
-            new Vector2(r.x + r.width, r.y + r.height), new Vector2(r.x + r.width, r.y),
-            new Vector2(0f, 1f), Vector2.Zero, new Vector2(1f, 0f), Vector2.One, Color.White);
+        // the exact rectangle, with the part of the picture under it; render textures are stored bottom row first
+        float u0 = (r.exactX0 - r.x) / r.width, u1 = (r.exactX1 - r.x) / r.width;
+        float v0 = 1f - (r.exactY0 - r.y) / r.height, v1 = 1f - (r.exactY1 - r.y) / r.height;
+        Gfx.Quad(e.rt.Texture.Id, new Vector2(r.exactX0, r.exactY0), new Vector2(r.exactX0, r.exactY1),
+            new Vector2(r.exactX1, r.exactY1), new Vector2(r.exactX1, r.exactY0),
+            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), Color.White);
         Rlgl.DrawRenderBatchActive();
         if (opaque) Rlgl.EnableColorBlend();
         else Gfx.NormalBlend();
