@@ -132,6 +132,7 @@ public sealed class GameWindow
     public const double QuietTickSeconds = 1.0;
 
     private readonly FrameStats m_Stats = new();
+    private bool m_PaintedAhead;
     private long m_FrameBytes;
     private int m_MeasuredFrames;
 
@@ -225,10 +226,6 @@ public sealed class GameWindow
                     Status($"First frame drawn {StartMilliseconds()} ms after start");
                     // the first hint of the process must not wait for the search's code to be compiled
                     if (!m_Args.demo) SearchWarmUp.Start();
-                    // the popups and the level-finished art, while the player looks at the board
-                    // then hand the painting canvases' memory back: start-up is the one time the game makes that much garbage
-                    Brindo.Presentation.ArtPainter.PaintWaitingInBackground().ContinueWith(static _ =>
-                        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
                 }
             }
             else
@@ -247,6 +244,15 @@ public sealed class GameWindow
             var due = EngineLoop.SecondsUntilDue();
             var frameSeconds = 1.0 / Math.Max(1, Time.targetFrameRate);
             quiet = !draw && !cameInput && due > frameSeconds;
+            if (quiet && !m_PaintedAhead && !screenshotRun)
+            {
+                // the popups and the level-finished art, once the board first stands still (painting beside the
+                // first animations would slow their frames), then the painting canvases' memory handed back:
+                // start-up is the one time the game makes that much garbage
+                m_PaintedAhead = true;
+                Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 2).ContinueWith(static _ =>
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
+            }
             if (quiet) quietUntil = last + Math.Min(QuietTickSeconds, due);
 
             if (!screenshotRun && Time.targetFrameRate > 0)

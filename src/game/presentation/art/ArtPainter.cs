@@ -209,7 +209,8 @@ public sealed class ArtPainter
 
     /// <summary>Paints every described picture nobody has asked for yet, on workers, and returns at once.
     /// A picture the game asks for meanwhile is painted by whoever comes first; the other waits for it.</summary>
-    public static Task PaintWaitingInBackground()
+    /// <param name="workers">how many threads paint at once</param>
+    public static Task PaintWaitingInBackground(int workers)
     {
         Texture2D[] waiting;
         lock (s_Waiting)
@@ -220,7 +221,7 @@ public sealed class ArtPainter
         if (waiting.Length == 0) return Task.CompletedTask;
         // the biggest first, so the last worker does not start on a large one alone
         Array.Sort(waiting, static (a, b) => (b.width * b.height).CompareTo(a.width * a.height));
-        return Task.Run(() => Parallel.ForEach(waiting, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
+        return Task.Run(() => Parallel.ForEach(waiting, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) },
             static t => t.PaintAhead()));
     }
 
