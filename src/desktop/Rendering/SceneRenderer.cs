@@ -157,7 +157,7 @@ public sealed class SceneRenderer : IDisposable
             return;
         }
         var px = default(StillLayerCache.PixelRect);
-        var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, out px) ? still : null;
+        var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
         if (draw && layer != null) { m_Layers.Composite(n, layer.opaque); return; }
         if (draw) DrawGraphics(n, m, alpha, skipImage: false);
         var children = n.children;

@@ -5,6 +5,7 @@
 // picture between draws costs real time. A translucent layer's picture is premultiplied, as the masks' are.
 using System.Numerics;
 using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -33,15 +34,25 @@ public sealed class StillLayerCache : IDisposable
     /// <summary>How many times a layer's picture was drawn since start.</summary>
     public int totalRedraws { get; private set; }
 
-    /// <summary>The layer's rectangle through <paramref name="m"/>, grown to whole pixels; false when the
-    /// matrix turns or shears it (the picture would not sit on the pixel grid) or it has no area.</summary>
-    public static bool Layout(Node n, in Matrix3x2 m, out PixelRect px)
+    /// <summary>The layer's picture through <paramref name="m"/>, grown to whole pixels: its own rectangle, and
+    /// for a translucent layer also everything its subtree draws (a tube's stand below the glass); false when
+    /// the matrix turns or shears it (the picture would not sit on the pixel grid), when it has no area, or when
+    /// something in it cannot be bounded (particles in flight outside any mask).</summary>
+    public static bool Layout(Node n, in Matrix3x2 m, bool opaque, out PixelRect px)
     {
         px = default;
         if (m.M12 != 0f || m.M21 != 0f) return false;
         var r = n.rect;
-        var a = Vector2.Transform(r.min, m);
-        var b = Vector2.Transform(r.max, m);
+        var lo = r.min;
+        var hi = r.max;
+        if (!opaque)
+        {
+            var children = n.children;
+            for (var i = 0; i < children.Count; i++)
+                if (!GrowByContent(children[i], children[i].localMatrix, ref lo, ref hi)) return false;
+        }
+        var a = Vector2.Transform(lo, m);
+        var b = Vector2.Transform(hi, m);
         var x0 = (int)MathF.Floor(MathF.Min(a.X, b.X));
         var y0 = (int)MathF.Floor(MathF.Min(a.Y, b.Y));
         var x1 = (int)MathF.Ceiling(MathF.Max(a.X, b.X));
@@ -52,11 +63,57 @@ public sealed class StillLayerCache : IDisposable
         return true;
     }
 
+    /// <summary>Grows the bounds (in the layer's space; <paramref name="toLayer"/> maps the node there) by the
+    /// rectangles of the node's graphics and its subtree's; a mask bounds all it holds by its own rectangle.</summary>
+    private static bool GrowByContent(Node n, Matrix3x2 toLayer, ref Vector2 lo, ref Vector2 hi)
+    {
+        if (!n.activeSelf) return true;
+        var components = n.components;
+        var drawsHere = false;
+        var clips = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Behaviour { enabled: false }:
+                    continue;
+                case Mask or RectMask:
+                    clips = true;
+                    drawsHere = true;
+                    break;
+                case ParticleSystem { isPlaying: true }:
+                    return false;
+                case Graphic:
+                    drawsHere = true;
+                    break;
+            }
+        }
+        if (drawsHere)
+        {
+            var r = n.rect;
+            Grow(Vector2.Transform(new Vector2(r.x, r.y), toLayer), ref lo, ref hi);
+            Grow(Vector2.Transform(new Vector2(r.xMax, r.y), toLayer), ref lo, ref hi);
+            Grow(Vector2.Transform(new Vector2(r.x, r.yMax), toLayer), ref lo, ref hi);
+            Grow(Vector2.Transform(new Vector2(r.xMax, r.yMax), toLayer), ref lo, ref hi);
+        }
+        if (clips) return true;
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++)
+            if (!GrowByContent(children[i], children[i].localMatrix * toLayer, ref lo, ref hi)) return false;
+        return true;
+    }
+
+    private static void Grow(Vector2 p, ref Vector2 lo, ref Vector2 hi)
+    {
+        lo = Vector2.Min(lo, p);
+        hi = Vector2.Max(hi, p);
+    }
+
     /// <summary>Whether the layer drawn through <paramref name="view"/> covers the letterboxed canvas.</summary>
     public static bool Covers(Node n, in Matrix3x2 view, Letterbox lb)
     {
         if (!n.activeInHierarchy) return false;
-        if (!Layout(n, n.localToWorld * view, out var px)) return false;
+        if (!Layout(n, n.localToWorld * view, opaque: true, out var px)) return false;
         var (x, y, w, h) = lb.viewport;
         return px.exactX0 <= x + 0.01f && px.exactY0 <= y + 0.01f && px.exactX1 >= x + w - 0.01f && px.exactY1 >= y + h - 0.01f;
     }
