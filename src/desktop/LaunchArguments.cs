@@ -21,6 +21,8 @@ public sealed class LaunchArguments
     /// <summary>Tester's switch: the tap variant (classic, multi, waterball) instead of the game's flags.</summary>
     public Brindo.Gameplay.PlayVariant variant { get; private set; }
     public bool msaa { get; private set; }
+    /// <summary>Tester's switch: the game's whole log on standard error for this run.</summary>
+    public bool log { get; private set; }
     /// <summary>Tester's switch: the host's feature scene (every kind of drawing, a button, a field) instead of the game.</summary>
     public bool demo { get; private set; }
     public int windowWidth { get; private set; } = 540;
@@ -30,8 +32,8 @@ public sealed class LaunchArguments
     public List<string> flags { get; } = new();
 
     public const string Usage =
-        "usage: Pourvia [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
-        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--size WxH] [--demo] [--click X,Y@FRAME]";
+        "usage: Pourvia [--help] [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
+        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--size WxH] [--log] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -52,7 +54,10 @@ public sealed class LaunchArguments
             {
                 switch (flag)
                 {
-                    case "--data-dir": dataDir = Value(); break;
+                    case "--data-dir":
+                        dataDir = Value();
+                        if (string.IsNullOrWhiteSpace(dataDir)) throw new ArgumentException("--data-dir needs a folder, got an empty name");
+                        break;
                     case "--config-dir": a.configDir = Value(); break;
                     case "--screenshot": a.screenshotPath = Value(); break;
                     case "--frames": a.frames = PositiveInt(flag, Value()); break;
@@ -71,6 +76,7 @@ public sealed class LaunchArguments
                         a.flags.Add(assignment);
                         break;
                     case "--msaa": a.msaa = true; break;
+                    case "--log": a.log = true; break;
                     case "--demo": a.demo = true; break;
                     case "--size": (a.windowWidth, a.windowHeight) = ParseSize(Value()); break;
                     case "--click": a.clicks.Add(ParseClick(Value())); break;
@@ -90,12 +96,8 @@ public sealed class LaunchArguments
         return a;
     }
 
-    private static int PositiveInt(string flag, string text)
-    {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= 0)
-            throw new ArgumentException($"{flag} expects a positive whole number, got '{text}'");
-        return v;
-    }
+    private static int PositiveInt(string flag, string text) =>
+        WholeNumber.Parse(flag, text, 1, int.MaxValue, "a positive whole number");
 
     private static (int, int) ParseSize(string text)
     {

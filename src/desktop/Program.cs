@@ -1,4 +1,7 @@
 // Entry point: a designer subcommand when the first word names one, the game window otherwise.
+// The window's start runs in a fixed order, each step able to stop with one line: the command line, the
+// designer data, the display (the window library crashes the process without one), then the data folder,
+// and only then the window.
 using System.Reflection;
 using Brindo.Desktop.Cli;
 using Brindo.Desktop.Host;
@@ -14,33 +17,64 @@ public static class Program
             var command = FindCommand(args[0]);
             if (command == null)
             {
-                Console.Error.WriteLine($"Pourvia: unknown command '{args[0]}'");
+                Console.Error.WriteLine($"Pourvia: unknown command '{args[0]}' (commands: {string.Join(", ", Commands().Select(c => c.Name))}; see Pourvia --help)");
                 return 2;
             }
             return command.Run(args[1..]);
         }
-        if (args.Length == 1 && args[0] is "--help" or "-h")
+        if (args.Any(LevelCommand.IsHelp))
         {
-            Console.Out.WriteLine(LaunchArguments.Usage);
+            Console.Out.WriteLine(Help());
             return 0;
         }
         var launch = LaunchArguments.Parse(args, out var error);
         if (launch == null)
         {
-            Console.Error.WriteLine($"Pourvia: {error} ({LaunchArguments.Usage})");
+            Console.Error.WriteLine($"Pourvia: {error} (see Pourvia --help)");
             return 2;
         }
-        if (launch.demo) return new GameWindow(launch).Run();
-        // Folder, settings, configuration and store come first: a broken file or a taken folder stops here,
-        // before a window opens. The folder stays taken until the window's quit-time saves are written.
-        using var boot = GameBoot.Open(launch.dataDir, launch.configDir ?? GameBoot.DefaultConfigDir, Console.Error, out var code);
+        ConsoleLog.Attach(launch.log);
+        if (launch.demo)
+        {
+            var noDisplay = DisplayProbe.Problem();
+            if (noDisplay != null)
+            {
+                Console.Error.WriteLine("Pourvia: " + noDisplay);
+                return GameBoot.EXIT_CANNOT_RUN;
+            }
+            // the feature scene saves nothing, but it is given the folder as the game would be
+            try { Directory.CreateDirectory(launch.dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Pourvia: cannot create the data folder '{launch.dataDir}': {e.Message}");
+                return GameBoot.EXIT_DATA_FOLDER;
+            }
+            return new GameWindow(launch).Run();
+        }
+        // The designer data, the display, the folder and the store come first: a broken file, a display that
+        // does not answer or a folder that cannot be used stops here, before a window opens (and the folder is
+        // not touched without a display). It stays taken until the window's quit-time saves are written.
+        using var boot = GameBoot.Open(launch.dataDir, launch.configDir ?? GameBoot.DefaultConfigDir, Console.Error, out var code,
+            beforeFolder: DisplayProbe.Problem);
         if (boot == null) return code;
         return new GameWindow(launch, boot).Run();
     }
 
-    private static ICliCommand? FindCommand(string name) =>
+    /// <summary>The window's usage, then the commands.</summary>
+    public static string Help()
+    {
+        var lines = new List<string> { LaunchArguments.Usage, "", "commands (each takes --help):" };
+        foreach (var c in Commands()) lines.Add($"  Pourvia {c.Name,-15} {c.Summary}");
+        lines.Add("");
+        lines.Add("exit codes: 0 done, 1 the game could not run (no display, a fault), 2 a bad switch, designer file or data folder, 3 the data folder is in use");
+        return string.Join('\n', lines);
+    }
+
+    private static IEnumerable<ICliCommand> Commands() =>
         Assembly.GetExecutingAssembly().GetTypes()
             .Where(t => typeof(ICliCommand).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
             .Select(t => (ICliCommand)Activator.CreateInstance(t)!)
-            .FirstOrDefault(c => c.Name == name);
+            .OrderBy(c => c.Name, StringComparer.Ordinal);
+
+    private static ICliCommand? FindCommand(string name) => Commands().FirstOrDefault(c => c.Name == name);
 }

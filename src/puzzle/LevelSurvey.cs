@@ -16,10 +16,12 @@ public static class LevelSurvey
         if (fromLevel < 1) throw new ArgumentOutOfRangeException(nameof(fromLevel), fromLevel, "level numbers start at 1");
         if (toLevel < fromLevel) throw new ArgumentOutOfRangeException(nameof(toLevel), toLevel, "must not be below the first level number");
         settings ??= SolveSettings.ForHint();
-        var entries = new List<SurveyEntry>(toLevel - fromLevel + 1);
+        var entries = new List<SurveyEntry>((int)Math.Min((long)toLevel - fromLevel + 1, 4096));
         var search = new SolveSearch();
-        for (int number = fromLevel; number <= toLevel && !cancellationToken.IsCancellationRequested; number++)
+        // counted in a long: the last level number may be the largest int, and one past it must end the loop
+        for (long n = fromLevel; n <= toLevel && !cancellationToken.IsCancellationRequested; n++)
         {
+            int number = (int)n;
             var chosen = LevelChoice.Choose(number - 1, flags, config.listLevelTutorial,
                 config.difficulty.difficultyConfigV3, config.difficulty.difficultyConfigV7, hintSnapshot: null);
             long start = Stopwatch.GetTimestamp();

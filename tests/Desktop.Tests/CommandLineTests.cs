@@ -50,6 +50,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "10x10")]
     [InlineData("--size", "wide")]
     [InlineData("--level", "-3")]
+    [InlineData("--data-dir", "")]
     [InlineData("--screenshot", "a.png", "--frames", "5", "--click", "1,2")]
     [InlineData("--click", "1,2@3")]
     public void Bad_values_stop_with_one_line_and_exit_code_2(params string[] args)
@@ -74,6 +75,56 @@ public sealed class CommandLineTests
             Assert.Equal(1, code);
             var line = Assert.Single(game.stderrLines);
             Assert.Contains("DISPLAY", line);
+        }
+    }
+
+    [Theory]
+    [InlineData("usage: Pourvia [", "--help")]
+    [InlineData("usage: Pourvia [", "-h")]
+    [InlineData("usage: Pourvia [", "--size", "600x1000", "--help")]
+    [InlineData("usage: Pourvia level TOOL", "level", "--help")]
+    [InlineData("usage: Pourvia level solve FILE", "level", "solve", "--help")]
+    [InlineData("usage: Pourvia level survey --from A", "level", "survey", "--from", "3", "--help")]
+    [InlineData("usage: Pourvia level check", "level", "check", "-h")]
+    [InlineData("usage: Pourvia autoplay --from A", "autoplay", "--help")]
+    [InlineData("usage: Pourvia dev-save-cycle --data-dir", "dev-save-cycle", "--help")]
+    public void Every_command_prints_its_usage_on_help_with_exit_code_0(string usage, params string[] args)
+    {
+        var (code, game) = GameProcess.Run(null, args);
+        using (game)
+        {
+            Assert.True(code == 0, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            Assert.StartsWith(usage, game.stdout);
+            Assert.Empty(game.stderrLines);
+        }
+    }
+
+    [Fact]
+    public void The_windows_help_lists_every_command()
+    {
+        var (code, game) = GameProcess.Run(null, "--help");
+        using (game)
+        {
+            Assert.Equal(0, code);
+            foreach (var command in new[] { "level", "autoplay", "dev-save-cycle" })
+                Assert.Contains($"  Pourvia {command} ", game.stdout);
+        }
+    }
+
+    [Theory]
+    [InlineData("Pourvia: --level 2147483648 is too large (at most 2147483647)", "--level", "2147483648")]
+    [InlineData("Pourvia: --frames 99999999999999999999 is too large", "--frames", "99999999999999999999", "--screenshot", "a.png")]
+    [InlineData("Pourvia autoplay: --to 3000000000 is too large (at most 2147483647)", "autoplay", "--from", "1", "--to", "3000000000")]
+    [InlineData("Pourvia level generate: --colours 14 is too large (at most 13)", "level", "generate", "--seed", "1", "--colours", "14")]
+    [InlineData("Pourvia level generate: --seed 2147483648 is too large", "level", "generate", "--seed", "2147483648", "--colours", "3")]
+    [InlineData("Pourvia level survey: --from 2147483648 is too large", "level", "survey", "--from", "2147483648", "--to", "1")]
+    public void A_number_too_large_for_its_switch_is_told_as_too_large(string start, params string[] args)
+    {
+        var (code, game) = GameProcess.Run(null, args);
+        using (game)
+        {
+            Assert.Equal(2, code);
+            Assert.StartsWith(start, Assert.Single(game.stderrLines));
         }
     }
 

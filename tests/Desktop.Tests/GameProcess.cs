@@ -83,16 +83,21 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits until a line containing <paramref name="text"/> appears on standard output.</summary>
-    public void WaitForOutput(string text, TimeSpan timeout)
+    public void WaitForOutput(string text, TimeSpan timeout) => WaitForLine(m_Out, text, timeout);
+
+    /// <summary>Waits until the game's log (standard error, with --log) has a line containing <paramref name="text"/>.</summary>
+    public void WaitForLog(string text, TimeSpan timeout) => WaitForLine(m_Err, text, timeout);
+
+    private void WaitForLine(ConcurrentQueue<string> lines, string text, TimeSpan timeout)
     {
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed < timeout)
         {
-            if (m_Out.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+            if (lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
             if (m_Process.HasExited) break;
             Thread.Sleep(50);
         }
-        if (m_Out.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
+        if (lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
         throw new TimeoutException($"no '{text}' from Pourvia\nstdout:\n{stdout}\nstderr:\n{stderr}");
     }
 

@@ -40,6 +40,24 @@ public sealed class ScreenshotTests : IDisposable
         }
     }
 
+    [DisplayTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_screenshot_run_writes_the_exit_screenshot_too_and_keeps_the_log_off_standard_output(bool log)
+    {
+        var exit = Path.Combine(m_Dir, "exit.png");
+        var extra = new List<string> { "--screenshot-on-exit", exit };
+        if (log) extra.Add("--log");
+        var (pic, game) = Shoot(false, "game", 10, extra.ToArray());
+
+        var atExit = Picture.Load(exit);
+        Assert.Equal((pic.width, pic.height), (atExit.width, atExit.height));
+        // standard output holds the host's status lines and nothing of the log
+        Assert.All(game.stdout.Split('\n'), l => Assert.Matches("^(Window ready|Progress saved|Screenshot saved|Pourvia closed)", l));
+        if (log) Assert.Contains("EventController Awake", game.stderr);
+        else Assert.Empty(game.stderrLines);
+    }
+
     [DisplayFact]
     public void Screenshot_run_saves_the_drawn_scene_and_exits_cleanly()
     {
@@ -140,16 +158,16 @@ public sealed class ScreenshotTests : IDisposable
     {
         var lb = Letterbox.For(540, 960);
         var at = lb.CanvasToWindow(DemoScene.ButtonCentre + new Vector2(dx, dy));
-        var (pic, game) = Shoot("click", 20, "--click", FormattableString.Invariant($"{at.X:0.#},{at.Y:0.#}@5"));
+        var (pic, game) = Shoot("click", 20, "--log", "--click", FormattableString.Invariant($"{at.X:0.#},{at.Y:0.#}@5"));
         var sample = pic.At(lb.CanvasToWindow(DemoScene.ButtonCentre + new Vector2(-230, 0)));
         if (hits)
         {
-            Assert.Contains("Demo button clicked (1)", game.stdout);
+            Assert.Contains("Demo button clicked (1)", game.stderr);
             Assert.True(DemoGeometry.IsGreen(sample), $"{where}: button colour {sample} after the click");
         }
         else
         {
-            Assert.DoesNotContain("Demo button clicked", game.stdout);
+            Assert.DoesNotContain("Demo button clicked", game.stderr);
             Assert.True(DemoGeometry.IsOrange(sample), $"{where}: button colour {sample} without a click");
         }
     }

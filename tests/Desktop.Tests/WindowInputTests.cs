@@ -28,7 +28,7 @@ public sealed class WindowInputTests : IDisposable
 
     private GameProcess StartWindow(string exitShot) =>
         GameProcess.StartWindow(m_Display.display, TimeSpan.FromSeconds(60),
-            "--demo", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", exitShot);
+            "--demo", "--log", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", exitShot);
 
     [DisplayFact]
     public void Pointer_click_and_typing_reach_the_button_and_the_focused_field()
@@ -42,7 +42,7 @@ public sealed class WindowInputTests : IDisposable
         void Click(Vector2 canvas) => m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 150);
 
         Click(DemoScene.ButtonCentre);
-        game.WaitForOutput("Demo button clicked (1)", TimeSpan.FromSeconds(10));
+        game.WaitForLog("Demo button clicked (1)", TimeSpan.FromSeconds(10));
         Click(new Vector2(0, -650)); // the name field
         Thread.Sleep(200);
         m_X.Run("type", "--delay", "60", "Ada");

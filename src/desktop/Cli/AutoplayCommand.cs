@@ -5,6 +5,7 @@
 // restart; one that still has no solution is reported as unsolved and counted as lost.
 using System.Diagnostics;
 using System.Globalization;
+using Brindo.Desktop.Host;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;
@@ -14,12 +15,13 @@ using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Scene;
+using Brindo.Services;
 
 namespace Brindo.Desktop.Cli;
 
 public sealed class AutoplayCommand : ICliCommand
 {
-    public const string USAGE = "--from A --to B [--variant classic|multi|waterball] [--data-dir DIR]";
+    public const string USAGE = "--from A --to B [--variant classic|multi|waterball] [--data-dir DIR] [--assets-dir DIR]";
     /// <summary>One frame of the manual clock.</summary>
     public const float STEP = 1f / 60f;
     /// <summary>Game seconds a level's playback may take before it counts as stuck.</summary>
@@ -42,6 +44,8 @@ public sealed class AutoplayCommand : ICliCommand
 
     public string Name => "autoplay";
 
+    public string Summary => "plays a range of levels headless with the solver, one line a level";
+
     private sealed class Options
     {
         public int from;
@@ -53,6 +57,11 @@ public sealed class AutoplayCommand : ICliCommand
 
     public int Run(string[] args)
     {
+        if (args.Any(LevelCommand.IsHelp))
+        {
+            m_Out.WriteLine($"usage: Pourvia autoplay {USAGE}");
+            return 0;
+        }
         Options o;
         try
         {
@@ -64,28 +73,41 @@ public sealed class AutoplayCommand : ICliCommand
             return 2;
         }
 
-        DataFolderLock? folderLock = null;
+        var configDir = Path.Combine(o.assetsDir, "config");
+        // With a data folder the start is the window's own (the folder taken, the designer data checked, the
+        // store opened), and the progress is saved there as the game saves it; without one nothing is saved.
+        GameBoot? boot = null;
+        ServicesConfig servicesConfig;
+        Brindo.Config.GameConfig gameConfig;
         if (o.dataDir != null)
         {
-            folderLock = DataFolderLock.TryAcquire(o.dataDir, out var busy);
-            if (folderLock == null)
+            boot = GameBoot.Open(o.dataDir, configDir, m_Error, out var code, "Pourvia autoplay");
+            if (boot == null) return code;
+            servicesConfig = boot.servicesConfig;
+            gameConfig = boot.gameConfig;
+        }
+        else
+        {
+            try
             {
-                m_Error.WriteLine(busy);
-                return 3;
+                var loaded = StartupConfig.LoadAndApply(configDir);
+                servicesConfig = loaded.services;
+                gameConfig = loaded.game;
             }
+            catch (Brindo.Config.ConfigException e)
+            {
+                m_Error.WriteLine("Pourvia autoplay: " + e.Message);
+                return 2;
+            }
+            Prefs.store = new MemoryKeyValueStore();
         }
         try
         {
-            return Play(o);
-        }
-        catch (Brindo.Config.ConfigException e)
-        {
-            m_Error.WriteLine("Pourvia autoplay: " + e.Message);
-            return 2;
+            return Play(o, servicesConfig, gameConfig);
         }
         finally
         {
-            folderLock?.Dispose();
+            boot?.Dispose();
         }
     }
 
@@ -118,23 +140,17 @@ public sealed class AutoplayCommand : ICliCommand
 
     private static int Level(string flag, string text)
     {
-        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) || v <= 0)
-            throw new ArgumentException($"{flag} expects a level number (1 or more), got '{text}'");
-        return v;
+        return WholeNumber.Parse(flag, text, 1, int.MaxValue, "a level number (1 or more)");
     }
 
-    private int Play(Options o)
+    private int Play(Options o, ServicesConfig servicesConfig, Brindo.Config.GameConfig gameConfig)
     {
-        var configDir = Path.Combine(o.assetsDir, "config");
-        var servicesConfig = PersistenceBoot.LoadSettings(configDir);
         // The autoplay never goes online: the time and location services get nowhere to ask.
         servicesConfig.timeServerUrl = servicesConfig.locationUrl = servicesConfig.locationUrl2 = "";
 
         EngineLoop.Reset();
         EngineLoop.catchExceptions = true;
         Clock.source = new ManualDateTimeClock(DateTime.UtcNow);
-        if (o.dataDir != null) PersistenceBoot.OpenStore(o.dataDir);
-        else Prefs.store = new MemoryKeyValueStore();
         Log.filter = LogFilter.WarningsAndErrors;
         var exceptions = 0;
         var lastException = "";
@@ -153,7 +169,7 @@ public sealed class AutoplayCommand : ICliCommand
             var options = new GameLaunchOptions
             {
                 assetsDir = o.assetsDir, dataDir = o.dataDir ?? "", startLevel = o.from, headless = true,
-                servicesConfig = servicesConfig, gameConfig = Brindo.Config.ConfigLoader.Load(configDir),
+                servicesConfig = servicesConfig, gameConfig = gameConfig,
             };
             EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
             PlayVariants.Apply(Pool.Get<Game>(), o.variant);
@@ -189,7 +205,12 @@ public sealed class AutoplayCommand : ICliCommand
                 m_Out.WriteLine($"level {level}: {moves} moves, {result}" + (exceptions > before ? $" ({lastException})" : ""));
                 m_Out.Flush();
 
-                if (level == o.to) break;
+                if (level == o.to)
+                {
+                    // on to the next level as a player would, so the saved record counts the last win too
+                    if (result == "won") TapNext(gc);
+                    break;
+                }
                 if (result == "won" && TapNext(gc)) continue;
                 // A level that was not won is left the way a tester would: straight to the next one.
                 solver.StopRunResult();
@@ -200,11 +221,14 @@ public sealed class AutoplayCommand : ICliCommand
         catch (Exception e)
         {
             Interlocked.Increment(ref exceptions);
-            m_Error.WriteLine("Pourvia autoplay: " + e);
+            Log.Exception(e, "Autoplay stopped");
+            m_Error.WriteLine("Pourvia autoplay: stopped: " + LogText.Clean(e.Message));
         }
         finally
         {
             Controllers.Get<GameController>()?.AutoSolver?.StopSolveLevel();
+            // the quit-time saves, as when the window closes (a memory store without a data folder)
+            EngineLoop.Quit();
             Log.RemoveSink(OnLog);
         }
 

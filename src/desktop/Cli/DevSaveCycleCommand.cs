@@ -17,11 +17,20 @@ public sealed class DevSaveCycleCommand : ICliCommand
 {
     public string Name => "dev-save-cycle";
 
+    public string Summary => "developers' check of saving: changes and saves the record until stopped";
+
+    private const string USAGE = "--data-dir DIR [--config-dir DIR] [--cycles N]";
+
     public int Run(string[] args)
     {
         string? dataDir = null;
         var configDir = GameBoot.DefaultConfigDir;
         var cycles = -1;
+        if (args.Any(LevelCommand.IsHelp))
+        {
+            Console.Out.WriteLine($"usage: Pourvia dev-save-cycle {USAGE}");
+            return 0;
+        }
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -37,7 +46,7 @@ public sealed class DevSaveCycleCommand : ICliCommand
             }
             catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
             {
-                Console.Error.WriteLine($"Pourvia dev-save-cycle: {e.Message} (--data-dir DIR [--config-dir DIR] [--cycles N])");
+                Console.Error.WriteLine($"Pourvia dev-save-cycle: {e.Message} ({USAGE})");
                 return 2;
             }
         }

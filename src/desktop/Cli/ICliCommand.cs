@@ -5,6 +5,8 @@ public interface ICliCommand
 {
     /// <summary>The first word on the command line that selects this command.</summary>
     string Name { get; }
+    /// <summary>One line for the list of commands in the window's --help.</summary>
+    string Summary { get; }
     /// <summary>Runs with the words after the name; returns the process exit code.</summary>
     int Run(string[] args);
 }

@@ -41,11 +41,17 @@ public sealed class LevelArgs
     public int? Int(string flag, int min, int max)
     {
         if (!m_Flags.TryGetValue(flag, out var text)) return null;
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
-            throw new LevelUsageException($"{flag} needs a whole number, not '{text}'");
-        if (value < min || value > max)
-            throw new LevelUsageException($"{flag} must be between {min} and {max}, not {value}");
-        return value;
+        var what = min == int.MinValue ? "a whole number"
+            : max == int.MaxValue ? $"a whole number of at least {min.ToString(CultureInfo.InvariantCulture)}"
+            : $"a whole number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
+        try
+        {
+            return WholeNumber.Parse(flag, text!, min, max, what);
+        }
+        catch (ArgumentException e)
+        {
+            throw new LevelUsageException(e.Message);
+        }
     }
 
     public int RequiredInt(string flag, int min, int max) =>

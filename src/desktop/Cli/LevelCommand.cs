@@ -13,6 +13,28 @@ public sealed class LevelCommand : ICliCommand
 
     public string Name => "level";
 
+    public string Summary => "the designer's level tools: generate, solve, survey, check";
+
+    public const string USAGE =
+        "usage: Pourvia level TOOL ...\n" +
+        "  generate --seed S --colours K\n" +
+        "      print a generated level as JSON\n" +
+        "  solve FILE [--first-result] [--max-tries N] [--max-seconds S]\n" +
+        "      solve a level file ('-' reads standard input); prints {\"moves\":[[FROM,TO,LAYERS],...],\"tryCount\":N,\"resultCount\":N}\n" +
+        "      where FROM and TO count the file's tubes from 0 and LAYERS is how many layers that pour moves; exit 2 for a board it refuses\n" +
+        "  survey --from A --to B [--tutorial] [--difficulty-bsp] [--difficulty-version V] [--config-dir DIR]\n" +
+        "      solve a range of level numbers with the hint's settings and summarise\n" +
+        "  check [--config-dir DIR]\n" +
+        "      validate the designed levels and difficulty tables (prints ok, or one problem a line with exit 1)";
+
+    private static readonly Dictionary<string, string> s_ToolUsage = new()
+    {
+        ["generate"] = "usage: Pourvia level generate --seed S --colours K",
+        ["solve"] = "usage: Pourvia level solve FILE [--first-result] [--max-tries N] [--max-seconds S]   ('-' reads standard input)",
+        ["survey"] = "usage: Pourvia level survey --from A --to B [--tutorial] [--difficulty-bsp] [--difficulty-version V] [--config-dir DIR]",
+        ["check"] = "usage: Pourvia level check [--config-dir DIR]",
+    };
+
     private readonly TextWriter m_Out;
     private readonly TextWriter m_Error;
     private readonly TextReader m_In;
@@ -29,6 +51,11 @@ public sealed class LevelCommand : ICliCommand
     public int Run(string[] args)
     {
         string tool = args.Length > 0 ? args[0] : "";
+        if (tool is "--help" or "-h" || (tool.Length > 0 && args.Skip(1).Any(IsHelp)))
+        {
+            m_Out.WriteLine(s_ToolUsage.TryGetValue(tool, out var usage) ? usage : USAGE);
+            return 0;
+        }
         try
         {
             return tool switch
@@ -90,6 +117,7 @@ public sealed class LevelCommand : ICliCommand
             solveMaxTimeSeconds = args.NonNegativeFloat("--max-seconds") ?? float.PositiveInfinity,
         };
 
+        if (file != "-" && Directory.Exists(file)) throw new LevelUsageException($"{file}: is a folder, not a level file");
         var level = file == "-"
             ? PuzzleConfig.ParseLevel(m_In.ReadToEnd(), "standard input")
             : PuzzleConfig.LoadLevel(file);
@@ -97,6 +125,7 @@ public sealed class LevelCommand : ICliCommand
 
         var search = new SolveSearch();
         search.Run(level.Value!, settings);
+        if (search.BoardProblem != null) throw new LevelUsageException($"{file}: the search refuses this board: {search.BoardProblem}");
         var sb = new StringBuilder("{\"moves\":[");
         sb.AppendJoin(',', search.BestSolve.Select(m => string.Create(CultureInfo.InvariantCulture, $"[{m.x},{m.y},{m.countBallMove}]")));
         sb.Append(CultureInfo.InvariantCulture, $"],\"tryCount\":{search.TryCount},\"resultCount\":{search.ResultCount}}}");
@@ -118,6 +147,8 @@ public sealed class LevelCommand : ICliCommand
         foreach (var error in errors) m_Out.WriteLine(error);
         return 1;
     }
+
+    internal static bool IsHelp(string word) => word is "--help" or "-h";
 
     internal static void NoWords(LevelArgs args)
     {

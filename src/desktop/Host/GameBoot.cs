@@ -1,6 +1,6 @@
-// What the game needs before its window opens, in order: the data folder taken (one running game per
-// folder), the services settings with the store's key material, the designer configuration, and the
-// settings store opened in the folder. A step that fails says so on one line and gives the exit code;
+// What the game needs before its window opens, in order: the services settings with the store's key
+// material and the designer configuration, the caller's last check (the display), the data folder taken
+// (one running game per folder), and the settings store opened in the folder. A step that fails says so on one line and gives the exit code;
 // nothing has been drawn or saved by then.
 using Brindo.Config;
 using Brindo.Engine.Storage;
@@ -12,8 +12,10 @@ namespace Brindo.Desktop.Host;
 
 public sealed class GameBoot : IDisposable
 {
-    /// <summary>The data folder cannot be made or written.</summary>
-    public const int EXIT_DATA_FOLDER = 1;
+    /// <summary>The game cannot run here (no display to open the window on).</summary>
+    public const int EXIT_CANNOT_RUN = 1;
+    /// <summary>The data folder cannot be used (a file, uncreatable, read-only, a planted lock link, an unreadable store).</summary>
+    public const int EXIT_DATA_FOLDER = 2;
     /// <summary>A designer file is broken.</summary>
     public const int EXIT_BAD_CONFIG = 2;
     /// <summary>Another running game holds the data folder.</summary>
@@ -39,17 +41,46 @@ public sealed class GameBoot : IDisposable
 
     /// <summary>Runs the start-up steps. On failure writes one line to <paramref name="error"/>, returns null
     /// and sets <paramref name="exitCode"/>; on success the folder stays taken until the boot is disposed.</summary>
-    public static GameBoot? Open(string dataDir, string configDir, TextWriter error, out int exitCode)
+    /// <param name="who">how the line starts ("Pourvia", "Pourvia autoplay")</param>
+    /// <param name="beforeFolder">a last check before the data folder is touched (the window's display):
+    /// null to go on, or the line that stops start-up with <see cref="EXIT_CANNOT_RUN"/></param>
+    public static GameBoot? Open(string dataDir, string configDir, TextWriter error, out int exitCode, string who = "Pourvia",
+        Func<string?>? beforeFolder = null)
     {
+        // The designer data first: reading it changes nothing on disk, so a broken file is told even where the
+        // game could not run at all.
+        ServicesConfig servicesConfig;
+        GameConfig gameConfig;
+        try
+        {
+            var loaded = StartupConfig.LoadAndApply(configDir);
+            servicesConfig = loaded.services;
+            gameConfig = loaded.game;
+        }
+        catch (ConfigException e)
+        {
+            error.WriteLine($"{who}: " + e.Message);
+            exitCode = EXIT_BAD_CONFIG;
+            return null;
+        }
+
+        var cannotRun = beforeFolder?.Invoke();
+        if (cannotRun != null)
+        {
+            error.WriteLine($"{who}: " + cannotRun);
+            exitCode = EXIT_CANNOT_RUN;
+            return null;
+        }
+
         DataFolderLock? folderLock;
         string? busy;
         try
         {
             folderLock = DataFolderLock.TryAcquire(dataDir, out busy);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (DataFolderProblemException e)
         {
-            error.WriteLine($"Pourvia: cannot use the data folder '{dataDir}': {e.Message}");
+            error.WriteLine($"{who}: " + e.Message);
             exitCode = EXIT_DATA_FOLDER;
             return null;
         }
@@ -62,32 +93,26 @@ public sealed class GameBoot : IDisposable
 
         try
         {
-            ServicesConfig servicesConfig;
-            GameConfig gameConfig;
-            try
-            {
-                var loaded = StartupConfig.LoadAndApply(configDir);
-                servicesConfig = loaded.services;
-                gameConfig = loaded.game;
-            }
-            catch (ConfigException e)
-            {
-                error.WriteLine("Pourvia: " + e.Message);
-                exitCode = EXIT_BAD_CONFIG;
-                folderLock.Dispose();
-                return null;
-            }
-
             var store = PersistenceBoot.OpenStore(folderLock.directory);
-            // The store has put an unreadable file aside and starts empty; the player should know why.
-            if (store.loadProblem != null) error.WriteLine("Pourvia: " + store.loadProblem);
+            // The store has put a damaged file aside and starts empty; the player should know why.
+            if (store.loadProblem != null) error.WriteLine($"{who}: " + store.loadProblem);
+            // A store that cannot be written is found now, while the window can still say so.
+            if (!store.CheckSaving())
+                error.WriteLine($"{who}: progress cannot be saved in '{folderLock.directory}': {store.lastSaveProblem}");
             exitCode = 0;
             return new GameBoot(folderLock, gameConfig, servicesConfig, store);
+        }
+        catch (StoreUnreadableException e)
+        {
+            folderLock.Dispose();
+            error.WriteLine($"{who}: " + e.Message);
+            exitCode = EXIT_DATA_FOLDER;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             folderLock.Dispose();
-            error.WriteLine($"Pourvia: cannot use the data folder '{dataDir}': {e.Message}");
+            error.WriteLine($"{who}: cannot use the data folder '{folderLock.directory}': {e.Message}");
             exitCode = EXIT_DATA_FOLDER;
             return null;
         }

@@ -33,27 +33,10 @@ public sealed class GameWindow
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
     public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
 
-    /// <summary>Whether a window can be opened at all; Raylib takes the process down when it cannot.</summary>
-    public static string? DisplayProblem()
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            ? "no display to open the window on (DISPLAY is not set); start it from a desktop session or under xvfb-run"
-            : null;
-    }
-
+    /// <summary>Opens the window and runs the game until it closes. The display has been checked
+    /// (<see cref="DisplayProbe"/>) and, for the game, the data folder taken and the store opened.</summary>
     public int Run()
     {
-        var problem = DisplayProblem();
-        if (problem != null) { Console.Error.WriteLine($"Pourvia: {problem}"); return 1; }
-        try { Directory.CreateDirectory(m_Args.dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Pourvia: cannot create the data folder '{m_Args.dataDir}': {e.Message}");
-            return 1;
-        }
-        ConsoleLog.Attach();
-
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -80,7 +63,7 @@ public sealed class GameWindow
                 catch (PlatformNotSupportedException) { }
             }
             fonts = new FontLibrary();
-            Status($"Fonts: {fonts.description}");
+            Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
             renderer = new SceneRenderer(fonts);
             AppInfo.quitHandler = () => m_QuitRequested = true;
@@ -106,6 +89,7 @@ public sealed class GameWindow
                 GameEntry.LoadMainScene(options);
                 var data = Controllers.Get<DataController>();
                 if (data != null) data.recordSaved += level => Status($"Progress saved: level {level}");
+                if (m_Boot != null) SaveProblemNotice.Attach(m_Boot.store, m_Boot.dataDir);
             }
             return Loop(renderer);
         }
@@ -113,6 +97,9 @@ public sealed class GameWindow
         {
             // no quit handlers here: a save written from a half-broken state is worse than the last good one
             Log.Exception(e, "Pourvia stopped");
+            // one line for the player; the stack is in the log (on standard error with --log)
+            var first = e.Message.Split('\n', 2)[0];
+            Console.Error.WriteLine($"Pourvia stopped on a fault: {e.GetType().Name}: {LogText.Clean(first)} (start with --log to see the details)");
             return 1;
         }
         finally
@@ -153,7 +140,7 @@ public sealed class GameWindow
             var frameStart = clock.Elapsed.TotalSeconds;
             if (quiet && !screenshotRun)
             {
-                WaitForInput(clock, quietUntil);
+                WaitForInput(input, clock, quietUntil);
                 // the still time passes for the game too (before this frame's input), in steps it would see in a stall
                 var behind = clock.Elapsed.TotalSeconds - last - 1.0 / Math.Max(1, Time.targetFrameRate);
                 while (behind > 1e-4)
@@ -210,6 +197,8 @@ public sealed class GameWindow
                 if (lastShot)
                 {
                     var ok = Capture(m_Args.screenshotPath!);
+                    // the run ends by itself, which is also a close of the window
+                    if (m_Args.screenshotOnExitPath != null) ok &= Capture(m_Args.screenshotOnExitPath);
                     Raylib.EndDrawing();
                     m_Stats.Drawn((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, timedFrame: frame > 5);
                     EngineLoop.Quit();
@@ -232,7 +221,7 @@ public sealed class GameWindow
             {
                 Raylib.PollInputEvents();
                 // what this poll gathered is read by the next frame; a sleep now would poll again and lose a press
-                cameInput |= InputPump.AnythingCame();
+                cameInput |= input.AnythingCame();
                 m_Stats.Skipped();
             }
             if (frame > 5)
@@ -265,13 +254,13 @@ public sealed class GameWindow
 
     /// <summary>Sleeps in short slices, looking at the window's events after each, until one of them is
     /// input (or a window change, or a quit) or <paramref name="until"/> passes.</summary>
-    private void WaitForInput(Stopwatch clock, double until)
+    private void WaitForInput(InputPump input, Stopwatch clock, double until)
     {
         while (clock.Elapsed.TotalSeconds < until && !m_QuitRequested)
         {
             Thread.Sleep(WaitSliceMs);
             Raylib.PollInputEvents();
-            if (InputPump.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
+            if (input.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
                 || Raylib.IsWindowFocused() != m_Focused || Raylib.IsWindowMinimized() != m_Minimized) return;
         }
     }
@@ -289,8 +278,8 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>The host's own progress lines go straight to the terminal, whatever log filter the game chose,
-    /// because scripts and tests wait for them.</summary>
+    /// <summary>The host's own progress lines (the window is up, a screenshot is written, the window closed)
+    /// go to standard output, whatever log filter the game chose, because scripts and tests wait for them.</summary>
     private static void Status(string line) => Console.Out.WriteLine(line);
 
     private void LogClosed(SceneRenderer renderer)

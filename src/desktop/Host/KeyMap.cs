@@ -7,6 +7,10 @@ namespace Brindo.Desktop.Host;
 public static class KeyMap
 {
     public static readonly IReadOnlyList<(KeyboardKey raylib, Key key)> Pairs = Build();
+    private static readonly Dictionary<KeyboardKey, Key> s_ByRaylib = Pairs.ToDictionary(p => p.raylib, p => p.key);
+
+    /// <summary>The engine's key for a window key; false for keys the game does not use.</summary>
+    public static bool TryGet(KeyboardKey raylib, out Key key) => s_ByRaylib.TryGetValue(raylib, out key);
 
     private static List<(KeyboardKey, Key)> Build()
     {

@@ -15,6 +15,7 @@ public static class InputState
 {
     private static readonly HashSet<Key> s_Down = new(), s_Pressed = new(), s_Released = new();
     private static readonly System.Text.StringBuilder s_Typed = new();
+    private static readonly List<Key> s_PressOrder = new();
 
     /// <summary>Pointer position on the reference canvas (y up, origin at the centre).</summary>
     public static Vector2 pointerPosition { get; private set; }
@@ -25,6 +26,9 @@ public static class InputState
 
     public static bool IsKeyDown(Key k) => s_Down.Contains(k);
     public static bool WasKeyPressed(Key k) => s_Pressed.Contains(k);
+    /// <summary>Every key press of this frame in the order the keys went down; a key tapped twice within
+    /// one frame is here twice (<see cref="WasKeyPressed"/> only says whether it went down at all).</summary>
+    public static IReadOnlyList<Key> pressesThisFrame => s_PressOrder;
     public static bool WasKeyReleased(Key k) => s_Released.Contains(k);
 
     public static void SetPointer(Vector2 canvasPos) => pointerPosition = canvasPos;
@@ -47,7 +51,11 @@ public static class InputState
 
     public static void KeyDown(Key k)
     {
-        if (s_Down.Add(k)) s_Pressed.Add(k);
+        if (s_Down.Add(k))
+        {
+            s_Pressed.Add(k);
+            s_PressOrder.Add(k);
+        }
         UIEvents.KeyPressed(k);
     }
 
@@ -66,6 +74,7 @@ public static class InputState
     {
         s_Pressed.Clear();
         s_Released.Clear();
+        s_PressOrder.Clear();
         s_Typed.Clear();
         pointerPressedThisFrame = false;
         pointerReleasedThisFrame = false;

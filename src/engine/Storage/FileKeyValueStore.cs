@@ -1,8 +1,10 @@
 // The settings store on disk. The whole file is read once when the store is made; Save writes the whole
 // store to a temporary file beside it, flushes it to the disk and renames it over the old one, so a crash or
-// a kill at any moment leaves either the old file or the new one, never half of one. A file that cannot be
-// read is renamed aside (never overwritten or deleted, so it can still be looked at or recovered) and the
-// store starts empty; `loadProblem` tells the game so it can tell the player.
+// a kill at any moment leaves either the old file or the new one, never half of one. A damaged file (cut
+// short, scribbled, not a store) is renamed aside (never overwritten or deleted, so it can still be looked
+// at or recovered) and the store starts empty; `loadProblem` tells the game so it can tell the player. A
+// file the system refuses to read (permissions, an I/O error) is not damaged: it stays where it is and the
+// store is not made at all (StoreUnreadableException), so nothing can be saved over it.
 using Brindo.Engine.Logging;
 
 namespace Brindo.Engine.Storage;
@@ -34,6 +36,16 @@ public sealed class FileKeyValueStore : KeyValueStoreBase
     public string? lastSaveProblem { get; private set; }
 
     protected override void OnChanged() => m_Dirty = true;
+
+    /// <summary>Writes the store as it stands, changed or not, so a folder or a file that cannot take a save
+    /// is found when the game starts rather than when it closes. False (with <see cref="lastSaveProblem"/>)
+    /// when the write failed.</summary>
+    public bool CheckSaving()
+    {
+        lock (m_Lock) m_Dirty = true;
+        Save();
+        return lastSaveProblem == null;
+    }
 
     /// <summary>
     /// Writes the store if anything changed (or the file is missing). A failed write is logged as an error,
@@ -88,13 +100,22 @@ public sealed class FileKeyValueStore : KeyValueStoreBase
         }
         if (!File.Exists(path)) return new Dictionary<string, KeyValueEntry>(StringComparer.Ordinal);
 
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings store {path} cannot be read: {e.Message}");
+            throw new StoreUnreadableException(path, e.Message);
+        }
         string problem;
         try
         {
-            return KeyValueFileFormat.Read(File.ReadAllBytes(path));
+            return KeyValueFileFormat.Read(bytes);
         }
         catch (InvalidDataException e) { problem = e.Message; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = "unreadable: " + e.Message; }
 
         damagedCopyPath = MoveAside();
         loadProblem = damagedCopyPath != null

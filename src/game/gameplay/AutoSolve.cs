@@ -20,6 +20,8 @@ public class AutoSolve : BaseBehaviour
     /// <summary>Play the best solution back as soon as a run ends.</summary>
     public bool isAutoRunResult;
     public float timeWaitClick1 = 0.5f, timeWaitClick2 = 0.5f;
+    /// <summary>Seconds the playback waits at most for the board to come to rest before it gives up.</summary>
+    public const float PLAYBACK_WAIT_LIMIT = 10f;
 
     // ---- state ----
     protected PlayerSecret? m_PlayerSecret;
@@ -145,8 +147,10 @@ public class AutoSolve : BaseBehaviour
             m_IsRunning = false;
             if (autoRun && search.IsHaveResult && !cancel.IsCancellationRequested)
             {
+                // Always queued for the next pump, never run here: a search that ends at once finishes on the
+                // main thread inside SolveLevel, and the playback must not start inside its caller.
                 if (dispatcher == null) Log.Warning("AutoSolve: no main-thread dispatcher, the result is not played");
-                else dispatcher.Post(() =>
+                else dispatcher.Enqueue(() =>
                 {
                     if (Volatile.Read(ref m_RunId) != runId || isDestroyed) return;
                     StopRunResult();
@@ -206,6 +210,7 @@ public class AutoSolve : BaseBehaviour
         }
         var t = Pool.Get<Config.GameConfig>().animData;
         var played = 0;
+        string? stuck = null;
         foreach (var move in moves)
         {
             if (played >= maxStep) break;
@@ -213,25 +218,58 @@ public class AutoSolve : BaseBehaviour
             // A variant that carries one layer per pour needs one pour for each layer of the move.
             var pours = gc.isPourOneLayer ? Math.Max(1, move.countBallMove) : 1;
             var layersPerPour = gc.isPourOneLayer ? 1 : move.countBallMove;
-            for (var p = 0; p < pours; p++)
+            for (var p = 0; p < pours && stuck == null; p++)
             {
                 // The timed waits pace the playback like a player; the idle waits keep it in step with the
                 // board when an animation runs longer than its table says, since a locked board drops taps.
-                yield return new WaitUntil(() => gc.isBoardIdle);
+                // Every idle wait is bounded: a board that never settles ends the playback, not the game.
+                var wait = new BoundedWait(() => gc.isBoardIdle);
+                yield return wait.until;
+                if (wait.timedOut) { stuck = "the board did not come to rest before a move"; break; }
                 gc.TubeClickAction(move.x);
                 yield return new WaitForSeconds(t.timeTubeMoveUp + 0.1f);
-                yield return new WaitUntil(() => IsSelectionSettled(gc));
+                wait = new BoundedWait(() => IsSelectionSettled(gc));
+                yield return wait.until;
+                if (wait.timedOut) { stuck = "the lifted tube did not settle"; break; }
                 gc.TubeClickAction(move.y);
                 yield return new WaitForSeconds(t.timeTubeMoveToDesPos + t.timeLiquidOut * layersPerPour + t.timeTubeReturn + 0.1f);
-                yield return new WaitUntil(() => gc.isBoardIdle);
+                wait = new BoundedWait(() => gc.isBoardIdle);
+                yield return wait.until;
+                if (wait.timedOut) stuck = "the pour did not end";
             }
+            if (stuck != null) break;
             move.SetMoved();
             played++;
             m_StepCount = played;
         }
         m_RunResultRoutine = null;
+        if (stuck != null) Log.Warning($"AutoSolve: playback stopped after {played} moves, {stuck} within {PLAYBACK_WAIT_LIMIT} s");
         callBack?.Invoke();
         Log.Info("END RUN RESULT");
+    }
+
+    /// <summary>A wait for a board state that gives up after <see cref="PLAYBACK_WAIT_LIMIT"/> seconds of frames.</summary>
+    private sealed class BoundedWait
+    {
+        private readonly Func<bool> m_Done;
+        private float m_Waited;
+
+        public BoundedWait(Func<bool> done)
+        {
+            m_Done = done;
+            until = new WaitUntil(Check);
+        }
+
+        public WaitUntil until { get; }
+        public bool timedOut { get; private set; }
+
+        private bool Check()
+        {
+            if (m_Done()) return true;
+            m_Waited += Time.unscaledDeltaTime;
+            timedOut = m_Waited > PLAYBACK_WAIT_LIMIT;
+            return timedOut;
+        }
     }
 
     /// <summary>The source is up and the board takes the next tap (or the tap found nothing to lift).</summary>

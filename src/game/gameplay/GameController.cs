@@ -1,17 +1,15 @@
-// The controller of play: start-up wiring of the board and play screen, and the set-up of each level
-// (choice of the level, layout of the tube views, tutorial overlay). Taps and pours, undo, hints and the
-// win live in the other parts of this class.
-using System.Numerics;
-using Brindo.Engine.Logging;
+// The controller of play. It owns the collaborators that do the work and answers under the names the rest
+// of the game knows: a tap on a tube goes to `TubeClickAction`, which hands it to the tap router and its
+// three variants (taps/); undo, restart, the extra tube (helps/), hints (hints/), the win (win/), coins
+// (coins/), keys (input/) and the level set-up with the button bindings (level/) each live in their own piece.
+using Brindo.Engine.Input;
 using Brindo.Engine.Scene;
-using Brindo.Engine.Timing;
-using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Presentation;
 
 namespace Brindo.Gameplay;
 
-public partial class GameController : _BaseController, IController, IEventListener, IEventBehaviour, IEventStart, IEventUpdate
+public sealed class GameController : _BaseController, IController, IEventListener, IEventBehaviour, IEventStart, IEventUpdate
 {
     public const int MAX_LIQUID = TubeRules.MAX_LIQUID;
     public const float LIQUID_HEIGHT = 100f;
@@ -19,42 +17,99 @@ public partial class GameController : _BaseController, IController, IEventListen
     public const float TUBE_SIZE_Y = TubeGeometry.HEIGHT;
     public const int NUMBER_UNDO_PER_LEVEL = 5;
     public const int WATER_BALLS_AHEAD = 5;
-    public static readonly Vector2 TUTORIAL_SCREEN_POS = new(0, 250);
-
-    public Dictionary<string, object> DefaultLevelParam = new();
-
-    protected LevelData m_LevelData = new();
-    protected float m_NewWaterOutHeightStart;
-    protected Tube? m_TubeOut, m_TubePouring, m_TubeIn, m_TubeQueue;
-    protected readonly List<Tube> m_ListTubePouring = new();
-    protected readonly List<Tube> m_ListTubeIn = new();
-    protected Image? m_WaterBall;
-    protected readonly List<Tube> m_ListTubeActive = new();
-    protected readonly Stack<StepData> m_StepStack = new();
-    protected bool m_IsLockClick;
-    protected bool m_IsWaterBall;
-    protected bool m_IsTutorial;
-    protected int m_TutIndex;
-    protected Node? m_DefaultEffectCoinClaim;
-    protected int m_NumUndo;
-    protected int m_ColorBallId;
-    protected int m_NumWrongMove;
-    protected Routine? m_NewWaterOutCorou;
+    /// <summary>Global tween speed while no pour is being hurried.</summary>
+    public const float NORMAL_TWEEN_SPEED = 1f;
+    /// <summary>Global tween speed while several pours run and the player taps a tube being filled.</summary>
+    public const float MULTI_TWEEN_SPEED = 6f;
+    public const float HINT_LOADING_DELAY = 1f;
+    public const float HINT_SOLVE_TIME = 3f;
+    public const int HINT_MOVES = 5;
+    public const float POUR_OUT_WAVE_TIME = PourOutWave.POUR_OUT_WAVE_TIME;
+    public const int FIRST_LEVEL_WITH_INTERSTITIAL = WinFlow.FIRST_LEVEL_WITH_INTERSTITIAL;
+    public static readonly System.Numerics.Vector2 TUTORIAL_SCREEN_POS = LevelSetUp.TUTORIAL_SCREEN_POS;
 
     public enum HintResult { HaveResult = 0, OfferAddTube = 1, OfferRetart = 2 }
 
+    public Dictionary<string, object> DefaultLevelParam = new();
+
+    private readonly PlayState m_State = new();
+
+    public GameController()
+    {
+        taps = new TapRouter(this, m_State);
+        feedback = new RefusedPourFeedback(m_State);
+        undo = new UndoStack(this);
+        extraTube = new ExtraTube(this, m_State);
+        restart = new RestartFlow(this);
+        hints = new HintRunner(this, m_State);
+        hintSkills = new HintSkillFlow(this);
+        win = new WinFlow(this, m_State);
+        coins = new CoinOperations(this);
+        keys = new PlayKeys(this, m_State);
+        wave = new PourOutWave(this);
+        levelSetUp = new LevelSetUp(this, m_State);
+    }
+
+    // ---- the collaborators ----------------------------------------------------------------
+
+    public TapRouter taps { get; }
+    public RefusedPourFeedback feedback { get; }
+    public UndoStack undo { get; }
+    public ExtraTube extraTube { get; }
+    public RestartFlow restart { get; }
+    public HintRunner hints { get; }
+    public HintSkillFlow hintSkills { get; }
+    public WinFlow win { get; }
+    public CoinOperations coins { get; }
+    public PlayKeys keys { get; }
+    public PourOutWave wave { get; }
+    public LevelSetUp levelSetUp { get; }
+
+    // ---- what the scene hands in ----------------------------------------------------------
+
+    /// <summary>The scene's solver; found in the scene when not set.</summary>
+    public AutoSolve? autoSolve;
+    /// <summary>The hint-skill bar and popup, when the scene has them.</summary>
+    public IHintSkillView? hintSkillView;
+    public Node? lockAllClick { get => hints.lockAllClick; set => hints.lockAllClick = value; }
+    public PopupLoadingHint? popupLoadingHint { get => hints.popupLoadingHint; set => hints.popupLoadingHint = value; }
+    public Action? openCoinShop { get => hintSkills.openCoinShop; set => hintSkills.openCoinShop = value; }
+    public IRestartPrompt? restartPrompt { get => restart.restartPrompt; set => restart.restartPrompt = value; }
+    public ICoinClaimEffect? coinClaimEffect { get => coins.coinClaimEffect; set => coins.coinClaimEffect = value; }
+    public Func<bool>? isShopOpen { get => coins.isShopOpen; set => coins.isShopOpen = value; }
+    public Node? coinBarIcon { get => coins.coinBarIcon; set => coins.coinBarIcon = value; }
+
+    // ---- the board as the rest of the game reads it ---------------------------------------
+
     /// <summary>The tube views of the level in play, in board order (index = tube id).</summary>
-    public IReadOnlyList<Tube> listTubeActive => m_ListTubeActive;
-    public bool isTutorial => m_IsTutorial;
-    public int tutIndex => m_TutIndex;
-    public int numUndo => m_NumUndo;
-    public bool isPouringAllDone => m_ListTubePouring.Count == 0;
+    public IReadOnlyList<Tube> listTubeActive => m_State.m_ListTubeActive;
+    public IReadOnlyList<Tube> listTubePouring => m_State.m_ListTubePouring;
+    public IReadOnlyList<Tube> listTubeIn => m_State.m_ListTubeIn;
+    public Tube? tubeOut => m_State.m_TubeOut;
+    public Tube? tubeIn => m_State.m_TubeIn;
+    public Tube? tubePouring => m_State.m_TubePouring;
+    public Tube? tubeQueue => m_State.m_TubeQueue;
+    public Engine.UI.Image? waterBall => m_State.m_WaterBall;
+    public int colorBallId => m_State.m_ColorBallId;
+    public bool isLockClick => m_State.m_IsLockClick;
+    public bool isLevelWon => m_State.m_IsLevelWon;
+    public bool isTutorial => m_State.m_IsTutorial;
+    public int tutIndex => m_State.m_TutIndex;
+    public int numWrongMove => m_State.m_NumWrongMove;
+    public bool isPouringAllDone => m_State.m_ListTubePouring.Count == 0;
+    /// <summary>Nothing is selected, moving or pouring: the board waits for a first tap.</summary>
+    public bool isBoardIdle => m_State.isBoardIdle;
+    public bool isPourOneLayer => taps.isPourOneLayer;
+    public int numUndo => undo.numUndo;
+    public int undoStepCount => undo.count;
+    public bool isHintRunning => hints.isHintRunning;
+    public AutoSolve? AutoSolver => autoSolve ??= SingleFind<AutoSolve>();
+
+    // ---- start-up, frames and the bus -----------------------------------------------------
 
     public bool IsActive() => isAttached && node.activeSelf;
 
     public void LocateController() => Controllers.Add(this);
-
-    // ---- start-up -------------------------------------------------------------------------
 
     public void BehaviourStart()
     {
@@ -63,16 +118,16 @@ public partial class GameController : _BaseController, IController, IEventListen
         DefaultLevelParam = new Dictionary<string, object> { ["level"] = PlayerData.level + 1 };
 
         ObjectPool.CreatePool(board.waterBall, WATER_BALLS_AHEAD);
-        BindButtons(ui);
+        PlayButtons.Bind(this, ui);
 
         ui.Init();
         board.SetTheme(PlayerData.currentThemeType);
         board.UpdateTubeSkin();
         board.UpdateABTestWaterBall();
 
-        m_IsWaterBall = Game.isWaterBall;
+        m_State.m_IsWaterBall = Game.isWaterBall;
         SetActionTube();
-        OnStartWaterSurfaces();
+        wave.TakeStartHeight();
 
         EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
         if (PlayerData.level + 1 >= Game.levelOffInvalid) Game.isHaveInvalidMove = false;
@@ -84,28 +139,20 @@ public partial class GameController : _BaseController, IController, IEventListen
         foreach (var tube in GamePlay.tubes)
         {
             tube.tubeBtn.onClick.RemoveAllListeners();
-            BindTubeTap(tube);
+            tube.tubeBtn.onClick.AddListener(() => TubeClickAction(tube));
         }
     }
 
-    /// <summary>Binds the play screen's buttons to the handlers that exist in this build of the controller.</summary>
-    partial void BindButtons(GamePlayUIGroup ui);
-    /// <summary>Adds the tap handler of one tube view.</summary>
-    partial void BindTubeTap(Tube tube);
-    /// <summary>Takes the board's surface waves over at start-up.</summary>
-    partial void OnStartWaterSurfaces();
-    /// <summary>Events handled by the other parts of the controller.</summary>
-    partial void OnEventRaiseMore(string gameEvent, EventParam param);
-    /// <summary>Restores the extra tube of a level that was left with it in use.</summary>
-    partial void RestoreExtraTube();
-    /// <summary>Hint bar and hint buttons at each level set-up.</summary>
-    partial void RefreshHintBar();
-    /// <summary>Frame work of the other parts (the pointing hands, the pour-out wave).</summary>
-    partial void OnUpdateMore(float deltaTime);
-    /// <summary>Ends what the last board was still animating before the next board is built.</summary>
-    partial void OnBeforeLevelSetUp();
-
-    public void BehaviourUpdate(float deltaTime) => OnUpdateMore(deltaTime);
+    /// <summary>A press of the pointer hides the pointing hands of the play screen; then the keys.</summary>
+    public void BehaviourUpdate(float deltaTime)
+    {
+        if (InputState.pointerPressedThisFrame && GamePlayUI is { } ui)
+        {
+            ui.handRestart.SetActive(false);
+            ui.handAddTube.SetActive(false);
+        }
+        keys.HandleKeys();
+    }
 
     public void OnEventRaise(string gameEvent, EventParam param)
     {
@@ -114,8 +161,11 @@ public partial class GameController : _BaseController, IController, IEventListen
             case EventList.GamePlay.INIT_LEVEL:
                 InitLevel();
                 break;
+            case EventList.GamePlay.GAME_OVER:
+                ShowGameOver(false);
+                break;
             case EventList.GamePlay.RESET_WATER:
-                foreach (var t in m_ListTubeActive) t.ResetAllWater();
+                foreach (var t in m_State.m_ListTubeActive) t.ResetAllWater();
                 break;
             case EventList.GamePlay.ON_SHOW_PREVIEW_LEVEL:
                 GamePlay.SetCameraGamePlay(true);
@@ -123,137 +173,96 @@ public partial class GameController : _BaseController, IController, IEventListen
             case EventList.GamePlay.ON_HIDE_PERVIEW_LEVEL:
                 GamePlay.SetCameraGamePlay(false);
                 break;
-        }
-        OnEventRaiseMore(gameEvent, param);
-    }
-
-    // ---- level set-up ---------------------------------------------------------------------
-
-    public void InitLevel()
-    {
-        OnBeforeLevelSetUp();
-        var board = GamePlay;
-        var ui = GamePlayUI;
-        var player = PlayerData;
-
-        m_TubeOut = m_TubePouring = m_TubeIn = null;
-        m_ListTubePouring.Clear();
-        m_ListTubeIn.Clear();
-        m_NumWrongMove = 0;
-
-        Game.countMove = 0;
-
-        m_NumUndo = NUMBER_UNDO_PER_LEVEL;
-        m_StepStack.Clear();
-        ui.SetNumberUndo(m_NumUndo);
-        RefreshHintBar();
-
-        board.UpdateTubeSkin();
-
-        var hint = player.GetLevelHint();
-
-        if (m_WaterBall != null)
-        {
-            ObjectPool.Recycle(m_WaterBall.node);
-            m_WaterBall = null;
-        }
-
-        var chosen = ChooseLevel(player.level, hint);
-        m_LevelData = chosen.level;
-        m_IsTutorial = chosen.IsTutorial;
-        m_TutIndex = m_IsTutorial ? chosen.tutorialStep : 0;
-        board.ReplaceGameplayScreen(m_IsTutorial ? TUTORIAL_SCREEN_POS : Vector2.Zero);
-
-        ui.SetLevel(player.level + 1);
-
-        LayOutLevel(m_LevelData);
-
-        if (player.IsPlayLevelFirstTime()) player.SetHighestLevel();
-
-        if (player.isAddOneTube && chosen.source != LevelSource.HintSnapshot) RestoreExtraTube();
-        ui.DisableAdTubeBtn(player.isAddOneTube);
-
-        if (m_IsTutorial)
-        {
-            board.ShowTut(m_TutIndex);
-            if (m_TutIndex == 1) SetActiveButton(1, false);
-        }
-        else
-        {
-            board.HideTut();
-        }
-
-        HighLighTubeValid(false);
-        Game.currentLevel = m_LevelData;
-    }
-
-    /// <summary>The record for zero-based level <paramref name="levelIndex"/> by the game's level rule.</summary>
-    public ChosenLevel ChooseLevel(int levelIndex, LevelData? hintSnapshot)
-    {
-        var game = Game;
-        var config = Config;
-        return LevelChoice.Choose(Math.Max(0, levelIndex),
-            new LevelChoiceFlags(game.isHaveTutorial, game.isDifficultyBSP, game.difficultyVersion),
-            config.listLevelTutorial, config.difficultyConfigV3, config.difficultyConfigV7, hintSnapshot);
-    }
-
-    /// <summary>Shows, fills and places the level's tube views in board order and hides the others.</summary>
-    protected void LayOutLevel(LevelData level)
-    {
-        var board = GamePlay;
-        var count = level.numberTube;
-        var positions = BoardLayout.GetTubePositions(count, Game.IsHaveHintSkill, TUBE_SIZE_X);
-        if (positions.Count == 0 && count > 0)
-            Log.Error($"GameController: no layout for a board of {count} tubes");
-        m_ListTubeActive.Clear();
-        for (var i = 0; i < board.tubes.Length; i++)
-        {
-            var tube = board.tubes[i];
-            tube.node.SetAsLastSibling();
-            if (i < count)
-            {
-                tube.node.SetActive(true);
-                m_ListTubeActive.Add(tube);
-                tube.Init(MAX_LIQUID, LIQUID_HEIGHT, Config.colorData, level.GetLiquids(i),
-                    board.newDynamicWaterOut, board.waterIn, Config.animData, i);
-                if (i < positions.Count) tube.SetAnchorPos(positions[i]);
-            }
-            else
-            {
-                tube.node.SetActive(false);
-            }
+            default:
+                coins.Handle(gameEvent, param);
+                break;
         }
     }
 
-    /// <summary>Places every active tube view again (after the extra tube joined the board).</summary>
-    public void RelayoutActiveTubes()
-    {
-        var positions = BoardLayout.GetTubePositions(m_ListTubeActive.Count, Game.IsHaveHintSkill, TUBE_SIZE_X);
-        for (var i = 0; i < m_ListTubeActive.Count && i < positions.Count; i++) m_ListTubeActive[i].SetAnchorPos(positions[i]);
-    }
+    // ---- level set-up and layout ----------------------------------------------------------
 
+    public void InitLevel() => levelSetUp.InitLevel();
+    public ChosenLevel ChooseLevel(int levelIndex, LevelData? hintSnapshot) => LevelSetUp.ChooseLevel(levelIndex, hintSnapshot);
+    public void RelayoutActiveTubes() => levelSetUp.RelayoutActiveTubes();
     public List<int> GetLineUpTube(int numTube) => BoardLayout.GetLineUpTube(numTube);
-
     public float GetTubeAnchorPosX(int countPerLine, int index) => BoardLayout.GetTubeAnchorPosX(countPerLine, index, TUBE_SIZE_X);
 
     /// <summary>Makes the tap button of active tube <paramref name="index"/> usable or not (tutorial steps).</summary>
     public void SetActiveButton(int index, bool isActive)
     {
-        if (index >= 0 && index < m_ListTubeActive.Count) m_ListTubeActive[index].tubeBtn.interactable = isActive;
-    }
-
-    /// <summary>Dims the tubes the selected tube cannot pour into, once two invalid targets came in a row.</summary>
-    public void HighLighTubeValid(bool isActiveHighLight)
-    {
-        var game = Game;
-        foreach (var tube in m_ListTubeActive)
-        {
-            var dim = isActiveHighLight && m_NumWrongMove >= 2 && game.isHaveInvalidMove && m_TubeOut != null
-                      && tube != m_TubeOut && !tube.IsCanTakeLiquid(m_TubeOut.TopLiquidColorId);
-            tube.HighLightTube(!dim);
-        }
+        var active = m_State.m_ListTubeActive;
+        if (index >= 0 && index < active.Count) active[index].tubeBtn.interactable = isActive;
     }
 
     /// <summary>A filling tube drops out of the list of tubes being filled.</summary>
-    public void RemoveTubeIn(Tube tube) => m_ListTubeIn.Remove(tube);
+    public void RemoveTubeIn(Tube tube) => m_State.m_ListTubeIn.Remove(tube);
+
+    // ---- taps -----------------------------------------------------------------------------
+
+    public void TubeClickAction(Tube tube) => taps.TubeClickAction(tube);
+
+    /// <summary>The same tap for the board's tube number <paramref name="id"/> (solver playback, keys).</summary>
+    public void TubeClickAction(int id)
+    {
+        var active = m_State.m_ListTubeActive;
+        if (id >= 0 && id < active.Count) taps.TubeClickAction(active[id]);
+    }
+
+    public void OnClickTube(Tube tube) => taps.classic.OnClickTube(tube);
+    public void OnClickTubeMulti(Tube tube) => taps.multiPour.OnClickTubeMulti(tube);
+    public void OnClickTubeMulti(int tubeId) => taps.multiPour.OnClickTubeMulti(tubeId);
+    public void OnClickTubeNew(Tube tube) => taps.waterBall.OnClickTubeNew(tube);
+    public void HighLighTubeValid(bool isActiveHighLight) => feedback.HighLighTubeValid(isActiveHighLight);
+    public void ShowInvalidMove() => feedback.ShowInvalidMove();
+    public void SplashNewWater() => wave.SplashNewWater();
+    public void ToggleColorBlindSymbols() => PlayKeys.ToggleColorBlindSymbols();
+
+    // ---- the helps: a button pressed while taps are locked is ignored ---------------------
+
+    public void OnUndoClick()
+    {
+        if (!m_State.m_IsLockClick) undo.OnUndoClick();
+    }
+
+    public void OnRestartClick()
+    {
+        if (!m_State.m_IsLockClick) restart.OnRestartClick();
+    }
+
+    public void OnAddTubeClick()
+    {
+        if (!m_State.m_IsLockClick) extraTube.OnAddTubeClick();
+    }
+
+    public void OnHintClick()
+    {
+        if (!m_State.m_IsLockClick) hints.OnHintClick();
+    }
+
+    public void Undo() => undo.Undo();
+    public void SaveUndoStep(Tube source, Tube target) => undo.SaveUndoStep(source, target);
+    public void RestartLevel() => restart.RestartLevel();
+    public void AddOneMoreTube() => extraTube.AddOneMoreTube();
+    public void Hint(Action<HintResult>? onComplete, Action? onRunResultDone) => hints.Hint(onComplete, onRunResultDone);
+
+    public System.Collections.IEnumerator IE_RunResultHint(AutoSolve solver, Action<HintResult>? onComplete, Action? onRunResultDone) =>
+        hints.IE_RunResultHint(solver, onComplete, onRunResultDone);
+
+    public void DoHintSkill(HintSkillType skillType, Action onDoSkill, bool isForceShowPopup, string description) =>
+        hintSkills.DoHintSkill(skillType, onDoSkill, isForceShowPopup, description);
+
+    public void SaveLevelHint() => hints.SaveLevelHint();
+
+    /// <summary>The board as it is now, for the solver: one record per active tube, top layer first.</summary>
+    public void SetCurrentLevelState() => Game.currentStateLevel = hints.SnapshotBoard();
+
+    // ---- the win ------------------------------------------------------------------------------
+
+    public bool IsWin() => win.IsWin();
+
+    /// <summary>The win screen; the argument is not used (a level is only ever won).</summary>
+    public void ShowGameOver(bool isWin) => win.ShowGameOver();
+
+    public void OnClickNextGameOver() => win.OnClickNextGameOver();
+    public void HideGameOverScreens() => win.HideGameOverScreens();
 }

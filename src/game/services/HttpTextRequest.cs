@@ -2,6 +2,7 @@
 // outcome says whether a body arrived, and if not, why (refused, timed out, an error status, too large).
 using System.Net;
 using System.Net.Http.Headers;
+using Brindo.Engine.Logging;
 
 namespace Brindo.Services;
 
@@ -41,7 +42,7 @@ public static class HttpTextRequest
         {
             using var response = await client.GetAsync(url).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                return new HttpTextAnswer(false, "", $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+                return new HttpTextAnswer(false, "", $"HTTP {(int)response.StatusCode} {LogText.Clean(response.ReasonPhrase)}");
             var body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
             return new HttpTextAnswer(true, body, "");
         }

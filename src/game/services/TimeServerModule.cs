@@ -121,7 +121,7 @@ public sealed class TimeServerModule : ITimeServer
         }
         else
         {
-            Log.Info("TimeServer: " + Shorten(answer.body));
+            Log.Info("TimeServer: " + LogText.Clean(Shorten(answer.body)));
             if (TryParseUnixSeconds(answer.body, out var utc))
             {
                 m_NowToLocal = utc.ToLocalTime();

@@ -64,7 +64,7 @@ public sealed class UserLocationIP : IUserLocation
             callback?.Invoke(false);
             yield break;
         }
-        Log.Info("Location info: " + (answer.body.Length <= 300 ? answer.body : answer.body[..300] + "…"));
+        Log.Info("Location info: " + LogText.Clean(answer.body.Length <= 300 ? answer.body : answer.body[..300] + "…"));
         CountryInfoIP? info = null;
         try { info = m_Jsoner.FromJson<CountryInfoIP>(answer.body); }
         catch (Exception e)

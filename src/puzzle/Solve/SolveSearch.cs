@@ -85,6 +85,10 @@ public sealed class SolveSearch
     /// <summary>A run is being set up or searched.</summary>
     public bool IsRunning => Volatile.Read(ref m_Running) != 0;
 
+    /// <summary>Why the board of the last run was refused without a search (too many tubes, too many layers, a
+    /// colour out of range), or null when it was searched.</summary>
+    public string? BoardProblem { get; private set; }
+
     /// <summary>How often a better solution was found in the current or last run.</summary>
     public int ResultCount => Volatile.Read(ref m_ResultCount);
 
@@ -198,8 +202,10 @@ public sealed class SolveSearch
     {
         int n = level.BoardTubeCount;
         bool usable = true;
+        BoardProblem = null;
         if (n > MAX_SEARCH_TUBES)
         {
+            BoardProblem = $"{n} tubes, more than {MAX_SEARCH_TUBES}";
             PuzzleLog.Error($"Solve: {n} tubes, more than {MAX_SEARCH_TUBES}");
             n = 0;
             usable = false;
@@ -218,6 +224,7 @@ public sealed class SolveSearch
             var liquids = level.GetLiquids(i);
             if (liquids.Count > TUBE_SIZE)
             {
+                BoardProblem ??= $"tube {i} holds {liquids.Count} layers, more than {TUBE_SIZE}";
                 PuzzleLog.Error($"Solve: tube {i} holds {liquids.Count} layers, more than {TUBE_SIZE}");
                 usable = false;
                 continue;
@@ -227,6 +234,7 @@ public sealed class SolveSearch
                 int color = liquids[j];
                 if (color < MIN_COLOR || color > MAX_COLOR)
                 {
+                    BoardProblem ??= $"colour {color} in tube {i} is out of range (the search holds {MIN_COLOR} to {MAX_COLOR})";
                     PuzzleLog.Error($"Solve: colour {color} in tube {i} is out of range");
                     usable = false;
                     continue;

@@ -251,6 +251,33 @@ public sealed class LevelCommandTests : IDisposable
         Assert.Contains(lines, l => l.Contains("data[5]") && l.Contains("colour"));
     }
 
+    [Theory]
+    [InlineData("a folder given as the level file", "is a folder, not a level file")]
+    [InlineData("a colour beyond what the search holds", "the search refuses this board: colour 70000 in tube 0 is out of range")]
+    public void A_level_the_solver_cannot_take_is_refused_by_name_with_exit_code_2(string name, string words)
+    {
+        var file = Path.Combine(m_Dir, "level.json");
+        if (name.StartsWith("a folder", StringComparison.Ordinal)) Directory.CreateDirectory(file);
+        else File.WriteAllText(file, "{\"numberTube\":3,\"tubes\":[{\"liquids\":[70000,1,1,1]},{\"liquids\":[1]}]}");
+
+        var run = Level("solve", file);
+
+        Assert.True(run.code == 2, $"{name}: exit code {run.code}, output '{run.output}', error '{run.error}'");
+        Assert.Equal("", run.output);
+        Assert.Contains(words, Assert.Single(run.ErrorLines));
+    }
+
+    [Fact]
+    public void Survey_of_the_largest_level_number_surveys_that_one_level()
+    {
+        var (code, game) = GameProcess.Run(null, "level", "survey", "--from", "2147483647", "--to", "2147483647");
+        using (game)
+        {
+            Assert.True(code == 0, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            Assert.Contains("total     : levels 1, solved 1", game.stdout);
+        }
+    }
+
     // ---------- bad input ----------
 
     public static IEnumerable<object[]> BadInputs()

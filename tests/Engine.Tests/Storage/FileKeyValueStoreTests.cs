@@ -166,6 +166,64 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStoreThatFailsToReadIsLeftWhereItIsAndNoStoreIsMade()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // reading this file at its start fails with an I/O error, as a failing disk would
+        File.CreateSymbolicLink(StorePath, "/proc/self/mem");
+
+        var e = Assert.Throws<StoreUnreadableException>(() => new FileKeyValueStore(StorePath));
+
+        Assert.Equal(Path.GetFullPath(StorePath), e.path);
+        Assert.Contains(StorePath, e.Message);
+        Assert.Equal("/proc/self/mem", new FileInfo(StorePath).LinkTarget);
+        Assert.Equal(new[] { "prefs.kv" }, Directory.GetFileSystemEntries(m_Dir).Select(Path.GetFileName).ToArray());
+    }
+
+    [NonRootFact]
+    public void AStoreWithoutReadPermissionIsLeftWhereItIsAndNoStoreIsMade()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        var good = SaveSample();
+        File.SetUnixFileMode(StorePath, UnixFileMode.None);
+        try
+        {
+            Assert.Throws<StoreUnreadableException>(() => new FileKeyValueStore(StorePath));
+            File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Assert.Equal(good, File.ReadAllBytes(StorePath));
+            Assert.Equal(new[] { "prefs.kv" }, FilesBeside());
+        }
+        finally
+        {
+            File.SetUnixFileMode(StorePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }
+    }
+
+    [Theory]
+    [InlineData("a folder in place of the store")]
+    [InlineData("a folder in place of the temporary file")]
+    public void CheckSavingFindsAStoreThatCannotBeWrittenBeforeAnythingChanged(string obstacle)
+    {
+        var s = new FileKeyValueStore(StorePath);
+        Directory.CreateDirectory(obstacle.Contains("temporary") ? s.tempPath : StorePath);
+
+        Assert.False(s.CheckSaving());
+        Assert.NotNull(s.lastSaveProblem);
+    }
+
+    [Fact]
+    public void CheckSavingRewritesAnUnchangedStoreWithTheSameValues()
+    {
+        var good = SaveSample();
+        var s = new FileKeyValueStore(StorePath);
+        File.Delete(StorePath);
+
+        Assert.True(s.CheckSaving());
+        Assert.Null(s.lastSaveProblem);
+        Assert.Equal(good, File.ReadAllBytes(StorePath));
+    }
+
+    [Fact]
     public void TwoDamagedLoadsInTheSameSecondKeepBothFiles()
     {
         File.WriteAllText(StorePath, "first junk");

@@ -93,4 +93,25 @@ public class AutoSolveTests
         Assert.True(s.FramesUntil(() => s.controller.isLevelWon && s.controller.isBoardIdle));
         Assert.Equal(3, s.game.countMove);
     }
+
+    [Fact]
+    public void Automatic_playback_never_starts_inside_the_call_that_asked_for_it_however_fast_the_search()
+    {
+        using var s = new HelpsScene(ThreeMoveBoard);
+        var solver = s.solver;
+        solver.isAutoRunResult = true;
+        solver.isStopOnFirstResult = true;
+        // A board this small is often solved before the run has hooked up its ending, which then runs on
+        // this thread: many runs in a row make that race show, whichever way the threads go.
+        for (var run = 0; run < 25; run++)
+        {
+            solver.SolveLevel(HelpsScene.Board(ThreeMoveBoard));
+            Assert.False(solver.isRunningResult, $"run {run}: the playback started inside the call");
+            Assert.True(solver.searchTask.Wait(TimeSpan.FromSeconds(5)));
+            Assert.False(solver.isRunningResult, $"run {run}: the playback started before the next frame");
+            s.Frames(1);
+            Assert.True(solver.isRunningResult, $"run {run}: the playback did not start on the next frame");
+            solver.StopRunResult();
+        }
+    }
 }

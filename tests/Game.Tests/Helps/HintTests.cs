@@ -162,8 +162,7 @@ public class HintTests
         using var s = new HelpsScene(StuckBoard, beforeStart: (g, p) => g.isHaveHintBuyImmediately = true);
         var view = new RecordingHintView();
         s.controller.hintSkillView = view;
-        RunHint(s, r => typeof(GameController).GetMethod("OnHintOffer",
-            System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.Invoke(s.controller, new object[] { r }), null);
+        RunHint(s, s.controller.hints.OnHintOffer, null);
 
         var popup = Assert.Single(view.popups);
         Assert.Equal((HintSkillType.AddTube, HintBtnType.UseByGold), (popup.skill, popup.btn));

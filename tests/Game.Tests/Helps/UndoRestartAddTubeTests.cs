@@ -136,6 +136,48 @@ public class UndoRestartAddTubeTests
         Assert.Equal(new[] { 1, 1, 1, 1 }, s.Contents()[9]);
     }
 
+    // Fifteen tubes, the most a board lays out; thirteen colours, each three layers in one tube and one on top of the next.
+    private static int[][] FullBoard(bool withEmpties) => Enumerable.Range(0, 15)
+        .Select(i => i < 13 ? new[] { i % 13 + 1, (i + 12) % 13 + 1, (i + 12) % 13 + 1, (i + 12) % 13 + 1 }
+            : withEmpties ? Array.Empty<int>() : new[] { 1 + i % 2, 2 - i % 2, 1 + i % 2, 2 - i % 2 })
+        .ToArray();
+
+    [Theory]
+    [InlineData("advert")]
+    [InlineData("coins")]
+    [InlineData("charge")]
+    public void On_a_board_of_fifteen_tubes_the_extra_tube_is_offered_by_no_button_and_never_paid_for(string pay)
+    {
+        using var s = new HelpsScene(FullBoard(true), beforeStart: (g, p) =>
+        {
+            g.isHaveHintBuyImmediately = pay == "coins";
+            g.isHaveHintUseImmediately = pay == "charge";
+            p.money = 1000;
+            p.AddHintSkill(HintSkillType.AddTube, 1);
+        });
+        Assert.Equal(15, s.controller.listTubeActive.Count);
+        Assert.False(s.ui.adsOneTubeBtn.interactable);
+
+        s.controller.OnAddTubeClick();
+        s.Frames(2);
+        Assert.Equal(15, s.controller.listTubeActive.Count);
+        Assert.False(s.player.isAddOneTube);
+        Assert.Equal(1000, s.player.money);
+        Assert.Equal(1, s.player.GetHintSkillData(HintSkillType.AddTube)!.amount);
+        Assert.DoesNotContain(Harness.TestScene.LogLines(), l => l.Contains("no room for an extra tube"));
+    }
+
+    [Fact]
+    public void A_hint_with_no_way_on_a_board_of_fifteen_offers_the_restart_not_a_tube_that_cannot_be_placed()
+    {
+        using var s = new HelpsScene(FullBoard(false));
+        var results = new List<GameController.HintResult>();
+        s.controller.Hint(results.Add, null);
+        Assert.True(s.solver.searchTask.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(s.FramesUntil(() => !s.controller.isHintRunning));
+        Assert.Equal(new[] { GameController.HintResult.OfferRetart }, results);
+    }
+
     [Fact]
     public void Restart_with_lives_off_sets_the_same_level_up_at_once_with_the_extra_tube_it_had()
     {
@@ -220,6 +262,34 @@ public class UndoRestartAddTubeTests
         s.controller.OnAddTubeClick();
         s.controller.OnRestartClick();
         Assert.Equal(during, s.controller.listTubeActive.Count);
+        Assert.True(s.FramesUntil(() => s.controller.isBoardIdle));
+        Assert.Equal(new[] { 2, 2, 2, 0 }, s.Contents()[3]);
+        Assert.Equal(1, s.controller.undoStepCount);
+    }
+
+    [Fact]
+    public void In_the_multi_pour_variant_help_buttons_wait_for_every_pour_even_after_a_put_back_tube_has_landed()
+    {
+        using var s = new HelpsScene(PourBoard, variant: "multi");
+        var before = s.Contents();
+        s.controller.TubeClickAction(0);
+        s.controller.TubeClickAction(3); // the pour runs, and taps still come in this variant
+        s.controller.TubeClickAction(1);
+        s.Frames(20);
+        s.controller.TubeClickAction(1); // put back again
+        Assert.True(s.FramesUntil(() => !s.controller.listTubeActive[1].isMoving && !s.controller.listTubeActive[1].isLockTubeWhenReturn, 2f));
+        Assert.NotEmpty(s.controller.listTubePouring);
+
+        s.TapButton(s.ui.undoBtn);
+        Assert.Equal(1, s.controller.undoStepCount);
+        s.TapButton(s.ui.adsOneTubeBtn);
+        Assert.Equal(before.Count, s.controller.listTubeActive.Count);
+        s.TapButton(s.ui.replayBtn);
+        Assert.NotEmpty(s.controller.listTubePouring);
+        // a hint would search a board whose pour has not landed yet, and play moves that no longer fit it
+        s.TapButton(s.ui.hintBtn);
+        Assert.False(s.controller.isHintRunning);
+
         Assert.True(s.FramesUntil(() => s.controller.isBoardIdle));
         Assert.Equal(new[] { 2, 2, 2, 0 }, s.Contents()[3]);
         Assert.Equal(1, s.controller.undoStepCount);

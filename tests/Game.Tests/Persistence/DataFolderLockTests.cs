@@ -31,6 +31,55 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(again.isHeld);
     }
 
+    [Theory]
+    [InlineData("a link to a file")]
+    [InlineData("a link to nowhere")]
+    [InlineData("a folder")]
+    [InlineData("a pipe")]
+    public void A_lock_that_is_not_a_plain_file_is_refused_and_nothing_is_written_through_it(string planted)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(m_Dir);
+        var lockPath = Path.Combine(m_Dir, DataFolderLock.LOCK_FILE_NAME);
+        var precious = Path.Combine(m_Dir, "precious.txt");
+        var nowhere = Path.Combine(m_Dir, "nowhere");
+        switch (planted)
+        {
+            case "a link to a file":
+                File.WriteAllText(precious, "the player's notes");
+                File.CreateSymbolicLink(lockPath, precious);
+                break;
+            case "a link to nowhere": File.CreateSymbolicLink(lockPath, nowhere); break;
+            case "a folder": Directory.CreateDirectory(lockPath); break;
+            default:
+                using (var p = System.Diagnostics.Process.Start("mkfifo", lockPath)) p.WaitForExit();
+                break;
+        }
+
+        var e = Assert.Throws<DataFolderProblemException>(() => DataFolderLock.TryAcquire(m_Dir, out _));
+
+        Assert.Contains(lockPath, e.Message);
+        Assert.DoesNotContain("already running", e.Message);
+        if (File.Exists(precious)) Assert.Equal("the player's notes", File.ReadAllText(precious));
+        Assert.False(File.Exists(nowhere));
+    }
+
+    [Theory]
+    [InlineData("", "empty name")]
+    [InlineData("   ", "empty name")]
+    [InlineData("{file}", "is a file, not a folder")]
+    [InlineData("{file}/inside", "is a file, not a folder")]
+    public void A_folder_that_cannot_be_made_says_why_and_is_never_taken_for_a_busy_one(string dir, string words)
+    {
+        Directory.CreateDirectory(m_Dir);
+        var file = Path.Combine(m_Dir, "a-file");
+        File.WriteAllText(file, "");
+
+        var e = Assert.Throws<DataFolderProblemException>(() => DataFolderLock.TryAcquire(dir.Replace("{file}", file), out _));
+
+        Assert.Contains(words, e.Message);
+    }
+
     private static string RepoConfigDir([System.Runtime.CompilerServices.CallerFilePath] string thisFile = "")
     {
         var dir = Path.GetDirectoryName(thisFile);

@@ -157,6 +157,36 @@ public class TapRuleTests
         Assert.Equal(hurried ? s[tapped] : null, s.controller.tubeOut);
     }
 
+    [Theory]
+    [InlineData(Variant.Classic, true, true)]
+    [InlineData(Variant.Classic, false, false)]
+    [InlineData(Variant.WaterBall, true, true)]
+    [InlineData(Variant.WaterBall, false, false)]
+    public void With_dynamic_speed_a_tap_on_another_empty_tube_during_a_pour_hurries_it_only_with_the_enhanced_rule(
+        Variant variant, bool enhanced, bool hurried)
+    {
+        using var s = new PlayScene(variant, g =>
+        {
+            g.isHaveDynamicPourSpeed = true;
+            g.isDynamicPouringEnhanced = enhanced;
+        }, new[] { new[] { 1 }, new int[0], new[] { 2, 2 }, new int[0] });
+        s.Tap(0);
+        s.Run(0.3f);
+        s.Tap(1);
+        s.Frames(3);
+        s.Tap(3);
+        Assert.Equal(hurried ? s.game.tweenScaleDynamicPouring : 1f, Tweens.timeScale);
+        // nothing can be poured out of it, so it is never selected nor kept for later
+        Assert.Null(s.controller.tubeOut);
+        Assert.Null(s.controller.tubeQueue);
+
+        s.Settle();
+        Assert.Equal(1f, Tweens.timeScale);
+        Assert.Null(s.controller.tubeOut);
+        Assert.Equal(new[] { 1 }, s.TopFirst(1));
+        Assert.Empty(s.TopFirst(3));
+    }
+
     [Fact]
     public void Multi_pour_tapping_a_filling_tube_speeds_everything_up_and_replays_the_tap_when_all_pours_end()
     {

@@ -59,6 +59,48 @@ public class WinTests
         Assert.Null(s.controller.tubeOut);
     }
 
+    [Theory]
+    [InlineData(Variant.Classic, true, 2)]    // the tube being filled: kept for the end of the pour
+    [InlineData(Variant.Classic, false, 3)]   // another full tube: selected at once
+    [InlineData(Variant.WaterBall, true, 2)]
+    [InlineData(Variant.WaterBall, false, 3)]
+    [InlineData(Variant.Multi, true, 2)]
+    [InlineData(Variant.Multi, true, 3)]
+    public void A_tap_during_the_winning_pour_leaves_no_tube_lifted_behind_the_win_screen(Variant variant, bool enhanced, int tapped)
+    {
+        using var s = new PlayScene(variant, g =>
+        {
+            g.isPourAllWater = true;
+            g.isHaveDynamicPourSpeed = true;
+            g.isDynamicPouringEnhanced = enhanced;
+        }, TwoColours);
+        var taps = variant == Variant.WaterBall ? OneLayerTaps : PourAllTaps;
+        for (var i = 0; i < taps.Length; i++)
+        {
+            s.Tap(taps[i]);
+            if (i == taps.Length - 1)
+            {
+                s.Frames(3);
+                s.Tap(tapped);
+            }
+            else
+            {
+                s.Run(s.LongestPour + 0.2f);
+            }
+        }
+        s.Settle();
+
+        Assert.True(s.controller.isLevelWon);
+        Assert.Equal(1, s.EventCount(EventList.GamePlay.GAME_OVER));
+        Assert.Null(s.controller.tubeOut);
+        Assert.Null(s.controller.tubeQueue);
+        for (var i = 0; i < s.tubes.Count; i++)
+            Assert.Equal(s.RestPosition(i), s[i].node.anchoredPosition);
+        Assert.Equal(0, s.board.waterBallParent.children.Count(n => n.activeSelf));
+        Assert.Equal(new[] { 1, 1, 1, 1 }, s.Shown(s[2]));
+        Assert.Equal(new[] { 2, 2, 2, 2 }, s.Shown(s[3]));
+    }
+
     [Fact]
     public void Multi_pour_runs_both_halves_of_the_board_at_once()
     {

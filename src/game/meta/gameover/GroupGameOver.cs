@@ -1,6 +1,6 @@
 // The win screen with the level-finished banner: the banner plays, the buttons appear half a second
 // later, and Next moves on to the next level (the game controller binds it). The gift-progress bar and
-// its rewarded gift plug in through the two hooks below.
+// its rewarded gift plug in through the level gift.
 using System.Collections;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
@@ -12,7 +12,7 @@ using Brindo.Gameplay;
 
 namespace Brindo.Meta;
 
-public partial class GroupGameOver : BaseBehaviour, IGroup
+public class GroupGameOver : BaseBehaviour, IGroup
 {
     public const float BUTTONS_DELAY = 0.5f;
     public const string LEVEL_FINISHED_FORMAT = "LEVEL {0} FINISHED!";
@@ -42,6 +42,8 @@ public partial class GroupGameOver : BaseBehaviour, IGroup
     public Text? textLevel;
     /// <summary>Coins this level pays out when the player continues.</summary>
     public long moneyLevelGift;
+    /// <summary>The gift-progress bar and its gift on this screen.</summary>
+    public ILevelGift levelGift = new LevelGiftNotBuilt();
 
     private Routine? m_ShowButtonsRoutine;
     private static readonly Random s_Random = new();
@@ -94,22 +96,11 @@ public partial class GroupGameOver : BaseBehaviour, IGroup
 
     public void SetGiftGroup()
     {
-        if (Pool.Get<Game>().isHaveLevelGift) ShowGiftProgress();
+        if (Pool.Get<Game>().isHaveLevelGift) levelGift.ShowGiftProgress();
         ShowBtn();
     }
 
-    public void ShowBtn()
-    {
-        var showGift = false;
-        CheckShowGift(ref showGift);
-        SetBtnNextSkin(showGift);
-    }
-
-    /// <summary>Shows the gift-progress bar and adds this level's share (the level gift brings it).</summary>
-    partial void ShowGiftProgress();
-
-    /// <summary>Sets <paramref name="showGift"/> when the gift is earned on this screen (the level gift decides).</summary>
-    partial void CheckShowGift(ref bool showGift);
+    public void ShowBtn() => SetBtnNextSkin(levelGift.CheckShowGift());
 
     public void SetBtnNextSkin(bool showGift)
     {

@@ -6,17 +6,20 @@ using Brindo.Presentation;
 
 namespace Brindo.Gameplay;
 
-public partial class GameController
+public sealed class RestartFlow
 {
+    private readonly GameController m_Controller;
+
     /// <summary>Asks the player before a restart that costs a life. The lives popup takes this over; until it
     /// exists the scene puts a plain confirmation here.</summary>
     public IRestartPrompt? restartPrompt;
 
+    public RestartFlow(GameController controller) => m_Controller = controller;
+
     /// <summary>The replay button and the hint-skill restart.</summary>
     public void OnRestartClick()
     {
-        if (m_IsLockClick) return;
-        if (!Game.isHaveLive)
+        if (!GameController.Game.isHaveLive)
         {
             RestartLevel();
             return;
@@ -33,12 +36,20 @@ public partial class GameController
     /// <summary>The restart itself: the same level again, then an interstitial when the pacing allows.</summary>
     public void RestartLevel()
     {
-        Track("replay_level");
-        Track("show_full_ad_at_level");
-        EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
-        Services?.ShowFullAdsWithTime(Game.DelayInterstitial, null, () =>
+        PlayServices.Track("replay_level");
+        PlayServices.Track("show_full_ad_at_level");
+        EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(m_Controller));
+        GameController.Services?.ShowFullAdsWithTime(GameController.Game.DelayInterstitial, null, () =>
         {
-            if (Game.ishaveDynamicInter) PlayerData.IncreaseNumberInterShow(1);
+            if (GameController.Game.ishaveDynamicInter) GameController.PlayerData.IncreaseNumberInterShow(1);
         });
+    }
+
+    /// <summary>Esc closes the restart question when it shows; true when it did.</summary>
+    public bool CloseOnEscape()
+    {
+        if (restartPrompt is not { IsShowing: true } prompt) return false;
+        prompt.Hide();
+        return true;
     }
 }

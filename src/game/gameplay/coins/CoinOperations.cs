@@ -8,29 +8,42 @@ using Brindo.Presentation;
 
 namespace Brindo.Gameplay;
 
-public partial class GameController
+public sealed class CoinOperations
 {
-    /// <summary>The effect that flies coins to the counter; null while the scene has none.</summary>
-    public ICoinClaimEffect? coinClaimEffect;
+    private readonly GameController m_Controller;
     private bool m_CoinDesTaken;
     private Node? m_FirstCoinDes;
 
-    partial void OnEventRaiseRest(string gameEvent, EventParam param)
+    /// <summary>The effect that flies coins to the counter; null while the scene has none.</summary>
+    public ICoinClaimEffect? coinClaimEffect;
+    /// <summary>Set by the shop when it exists: whether its popup is showing.</summary>
+    public Func<bool>? isShopOpen;
+    /// <summary>The coin bar's coin icon, when the play screen has a coin bar.</summary>
+    public Node? coinBarIcon;
+    /// <summary>The first destination of the coin effect when it has none of its own.</summary>
+    public Node? m_DefaultEffectCoinClaim;
+
+    public CoinOperations(GameController controller) => m_Controller = controller;
+
+    /// <summary>Carries out a coin event of the bus; false for any other event.</summary>
+    public bool Handle(string gameEvent, EventParam param)
     {
         switch (gameEvent)
         {
             case EventList.GamePlay.ADD_MONEY:
                 AddMoney(ToCoins(param.p0));
-                break;
+                return true;
             case EventList.GamePlay.CHECK_USE_MONEY:
                 CheckUseMoney(ToCoins(param.p0), param.p1 as Action, param.p2 as Action);
-                break;
+                return true;
             case EventList.GamePlay.UPDATE_MONEY:
                 UpdateMoney(ToCoins(param.p0));
-                break;
+                return true;
             case EventList.GamePlay.UPDATE_MONEY_TEXT:
                 SetCoinTexts(ToCoins(param.p0));
-                break;
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -51,17 +64,17 @@ public partial class GameController
 
     private void AddMoney(long amount)
     {
-        var total = PlayerData.money + amount;
-        if (Game.isHaveAddMoneyEffect && coinClaimEffect != null)
+        var total = GameController.PlayerData.money + amount;
+        if (GameController.Game.isHaveAddMoneyEffect && coinClaimEffect != null)
         {
             coinClaimEffect.coinDes = CoinDestination();
             coinClaimEffect.SpawnEffect(amount, total);
         }
         else
         {
-            EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(this, total));
+            EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(m_Controller, total));
         }
-        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(this, total));
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(m_Controller, total));
     }
 
     /// <summary>The first destination the effect had keeps its place while the shop is open; otherwise the
@@ -74,20 +87,15 @@ public partial class GameController
             m_FirstCoinDes = coinClaimEffect?.coinDes ?? m_DefaultEffectCoinClaim;
         }
         if (isShopOpen?.Invoke() == true) return m_FirstCoinDes;
-        var game = Game;
+        var game = GameController.Game;
         if ((game.isHaveHintBuyImmediately || game.isHaveHintUseImmediately || game.isHaveHintWithPopupUse) && coinBarIcon != null)
             return coinBarIcon;
-        return GamePlayUI?.settingBtn.node;
+        return GameController.GamePlayUI?.settingBtn.node;
     }
-
-    /// <summary>Set by the shop when it exists: whether its popup is showing.</summary>
-    public Func<bool>? isShopOpen;
-    /// <summary>The coin bar's coin icon, when the play screen has a coin bar.</summary>
-    public Node? coinBarIcon;
 
     private void CheckUseMoney(long cost, Action? onPaid, Action? onShort)
     {
-        var money = PlayerData.money;
+        var money = GameController.PlayerData.money;
         if (money < cost)
         {
             onShort?.Invoke();
@@ -96,14 +104,14 @@ public partial class GameController
         var total = money - cost;
         coinClaimEffect?.StopEffect();
         onPaid?.Invoke();
-        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(this, total));
-        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(this, total));
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY, new EventParam(m_Controller, total));
+        EventController.RaiseEvent(EventList.GamePlay.UPDATE_MONEY_TEXT, new EventParam(m_Controller, total));
     }
 
-    private void UpdateMoney(long total)
+    private static void UpdateMoney(long total)
     {
-        PlayerData.money = total;
-        Services?.SetUserProperty("Gold", total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameController.PlayerData.money = total;
+        GameController.Services?.SetUserProperty("Gold", total.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private static void SetCoinTexts(long value)

@@ -1,0 +1,74 @@
+// What the play of one board is at this moment: the tubes in play, the selection, the pours under way and
+// the tap lock. The game controller's collaborators all read and change this one record, so the state of
+// a board is written down in one place and nowhere else.
+using Brindo.Engine.UI;
+using Brindo.Presentation;
+
+namespace Brindo.Gameplay;
+
+public sealed class PlayState
+{
+    public LevelData m_LevelData = new();
+    /// <summary>The selected (lifted) tube.</summary>
+    public Tube? m_TubeOut;
+    /// <summary>The tube pouring (classic and water-ball variants).</summary>
+    public Tube? m_TubePouring;
+    /// <summary>The tube tapped as target, being poured into.</summary>
+    public Tube? m_TubeIn;
+    /// <summary>A tap kept during a pour, replayed when the pour ends.</summary>
+    public Tube? m_TubeQueue;
+    /// <summary>Tubes pouring at this moment (multi-pour variant).</summary>
+    public readonly List<Tube> m_ListTubePouring = new();
+    /// <summary>Tubes being filled at this moment (multi-pour variant); a tube leaves when its fill ends.</summary>
+    public readonly List<Tube> m_ListTubeIn = new();
+    /// <summary>The lifted ball of the water-ball variant.</summary>
+    public Image? m_WaterBall;
+    public int m_ColorBallId;
+    /// <summary>Ball drops into another tube that have not ended yet.</summary>
+    public int m_BallDropsRunning;
+    /// <summary>The tubes of the board in play, in board order (index = tube id).</summary>
+    public readonly List<Tube> m_ListTubeActive = new();
+    /// <summary>Taps are locked while a selection or pour animation runs.</summary>
+    public bool m_IsLockClick;
+    public bool m_IsWaterBall;
+    public bool m_IsTutorial;
+    public int m_TutIndex;
+    /// <summary>Invalid targets tapped since the last valid pour.</summary>
+    public int m_NumWrongMove;
+    /// <summary>Set once the board is solved; taps wait for the next level.</summary>
+    public bool m_IsLevelWon;
+    /// <summary>Bumped at every level set-up, so callbacks of the last board's animations are dropped.</summary>
+    public int m_LevelGeneration;
+
+    /// <summary>Nothing is selected, moving or pouring: the board waits for a first tap.</summary>
+    public bool isBoardIdle
+    {
+        get
+        {
+            if (m_TubeOut != null || m_IsLockClick || m_ListTubePouring.Count > 0 || m_ListTubeIn.Count > 0) return false;
+            foreach (var t in m_ListTubeActive)
+                if (t.isMoving || t.isPouring || t.isFilling || t.isTakingBall || t.isLockTubeWhenReturn) return false;
+            return true;
+        }
+    }
+
+    /// <summary>Wraps a callback so it runs only while the board it was made for is still in play.</summary>
+    public Action? ThisLevel(Action? action)
+    {
+        if (action == null) return null;
+        var generation = m_LevelGeneration;
+        return () =>
+        {
+            if (generation == m_LevelGeneration) action();
+        };
+    }
+
+    /// <summary>Clears the selection and the pours at a level set-up.</summary>
+    public void ClearForNewBoard()
+    {
+        m_TubeOut = m_TubePouring = m_TubeIn = null;
+        m_ListTubePouring.Clear();
+        m_ListTubeIn.Clear();
+        m_NumWrongMove = 0;
+    }
+}

@@ -1,0 +1,97 @@
+// The extra tube: one empty tube joins the board for the rest of the level, paid by a rewarded advert or
+// through the hint skills. It stays through a restart and a relaunch, and goes with the next level. A board
+// that already holds as many tubes as the layout has places offers no extra tube and takes no payment.
+using Brindo.Engine.Logging;
+using Brindo.Presentation;
+
+namespace Brindo.Gameplay;
+
+public sealed class ExtraTube
+{
+    private readonly GameController m_Controller;
+    private readonly PlayState m_State;
+
+    public ExtraTube(GameController controller, PlayState state)
+    {
+        m_Controller = controller;
+        m_State = state;
+    }
+
+    /// <summary>The board has a place and a spare tube view for one more tube.</summary>
+    public bool hasRoom
+    {
+        get
+        {
+            var count = m_State.m_ListTubeActive.Count;
+            return count < BoardLayout.MAX_TUBES && count < GameController.GamePlay.tubes.Length;
+        }
+    }
+
+    /// <summary>The extra-tube button.</summary>
+    public void OnAddTubeClick()
+    {
+        if (!hasRoom)
+        {
+            Log.Info("Extra tube: the board is full");
+            return;
+        }
+        if (GameController.Game.IsHaveHintSkill)
+        {
+            m_Controller.hintSkills.DoHintSkill(HintSkillType.AddTube, () =>
+            {
+                m_Controller.hintSkillView?.DisableAddTube(true);
+                PlayServices.Track("hint_buy_tube");
+                Grant();
+            }, false, "");
+            return;
+        }
+
+        PlayServices.ShowRewardAds(() =>
+        {
+            PlayServices.Track("show_reward_ad_add_tube");
+            PlayServices.Track("show_reward_ad_at_level");
+            GameController.GamePlayUI.DisableAdTubeBtn(true);
+            Grant();
+        }, true);
+    }
+
+    /// <summary>The paid extra tube joins the board and is kept with the player for this level.</summary>
+    public void Grant()
+    {
+        if (!hasRoom) return;
+        GameController.PlayerData.isAddOneTube = true;
+        AddOneMoreTube();
+    }
+
+    /// <summary>At set-up: the extra-tube buttons are covered once the tube is in use or the board is full.</summary>
+    public void RefreshButtons()
+    {
+        var used = GameController.PlayerData.isAddOneTube || !hasRoom;
+        GameController.GamePlayUI.DisableAdTubeBtn(used);
+        m_Controller.hintSkillView?.DisableAddTube(used);
+    }
+
+    /// <summary>Sets the spare tube view after the level's last tube up empty and lays the board out again.</summary>
+    public void AddOneMoreTube()
+    {
+        m_Controller.taps.CancelSelection();
+
+        var board = GameController.GamePlay;
+        var id = m_State.m_ListTubeActive.Count;
+        if (!hasRoom)
+        {
+            Log.Error($"GameController: no room for an extra tube on a board of {id} tubes");
+            return;
+        }
+        var tube = board.tubes[id];
+        tube.node.SetAsLastSibling();
+        tube.node.SetActive(true);
+        var config = GameController.Config;
+        tube.Init(GameController.MAX_LIQUID, GameController.LIQUID_HEIGHT, config.colorData, Array.Empty<int>(),
+            board.newDynamicWaterOut, board.waterIn, config.animData, id);
+        m_State.m_ListTubeActive.Add(tube);
+
+        m_Controller.RelayoutActiveTubes();
+        m_Controller.HighLighTubeValid(false);
+    }
+}

@@ -1,0 +1,137 @@
+// The set-up of each level: whatever the last board still animated ends on the old board, the level record
+// is chosen, the tube views are filled and laid out, the extra tube comes back, and the tutorial overlay shows.
+using System.Numerics;
+using Brindo.Engine.Logging;
+using Brindo.Engine.Tweening;
+using Brindo.Presentation;
+
+namespace Brindo.Gameplay;
+
+public sealed class LevelSetUp
+{
+    public static readonly Vector2 TUTORIAL_SCREEN_POS = new(0, 250);
+
+    private readonly GameController m_Controller;
+    private readonly PlayState m_State;
+
+    public LevelSetUp(GameController controller, PlayState state)
+    {
+        m_Controller = controller;
+        m_State = state;
+    }
+
+    public void InitLevel()
+    {
+        EndLastBoard();
+        var s = m_State;
+        var board = GameController.GamePlay;
+        var ui = GameController.GamePlayUI;
+        var player = GameController.PlayerData;
+
+        s.ClearForNewBoard();
+        GameController.Game.countMove = 0;
+        m_Controller.undo.Reset();
+        m_Controller.hintSkillView?.RefreshHintBar();
+        board.UpdateTubeSkin();
+
+        var hint = player.GetLevelHint();
+        if (s.m_WaterBall != null)
+        {
+            ObjectPool.Recycle(s.m_WaterBall.node);
+            s.m_WaterBall = null;
+        }
+
+        var chosen = ChooseLevel(player.level, hint);
+        s.m_LevelData = chosen.level;
+        s.m_IsTutorial = chosen.IsTutorial;
+        s.m_TutIndex = s.m_IsTutorial ? chosen.tutorialStep : 0;
+        board.ReplaceGameplayScreen(s.m_IsTutorial ? TUTORIAL_SCREEN_POS : Vector2.Zero);
+
+        ui.SetLevel(player.level + 1);
+        LayOutLevel(s.m_LevelData);
+
+        if (player.IsPlayLevelFirstTime()) player.SetHighestLevel();
+
+        if (player.isAddOneTube && chosen.source != LevelSource.HintSnapshot) m_Controller.extraTube.AddOneMoreTube();
+        m_Controller.extraTube.RefreshButtons();
+
+        if (s.m_IsTutorial)
+        {
+            board.ShowTut(s.m_TutIndex);
+            if (s.m_TutIndex == 1) m_Controller.SetActiveButton(1, false);
+        }
+        else
+        {
+            board.HideTut();
+        }
+
+        m_Controller.HighLighTubeValid(false);
+        GameController.Game.currentLevel = s.m_LevelData;
+    }
+
+    /// <summary>Before a board is built: whatever the last board was still animating ends on the old board,
+    /// and none of its callbacks reaches the new one.</summary>
+    private void EndLastBoard()
+    {
+        var s = m_State;
+        s.m_LevelGeneration++;
+        s.m_IsLevelWon = false;
+        // two passes: a pour that is completed here starts its target's fill, which the second pass completes
+        for (var pass = 0; pass < 2; pass++)
+            foreach (var t in GameController.GamePlay.tubes) t.ClearAllAnim();
+        s.m_IsLockClick = false;
+        s.m_TubeQueue = null;
+        s.m_BallDropsRunning = 0;
+        Tweens.timeScale = GameController.NORMAL_TWEEN_SPEED;
+        m_Controller.win.HideGameOverScreens();
+        m_Controller.win.StopWinConfetti();
+    }
+
+    /// <summary>The record for zero-based level <paramref name="levelIndex"/> by the game's level rule.</summary>
+    public static ChosenLevel ChooseLevel(int levelIndex, LevelData? hintSnapshot)
+    {
+        var game = GameController.Game;
+        var config = GameController.Config;
+        return LevelChoice.Choose(Math.Max(0, levelIndex),
+            new LevelChoiceFlags(game.isHaveTutorial, game.isDifficultyBSP, game.difficultyVersion),
+            config.listLevelTutorial, config.difficultyConfigV3, config.difficultyConfigV7, hintSnapshot);
+    }
+
+    /// <summary>Shows, fills and places the level's tube views in board order and hides the others.</summary>
+    private void LayOutLevel(LevelData level)
+    {
+        var board = GameController.GamePlay;
+        var config = GameController.Config;
+        var count = level.numberTube;
+        var positions = BoardLayout.GetTubePositions(count, GameController.Game.IsHaveHintSkill, GameController.TUBE_SIZE_X);
+        if (positions.Count == 0 && count > 0)
+            Log.Error($"GameController: no layout for a board of {count} tubes");
+        var active = m_State.m_ListTubeActive;
+        active.Clear();
+        for (var i = 0; i < board.tubes.Length; i++)
+        {
+            var tube = board.tubes[i];
+            tube.node.SetAsLastSibling();
+            if (i < count)
+            {
+                tube.node.SetActive(true);
+                active.Add(tube);
+                tube.Init(GameController.MAX_LIQUID, GameController.LIQUID_HEIGHT, config.colorData, level.GetLiquids(i),
+                    board.newDynamicWaterOut, board.waterIn, config.animData, i);
+                if (i < positions.Count) tube.SetAnchorPos(positions[i]);
+            }
+            else
+            {
+                tube.node.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>Places every active tube view again (after the extra tube joined the board).</summary>
+    public void RelayoutActiveTubes()
+    {
+        var active = m_State.m_ListTubeActive;
+        var positions = BoardLayout.GetTubePositions(active.Count, GameController.Game.IsHaveHintSkill, GameController.TUBE_SIZE_X);
+        for (var i = 0; i < active.Count && i < positions.Count; i++) active[i].SetAnchorPos(positions[i]);
+    }
+}

@@ -1,0 +1,102 @@
+// The end of a level: the win test, the win screen with its confetti and haptic pulse, and the way on to
+// the next level with the interstitial or the no-adverts offer.
+using Brindo.Engine.Logging;
+using Brindo.Framework;
+using Brindo.Meta;
+using Brindo.Presentation;
+
+namespace Brindo.Gameplay;
+
+public sealed class WinFlow
+{
+    public const int FIRST_LEVEL_WITH_INTERSTITIAL = 3;
+
+    private readonly GameController m_Controller;
+    private readonly PlayState m_State;
+
+    /// <summary>What the offer levels show instead of an interstitial.</summary>
+    public INoAdsOffer noAdsOffer = new NoAdsOfferNotBuilt();
+
+    public WinFlow(GameController controller, PlayState state)
+    {
+        m_Controller = controller;
+        m_State = state;
+    }
+
+    /// <summary>Every tube of the board is empty or full of one colour.</summary>
+    public bool IsWin()
+    {
+        var active = m_State.m_ListTubeActive;
+        if (active.Count == 0) return false;
+        foreach (var t in active)
+            if (!t.IsComplete()) return false;
+        return true;
+    }
+
+    /// <summary>After the last pour: a solved board is won once. A tap kept or a tube selected during that
+    /// pour is dropped, so nothing stays lifted behind the win screen.</summary>
+    public bool TryWin()
+    {
+        if (!IsWin()) return false;
+        m_State.m_TubeQueue = null;
+        m_Controller.taps.CancelSelection();
+        m_State.m_IsLevelWon = true;
+        EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(m_Controller));
+        Log.Info("Win");
+        return true;
+    }
+
+    public void ShowGameOver()
+    {
+        Pool.Peek<GamePlayGroup>()?.confetti?.StartEffect();
+        if (GameController.Game.isHaveLevelGift)
+        {
+            var screen = Pool.Peek<GroupGameOver>();
+            if (screen != null) screen.StartEffect();
+            else Log.Warning("GameController: no level-gift game-over screen on the scene");
+        }
+        else
+        {
+            var screen = Pool.Peek<GameOverGroup>();
+            if (screen != null) screen.Show();
+            else Log.Warning("GameController: no game-over screen on the scene");
+        }
+        // a light pulse when the player has haptics on
+        GameController.PlayerData.Haptic();
+    }
+
+    public void OnClickNextGameOver()
+    {
+        var player = GameController.PlayerData;
+        var game = GameController.Game;
+        player.isAddOneTube = false;
+        player.level++;
+        if (game.isHaveLevelSlide)
+        {
+            GameController.GamePlay.DoCreateLevelSlide();
+            m_Controller.SetActionTube();
+        }
+        EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(m_Controller));
+
+        if (player.level + 1 < FIRST_LEVEL_WITH_INTERSTITIAL) return;
+        if (player.ShowOfferNoAds && !game.isKeepWatchingAdInGameOver)
+        {
+            noAdsOffer.ShowNoAdsOffer();
+            return;
+        }
+        GameController.Services?.ShowFullAdsWithTime(game.DelayInterstitial, null, () =>
+        {
+            if (!GameController.Game.ishaveDynamicInter) return;
+            GameController.PlayerData.IncreaseNumberInterShow(1);
+        });
+    }
+
+    /// <summary>Hides both win screens (each level set-up).</summary>
+    public void HideGameOverScreens()
+    {
+        Pool.Peek<GroupGameOver>()?.Hide();
+        Pool.Peek<GameOverGroup>()?.Hide();
+    }
+
+    public void StopWinConfetti() => Pool.Peek<GamePlayGroup>()?.confetti?.StopEffect(false);
+}

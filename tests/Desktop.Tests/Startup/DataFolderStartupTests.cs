@@ -1,0 +1,157 @@
+// The data folder as a new player's machine may have it: a file in its place, a name that cannot be made, a
+// folder nobody may write into, a link planted as its lock, a store the system will not read. Each stops the
+// real executable before its window opens, with one line naming the problem and exit code 2, and leaves
+// what it found as it was; a damaged store, by contrast, is put aside and the game starts.
+using Xunit;
+
+namespace Brindo.Tests.Startup;
+
+[Collection(DisplayCollection.Name)]
+public sealed class DataFolderStartupTests : IDisposable
+{
+    private readonly VirtualDisplay m_Display;
+    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-datadir-" + Guid.NewGuid().ToString("N"));
+    private string Precious => Path.Combine(m_Dir, "precious.txt");
+
+    public DataFolderStartupTests(VirtualDisplay display)
+    {
+        m_Display = display;
+        Directory.CreateDirectory(m_Dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
+    }
+
+    /// <summary>Lays out one kind of bad folder and returns the --data-dir value for it.</summary>
+    private string Plant(string kind)
+    {
+        var data = Path.Combine(m_Dir, "data");
+        File.WriteAllText(Precious, "the player's notes");
+        switch (kind)
+        {
+            case "a file": File.WriteAllText(data, "not a folder"); break;
+            case "inside a file": File.WriteAllText(data, "not a folder"); return Path.Combine(data, "Pourvia");
+            case "an empty name": return "";
+            case "a link as the lock":
+                Directory.CreateDirectory(data);
+                File.CreateSymbolicLink(Path.Combine(data, ".lock"), Precious);
+                break;
+            case "a link to nowhere as the lock":
+                Directory.CreateDirectory(data);
+                File.CreateSymbolicLink(Path.Combine(data, ".lock"), Path.Combine(m_Dir, "nowhere"));
+                break;
+            case "a folder as the lock": Directory.CreateDirectory(Path.Combine(data, ".lock")); break;
+            case "a store that fails to read":
+                Directory.CreateDirectory(data);
+                // reading this at its start fails with an I/O error, as a failing disk would
+                File.CreateSymbolicLink(Path.Combine(data, "settings.kv"), "/proc/self/mem");
+                break;
+            default: throw new ArgumentException(kind);
+        }
+        return data;
+    }
+
+    [DisplayTheory]
+    [InlineData("a file", "window", "is a file, not a folder")]
+    [InlineData("inside a file", "window", "is a file, not a folder")]
+    [InlineData("an empty name", "window", "--data-dir needs a folder")]
+    [InlineData("a link as the lock", "window", ".lock' is a symbolic link")]
+    [InlineData("a link to nowhere as the lock", "window", ".lock' is a symbolic link")]
+    [InlineData("a folder as the lock", "window", ".lock' is not a plain file")]
+    [InlineData("a store that fails to read", "window", "cannot read the saved progress")]
+    [InlineData("a file", "autoplay", "is a file, not a folder")]
+    [InlineData("an empty name", "autoplay", "the data folder is an empty name")]
+    [InlineData("a link as the lock", "autoplay", ".lock' is a symbolic link")]
+    [InlineData("a store that fails to read", "autoplay", "cannot read the saved progress")]
+    public void An_unusable_data_folder_stops_with_one_line_and_exit_code_2(string kind, string how, string words)
+    {
+        var dataDir = Plant(kind);
+        var args = how == "window"
+            ? new[] { "--data-dir", dataDir }
+            : new[] { "autoplay", "--from", "1", "--to", "1", "--data-dir", dataDir };
+
+        var (code, game) = GameProcess.Run(m_Display.display, args);
+        using (game)
+        {
+            Assert.True(code == 2, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            var line = Assert.Single(game.stderrLines);
+            Assert.StartsWith(how == "window" ? "Pourvia: " : "Pourvia autoplay: ", line);
+            Assert.Contains(words, line);
+            Assert.DoesNotContain("already running", line);
+            Assert.DoesNotContain("Exception", line);
+            Assert.Empty(game.stdout);
+        }
+        Assert.Equal("the player's notes", File.ReadAllText(Precious));
+        Assert.False(File.Exists(Path.Combine(m_Dir, "nowhere")), "the lock was created through a dangling link");
+        if (kind == "a store that fails to read")
+        {
+            // not damaged, only unreadable: it stays where it is, and nothing is started over it
+            Assert.Equal("/proc/self/mem", new FileInfo(Path.Combine(dataDir, "settings.kv")).LinkTarget);
+            Assert.DoesNotContain(Directory.GetFiles(dataDir), f => f.Contains(".damaged-", StringComparison.Ordinal));
+        }
+    }
+
+    [ReadOnlyFolderFact]
+    public void A_read_only_data_folder_is_told_as_read_only_not_as_already_running()
+    {
+        var data = Path.Combine(m_Dir, "data");
+        // an earlier run left its lock: holding it proves nothing about saving
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, ".lock"), "");
+        using (ReadOnlyFolder.Make(data))
+        {
+            var (code, game) = GameProcess.Run(m_Display.display, "--data-dir", data);
+            using (game)
+            {
+                Assert.True(code == 2, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+                var line = Assert.Single(game.stderrLines);
+                Assert.Contains($"the data folder '{data}' is read-only", line);
+                Assert.DoesNotContain("already running", line);
+            }
+        }
+        Assert.Equal(new[] { ".lock" }, Directory.GetFileSystemEntries(data).Select(Path.GetFileName).ToArray());
+    }
+
+    [DisplayFact]
+    public void A_damaged_store_is_put_aside_and_the_game_starts()
+    {
+        var data = Path.Combine(m_Dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.kv"), "scribbled over");
+        var shot = Path.Combine(m_Dir, "shot.png");
+
+        var (code, game) = GameProcess.Run(m_Display.display, "--data-dir", data, "--screenshot", shot, "--frames", "5");
+        using (game)
+        {
+            Assert.True(code == 0, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            Assert.Contains("could not be read", Assert.Single(game.stderrLines));
+        }
+        var kept = Assert.Single(Directory.GetFiles(data, "settings.kv.damaged-*"));
+        Assert.Equal("scribbled over", File.ReadAllText(kept));
+    }
+
+    [DisplayFact]
+    public void A_display_that_does_not_answer_stops_before_the_data_folder_is_touched()
+    {
+        var data = Path.Combine(m_Dir, "data");
+        var (code, game) = GameProcess.Run(UnusedDisplay(), "--data-dir", data);
+        using (game)
+        {
+            Assert.Equal(1, code);
+            var line = Assert.Single(game.stderrLines);
+            Assert.StartsWith("Pourvia: cannot open the display ", line);
+            Assert.Empty(game.stdout);
+        }
+        Assert.False(Directory.Exists(data), "the data folder was made for a game that could not run");
+    }
+
+    /// <summary>A display number with no server behind it (no socket, no lock).</summary>
+    private static string UnusedDisplay()
+    {
+        for (var n = 250; n < 400; n++)
+            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock")) return $":{n}";
+        throw new InvalidOperationException("every display number from :250 to :399 is taken");
+    }
+}
