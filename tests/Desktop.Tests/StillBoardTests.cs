@@ -1,5 +1,5 @@
 // A still board is not drawn again and the loop sleeps: the closing line's frame counts show it. A click
-// wakes the game, and the lifted tube's animation is drawn frame by frame.
+// or a key wakes the game, and the lifted tube's animation is drawn frame by frame.
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Xunit;
@@ -32,14 +32,23 @@ public sealed class StillBoardTests : IDisposable
         return (int.Parse(m.Groups[1].Value), int.Parse(m.Groups[2].Value), int.Parse(m.Groups[3].Value));
     }
 
-    [DisplayFact]
-    public void A_still_board_sleeps_and_a_click_wakes_it_to_draw_the_lift()
+    [DisplayTheory]
+    [InlineData("click")]
+    [InlineData("key")]  // the number keys tap the tubes
+    public void A_still_board_sleeps_and_input_wakes_it_to_draw_the_lift(string how)
     {
         using var game = GameProcess.StartWindow(m_Display.display, TimeSpan.FromSeconds(60),
             "--data-dir", Path.Combine(m_Dir, "data"), "--level", "1");
         Thread.Sleep(2500);
         // the first tube of level one's single row: a click lifts it, which takes a run of frames
-        m_X.Click(m_X.GameWindow(), new Vector2(67f, 480f), holdMs: 150);
+        var window = m_X.GameWindow();
+        if (how == "click") m_X.Click(window, new Vector2(67f, 480f), holdMs: 150);
+        else
+        {
+            m_X.Run("mousemove", "--window", window, "270", "700"); // focus follows the pointer under a bare display
+            Thread.Sleep(100);
+            m_X.Run("key", "--window", window, "1");
+        }
         Thread.Sleep(1500);
         game.Signal("TERM");
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
