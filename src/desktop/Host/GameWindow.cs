@@ -37,6 +37,8 @@ public sealed class GameWindow
     /// (<see cref="DisplayProbe"/>) and, for the game, the data folder taken and the store opened.</summary>
     public int Run()
     {
+        // the faces are found, read and laid out on workers while the window opens
+        var preparedFonts = FontLibrary.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -62,7 +64,7 @@ public sealed class GameWindow
                 try { signals.Add(PosixSignalRegistration.Create(s, ctx => { ctx.Cancel = true; m_QuitRequested = true; })); }
                 catch (PlatformNotSupportedException) { }
             }
-            fonts = new FontLibrary();
+            fonts = new FontLibrary(preparedFonts);
             Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
             renderer = new SceneRenderer(fonts);
