@@ -27,8 +27,6 @@ public static class PlayScreenBuilder
         var canvasNode = Stretched(sceneRoot, "PlayScreenCanvas");
         canvasNode.AddComponent<Canvas>().sortingOrder = 10;
         var ui = canvasNode.AddComponent<GamePlayUIGroup>();
-        // the buttons and the label stay put while tubes pour: one picture for the host instead of a few dozen
-        canvasNode.AddComponent<StillLayer>();
 
         var top = Bar(canvasNode, "TopBar", 1f, TOP_BAR_Y);
         var label = Child(top, "LevelText", new Vector2(560f, 120f));
@@ -64,6 +62,9 @@ public static class PlayScreenBuilder
     private static Node Bar(Node parent, string name, float anchorY, float y)
     {
         var bar = parent.AddChild(name);
+        // the buttons and the label stay put while tubes pour: one picture of the bar for the host instead of
+        // a dozen draws
+        bar.AddComponent<StillLayer>();
         bar.SetAnchors(new Vector2(0f, anchorY), new Vector2(1f, anchorY));
         bar.sizeDelta = Vector2.Zero;
         bar.anchoredPosition = new Vector2(0f, y);
