@@ -1,7 +1,8 @@
 // The frame loop during a hint: the real scene headless, a hint started on the hardest generated board
-// found (thirteen colours, the one whose hint search runs longest), frames paced at 60 a second while the
-// solver searches on its worker. Prints the longest and the median frame (EngineLoop.Tick) during the
-// search, against the same figures with no hint running.
+// found (thirteen colours, the one whose hint search runs longest), then on a board with no solution that
+// keeps the search running to its 3-second limit; frames paced at 60 a second while the solver searches on
+// its worker. Prints the longest, median and p99 frame (EngineLoop.Tick) during the search, against the same
+// figures with no hint running.
 using System.Diagnostics;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
@@ -31,15 +32,15 @@ public sealed class HintFrameBench : IBench
         Console.WriteLine($"hardest of {seeds} generated boards: seed {seed}, 13 colours, {board.BoardTubeCount} tubes; hint search alone {searchSeconds:0.000} s, {(found ? "solved" : "ended without a solution")}");
         Measure(board);
 
-        // The same board with two layers of different colours swapped between tubes and one colour short:
-        // it has no solution, so the hint searches for its full 3 seconds.
-        var stuck = board.Clone();
-        stuck.tubes[0].liquids[^1] = stuck.tubes[1].liquids[^1];
-        Console.WriteLine("the same board made unsolvable (one colour has five layers): the search runs out its time");
-        Measure(stuck);
+        // A board with no solution (one colour given five layers, another three) whose reachable positions
+        // outnumber what 3 seconds can search, with the hint's try limit lifted: the search runs out its time,
+        // the longest a hint can keep the worker busy.
+        var (stuck, stuckSeed) = EndlessBoard(seeds);
+        Console.WriteLine($"generated board {stuckSeed} made unsolvable (one colour has five layers), try limit lifted: the search runs to its time limit");
+        Measure(stuck, int.MaxValue);
     }
 
-    private static void Measure(LevelData board)
+    private static void Measure(LevelData board, int? maxTries = null)
     {
         var assetsDir = Path.GetDirectoryName(BenchPaths.FindConfigDir())!;
         EngineLoop.Reset();
@@ -56,6 +57,7 @@ public sealed class HintFrameBench : IBench
         EngineLoop.Tick(STEP);
         var gc = Controllers.Get<GameController>()!;
         var solver = gc.AutoSolver!;
+        if (maxTries is { } tries) solver.solveMaxTryCount = tries;
 
         // Warm-up, then frames with nothing running.
         for (var i = 0; i < 120; i++) EngineLoop.Tick(STEP);
@@ -94,6 +96,32 @@ public sealed class HintFrameBench : IBench
     {
         var sorted = ms.OrderBy(x => x).ToList();
         Console.WriteLine($"{what,-16} frames {ms.Count,4}  longest {sorted[^1],7:0.000} ms  median {sorted[sorted.Count / 2],7:0.000} ms  p99 {sorted[(int)(sorted.Count * 0.99)],7:0.000} ms");
+    }
+
+    // The first seed whose board, made unsolvable, still has the search busy at the hint's time limit (a
+    // short look first, so most seeds cost little).
+    private static (LevelData board, int seed) EndlessBoard(int seeds)
+    {
+        var hint = SolveSettings.ForHint();
+        LevelData? first = null;
+        for (var seed = 1; seed <= seeds; seed++)
+        {
+            var stuck = LevelGenerator.SimpleGenerateValidLevel(seed, 13).Clone();
+            stuck.tubes[0].liquids[^1] = stuck.tubes[1].liquids[^1];
+            first ??= stuck;
+            if (BusyFor(stuck, 0.5f) && BusyFor(stuck, hint.solveMaxTimeSeconds + 0.2f)) return (stuck, seed);
+        }
+        return (first!, 1);
+    }
+
+    private static bool BusyFor(LevelData board, float seconds)
+    {
+        var settings = SolveSettings.ForHint();
+        settings.solveMaxTryCount = int.MaxValue;
+        settings.solveMaxTimeSeconds = seconds;
+        var search = new SolveSearch();
+        search.Run(board, settings);
+        return !search.IsHaveResult && search.ElapsedSeconds >= seconds * 0.95;
     }
 
     private static (LevelData board, int seed, double seconds, bool found) HardestBoard(int seeds)

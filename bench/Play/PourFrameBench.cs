@@ -1,7 +1,8 @@
 // The update of one frame (EngineLoop.Tick, no drawing) on a full board of 15 tubes with seven pours
 // running at once in the multi-pour variant: seven sources pour their run into seven empty tubes and,
 // as soon as a pair is at rest again, straight back. Prints the time and bytes per frame, for all
-// frames and for the frames in which no pour started (a pour's start builds its tween sequence).
+// frames and for the frames in which no pour started (a pour's start builds its tween sequence), and the
+// bytes of the frames in which a pour reached its tube or a fill ended.
 using System.Diagnostics;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
@@ -82,15 +83,31 @@ public sealed class PourFrameBench : IBench
         var perFrameBytes = new List<long>(frames);
         var gc0 = GC.CollectionCount(0);
         var sw = new Stopwatch();
+        var wasFilling = new bool[board.Count];
+        long arrivalBytes = 0, fillEndBytes = 0;
+        int arrivalFrames = 0, fillEndFrames = 0;
         for (var i = 0; i < frames; i++)
         {
             var started = StartIdlePairs();
             maxRunning = Math.Max(maxRunning, gc.listTubePouring.Count);
+            for (var t = 0; t < board.Count; t++) wasFilling[t] = board[t].isFilling;
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             EngineLoop.Tick(STEP);
             sw.Stop();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+            // a frame in which a pour reached its tube (a fill began) or a fill ended, with no pour starting
+            if (!started)
+            {
+                bool arrived = false, ended = false;
+                for (var t = 0; t < board.Count; t++)
+                {
+                    arrived |= !wasFilling[t] && board[t].isFilling;
+                    ended |= wasFilling[t] && !board[t].isFilling;
+                }
+                if (arrived) { arrivalFrames++; arrivalBytes += bytes; }
+                if (ended) { fillEndFrames++; fillEndBytes += bytes; }
+            }
             var us = sw.Elapsed.TotalMilliseconds * 1000.0;
             allUs.Add(us);
             allBytes += bytes;
@@ -109,6 +126,8 @@ public sealed class PourFrameBench : IBench
         perFrameBytes.Sort();
         Console.WriteLine($"frames that allocated nothing: {zeroFrames} of {frames}; median bytes in a frame {perFrameBytes[frames / 2]}, " +
                           $"p90 {perFrameBytes[(int)(frames * 0.9)]} (the rest are the frames where a pour reaches its tube, a fill ends or a pour starts)");
+        Console.WriteLine($"frames where a pour reached its tube: {arrivalFrames}, bytes {arrivalBytes} ({(arrivalFrames == 0 ? 0 : (double)arrivalBytes / arrivalFrames):0.0} a frame); " +
+                          $"frames where a fill ended: {fillEndFrames}, bytes {fillEndBytes} ({(fillEndFrames == 0 ? 0 : (double)fillEndBytes / fillEndFrames):0.0} a frame); goal: 0");
         Console.WriteLine($"gen-0 collections during the run: {gcs}; goal: under 1 ms per frame");
         EngineLoop.Reset();
     }

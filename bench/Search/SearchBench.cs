@@ -1,6 +1,6 @@
 // How fast the hint's search is: the production search against the plain one on full searches of generated
-// 7-colour levels (checking that both give the same moves and try counts), then the hint latency over a survey
-// of level numbers with a fresh game state's switches.
+// levels of 7 to 13 colours (checking that both give the same moves and try counts), then the hint latency over
+// a survey of level numbers with a fresh game state's switches.
 using System.Diagnostics;
 using System.Globalization;
 using Brindo.Gameplay;
@@ -14,26 +14,39 @@ public sealed class SearchBench : IBench
 
     public string Name => "search";
 
-    public string Description => "solver speed, plain vs production, and hint latency of levels 1-10000 [--boards N] [--repeats N] [--max-tries N] [--to N] [--config-dir DIR]";
+    public string Description => "solver speed, plain vs production (7 to 13 colours), and hint latency of levels 1-10000 [--boards N] [--big-boards N] [--repeats N] [--max-tries N] [--big-max-tries N] [--to N] [--config-dir DIR]";
 
     public void Run(string[] args)
     {
         int boards = IntArg(args, "--boards", 12);
         int maxTries = IntArg(args, "--max-tries", new SolveSettings().solveMaxTryCount);
+        // Boards of 8 colours and more rarely finish a full search; a try limit keeps the plain search's share of
+        // the run to seconds while each board still searches a few hundred thousand positions.
+        int bigBoards = IntArg(args, "--big-boards", 4);
+        int bigMaxTries = IntArg(args, "--big-max-tries", 1000000);
+        int repeats = IntArg(args, "--repeats", 3);
         int surveyTo = IntArg(args, "--to", 10000);
         string configDir = StringArg(args, "--config-dir") ?? BenchPaths.FindConfigDir();
 
-        CompareFullSearches(boards, maxTries, IntArg(args, "--repeats", 3));
+        double worst = CompareFullSearches(7, boards, maxTries, repeats);
+        for (int colours = 8; colours <= 13; colours++)
+        {
+            Console.WriteLine();
+            worst = Math.Min(worst, CompareFullSearches(colours, bigBoards, bigMaxTries, repeats));
+        }
+        Console.WriteLine();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"lowest ratio of any board, 7 to 13 colours: {worst:0.0}x (goal 10x)"));
         SurveyHints(surveyTo, configDir);
     }
 
-    private static void CompareFullSearches(int boards, int maxTries, int repeats)
+    // Returns the lowest per-board ratio.
+    private static double CompareFullSearches(int colours, int boards, int maxTries, int repeats)
     {
         var settings = new SolveSettings { isStopOnFirstResult = false, solveMaxTimeSeconds = float.PositiveInfinity, solveMaxTryCount = maxTries };
-        Console.WriteLine($"full searches of generated 7-colour levels (no first-result stop, no time limit, try limit {maxTries}; best of {repeats} runs each)");
+        Console.WriteLine($"full searches of generated {colours}-colour levels (no first-result stop, no time limit, try limit {maxTries}; best of {repeats} runs each)");
 
         // Warm both up so the JIT is not measured.
-        var warm = LevelGenerator.SimpleGenerateValidLevel(999, 7);
+        var warm = LevelGenerator.SimpleGenerateValidLevel(999, colours);
         var warmSettings = settings.Clone();
         warmSettings.solveMaxTryCount = 200000;
         var p0 = new PlainAutoSolve();
@@ -44,10 +57,11 @@ public sealed class SearchBench : IBench
         long plainBoards = 0, fastBoards = 0;
         double plainSeconds = 0, fastSeconds = 0;
         int mismatches = 0;
+        double worst = double.MaxValue;
         Console.WriteLine("  seed   tries      boards   plain s   prod s   ratio  best moves  same");
         for (int seed = 0; seed < boards; seed++)
         {
-            var level = LevelGenerator.SimpleGenerateValidLevel(1000 + seed, 7);
+            var level = LevelGenerator.SimpleGenerateValidLevel(1000 + seed, colours);
 
             // Best of a few runs each: the machine is shared, and the quietest run is the truest figure.
             var plain = new PlainAutoSolve();
@@ -72,6 +86,7 @@ public sealed class SearchBench : IBench
             fastBoards += fast.BoardCount;
             plainSeconds += ps;
             fastSeconds += fs;
+            worst = Math.Min(worst, ps / fs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  {1000 + seed,4} {fast.TryCount,9} {fast.BoardCount,11} {ps,9:0.000} {fs,8:0.000} {ps / fs,7:0.0} {fast.BestSolve.Count,11}  {(same ? "yes" : "NO")}"));
         }
@@ -83,7 +98,8 @@ public sealed class SearchBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"production search: {fastRate,14:N0} boards/s ({fastBoards:N0} boards in {fastSeconds:0.00} s)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"ratio: {fastRate / plainRate:0.0}x (goal 10x); identical moves, tries and results on {boards - mismatches} of {boards} boards"));
+            $"ratio: {fastRate / plainRate:0.0}x, lowest board {worst:0.0}x (goal 10x); identical moves, tries and results on {boards - mismatches} of {boards} boards"));
+        return worst;
     }
 
     private static void SurveyHints(int to, string configDir)

@@ -3,8 +3,6 @@ namespace Brindo;
 
 public static class ListUtils
 {
-    private static readonly object s_Lock = new();
-    private static SeededRandom? s_Random;
 
     /// <summary>
     /// Shuffles with a new generator seeded with <paramref name="seed"/>; that generator then becomes the
@@ -13,9 +11,10 @@ public static class ListUtils
     public static void ShuffleWithSeed<T>(IList<T> list, int seed)
     {
         var random = new SeededRandom(seed);
-        lock (s_Lock)
+        var context = PuzzleContext.Current;
+        lock (context.shuffleLock)
         {
-            s_Random = random;
+            context.shuffle = random;
             ShuffleWith(list, random);
         }
     }
@@ -23,10 +22,11 @@ public static class ListUtils
     /// <summary>Shuffles with the shared generator, seeded from the clock at first use.</summary>
     public static void Shuffle<T>(IList<T> list)
     {
-        lock (s_Lock)
+        var context = PuzzleContext.Current;
+        lock (context.shuffleLock)
         {
-            s_Random ??= new SeededRandom(Environment.TickCount);
-            ShuffleWith(list, s_Random);
+            context.shuffle ??= new SeededRandom(Environment.TickCount);
+            ShuffleWith(list, context.shuffle);
         }
     }
 

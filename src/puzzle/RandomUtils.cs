@@ -3,13 +3,11 @@ namespace Brindo;
 
 public static class RandomUtils
 {
-    private static Random s_Source = Random.Shared;
-
-    /// <summary>The uniform source used by <see cref="Sample{T}"/>; tests put a seeded one here.</summary>
+    /// <summary>The uniform source used by <see cref="Sample{T}"/> (the running game's); tests put a seeded one here.</summary>
     public static Random Source
     {
-        get => s_Source;
-        set => s_Source = value ?? Random.Shared;
+        get => PuzzleContext.Current.sample;
+        set => PuzzleContext.Current.sample = value;
     }
 
     /// <summary>One element picked uniformly; default (with an error logged) for an empty list.</summary>
@@ -20,6 +18,6 @@ public static class RandomUtils
             PuzzleLog.Error("RandomUtils.Sample on an empty list");
             return default;
         }
-        return list[s_Source.Next(list.Count)];
+        return list[Source.Next(list.Count)];
     }
 }

@@ -1,2 +1,4 @@
-// The puzzle library's log hook and its shared shuffle generator are process-wide, so tests run one at a time.
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+// Tests of this assembly run side by side: a test that reads or replaces the library's log sinks, shuffle
+// generator or sample source takes a puzzle context of its own first (LogCapture does), which its flow of
+// work carries onto the solver's worker threads.
+[assembly: Xunit.CollectionBehavior(DisableTestParallelization = false)]

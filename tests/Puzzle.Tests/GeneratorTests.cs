@@ -6,6 +6,9 @@ namespace Brindo.Tests;
 
 public class GeneratorTests
 {
+    // the shared shuffle generator and the sample source are the test's own, whatever runs beside it
+    public GeneratorTests() => PuzzleContext.Reset();
+
     public static TheoryData<int> Seeds => new() { 0, 1, -1, 42, 9999, -9999, 161803398, -161803398, int.MaxValue, int.MinValue, int.MinValue + 1 };
 
     [Theory]
@@ -165,23 +168,15 @@ public class GeneratorTests
     [Fact]
     public void Sample_picks_through_the_injected_source()
     {
-        var old = RandomUtils.Source;
-        try
-        {
-            var items = new[] { "a", "b", "c", "d", "e" };
-            RandomUtils.Source = new Random(5);
-            var picked = Enumerable.Range(0, 50).Select(_ => RandomUtils.Sample(items)).ToList();
-            var oracle = new Random(5);
-            Assert.Equal(Enumerable.Range(0, 50).Select(_ => items[oracle.Next(items.Length)]), picked);
-            Assert.Equal(items.ToHashSet(), picked.Select(p => p!).ToHashSet());
+        var items = new[] { "a", "b", "c", "d", "e" };
+        RandomUtils.Source = new Random(5);
+        var picked = Enumerable.Range(0, 50).Select(_ => RandomUtils.Sample(items)).ToList();
+        var oracle = new Random(5);
+        Assert.Equal(Enumerable.Range(0, 50).Select(_ => items[oracle.Next(items.Length)]), picked);
+        Assert.Equal(items.ToHashSet(), picked.Select(p => p!).ToHashSet());
 
-            using var log = new LogCapture();
-            Assert.Null(RandomUtils.Sample(Array.Empty<string>()));
-            Assert.Single(log.Errors);
-        }
-        finally
-        {
-            RandomUtils.Source = old;
-        }
+        using var log = new LogCapture();
+        Assert.Null(RandomUtils.Sample(Array.Empty<string>()));
+        Assert.Single(log.Errors);
     }
 }

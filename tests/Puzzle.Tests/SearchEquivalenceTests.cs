@@ -24,10 +24,10 @@ public class SearchEquivalenceTests
 
     public static IEnumerable<object[]> GeneratedCases()
     {
-        // 300 generated levels of 2 to 9 colours, under the hint's first-result stop and under full searches.
+        // 300 generated levels of 2 to 13 colours, under the hint's first-result stop and under full searches.
         for (int seed = 0; seed < 300; seed++)
         {
-            int colours = 2 + seed % 8;
+            int colours = 2 + seed % 12;
             bool first = seed % 3 != 0;
             yield return new object[] { seed, colours, first };
         }
@@ -80,6 +80,31 @@ public class SearchEquivalenceTests
             smartLevel = random.Next(0, 5),
         };
         AssertSame(level, settings, $"scattered seed {seed}");
+    }
+
+    // The board key takes two, four or more words by the number of colours and tubes; each width has its own
+    // path through the visited set, and a board on the edge of one must not be packed as the next.
+    [Theory]
+    [InlineData(3, 4, 1)]    // one word, padded to two
+    [InlineData(7, 10, 2)]   // the most that fit two words
+    [InlineData(7, 11, 3)]   // three words, padded to four
+    [InlineData(8, 10, 4)]   // four bits a layer from eight colours on
+    [InlineData(13, 16, 5)]  // the most that fit four words
+    [InlineData(15, 17, 6)]  // five words: the general path
+    [InlineData(20, 22, 7)]  // five bits a layer
+    public void Every_key_width(int colours, int tubeCount, int seed)
+    {
+        var random = new Random(seed);
+        var palette = Enumerable.Range(0, colours).Select(c => c * 3).ToArray(); // colour 0 included, so the ids are exactly `colours`
+        var layers = palette.SelectMany(c => Enumerable.Repeat(c, 4)).OrderBy(_ => random.Next()).ToList();
+        var tubes = Enumerable.Range(0, tubeCount).Select(_ => new List<int>()).ToList();
+        for (int i = 0; i < layers.Count; i++) tubes[i % colours].Add(layers[i]);
+        var level = new LevelData(tubeCount, tubes.Select(t => new TubeData(t)));
+        foreach (bool first in new[] { true, false })
+        {
+            var settings = new SolveSettings { isStopOnFirstResult = first, solveMaxTryCount = 30000, solveMaxTimeSeconds = float.PositiveInfinity };
+            AssertSame(level, settings, $"{colours} colours on {tubeCount} tubes, first result {first}");
+        }
     }
 
     [Fact]

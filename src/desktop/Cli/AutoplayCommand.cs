@@ -73,6 +73,9 @@ public sealed class AutoplayCommand : ICliCommand
             return 2;
         }
 
+        // a fresh game first: what the start reads and opens next (designer data, key material, the store)
+        // belongs to that game
+        EngineLoop.Reset();
         var configDir = Path.Combine(o.assetsDir, "config");
         // With a data folder the start is the window's own (the folder taken, the designer data checked, the
         // store opened), and the progress is saved there as the game saves it; without one nothing is saved.
@@ -148,7 +151,6 @@ public sealed class AutoplayCommand : ICliCommand
         // The autoplay never goes online: the time and location services get nowhere to ask.
         servicesConfig.timeServerUrl = servicesConfig.locationUrl = servicesConfig.locationUrl2 = "";
 
-        EngineLoop.Reset();
         EngineLoop.catchExceptions = true;
         Clock.source = new ManualDateTimeClock(DateTime.UtcNow);
         Log.filter = LogFilter.WarningsAndErrors;

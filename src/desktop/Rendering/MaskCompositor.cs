@@ -30,11 +30,17 @@ in vec4 fragColor;
 uniform sampler2D texture0;
 uniform sampler2D maskTexture;
 uniform vec4 maskRect;
+uniform float resolve;
 out vec4 finalColor;
 void main()
 {
-    // the content is premultiplied and stored bottom row first; the mask picture runs top row first
-    vec4 content = texture(texture0, fragTexCoord);
+    // the content is premultiplied and stored bottom row first; the mask picture runs top row first.
+    // A finer-than-screen picture is averaged over the pixel's footprint (four taps a quarter pixel out);
+    // at screen resolution all four taps fall on the same point.
+    vec2 dx = dFdx(fragTexCoord) * (0.25 * resolve);
+    vec2 dy = dFdy(fragTexCoord) * (0.25 * resolve);
+    vec4 content = 0.25 * (texture(texture0, fragTexCoord + dx + dy) + texture(texture0, fragTexCoord + dx - dy)
+                         + texture(texture0, fragTexCoord - dx + dy) + texture(texture0, fragTexCoord - dx - dy));
     vec2 m = vec2(fragTexCoord.x, 1.0 - fragTexCoord.y);
     float a = texture(maskTexture, maskRect.xy + m * maskRect.zw).a;
     finalColor = content * a * fragColor.a;
@@ -53,7 +59,7 @@ void main()
     private readonly Dictionary<Node, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache m_Textures;
     private readonly Shader m_Shader;
-    private readonly int m_LocMask, m_LocRect;
+    private readonly int m_LocMask, m_LocRect, m_LocResolve;
     private int m_Frame;
 
     public MaskCompositor(TextureCache textures)
@@ -66,6 +72,7 @@ void main()
         }
         m_LocMask = Raylib.GetShaderLocation(m_Shader, "maskTexture");
         m_LocRect = Raylib.GetShaderLocation(m_Shader, "maskRect");
+        m_LocResolve = Raylib.GetShaderLocation(m_Shader, "resolve");
         if (!Raylib.IsShaderValid(m_Shader) || m_LocMask < 0)
             Log.Warning("Mask shader did not compile; masked groups will show unclipped");
     }
@@ -76,6 +83,9 @@ void main()
     /// <summary>How often a mask's picture was drawn; an outer mask redraws when an inner one did.</summary>
     public int RedrawsOf(Node mask) => m_Entries.TryGetValue(mask, out var e) ? e.redraws : 0;
 
+    /// <summary>How much finer than the screen a turned mask's picture is drawn.</summary>
+    public const int TurnedSupersample = 2;
+
     /// <summary>The matrix from a mask's local space to its offscreen picture, and the picture's size, for the
     /// mask drawn through <paramref name="m"/>; false when the mask has no area.</summary>
     public static bool Layout(Node mask, in Matrix3x2 m, out Matrix3x2 toPicture, out int width, out int height)
@@ -83,14 +93,27 @@ void main()
         var r = mask.rect;
         var kx = new Vector2(m.M11, m.M12).Length();
         var ky = new Vector2(m.M21, m.M22).Length();
-        width = (int)Math.Clamp(MathF.Ceiling(MathF.Abs(r.width) * kx), 0, MaxSide);
-        height = (int)Math.Clamp(MathF.Ceiling(MathF.Abs(r.height) * ky), 0, MaxSide);
+        // The picture's edges are drawn unsmoothed. Upright, they fall on screen pixels; turned, each step of a
+        // slanted edge would show as a dash once the picture is laid on at its angle. A finer picture, filtered
+        // down as it is laid on, makes those steps too small to see.
+        var k = IsAxisAligned(m) ? 1 : TurnedSupersample;
+        width = (int)Math.Clamp(MathF.Ceiling(MathF.Abs(r.width) * kx * k), 0, MaxSide);
+        height = (int)Math.Clamp(MathF.Ceiling(MathF.Abs(r.height) * ky * k), 0, MaxSide);
         toPicture = default;
         if (width < 1 || height < 1 || r.width <= 0 || r.height <= 0) return false;
         var sx = width / r.width;
         var sy = height / r.height;
         toPicture = new Matrix3x2(sx, 0f, 0f, -sy, -r.x * sx, r.yMax * sy);
         return true;
+    }
+
+    /// <summary>True when the transform keeps the picture's rows level or upright (a turn by a multiple of 90°).</summary>
+    public static bool IsAxisAligned(in Matrix3x2 m)
+    {
+        const float Slack = 1e-4f;
+        var level = MathF.Abs(m.M12) <= Slack * MathF.Abs(m.M11) && MathF.Abs(m.M21) <= Slack * MathF.Abs(m.M22);
+        var upright = MathF.Abs(m.M11) <= Slack * MathF.Abs(m.M12) && MathF.Abs(m.M22) <= Slack * MathF.Abs(m.M21);
+        return level || upright;
     }
 
     /// <summary>Whether the mask's picture must be drawn again; when so, it is ready to be drawn into
@@ -163,6 +186,7 @@ void main()
         Raylib.BeginShaderMode(m_Shader);
         Raylib.SetShaderValueTexture(m_Shader, m_LocMask, maskTex);
         Raylib.SetShaderValue(m_Shader, m_LocRect, maskRect, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(m_Shader, m_LocResolve, IsAxisAligned(m) ? 0f : 1f, ShaderUniformDataType.Float);
         var a = (byte)Math.Clamp(MathF.Round(alpha * 255f), 0, 255);
         Gfx.Rect(m, e.rt.Texture.Id, r.min, r.max, new Vector2(0f, 1f), new Vector2(1f, 0f), new Color(a, a, a, a));
         Raylib.EndShaderMode();

@@ -1,4 +1,5 @@
 // The application record: who we are, where we run, and the two things the game may ask of the host.
+using Brindo.Engine.Context;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 
@@ -6,20 +7,39 @@ namespace Brindo.Engine.Core;
 
 public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Headless }
 
+/// <summary>One game's application record (see AppInfo).</summary>
+internal sealed class AppState
+{
+    internal string version = "1.0.0";
+    internal string productName = "Pourvia";
+    internal string identifier = "com.zorvel.pourvia";
+    internal bool isEditor;
+    internal RuntimePlatform platform = DetectPlatform();
+    internal string dataPath = "";
+    internal Action<string>? openUrlHandler;
+    internal Action? quitHandler;
+
+    private static RuntimePlatform DetectPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
+        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+}
+
 public static class AppInfo
 {
-    public static string version { get; set; } = "1.0.0";
-    public static string productName { get; set; } = "Pourvia";
-    public static string identifier { get; set; } = "com.zorvel.pourvia";
+    private static AppState app => EngineContext.Current.app;
+
+    public static string version { get => app.version; set => app.version = value; }
+    public static string productName { get => app.productName; set => app.productName = value; }
+    public static string identifier { get => app.identifier; set => app.identifier = value; }
     /// <summary>True only for a designer's build; the desktop player and the tests run as a device would.</summary>
-    public static bool isEditor { get; set; }
-    public static RuntimePlatform platform { get; set; } = DetectPlatform();
+    public static bool isEditor { get => app.isEditor; set => app.isEditor = value; }
+    public static RuntimePlatform platform { get => app.platform; set => app.platform = value; }
     /// <summary>The folder where the key-value store and other saved files live.</summary>
-    public static string dataPath { get; set; } = "";
+    public static string dataPath { get => app.dataPath; set => app.dataPath = value; }
 
     /// <summary>Set by the host; without one the request is only logged.</summary>
-    public static Action<string>? openUrlHandler { get; set; }
-    public static Action? quitHandler { get; set; }
+    public static Action<string>? openUrlHandler { get => app.openUrlHandler; set => app.openUrlHandler = value; }
+    public static Action? quitHandler { get => app.quitHandler; set => app.quitHandler = value; }
 
     public static void OpenURL(string url)
     {
@@ -33,8 +53,4 @@ public static class AppInfo
         if (quitHandler != null) quitHandler();
         else EngineLoop.Quit();
     }
-
-    private static RuntimePlatform DetectPlatform() =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
-        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 }

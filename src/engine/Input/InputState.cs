@@ -1,5 +1,6 @@
 // Pointer, keyboard and typed text for the current frame, fed by the host (or a test).
 using System.Numerics;
+using Brindo.Engine.Context;
 using Brindo.Engine.UI;
 namespace Brindo.Engine.Input;
 
@@ -11,81 +12,85 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
 
+/// <summary>One game's pointer, keys and typed text of the current frame.</summary>
+internal sealed class InputFrame
+{
+    internal readonly HashSet<Key> down = new(), pressed = new(), released = new();
+    internal readonly System.Text.StringBuilder typed = new();
+    internal readonly List<Key> pressOrder = new();
+    internal Vector2 pointerPosition;
+    internal bool pointerHeld, pointerPressedThisFrame, pointerReleasedThisFrame;
+}
+
 public static class InputState
 {
-    private static readonly HashSet<Key> s_Down = new(), s_Pressed = new(), s_Released = new();
-    private static readonly System.Text.StringBuilder s_Typed = new();
-    private static readonly List<Key> s_PressOrder = new();
+    private static InputFrame frame => EngineContext.Current.input;
 
     /// <summary>Pointer position on the reference canvas (y up, origin at the centre).</summary>
-    public static Vector2 pointerPosition { get; private set; }
-    public static bool pointerHeld { get; private set; }
-    public static bool pointerPressedThisFrame { get; private set; }
-    public static bool pointerReleasedThisFrame { get; private set; }
-    public static string typedText => s_Typed.ToString();
+    public static Vector2 pointerPosition => frame.pointerPosition;
+    public static bool pointerHeld => frame.pointerHeld;
+    public static bool pointerPressedThisFrame => frame.pointerPressedThisFrame;
+    public static bool pointerReleasedThisFrame => frame.pointerReleasedThisFrame;
+    public static string typedText => frame.typed.ToString();
 
-    public static bool IsKeyDown(Key k) => s_Down.Contains(k);
-    public static bool WasKeyPressed(Key k) => s_Pressed.Contains(k);
+    public static bool IsKeyDown(Key k) => frame.down.Contains(k);
+    public static bool WasKeyPressed(Key k) => frame.pressed.Contains(k);
     /// <summary>Every key press of this frame in the order the keys went down; a key tapped twice within
     /// one frame is here twice (<see cref="WasKeyPressed"/> only says whether it went down at all).</summary>
-    public static IReadOnlyList<Key> pressesThisFrame => s_PressOrder;
-    public static bool WasKeyReleased(Key k) => s_Released.Contains(k);
+    public static IReadOnlyList<Key> pressesThisFrame => frame.pressOrder;
+    public static bool WasKeyReleased(Key k) => frame.released.Contains(k);
 
-    public static void SetPointer(Vector2 canvasPos) => pointerPosition = canvasPos;
+    public static void SetPointer(Vector2 canvasPos) => frame.pointerPosition = canvasPos;
 
     public static void PointerDown(Vector2 canvasPos)
     {
-        pointerPosition = canvasPos;
-        pointerHeld = true;
-        pointerPressedThisFrame = true;
+        var f = frame;
+        f.pointerPosition = canvasPos;
+        f.pointerHeld = true;
+        f.pointerPressedThisFrame = true;
         UIEvents.PointerDown(canvasPos);
     }
 
     public static void PointerUp(Vector2 canvasPos)
     {
-        pointerPosition = canvasPos;
-        pointerHeld = false;
-        pointerReleasedThisFrame = true;
+        var f = frame;
+        f.pointerPosition = canvasPos;
+        f.pointerHeld = false;
+        f.pointerReleasedThisFrame = true;
         UIEvents.PointerUp(canvasPos);
     }
 
     public static void KeyDown(Key k)
     {
-        if (s_Down.Add(k))
+        var f = frame;
+        if (f.down.Add(k))
         {
-            s_Pressed.Add(k);
-            s_PressOrder.Add(k);
+            f.pressed.Add(k);
+            f.pressOrder.Add(k);
         }
         UIEvents.KeyPressed(k);
     }
 
     public static void KeyUp(Key k)
     {
-        if (s_Down.Remove(k)) s_Released.Add(k);
+        var f = frame;
+        if (f.down.Remove(k)) f.released.Add(k);
     }
 
     public static void TypeText(string text)
     {
-        s_Typed.Append(text);
+        frame.typed.Append(text);
         UIEvents.Typed(text);
     }
 
     internal static void EndFrame()
     {
-        s_Pressed.Clear();
-        s_Released.Clear();
-        s_PressOrder.Clear();
-        s_Typed.Clear();
-        pointerPressedThisFrame = false;
-        pointerReleasedThisFrame = false;
-    }
-
-    internal static void Reset()
-    {
-        s_Down.Clear();
-        EndFrame();
-        pointerHeld = false;
-        pointerPosition = Vector2.Zero;
-        UIEvents.Reset();
+        var f = frame;
+        f.pressed.Clear();
+        f.released.Clear();
+        f.pressOrder.Clear();
+        f.typed.Clear();
+        f.pointerPressedThisFrame = false;
+        f.pointerReleasedThisFrame = false;
     }
 }

@@ -1,4 +1,5 @@
 // The game's log: a level filter, a ring buffer that the in-game log viewer reads, and sinks.
+using Brindo.Engine.Context;
 namespace Brindo.Engine.Logging;
 
 public enum LogLevel { Info = 0, Warning = 1, Error = 2, Exception = 3 }
@@ -17,16 +18,17 @@ public static class Log
 {
     public const int RingCapacity = 500;
 
-    private static readonly object s_Lock = new();
-    private static readonly LogEntry[] s_Ring = new LogEntry[RingCapacity];
-    private static int s_Start, s_Count;
-    private static readonly List<Action<LogEntry>> s_Sinks = new();
+    private static LogState state => EngineContext.Current.log;
 
-    public static LogFilter filter { get; set; } = LogFilter.Everything;
+    public static LogFilter filter
+    {
+        get => state.filter;
+        set => state.filter = value;
+    }
 
     /// <summary>Counts survive the filter: tools use them to report errors that were raised.</summary>
-    public static int errorCount { get; private set; }
-    public static int exceptionCount { get; private set; }
+    public static int errorCount { get { var s = state; lock (s.gate) return s.errorCount; } }
+    public static int exceptionCount { get { var s = state; lock (s.gate) return s.exceptionCount; } }
 
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
@@ -34,50 +36,56 @@ public static class Log
 
     public static void Exception(Exception e, string? context = null)
     {
-        lock (s_Lock) exceptionCount++;
-        Write(LogLevel.Exception, (context == null ? "" : context + ": ") + e);
+        var s = state;
+        lock (s.gate) s.exceptionCount++;
+        Write(s, LogLevel.Exception, (context == null ? "" : context + ": ") + e);
     }
 
-    public static bool IsShown(LogLevel level) => filter == LogFilter.Everything || level >= LogLevel.Warning;
+    public static bool IsShown(LogLevel level) => IsShown(state, level);
 
-    public static void Write(LogLevel level, string message)
+    private static bool IsShown(LogState s, LogLevel level) => s.filter == LogFilter.Everything || level >= LogLevel.Warning;
+
+    public static void Write(LogLevel level, string message) => Write(state, level, message);
+
+    private static void Write(LogState s, LogLevel level, string message)
     {
-        if (level == LogLevel.Error) lock (s_Lock) errorCount++;
-        if (!IsShown(level)) return;
+        if (level == LogLevel.Error) lock (s.gate) s.errorCount++;
+        if (!IsShown(s, level)) return;
         var entry = new LogEntry(DateTime.Now, level, message);
         Action<LogEntry>[] sinks;
-        lock (s_Lock)
+        lock (s.gate)
         {
-            var idx = (s_Start + s_Count) % RingCapacity;
-            s_Ring[idx] = entry;
-            if (s_Count < RingCapacity) s_Count++;
-            else s_Start = (s_Start + 1) % RingCapacity;
-            sinks = s_Sinks.Count == 0 ? Array.Empty<Action<LogEntry>>() : s_Sinks.ToArray();
+            var idx = (s.start + s.count) % RingCapacity;
+            s.ring[idx] = entry;
+            if (s.count < RingCapacity) s.count++;
+            else s.start = (s.start + 1) % RingCapacity;
+            sinks = s.sinks.Count == 0 ? Array.Empty<Action<LogEntry>>() : s.sinks.ToArray();
         }
-        foreach (var s in sinks)
+        foreach (var sink in sinks)
         {
-            try { s(entry); } catch { /* a broken sink must not take the game down */ }
+            try { sink(entry); } catch { /* a broken sink must not take the game down */ }
         }
     }
 
     /// <summary>The buffered entries, oldest first.</summary>
     public static LogEntry[] Snapshot()
     {
-        lock (s_Lock)
+        var s = state;
+        lock (s.gate)
         {
-            var arr = new LogEntry[s_Count];
-            for (var i = 0; i < s_Count; i++) arr[i] = s_Ring[(s_Start + i) % RingCapacity];
+            var arr = new LogEntry[s.count];
+            for (var i = 0; i < s.count; i++) arr[i] = s.ring[(s.start + i) % RingCapacity];
             return arr;
         }
     }
 
     public static void ClearBuffer()
     {
-        lock (s_Lock) { s_Start = 0; s_Count = 0; }
+        var s = state;
+        lock (s.gate) { s.start = 0; s.count = 0; }
     }
 
-    public static void AddSink(Action<LogEntry> sink) { lock (s_Lock) s_Sinks.Add(sink); }
-    public static void RemoveSink(Action<LogEntry> sink) { lock (s_Lock) s_Sinks.Remove(sink); }
+    public static void AddSink(Action<LogEntry> sink) { var s = state; lock (s.gate) s.sinks.Add(sink); }
+    public static void RemoveSink(Action<LogEntry> sink) { var s = state; lock (s.gate) s.sinks.Remove(sink); }
 
-    internal static void ResetCounters() { lock (s_Lock) { errorCount = 0; exceptionCount = 0; } }
 }

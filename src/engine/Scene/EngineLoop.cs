@@ -1,9 +1,9 @@
 // The engine's frame loop. The host (or a test) calls Tick with real seconds; everything else
 // (time, starts, fixed steps, updates, routines, tweens, late updates) happens inside in that order.
 using System.Numerics;
+using Brindo.Engine.Context;
 using Brindo.Engine.Input;
 using Brindo.Engine.Logging;
-using Brindo.Engine.Timing;
 namespace Brindo.Engine.Scene;
 
 /// <summary>Something outside the scene that advances once per frame (the tween engine, for one).</summary>
@@ -16,26 +16,38 @@ public interface IFrameTicker
     bool isBusy => false;
 }
 
+/// <summary>One game's loop: its two scenes, the extra tickers, the fixed-step debt and the run flags.</summary>
+internal sealed class LoopState
+{
+    internal SceneGraph activeScene = new("Empty", EngineLoop.ReferenceCanvas);
+    internal SceneGraph persistentScene = EngineLoop.NewPersistent();
+    internal readonly List<IFrameTicker> tickers = new();
+    internal float fixedAccumulator;
+    internal bool catchExceptions = true;
+    internal float maximumDeltaTime = 1f / 3f;
+    internal bool isQuitting, isPaused;
+}
+
 public static class EngineLoop
 {
     public static readonly Vector2 ReferenceCanvas = new(1080, 1920);
 
-    private static readonly List<IFrameTicker> s_Tickers = new();
-    private static float s_FixedAccumulator;
+    private static LoopState loop => EngineContext.Current.loop;
 
     /// <summary>The scene of the current load.</summary>
-    public static SceneGraph activeScene { get; private set; } = new("Empty", ReferenceCanvas);
+    public static SceneGraph activeScene => loop.activeScene;
     /// <summary>Holds the nodes kept alive across scene loads.</summary>
-    public static SceneGraph persistentScene { get; private set; } = NewPersistent();
+    public static SceneGraph persistentScene => loop.persistentScene;
 
     /// <summary>When true, a throwing behaviour is logged and the frame goes on, as on a device.
     /// Tests switch it off to see the exception itself.</summary>
-    public static bool catchExceptions { get; set; } = true;
+    public static bool catchExceptions { get => loop.catchExceptions; set => loop.catchExceptions = value; }
 
     /// <summary>Longest frame step the game ever sees, so a stall does not teleport animations.</summary>
-    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static float maximumDeltaTime { get => loop.maximumDeltaTime; set => loop.maximumDeltaTime = value; }
 
-    public static bool isQuitting { get; private set; }
+    public static bool isQuitting => loop.isQuitting;
+    public static bool isPaused => loop.isPaused;
 
     /// <summary>Real seconds before anything scheduled needs a frame: 0 while a tween plays or a routine
     /// resumes on the next frame, what is left of the shortest timed wait otherwise, infinite with nothing
@@ -43,14 +55,14 @@ public static class EngineLoop
     /// animate in their own updates show up as changes on screen instead.</summary>
     public static float SecondsUntilDue()
     {
-        for (var i = 0; i < s_Tickers.Count; i++)
-            if (s_Tickers[i].isBusy) return 0f;
-        var scale = Time.timeScale;
-        return MathF.Min(persistentScene.SecondsUntilRoutineDue(scale), activeScene.SecondsUntilRoutineDue(scale));
+        var l = loop;
+        for (var i = 0; i < l.tickers.Count; i++)
+            if (l.tickers[i].isBusy) return 0f;
+        var scale = Brindo.Engine.Timing.Time.timeScale;
+        return MathF.Min(l.persistentScene.SecondsUntilRoutineDue(scale), l.activeScene.SecondsUntilRoutineDue(scale));
     }
-    public static bool isPaused { get; private set; }
 
-    private static SceneGraph NewPersistent()
+    internal static SceneGraph NewPersistent()
     {
         var s = new SceneGraph("DontDestroyOnLoad", ReferenceCanvas);
         s.loaded = true;
@@ -59,17 +71,19 @@ public static class EngineLoop
 
     public static void AddTicker(IFrameTicker ticker)
     {
-        if (!s_Tickers.Contains(ticker)) s_Tickers.Add(ticker);
+        var tickers = loop.tickers;
+        if (!tickers.Contains(ticker)) tickers.Add(ticker);
     }
 
     /// <summary>Replaces the active scene with a new one built by <paramref name="build"/>, then wakes it.
     /// Nodes kept alive stay; everything else of the old scene is destroyed.</summary>
     public static SceneGraph LoadScene(string name, Action<SceneGraph> build)
     {
-        var old = activeScene;
+        var state = loop;
+        var old = state.activeScene;
         foreach (var r in old.roots.ToArray()) r.Destroy();
         var scene = new SceneGraph(name, ReferenceCanvas);
-        activeScene = scene;
+        state.activeScene = scene;
         build(scene);
         scene.AwakeAll();
         return scene;
@@ -121,39 +135,44 @@ public static class EngineLoop
     private static readonly Action<Behaviour> s_Update = static b => b.Update();
     private static readonly Action<Behaviour> s_LateUpdate = static b => b.LateUpdate();
 
-    /// <summary>One frame. <paramref name="realDelta"/> is the real time since the last frame.</summary>
+    /// <summary>One frame. <paramref name="realDelta"/> is the real time since the last frame; the frame
+    /// step is cut to <see cref="maximumDeltaTime"/>, while real time is read from the wall clock.</summary>
     public static void Tick(float realDelta)
     {
-        if (realDelta < 0f) realDelta = 0f;
-        var udt = Math.Min(realDelta, maximumDeltaTime);
-        var dt = udt * Time.timeScale;
-        Time.unscaledDeltaTime = udt;
-        Time.deltaTime = dt;
-        Time.unscaledTime += udt;
-        Time.time += dt;
-        Time.frameCount++;
+        var context = EngineContext.Current;
+        var state = context.loop;
+        if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
+        var time = context.time;
+        var udt = Math.Min(realDelta, state.maximumDeltaTime);
+        var dt = udt * time.timeScale;
+        time.BeginFrame(udt, dt);
 
-        persistentScene.RunPendingStarts(); activeScene.RunPendingStarts();
+        // each phase reads the scenes again: a scene loaded during the frame takes part from the next phase on
+        state.persistentScene.RunPendingStarts(); state.activeScene.RunPendingStarts();
 
-        s_FixedAccumulator += dt;
+        state.fixedAccumulator += dt;
         var steps = 0;
-        while (s_FixedAccumulator >= Time.fixedDeltaTime && steps < 8)
+        while (state.fixedAccumulator >= time.fixedDeltaTime && steps < 8)
         {
-            s_FixedAccumulator -= Time.fixedDeltaTime;
+            state.fixedAccumulator -= time.fixedDeltaTime;
             steps++;
-            persistentScene.ForEachActive(s_FixedUpdate); activeScene.ForEachActive(s_FixedUpdate);
+            state.persistentScene.ForEachActive(s_FixedUpdate); state.activeScene.ForEachActive(s_FixedUpdate);
         }
-        if (steps == 8) s_FixedAccumulator = 0f;
+        if (steps == 8) state.fixedAccumulator = 0f;
 
-        persistentScene.ForEachActive(s_Update); activeScene.ForEachActive(s_Update);
-        persistentScene.TickRoutines(dt, udt); activeScene.TickRoutines(dt, udt);
-        for (var i = 0; i < s_Tickers.Count; i++)
-        {
-            try { s_Tickers[i].Tick(dt, udt); }
-            catch (Exception e) when (catchExceptions) { Log.Exception(e, "ticker"); }
-        }
-        persistentScene.ForEachActive(s_LateUpdate); activeScene.ForEachActive(s_LateUpdate);
+        state.persistentScene.ForEachActive(s_Update); state.activeScene.ForEachActive(s_Update);
+        state.persistentScene.TickRoutines(dt, udt); state.activeScene.TickRoutines(dt, udt);
+        TickOne(context.tweens, dt, udt, state);
+        var tickers = state.tickers;
+        for (var i = 0; i < tickers.Count; i++) TickOne(tickers[i], dt, udt, state);
+        state.persistentScene.ForEachActive(s_LateUpdate); state.activeScene.ForEachActive(s_LateUpdate);
         InputState.EndFrame();
+    }
+
+    private static void TickOne(IFrameTicker ticker, float dt, float udt, LoopState state)
+    {
+        try { ticker.Tick(dt, udt); }
+        catch (Exception e) when (state.catchExceptions) { Log.Exception(e, "ticker"); }
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="step"/> seconds each.</summary>
@@ -169,30 +188,35 @@ public static class EngineLoop
 
     public static void Pause(bool isPause)
     {
-        isPaused = isPause;
+        loop.isPaused = isPause;
         foreach (var s in loadedScenes) s.ForEachActive(b => b.OnApplicationPause(isPause), requireStarted: false);
     }
 
     public static void Quit()
     {
-        if (isQuitting) return;
-        isQuitting = true;
+        var state = loop;
+        if (state.isQuitting) return;
+        state.isQuitting = true;
         foreach (var s in loadedScenes) s.ForEachActive(static b => b.OnApplicationQuit(), requireStarted: false);
     }
 
-    /// <summary>Drops every scene, tween and clock: a fresh engine, for tests and tools.</summary>
-    public static void Reset()
+    /// <summary>A fresh game: the scenes of the old one are destroyed, then a new context (scenes, tweens,
+    /// time, clock, log, store, random streams, input and every registry above the engine) takes over
+    /// this flow of work. For tests and tools.</summary>
+    public static void Reset(int? randomSeed = null)
     {
-        foreach (var r in persistentScene.roots.ToArray()) r.Destroy();
-        foreach (var r in activeScene.roots.ToArray()) r.Destroy();
-        persistentScene = NewPersistent();
-        activeScene = new SceneGraph("Empty", ReferenceCanvas);
-        foreach (var t in s_Tickers) t.ResetAll();
-        Time.Reset();
-        InputState.Reset();
-        s_FixedAccumulator = 0f;
-        isQuitting = false;
-        isPaused = false;
-        Clock.source = new SystemDateTimeClock();
+        // Only a game this flow made its own is torn down: the process's context may be another flow's game
+        // (a test beside this one), and a fresh flow that resets has nothing of its own to drop.
+        var own = EngineContext.OwnCurrent;
+        if (own != null)
+        {
+            var state = own.loop;
+            foreach (var r in state.persistentScene.roots.ToArray()) r.Destroy();
+            foreach (var r in state.activeScene.roots.ToArray()) r.Destroy();
+            // tweens and tickers still held by someone learn that they are dead
+            own.tweens.ResetAll();
+            foreach (var t in state.tickers) t.ResetAll();
+        }
+        EngineContext.Reset(randomSeed);
     }
 }

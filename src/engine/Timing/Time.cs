@@ -1,40 +1,33 @@
-// Frame time as the game sees it: scaled and real deltas, totals, and the time scale.
-// The loop (EngineLoop.Tick) is the only writer.
+// Frame time as the game sees it: scaled and real deltas, totals, and the time scale, for the running game.
+// The loop (EngineLoop.Tick) is the only writer of the frame values.
+using Brindo.Engine.Context;
 namespace Brindo.Engine.Timing;
 
 public static class Time
 {
-    private static float s_TimeScale = 1f;
+    private static FrameTime now => EngineContext.Current.time;
 
     /// <summary>Scaled seconds of the current frame.</summary>
-    public static float deltaTime { get; internal set; }
-    /// <summary>Real seconds of the current frame.</summary>
-    public static float unscaledDeltaTime { get; internal set; }
+    public static float deltaTime => now.deltaTime;
+    /// <summary>Real seconds of the current frame, clamped like the scaled step.</summary>
+    public static float unscaledDeltaTime => now.unscaledDeltaTime;
     /// <summary>Scaled seconds since start-up.</summary>
-    public static float time { get; internal set; }
-    /// <summary>Real seconds since start-up.</summary>
-    public static float unscaledTime { get; internal set; }
-    public static float realtimeSinceStartup => unscaledTime;
-    public static int frameCount { get; internal set; }
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float time => now.time;
+    /// <summary>Real seconds since start-up at the start of this frame, from the wall clock.</summary>
+    public static float unscaledTime => now.unscaledTime;
+    /// <summary>Real seconds since start-up at this moment, from the wall clock.</summary>
+    public static float realtimeSinceStartup => now.realtimeSinceStartup;
+    public static int frameCount => now.frameCount;
+    public static float fixedDeltaTime { get => now.fixedDeltaTime; set => now.fixedDeltaTime = value; }
 
     public static float timeScale
     {
-        get => s_TimeScale;
-        set => s_TimeScale = value < 0f ? 0f : value;
+        get => now.timeScale;
+        set => now.timeScale = value;
     }
 
     /// <summary>Frames per second the host aims for; 60 unless the game asks otherwise.</summary>
-    public static int targetFrameRate { get; set; } = 60;
-
-    internal static void Reset()
-    {
-        deltaTime = unscaledDeltaTime = time = unscaledTime = 0f;
-        frameCount = 0;
-        s_TimeScale = 1f;
-        targetFrameRate = 60;
-        fixedDeltaTime = 0.02f;
-    }
+    public static int targetFrameRate { get => now.targetFrameRate; set => now.targetFrameRate = value; }
 }
 
 /// <summary>Where the local date and time come from; tests swap in a manual clock.</summary>
@@ -64,7 +57,11 @@ public sealed class ManualDateTimeClock : IDateTimeClock
 /// <summary>The game's one way to ask for the wall clock.</summary>
 public static class Clock
 {
-    public static IDateTimeClock source { get; set; } = new SystemDateTimeClock();
+    public static IDateTimeClock source
+    {
+        get => EngineContext.Current.clock;
+        set => EngineContext.Current.clock = value;
+    }
     public static DateTime Now => source.Now;
     public static DateTime UtcNow => source.UtcNow;
 }

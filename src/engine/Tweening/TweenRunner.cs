@@ -9,6 +9,11 @@ namespace Brindo.Engine.Tweening;
 internal sealed class TweenRunner : IFrameTicker
 {
     private readonly List<Tween> m_Tweens = new();
+
+    // the game's tween settings (see Tweens)
+    internal float timeScale = 1f;
+    internal Ease defaultEase = Ease.OutQuad;
+    internal bool defaultAutoKill = true;
     private bool m_NeedsCompact;
     private bool m_Ticking;
 
@@ -21,7 +26,7 @@ internal sealed class TweenRunner : IFrameTicker
     public void Tick(float deltaTime, float unscaledDeltaTime)
     {
         var frame = Time.frameCount;
-        var global = Tweens.timeScale;
+        var global = timeScale;
         m_Ticking = true;
         try
         {
@@ -143,6 +148,8 @@ internal sealed class TweenRunner : IFrameTicker
         }
         m_Tweens.Clear();
         m_NeedsCompact = false;
-        Tweens.ResetSettings();
+        timeScale = 1f;
+        defaultEase = Ease.OutQuad;
+        defaultAutoKill = true;
     }
 }

@@ -69,6 +69,14 @@ public static class TweenSettingsExtensions
         return t;
     }
 
+    /// <summary>A new length for one loop of a tween that is not playing (a kept tween set up again before its
+    /// restart); a playing or nested tween keeps its length.</summary>
+    public static T SetDuration<T>(this T t, float duration) where T : Tween
+    {
+        if (t.m_Parent == null && (!t.m_Playing || t.m_Complete)) t.m_Duration = Math.Max(0f, duration);
+        return t;
+    }
+
     public static T SetAutoKill<T>(this T t, bool autoKillOnCompletion = true) where T : Tween
     {
         t.m_AutoKill = autoKillOnCompletion;

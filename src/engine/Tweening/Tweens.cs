@@ -1,33 +1,27 @@
 // The tween engine's front door: creating value tweens and sequences, the global speed, and control by
-// target or id. It hooks itself into the engine loop the first time anything here is touched.
+// target or id. The tweens and the settings belong to the running game; its loop advances them.
 using System.Numerics;
+using Brindo.Engine.Context;
 using Brindo.Engine.Core;
-using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 namespace Brindo.Engine.Tweening;
 
 public static class Tweens
 {
-    private static readonly TweenRunner s_Runner = new();
-    private static float s_TimeScale = 1f;
-
-    static Tweens()
-    {
-        EngineLoop.AddTicker(s_Runner);
-    }
+    private static TweenRunner s_Runner => EngineContext.Current.tweens;
 
     /// <summary>Multiplies every tween's time step; the game speeds pours up with it.</summary>
     public static float timeScale
     {
-        get => s_TimeScale;
-        set => s_TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => s_Runner.timeScale;
+        set => s_Runner.timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>The ease of value tweens that set none of their own (sequences default to linear).</summary>
-    public static Ease defaultEase { get; set; } = Ease.OutQuad;
+    public static Ease defaultEase { get => s_Runner.defaultEase; set => s_Runner.defaultEase = value; }
 
     /// <summary>Whether new tweens die when they complete.</summary>
-    public static bool defaultAutoKill { get; set; } = true;
+    public static bool defaultAutoKill { get => s_Runner.defaultAutoKill; set => s_Runner.defaultAutoKill = value; }
 
     /// <summary>Root tweens that are playing (not paused, not complete, not killed).</summary>
     public static int PlayingCount => s_Runner.CountPlaying();
@@ -42,13 +36,6 @@ public static class Tweens
     }
 
     internal static void NoteKilled() => s_Runner.NoteDead();
-
-    internal static void ResetSettings()
-    {
-        s_TimeScale = 1f;
-        defaultEase = Ease.OutQuad;
-        defaultAutoKill = true;
-    }
 
     internal static Ease Resolve(Ease e) => e == Ease.Unset ? defaultEase : e;
 
@@ -116,6 +103,20 @@ public static class Tweens
     }
 
     public static void KillAll(bool complete = false) => s_Runner.KillAll(complete);
+
+    /// <summary>The root tweens playing now (not paused, complete or killed), for tools and tests that
+    /// check an animation was left running.</summary>
+    public static List<Tween> PlayingTweens()
+    {
+        var list = s_Runner.tweens;
+        var playing = new List<Tween>();
+        for (var i = 0; i < list.Count; i++)
+        {
+            var t = list[i];
+            if (!t.m_Killed && t.m_Parent == null && t.m_Playing && !t.m_Complete) playing.Add(t);
+        }
+        return playing;
+    }
 
     private static readonly Action<Tween> s_Kill = static t => t.KillInternal(true);
     private static readonly Action<Tween> s_KillComplete = static t => { t.CompleteInternal(); t.KillInternal(true); };

@@ -6,6 +6,7 @@
 using System.Numerics;
 
 using Brindo.Engine.Art;
+using Brindo.Engine.Context;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
@@ -14,11 +15,10 @@ namespace Brindo.Engine.UI;
 
 public sealed class ParticleSystem : Behaviour
 {
-    private static int s_Seeds;
-
     private Particle[] m_Particles;
     private int m_Count;
-    private Random m_Random = new(Interlocked.Increment(ref s_Seeds) * 7919);
+    // each system its own generator, seeded from the game's random source so a seeded run replays it
+    private Random m_Random = new(EngineContext.Current.random.Stream("particles").Next());
     private bool m_Emitting;
     private float m_Time;
     private float m_DelayLeft;

@@ -1,19 +1,32 @@
 // Pointer routing: the topmost graphic that catches rays takes the press; a button above it in the
 // tree clicks when the release lands on it too. Overlays with a raycast target swallow clicks.
 using System.Numerics;
+using Brindo.Engine.Context;
 using Brindo.Engine.Input;
 using Brindo.Engine.Scene;
 namespace Brindo.Engine.UI;
 
+/// <summary>One game's pointer routing: the button held down and the focused input field.</summary>
+internal sealed class PointerRouting
+{
+    internal Button? pressed;
+    internal InputField? focused;
+    internal Action<Key>? keyPressed;
+}
+
 public static class UIEvents
 {
-    private static Button? s_Pressed;
+    private static PointerRouting routing => EngineContext.Current.pointer;
 
     /// <summary>The input field that receives typed text.</summary>
-    public static InputField? focused { get; private set; }
+    public static InputField? focused => routing.focused;
 
     /// <summary>Fired for every key press before the game sees it (the host uses it for Esc).</summary>
-    public static event Action<Key>? keyPressed;
+    public static event Action<Key>? keyPressed
+    {
+        add => routing.keyPressed += value;
+        remove => routing.keyPressed -= value;
+    }
 
     /// <summary>The topmost raycast-target graphic under a canvas point, or null.</summary>
     public static Graphic? Raycast(Vector2 p)
@@ -68,14 +81,16 @@ public static class UIEvents
         var g = Raycast(p);
         var field = g?.node.GetComponentInParent<InputField>();
         Focus(field != null && field.interactable && field.isActiveAndEnabled ? field : null);
-        s_Pressed = ButtonAt(p);
-        if (s_Pressed != null) s_Pressed.isPressed = true;
+        var pressed = ButtonAt(p);
+        routing.pressed = pressed;
+        if (pressed != null) pressed.isPressed = true;
     }
 
     internal static void PointerUp(Vector2 p)
     {
-        var pressed = s_Pressed;
-        s_Pressed = null;
+        var r = routing;
+        var pressed = r.pressed;
+        r.pressed = null;
         if (pressed == null) return;
         pressed.isPressed = false;
         if (ButtonAt(p) == pressed) pressed.Click();
@@ -90,9 +105,10 @@ public static class UIEvents
 
     public static void Focus(InputField? field)
     {
-        if (focused == field) return;
-        var old = focused;
-        focused = field;
+        var r = routing;
+        if (r.focused == field) return;
+        var old = r.focused;
+        r.focused = field;
         if (old != null) { old.isFocused = false; old.onEndEdit.Invoke(old.text); }
         if (field != null) field.isFocused = true;
     }
@@ -112,13 +128,6 @@ public static class UIEvents
             if (k == Key.Backspace && f.text.Length > 0) f.text = f.text[..^1];
             else if (k == Key.Enter) Focus(null);
         }
-        keyPressed?.Invoke(k);
-    }
-
-    internal static void Reset()
-    {
-        s_Pressed = null;
-        focused = null;
-        keyPressed = null;
+        routing.keyPressed?.Invoke(k);
     }
 }

@@ -287,15 +287,12 @@ public static class DemoScene
 
     // ---- pictures -------------------------------------------------------------------------------
 
-    private static Sprite? s_Pill;
+    // the same picture for every game in the process
+    private static readonly Lazy<Sprite> s_Pill = new(() =>
+        new Sprite(RoundedRect("pill", 128, 128, 56)) { border = new Vector4(60, 60, 60, 60) });
 
     /// <summary>A rounded pill, nine-sliced so it stretches to any button.</summary>
-    private static Sprite PillSprite()
-    {
-        if (s_Pill != null) return s_Pill;
-        var tex = RoundedRect("pill", 128, 128, 56);
-        return s_Pill = new Sprite(tex) { border = new Vector4(60, 60, 60, 60) };
-    }
+    private static Sprite PillSprite() => s_Pill.Value;
 
     private static ArtCanvas Canvas(string name, int w, int h) => new(name, w, h);
 

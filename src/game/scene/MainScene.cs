@@ -1,5 +1,6 @@
 // The game's scene, built in code: the scene root with the board and the play screen, then the
 // controllers. Each area has its own builder; a new area adds one line here.
+using Brindo.Engine.Context;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 
@@ -13,6 +14,9 @@ public static class MainScene
 
     public static void Build(SceneGraph scene, GameLaunchOptions options)
     {
+        // the puzzle library's uniform picks (shop, gift box, win screen) come from the game's one random source
+        RandomUtils.Source = EngineContext.Current.random.Stream("sample");
+
         var sceneRoot = scene.CreateRoot("SceneRoot");
         sceneRoot.AddComponent<Canvas>();
         sceneRoot.Stretch();

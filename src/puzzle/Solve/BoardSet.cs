@@ -44,6 +44,7 @@ internal sealed class BoardSet
     public bool Add(ulong[] key)
     {
         if (m_Width == 2) return Add2(key[0], key[1]);
+        if (m_Width == 4) return Add4(key[0], key[1], key[2], key[3]);
         ulong h = Hash(key);
         byte tag = Tag(h);
         int width = m_Width;
@@ -98,6 +99,52 @@ internal sealed class BoardSet
                ^ Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_Keys), slot * 2);
     }
 
+    // Eight to thirteen colours (four bits a layer) on up to sixteen tubes pack into three or four words; they
+    // are kept at four, the unused word zero, so these boards take a fixed-width path like the one above.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool Add4(ulong k0, ulong k1, ulong k2, ulong k3)
+    {
+        ulong h = Hash4(k0, k1, k2, k3);
+        byte tag = Tag(h);
+        int mask = m_Mask;
+        ref byte tags = ref MemoryMarshal.GetArrayDataReference(m_Tags);
+        ref ulong keys = ref MemoryMarshal.GetArrayDataReference(m_Keys);
+        int slot = (int)h & mask;
+        while (true)
+        {
+            byte stored = Unsafe.Add(ref tags, slot);
+            if (stored == 0) return Insert4(slot, tag, k0, k1, k2, k3);
+            if (stored == tag)
+            {
+                ref ulong row = ref Unsafe.Add(ref keys, slot * 4);
+                if (row == k0 && Unsafe.Add(ref row, 1) == k1 && Unsafe.Add(ref row, 2) == k2 && Unsafe.Add(ref row, 3) == k3) return false;
+            }
+            slot = (slot + 1) & mask;
+        }
+    }
+
+    /// <summary>The home slot read of a four-word board, as <see cref="Touch2"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ulong Touch4(ulong k0, ulong k1, ulong k2, ulong k3)
+    {
+        int slot = (int)Hash4(k0, k1, k2, k3) & m_Mask;
+        return Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_Tags), slot)
+               ^ Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_Keys), slot * 4);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private bool Insert4(int slot, byte tag, ulong k0, ulong k1, ulong k2, ulong k3)
+    {
+        m_Tags[slot] = tag;
+        var row = m_Keys.AsSpan(slot * 4, 4);
+        row[0] = k0;
+        row[1] = k1;
+        row[2] = k2;
+        row[3] = k3;
+        if (++m_Count > m_GrowAt) Grow();
+        return true;
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private bool Insert2(int slot, byte tag, ulong k0, ulong k1)
     {
@@ -110,7 +157,7 @@ internal sealed class BoardSet
 
     public bool Contains(ulong[] key)
     {
-        ulong h = m_Width == 2 ? Hash2(key[0], key[1]) : Hash(key);
+        ulong h = Hash(key);
         byte tag = Tag(h);
         int slot = (int)h & m_Mask;
         while (true)
@@ -132,9 +179,14 @@ internal sealed class BoardSet
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Hash2(ulong k0, ulong k1) => Mix(k0 * 0x9E3779B97F4A7C15UL ^ k1);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Hash4(ulong k0, ulong k1, ulong k2, ulong k3) =>
+        Mix(((k0 * 0x9E3779B97F4A7C15UL ^ k1) * 0x9E3779B97F4A7C15UL ^ k2) * 0x9E3779B97F4A7C15UL ^ k3);
+
     private ulong Hash(ulong[] key)
     {
         if (m_Width == 2) return Hash2(key[0], key[1]);
+        if (m_Width == 4) return Hash4(key[0], key[1], key[2], key[3]);
         ulong h = 0;
         foreach (var word in key) h = (h ^ word) * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
         return Mix(h);
@@ -171,7 +223,7 @@ internal sealed class BoardSet
         {
             if (oldTags[old] == 0) continue;
             Array.Copy(oldKeys, old * width, row, 0, width);
-            ulong h = width == 2 ? Hash2(row[0], row[1]) : Hash(row);
+            ulong h = Hash(row);
             int slot = (int)h & m_Mask;
             while (m_Tags[slot] != 0) slot = (slot + 1) & m_Mask;
             m_Tags[slot] = Tag(h);

@@ -64,7 +64,7 @@ public sealed class SolveSearch
     private ulong m_MovableMask;
     private ulong[] m_Key = Array.Empty<ulong>();
     private BoardSet m_Visited = new(1);
-    private bool m_KeyIsTwoWords;
+    private int m_KeyWidth;                        // key words: 2 or 4 for the fixed-width paths, else more
     private int m_Depth;
     private int[] m_CurX = new int[128];
     private int[] m_CurY = new int[128];
@@ -262,7 +262,10 @@ public sealed class SolveSearch
         m_DigitMask = (1UL << bits) - 1;
         int tubeBits = bits * TUBE_SIZE;
         int perWord = 64 / tubeBits;
+        // Keys of one to four words are padded to two or four (the padding stays zero), so nearly every board
+        // takes one of the two fixed-width paths; only unusually many colours or tubes take the general one.
         int words = Math.Max(1, (n + perWord - 1) / perWord);
+        words = words <= 2 ? 2 : words <= 4 ? 4 : words;
         m_LowMask = new ulong[TUBE_SIZE + 1];
         for (int l = 0; l <= TUBE_SIZE; l++) m_LowMask[l] = l * bits >= 64 ? ulong.MaxValue : (1UL << (l * bits)) - 1;
         m_Repeat = new ulong[colorOf.Count * (TUBE_SIZE + 1)];
@@ -295,7 +298,7 @@ public sealed class SolveSearch
 
         // The table of a previous run is reused: its memory is already mapped and sized for boards like these.
         if (m_Visited.Width != words) m_Visited = new BoardSet(words);
-        m_KeyIsTwoWords = words == 2;
+        m_KeyWidth = words;
         return true;
     }
 
@@ -311,7 +314,13 @@ public sealed class SolveSearch
             m_NextCheck = 0;
             Interlocked.Exchange(ref m_EndTicks, 0);
             Interlocked.Exchange(ref m_StartTicks, Stopwatch.GetTimestamp());
-            if (m_BoardUsable) TrySolve();
+            if (m_BoardUsable)
+            {
+                // each key width gets its own compiled search, holding only its own path through the visited set
+                if (m_KeyWidth == 2) TrySolve<TwoWords>();
+                else if (m_KeyWidth == 4) TrySolve<FourWords>();
+                else TrySolve<ManyWords>();
+            }
         }
         catch (Exception e)
         {
@@ -419,7 +428,7 @@ public sealed class SolveSearch
     // The targets of each phase are taken from the target sets in ascending tube order, which is the order of
     // a scan over all tubes; every pour is undone before the next target, so the sets are the same for each.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void TrySolve()
+    private void TrySolve<TWidth>() where TWidth : struct
     {
         int n = m_N;
         // Sources and targets are tube indices below m_N, colours below the mask arrays' length.
@@ -453,12 +462,12 @@ public sealed class SolveSearch
             ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
             if (targets != 0)
             {
-                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
+                if ((targets & (targets - 1)) != 0) TouchChildren<TWidth>(s, c, k, targets);
                 do
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
                     targets &= targets - 1;
-                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
+                    MoveBall<TWidth>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
                 } while (targets != 0);
                 continue;
             }
@@ -469,12 +478,12 @@ public sealed class SolveSearch
             {
                 ulong empty = m_EmptyMask & notSource;
                 targets = (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
-                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
+                if ((targets & (targets - 1)) != 0) TouchChildren<TWidth>(s, c, k, targets);
                 while (targets != 0)
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
                     targets &= targets - 1;
-                    MoveBall(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
+                    MoveBall<TWidth>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
                 }
             }
         }
@@ -485,9 +494,15 @@ public sealed class SolveSearch
     // new" branch of the one before. Only reads: the tries, the stop tests and the insertions stay exactly
     // where the pours make them.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void TouchChildren(int from, int color, int run, ulong targets)
+    private void TouchChildren<TWidth>(int from, int color, int run, ulong targets) where TWidth : struct
     {
-        if (!m_KeyIsTwoWords || m_Depth + 1 >= m_LimitSteps) return;
+        if (m_Depth + 1 >= m_LimitSteps) return;
+        if (typeof(TWidth) == typeof(FourWords))
+        {
+            TouchChildren4(from, color, run, targets);
+            return;
+        }
+        if (typeof(TWidth) != typeof(TwoWords)) return;
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
         ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
         ref int tubeShift = ref MemoryMarshal.GetArrayDataReference(m_TubeShift);
@@ -518,12 +533,51 @@ public sealed class SolveSearch
         m_TouchSink = sink;
     }
 
+    // The same for four-word keys: each tube's digits sit in one word, picked by a mask per word.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TouchChildren4(int from, int color, int run, ulong targets)
+    {
+        ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
+        ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
+        ref int tubeShift = ref MemoryMarshal.GetArrayDataReference(m_TubeShift);
+        ref int tubeWord = ref MemoryMarshal.GetArrayDataReference(m_TubeWord);
+        ref ulong lowMask = ref MemoryMarshal.GetArrayDataReference(m_LowMask);
+        ref ulong repeat = ref MemoryMarshal.GetArrayDataReference(m_Repeat);
+        ref ulong key = ref MemoryMarshal.GetArrayDataReference(m_Key);
+        int lenFrom = Unsafe.Add(ref len, from);
+        ulong codeFrom = Unsafe.Add(ref code, from);
+        int wordFrom = Unsafe.Add(ref tubeWord, from);
+        ulong k0 = key, k1 = Unsafe.Add(ref key, 1), k2 = Unsafe.Add(ref key, 2), k3 = Unsafe.Add(ref key, 3);
+        int bits = m_Bits;
+        ulong sink = 0;
+        do
+        {
+            int t = BitOperations.TrailingZeroCount(targets);
+            targets &= targets - 1;
+            int lenTarget = Unsafe.Add(ref len, t);
+            int count = Math.Min(TUBE_SIZE - lenTarget, run);
+            ulong deltaFrom = (codeFrom ^ (codeFrom & Unsafe.Add(ref lowMask, lenFrom - count))) << Unsafe.Add(ref tubeShift, from);
+            ulong deltaTarget = (Unsafe.Add(ref repeat, color * (TUBE_SIZE + 1) + count) << (lenTarget * bits)) << Unsafe.Add(ref tubeShift, t);
+            int wordTarget = Unsafe.Add(ref tubeWord, t);
+            sink ^= m_Visited.Touch4(
+                k0 ^ (deltaFrom & InWord(wordFrom, 0)) ^ (deltaTarget & InWord(wordTarget, 0)),
+                k1 ^ (deltaFrom & InWord(wordFrom, 1)) ^ (deltaTarget & InWord(wordTarget, 1)),
+                k2 ^ (deltaFrom & InWord(wordFrom, 2)) ^ (deltaTarget & InWord(wordTarget, 2)),
+                k3 ^ (deltaFrom & InWord(wordFrom, 3)) ^ (deltaTarget & InWord(wordTarget, 3)));
+        } while (targets != 0);
+        m_TouchSink = sink;
+    }
+
+    // All ones when a tube's digits sit in key word w, else zero.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong InWord(int word, int w) => word == w ? ulong.MaxValue : 0;
+
     // Apply, recurse, undo. The board after the pour is first judged from its key and the two changed tubes
     // alone: a won board or one seen before goes no further, so about half of all pours never touch the rest
     // of the search state. That judging part is kept small (the pour itself is in Descend) so it stays in
     // registers.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void MoveBall(int from, int target, int color, int count)
+    private void MoveBall<TWidth>(int from, int target, int color, int count) where TWidth : struct
     {
         m_BoardCount++;
         // Tube indices are below m_N, the length of every per-tube array, so these reads skip bounds checks.
@@ -558,7 +612,7 @@ public sealed class SolveSearch
         ref ulong key = ref MemoryMarshal.GetArrayDataReference(keyWords);
         int wordIndexFrom = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), from);
         int wordIndexTarget = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeWord), target);
-        if (m_KeyIsTwoWords)
+        if (typeof(TWidth) == typeof(TwoWords))
         {
             // The child's key is made in registers; the key words are only written for a board that is new,
             // so a board seen before (about half of all pours) leaves memory untouched.
@@ -571,15 +625,18 @@ public sealed class SolveSearch
         ref ulong wordTarget = ref Unsafe.Add(ref key, wordIndexTarget);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
-        if (m_KeyIsTwoWords || m_Visited.Add(keyWords))
-            Descend(from, target, color, count, solvedAfter);
+        bool isNew = typeof(TWidth) == typeof(TwoWords)
+                     || (typeof(TWidth) == typeof(FourWords)
+                         ? m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3))
+                         : m_Visited.Add(keyWords));
+        if (isNew) Descend<TWidth>(from, target, color, count, solvedAfter);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
     }
 
     // A new board: pour for real and search on from it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    private void Descend(int from, int target, int color, int count, ulong solvedAfter)
+    private void Descend<TWidth>(int from, int target, int color, int count, ulong solvedAfter) where TWidth : struct
     {
         // Tube indices are below m_N and colour ids below the mask arrays' length: refs without bounds checks.
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
@@ -631,7 +688,7 @@ public sealed class SolveSearch
         }
         PushMove(from, target, count);
 
-        TrySolve();
+        TrySolve<TWidth>();
 
         m_Depth--;
         m_SolvedMask = solvedMask;
@@ -674,4 +731,9 @@ public sealed class SolveSearch
         Volatile.Write(ref m_ResultCount, m_ResultCount + 1);
         if (m_StopOnFirst) m_Stopped = true;
     }
+
+    // Which path through the visited set a compiled search takes: two-word keys, four-word keys, or any width.
+    private struct TwoWords { }
+    private struct FourWords { }
+    private struct ManyWords { }
 }

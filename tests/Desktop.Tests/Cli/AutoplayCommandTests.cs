@@ -1,5 +1,6 @@
-// "Pourvia autoplay" on the real executable: with a data folder it saves the progress there as the game
-// does, and broken designer data stops it with one line and exit code 2.
+// "Pourvia autoplay" on the real executable: it wins the first levels of each variant without an exception,
+// with a data folder it saves the progress there as the game does, and broken designer data stops it with
+// one line and exit code 2.
 using Brindo.Engine.Storage;
 using Brindo.Meta;
 using Xunit;
@@ -46,6 +47,20 @@ public sealed class AutoplayCommandTests : IDisposable
         }
         // levels 3 and 4 won: the record opens level 5 (zero-based 4) at the next start
         Assert.Equal(4, SavedRecord()?.level);
+    }
+
+    [Theory]
+    [InlineData("classic")]
+    [InlineData("multi")]
+    [InlineData("waterball")]
+    public void The_first_levels_of_each_variant_are_won_without_an_exception(string variant)
+    {
+        var (code, game) = GameProcess.Run(null, "autoplay", "--from", "1", "--to", "3", "--variant", variant);
+        using (game)
+        {
+            Assert.True(code == 0, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            Assert.Contains("won 3, lost 0, exceptions 0", game.stdout);
+        }
     }
 
     [Theory]

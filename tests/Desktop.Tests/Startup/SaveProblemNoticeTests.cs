@@ -5,6 +5,7 @@ using Brindo.Desktop.Host;
 using Brindo.Desktop.Rendering;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;
+using Brindo.Engine.Timing;
 using Xunit;
 
 namespace Brindo.Tests.Startup;
@@ -22,6 +23,8 @@ public sealed class SaveProblemNoticeTests : IDisposable
         m_Display = display;
         Directory.CreateDirectory(m_Dir);
         EngineLoop.Reset();
+        // the notice counts real time, which follows the wall clock: frames move this one by their step
+        Clock.source = new ManualDateTimeClock(new DateTime(2024, 3, 1, 9, 0, 0, DateTimeKind.Utc));
     }
 
     public void Dispose()
@@ -32,7 +35,11 @@ public sealed class SaveProblemNoticeTests : IDisposable
 
     private static void Run(float seconds)
     {
-        for (var t = 0f; t < seconds; t += STEP) EngineLoop.Tick(STEP);
+        for (var t = 0f; t < seconds; t += STEP)
+        {
+            ((ManualDateTimeClock)Clock.source).Advance(TimeSpan.FromSeconds(STEP));
+            EngineLoop.Tick(STEP);
+        }
     }
 
     [Fact]

@@ -1,19 +1,14 @@
 using Brindo.Engine.Scene;
+using Brindo.Tests.Harness;
 
 namespace Brindo.Tests.Core;
 
-/// <summary>A fresh engine per test, exceptions surfacing as they happen.</summary>
-public abstract class CoreTestBase
+/// <summary>A fresh engine per test (see EngineTestBase), frames of a quarter second by default.</summary>
+public abstract class CoreTestBase : EngineTestBase
 {
-    protected CoreTestBase()
-    {
-        EngineLoop.Reset();
-        EngineLoop.catchExceptions = false;
-    }
-
     protected static void Frames(int n, float step = 0.25f)
     {
-        for (var i = 0; i < n; i++) EngineLoop.Tick(step);
+        for (var i = 0; i < n; i++) Tick(step);
     }
 
     /// <summary>Loads a scene built by <paramref name="build"/> and returns it.</summary>

@@ -75,7 +75,7 @@ public class InputFieldTests : CoreTestBase
     {
         InputState.KeyDown(Key.Space);
         Assert.True(InputState.WasKeyPressed(Key.Space));
-        EngineLoop.Tick(0.1f);
+        Tick(0.1f);
         Assert.False(InputState.WasKeyPressed(Key.Space));
         Assert.True(InputState.IsKeyDown(Key.Space));
         InputState.KeyUp(Key.Space);

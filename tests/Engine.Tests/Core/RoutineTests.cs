@@ -25,7 +25,7 @@ public class RoutineTests : CoreTestBase
     {
         Runner r = null!;
         EngineLoop.LoadScene("R", s => r = s.CreateRoot("runner").AddComponent<Runner>());
-        EngineLoop.Tick(0f); // started
+        Tick(0f); // started
         return r;
     }
 
@@ -81,7 +81,7 @@ public class RoutineTests : CoreTestBase
         var r = NewRunner();
         Time.timeScale = scale;
         r.StartRoutine(Wait(r, realtime ? new WaitForSecondsRealtime(1f) : new WaitForSeconds(1f)));
-        for (var i = 0; i < 40 && r.log.Count == 0; i++) EngineLoop.Tick(0.25f);
+        for (var i = 0; i < 40 && r.log.Count == 0; i++) Tick(0.25f);
         Assert.Equal(new[] { $"done at {expected}" }, r.log);
     }
 

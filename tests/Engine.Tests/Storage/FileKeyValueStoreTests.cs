@@ -1,4 +1,5 @@
 using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;
 using Xunit;
 
@@ -12,7 +13,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     public FileKeyValueStoreTests()
     {
         Directory.CreateDirectory(m_Dir);
-        Log.ClearBuffer();
+        EngineLoop.Reset(); // the log lines read below are this test's game's alone
     }
 
     public void Dispose()

@@ -6,7 +6,13 @@ namespace Brindo.Tests.Storage;
 
 public sealed class PrefsTests : IDisposable
 {
-    private readonly IKeyValueStore m_Before = Prefs.store;
+    private readonly IKeyValueStore m_Before;
+
+    public PrefsTests()
+    {
+        EngineLoop.Reset(); // a store of this test's own game
+        m_Before = Prefs.store;
+    }
 
     public void Dispose() => Prefs.store = m_Before;
 

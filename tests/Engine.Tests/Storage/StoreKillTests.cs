@@ -24,6 +24,7 @@ public sealed class StoreKillTests : IDisposable
     {
         m_Out = output;
         Directory.CreateDirectory(m_Dir);
+        Brindo.Engine.Scene.EngineLoop.Reset(); // the store's log lines go to a game of this test's own
     }
 
     public void Dispose()

@@ -1,23 +1,18 @@
 using Brindo.Engine.Scene;
 using Brindo.Engine.Tweening;
+using Brindo.Tests.Harness;
 
 namespace Brindo.Tests.Tweening;
 
-/// <summary>A fresh engine per test. Frames are 0.25 s by default so times add up exactly in floats.</summary>
-public abstract class TweenTestBase
+/// <summary>A fresh engine per test (see EngineTestBase). Frames are 0.25 s by default so times add up
+/// exactly in floats.</summary>
+public abstract class TweenTestBase : EngineTestBase
 {
     protected const float Step = 0.25f;
 
-    protected TweenTestBase()
-    {
-        EngineLoop.Reset();
-        EngineLoop.catchExceptions = false;
-        _ = Tweens.timeScale; // the tween engine joins the loop on first use
-    }
-
     protected static void Frames(int n, float step = Step)
     {
-        for (var i = 0; i < n; i++) EngineLoop.Tick(step);
+        for (var i = 0; i < n; i++) Tick(step);
     }
 
     protected static Node NewNode(string name = "n") => EngineLoop.activeScene.CreateRoot(name);

@@ -154,7 +154,7 @@ public class ValueTweenTests : TweenTestBase
         var b = new Box();
         var steps = 0;
         b.To(10f, 0.1f).SetLoops(3).OnStepComplete(() => steps++);
-        EngineLoop.Tick(0.3f); // the loop caps a frame at a third of a second, which still covers all
+        Tick(0.3f); // the loop caps a frame at a third of a second, which still covers all
         Assert.Equal(3, steps);
         Assert.Equal(10f, b.value);
     }
@@ -246,6 +246,35 @@ public class ValueTweenTests : TweenTestBase
         Assert.Equal(5f, c.value, 4);
         Assert.True(tc.IsActive());
         Assert.Equal(1, Tweens.PlayingCount);
+    }
+
+    [Fact]
+    public void A_kept_tween_takes_a_new_length_only_while_it_is_not_playing()
+    {
+        var b = new Box();
+        var t = b.To(10f, 1f).SetAutoKill(false);
+        Frames(1);
+        t.SetDuration(4f); // playing: keeps its length
+        Frames(3);
+        Assert.True(t.IsComplete());
+
+        t.SetDuration(2f);
+        t.Restart();
+        Frames(4);
+        Assert.Equal(5f, b.value, 4);
+        Assert.False(t.IsComplete());
+        Frames(4);
+        Assert.Equal(10f, b.value);
+        Assert.True(t.IsComplete());
+
+        // paused halfway, set up again and restarted: the new length runs from the start
+        t.Restart();
+        Frames(2);
+        t.Pause();
+        t.SetDuration(1f);
+        t.Restart();
+        Frames(2);
+        Assert.Equal(5f, b.value, 4);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using Brindo.Engine.Input;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 using Brindo.Presentation;
+using Brindo.Tests.Harness;
 using Xunit;
 
 namespace Brindo.Tests.Board;
@@ -252,18 +253,18 @@ public class BoardSceneTests
         using var s = new BoardScene(60);
         bool Shown() => s.controller.listTubeActive[0].liquids[0].node.Find(Tube.LAYER_SYMBOL)!.activeSelf;
 
-        InputState.KeyDown(Key.C); EngineLoop.Tick(1f / 60f); InputState.KeyUp(Key.C);
+        InputState.KeyDown(Key.C); TestScene.Step(1f / 60f); InputState.KeyUp(Key.C);
         Assert.True(s.player.isColorBlindSymbols);
         Assert.True(Shown());
 
         // typing a C into a text field is not a switch
         var field = s.ui.node.AddChild("Field").AddComponent<InputField>();
         field.Focus();
-        InputState.KeyDown(Key.C); EngineLoop.Tick(1f / 60f); InputState.KeyUp(Key.C);
+        InputState.KeyDown(Key.C); TestScene.Step(1f / 60f); InputState.KeyUp(Key.C);
         Assert.True(s.player.isColorBlindSymbols);
         UIEvents.Focus(null);
 
-        InputState.KeyDown(Key.C); EngineLoop.Tick(1f / 60f); InputState.KeyUp(Key.C);
+        InputState.KeyDown(Key.C); TestScene.Step(1f / 60f); InputState.KeyUp(Key.C);
         Assert.False(s.player.isColorBlindSymbols);
         Assert.False(Shown());
     }

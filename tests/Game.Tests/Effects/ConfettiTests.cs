@@ -26,13 +26,13 @@ public class ConfettiTests : IDisposable
             }
             effect = root.AddComponent<T>();
         });
-        EngineLoop.Tick(1f / 60f);
+        TestScene.Step(1f / 60f);
         return effect;
     }
 
     private static void Run(float seconds)
     {
-        for (var t = 0f; t < seconds - 1e-4f; t += 0.05f) EngineLoop.Tick(0.05f);
+        for (var t = 0f; t < seconds - 1e-4f; t += 0.05f) TestScene.Step(0.05f);
     }
 
     [Fact]

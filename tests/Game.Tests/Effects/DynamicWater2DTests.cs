@@ -105,17 +105,17 @@ public class DynamicWater2DTests : IDisposable
             w.quality = 9;
             w.timeSplash = 0.5f;
         });
-        EngineLoop.Tick(1f / 60f);
+        TestScene.Step(1f / 60f);
         var rest = SurfaceY(w);
         Assert.All(rest, y => Assert.Equal(0f, y));
         w.Splash(0f);
-        for (var i = 0; i < 20; i++) EngineLoop.Tick(1f / 60f);
+        for (var i = 0; i < 20; i++) TestScene.Step(1f / 60f);
         Assert.True(w.timer > 0f);
         Assert.Contains(SurfaceY(w), y => MathF.Abs(y) > 1e-3f);
-        for (var i = 0; i < 20; i++) EngineLoop.Tick(1f / 60f);
+        for (var i = 0; i < 20; i++) TestScene.Step(1f / 60f);
         Assert.True(w.timer <= 0f);
         var stopped = SurfaceY(w);
-        for (var i = 0; i < 30; i++) EngineLoop.Tick(1f / 60f);
+        for (var i = 0; i < 30; i++) TestScene.Step(1f / 60f);
         Near(stopped, SurfaceY(w)); // asleep, not flattened
         Assert.Contains(stopped, y => MathF.Abs(y) > 1e-4f);
     }

@@ -5,6 +5,9 @@ namespace Brindo.Tests.Effects;
 
 public class GenerateWaveTests
 {
+    // a game of the test's own: the waves draw from its random source
+    public GenerateWaveTests() => Brindo.Engine.Scene.EngineLoop.Reset();
+
     private static GenerateWave Wave(float height, float seed = 42f)
     {
         var w = new GenerateWave { bound = new GenerateWave.Bound(0.5f, 1f, -0.5f, -1f), quality = 33, waveHeight = height };

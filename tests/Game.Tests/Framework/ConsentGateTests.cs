@@ -1,3 +1,6 @@
+using System.Collections;
+using Brindo.Engine.Scene;
+using Brindo.Engine.Tweening;
 using Brindo.Framework;
 using Brindo.Tests.Harness;
 using Xunit;
@@ -90,5 +93,60 @@ public class ConsentGateTests : IDisposable
         Assert.Equal(1, CallLog.Count("A.Awake"));
         Assert.Equal(1, CallLog.Count("A.Start"));
         Assert.Equal(3, CallLog.Count("A.Update"));
+    }
+
+    /// <summary>Gives consent from inside a frame, at the chosen point of the frame's work.</summary>
+    private sealed class MidFrameConsent : Behaviour
+    {
+        public ManualConsentGate? gate;
+        public string? releaseIn;
+
+        protected internal override void Update()
+        {
+            var how = releaseIn;
+            if (how == null || gate == null) return;
+            releaseIn = null;
+            if (how == "update") gate.Accept();
+            else if (how == "routine") StartRoutine(AcceptAfterAFrame());
+            else if (how == "tween") Tweens.DelayedCall(0f, gate.Accept);
+        }
+
+        private IEnumerator AcceptAfterAFrame()
+        {
+            yield return null;
+            gate!.Accept();
+        }
+    }
+
+    [Theory]
+    [InlineData("update")]
+    [InlineData("routine")]
+    [InlineData("tween")]
+    public void Consent_given_in_the_middle_of_a_frame_still_starts_everyone_before_their_first_frame_call(string releaseIn)
+    {
+        var (t, gate) = LoadWithGate();
+        using var _ = t;
+        // the releasing behaviour sits after the event controller, so the release lands after the
+        // controller's own update and before its late update
+        var releaser = t.scene.CreateRoot("Releaser").AddComponent<MidFrameConsent>();
+        releaser.gate = gate;
+        t.Frames(2);
+        releaser.releaseIn = releaseIn;
+
+        t.Frames(4);
+
+        Assert.False(t.eventController!.isWaitingConsent);
+        var entries = CallLog.entries.ToList();
+        foreach (var who in new[] { "A", "B" })
+        {
+            var start = entries.IndexOf($"{who}.Start");
+            Assert.True(start >= 0, $"{who} never started");
+            foreach (var phase in new[] { "FixedUpdate", "Update", "LateUpdate" })
+            {
+                var first = entries.IndexOf($"{who}.{phase}");
+                Assert.True(first < 0 || first > start, $"{who}.{phase} came before {who}.Start: {string.Join(", ", entries)}");
+            }
+            Assert.Contains($"{who}.LateUpdate", entries);
+        }
     }
 }

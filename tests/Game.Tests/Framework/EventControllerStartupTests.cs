@@ -9,6 +9,9 @@ namespace Brindo.Tests.Framework;
 
 public class EventControllerStartupTests : IDisposable
 {
+    // a game of the test's own from the start: some tests set it up before the scene loads
+    public EventControllerStartupTests() => Brindo.Engine.Scene.EngineLoop.Reset();
+
     public void Dispose() => TestScene.ResetEngine();
 
     private static TestScene LoadFourLevels() => TestScene.Load(l =>
@@ -106,7 +109,7 @@ public class EventControllerStartupTests : IDisposable
             Assert.Equal("More than 1 EventController on Scene", e.Message);
         }
 
-        EngineLoop.Tick(0.1f);
+        TestScene.Step(0.1f);
         EventController.RaiseEvent(EventList.NONE);
         Assert.Null(EventController.instance);
         Assert.Empty(CallLog.entries);

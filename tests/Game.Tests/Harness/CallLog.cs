@@ -1,9 +1,15 @@
-// One ordered record of calls, shared by the probes of a test (reset with the engine).
+// One ordered record of calls, shared by the probes of a test. It belongs to the test's game (a slot of
+// its engine context), so it starts empty with every fresh game and tests running side by side each
+// keep their own.
+using Brindo.Engine.Context;
+
 namespace Brindo.Tests.Harness;
 
 public static class CallLog
 {
-    private static readonly List<string> s_Entries = new();
+    private sealed class Entries : List<string> { }
+
+    private static List<string> s_Entries => EngineContext.Current.Slot<Entries>();
 
     public static IReadOnlyList<string> entries => s_Entries;
 

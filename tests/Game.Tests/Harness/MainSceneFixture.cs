@@ -1,12 +1,13 @@
 // The real main scene, headless, built the way the game builds it (MainScene.Build with the test launch
-// options), driven frame by frame at 60 a second. A fixture derived from it builds the scene, changes what
-// it needs before the first level (variant, flags, a designed board), then starts the engine:
+// options), driven frame by frame at 60 a second through the one harness (TestScene): frames move the
+// wall clock, taps go through the pointer. A fixture derived from it builds the scene, changes what it
+// needs before the first level (variant, flags, a designed board), then starts the engine:
 //
 //   Build(startLevel, scene => ...);   // fresh engine and registries, the scene loaded and awake
 //   game.isMultiTube = true;           // anything the first level set-up should see
 //   Start();                           // the engine's start call: the game controller builds the level
 //
-// Dispose resets the engine and the pools again.
+// Dispose resets the game again.
 using Brindo.Config;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
@@ -30,12 +31,8 @@ public abstract class MainSceneFixture : IDisposable
     public PlayerSecret player => Pool.Get<PlayerSecret>();
     public GameConfig config => Pool.Get<GameConfig>();
 
-    /// <summary>A fresh engine, registries and object pools, with no scene.</summary>
-    public static void ResetAll()
-    {
-        TestScene.ResetEngine();
-        ObjectPool.ResetForTests();
-    }
+    /// <summary>A fresh game (engine, registries, object pools, store, clock), with no scene.</summary>
+    public static void ResetAll() => TestScene.ResetEngine();
 
     /// <summary>Resets everything and loads the main scene; <paramref name="addToScene"/> runs on the built
     /// scene before the engine wakes it.</summary>
@@ -54,7 +51,7 @@ public abstract class MainSceneFixture : IDisposable
     /// <summary>The engine's start call: the game controller builds the first level.</summary>
     protected void Start()
     {
-        EngineLoop.Tick(Step);
+        TestScene.Step(Step);
         controller = Controllers.Get<GameController>()!;
     }
 
@@ -73,25 +70,38 @@ public abstract class MainSceneFixture : IDisposable
 
     public void Frames(int n, float step = Step)
     {
-        for (var i = 0; i < n; i++) EngineLoop.Tick(step);
+        for (var i = 0; i < n; i++) TestScene.Step(step);
     }
 
-    /// <summary>Steps frames until <paramref name="done"/> holds; false after <paramref name="maxSeconds"/> of game time.</summary>
-    public bool FramesUntil(Func<bool> done, float maxSeconds = 60f)
+    /// <summary>Steps frames until <paramref name="done"/> holds; false after <paramref name="maxSeconds"/> of frames.</summary>
+    public bool FramesUntil(Func<bool> done, float maxSeconds = 60f) => TestScene.StepUntil(done, maxSeconds, Step);
+
+    /// <summary>A player's tap on the board tube at <paramref name="id"/> (in board order): a press and release
+    /// over the centre of its button, which reaches whatever lies on top there. An id off the board is a tap
+    /// on the empty canvas beside it.</summary>
+    public void PressTube(int id)
     {
-        for (var t = 0f; t < maxSeconds; t += Step)
+        var tubes = controller.listTubeActive;
+        if (id < 0 || id >= tubes.Count)
         {
-            if (done()) return true;
-            EngineLoop.Tick(Step);
+            // somewhere no button is: the board's own margins
+            var half = EngineLoop.ReferenceCanvas / 2f;
+            foreach (var p in new[] { new System.Numerics.Vector2(-half.X + 4f, 0f), new System.Numerics.Vector2(half.X - 4f, 0f) })
+                if (UIEvents.ButtonAt(p) == null) { TestScene.TapAt(p); return; }
+            return;
         }
-        return done();
+        TestScene.TapAt(TestScene.CentreOf(tubes[id].tubeBtn.node));
     }
 
-    /// <summary>Taps a board tube as a player would (through the tap that reaches its button) and lets the
+    /// <summary>Taps a board tube as a player would (through the pointer, onto its button) and lets the
     /// board settle.</summary>
     public void TapTube(int id)
     {
-        controller.TubeClickAction(id);
+        var tube = controller.listTubeActive[id];
+        var at = TestScene.CentreOf(tube.tubeBtn.node);
+        var hit = UIEvents.ButtonAt(at);
+        Assert.True(hit == tube.tubeBtn, $"a tap on tube {id} at {at} would reach '{hit?.name ?? "nothing"}'");
+        TestScene.TapAt(at);
         Assert.True(FramesUntil(() => controller.isBoardIdle || controller.tubeOut != null && !controller.isLockClick),
             $"the board did not settle after tapping tube {id}");
     }
@@ -103,13 +113,7 @@ public abstract class MainSceneFixture : IDisposable
     }
 
     /// <summary>A press and release on the centre of a button, failing when something else would take it.</summary>
-    public void TapButton(Button button)
-    {
-        var p = TestScene.CentreOf(button.node);
-        var hit = UIEvents.ButtonAt(p);
-        Assert.True(hit == button, $"a tap at {p} would reach '{hit?.name ?? "nothing"}', not '{button.name}'");
-        UIEvents.Tap(p);
-    }
+    public void TapButton(Button button) => TestScene.TapButtonAt(button);
 
     /// <summary>Each active tube's content, top layer first.</summary>
     public List<int[]> Contents() => controller.listTubeActive.Select(t => t.GetTubeData().colors.ToArray()).ToList();

@@ -255,7 +255,7 @@ public class UndoRestartAddTubeTests
     {
         using var s = new HelpsScene(PourBoard);
         s.TapTube(0);
-        s.controller.TubeClickAction(3); // the pour starts and locks the board
+        s.PressTube(3); // the pour starts and locks the board
         Assert.True(s.controller.isLockClick);
         var during = s.controller.listTubeActive.Count;
         s.controller.OnUndoClick();
@@ -272,11 +272,11 @@ public class UndoRestartAddTubeTests
     {
         using var s = new HelpsScene(PourBoard, variant: "multi");
         var before = s.Contents();
-        s.controller.TubeClickAction(0);
-        s.controller.TubeClickAction(3); // the pour runs, and taps still come in this variant
-        s.controller.TubeClickAction(1);
+        s.PressTube(0);
+        s.PressTube(3); // the pour runs, and taps still come in this variant
+        s.PressTube(1);
         s.Frames(20);
-        s.controller.TubeClickAction(1); // put back again
+        s.PressTube(1); // put back again
         Assert.True(s.FramesUntil(() => !s.controller.listTubeActive[1].isMoving && !s.controller.listTubeActive[1].isLockTubeWhenReturn, 2f));
         Assert.NotEmpty(s.controller.listTubePouring);
 

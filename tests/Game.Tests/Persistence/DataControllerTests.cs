@@ -14,6 +14,9 @@ namespace Brindo.Tests.Persistence;
 
 public sealed class DataControllerTests : IDisposable
 {
+    // a game of the test's own from the start: some tests fill its store before the scene loads
+    public DataControllerTests() => Brindo.Engine.Scene.EngineLoop.Reset();
+
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-data-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -23,13 +26,20 @@ public sealed class DataControllerTests : IDisposable
         if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, true);
     }
 
-    private static string StoredRecordKey => SecurityPrefs.MakeHash("PlayerData" + SecurityPrefs.saltForKey);
+    // the keys belong to a running game: between two loads there is none, so the test sets them itself
+    private static string StoredRecordKey
+    {
+        get
+        {
+            SecurityPrefs.Configure(Keys);
+            return SecurityPrefs.MakeHash("PlayerData" + SecurityPrefs.saltForKey);
+        }
+    }
 
     [Fact]
     public void First_start_gives_a_fresh_record_stamped_with_the_version()
     {
-        AppInfo.version = "3.1.4";
-        using var t = LoadGame();
+        using var t = LoadGame(beforeAwake: () => AppInfo.version = "3.1.4");
         var p = Pool.Get<PlayerSecret>();
         Assert.Same(p, Data.playerSecret);
         Assert.Equal("3.1.4", p.lastVersion);

@@ -11,6 +11,7 @@ using Brindo.Meta;
 using Brindo.Presentation;
 using Brindo.Scene;
 using Brindo.Tests.Harness;
+using Brindo.Tests.Services;
 using Xunit;
 
 namespace Brindo.Tests.Persistence;
@@ -52,11 +53,10 @@ public sealed class ScenePersistenceTests : IDisposable
         m_Lock = null;
     }
 
-    private static void Frame()
-    {
-        EngineLoop.Tick(STEP);
-        TestScene.clock.Advance(TimeSpan.FromSeconds(STEP));
-    }
+    private static void Frame() => TestScene.Step(STEP);
+
+    // a player's tap on a tube, through the pointer
+    private static void TapTube(GameController gc, int id) => TestScene.TapAt(TestScene.CentreOf(gc.listTubeActive[id].tubeBtn.node));
 
     private static bool RunUntil(Func<bool> done, float seconds = 20f)
     {
@@ -85,9 +85,9 @@ public sealed class ScenePersistenceTests : IDisposable
             for (var p = 0; p < pours; p++)
             {
                 Assert.True(RunUntil(() => gc.isBoardIdle));
-                gc.TubeClickAction(move.x);
+                TapTube(gc, move.x);
                 Assert.True(RunUntil(() => gc.tubeOut != null && !gc.isLockClick && !gc.tubeOut.isMoving));
-                gc.TubeClickAction(move.y);
+                TapTube(gc, move.y);
                 Assert.True(RunUntil(() => gc.isBoardIdle || gc.isLevelWon),
                     $"move {move} on level {Player.level + 1}: out={gc.tubeOut?.name} lock={gc.isLockClick} pouring={gc.listTubePouring.Count} in={gc.listTubeIn.Count} tubes=" +
                     string.Join(" | ", gc.listTubeActive.Select(t => string.Join(",", t.colorIds) + (t.isMoving ? " moving" : "") + (t.isPouring ? " pouring" : "") + (t.isFilling ? " filling" : "") + (t.isLockTubeWhenReturn ? " lockret" : ""))));
@@ -298,6 +298,7 @@ public sealed class ScenePersistenceTests : IDisposable
         else
         {
             // A well-formed encrypted value whose hash tail does not match its text: someone edited it.
+            SecurityPrefs.Configure(ServicesTestKit.Keys);
             var store = new FileKeyValueStore(StorePath);
             var body = "{\"level\":40,\"money\":999999}";
             store.SetString(SecurityPrefs.StoredKey(DataController.PLAYER_DATA_KEY),

@@ -16,6 +16,7 @@ public sealed class SecurePrefsModuleTests : IDisposable
 
     public SecurePrefsModuleTests()
     {
+        Brindo.Engine.Scene.EngineLoop.Reset(); // keys, store and kept texts of a game of this test's own
         Prefs.store = m_Store;
         SecurityPrefs.Configure(ServicesTestKit.Keys);
         UnreadableRecordKeeper.ResetForTests();

@@ -15,6 +15,7 @@ public sealed class SecurityPrefsTests : IDisposable
 
     public SecurityPrefsTests()
     {
+        Brindo.Engine.Scene.EngineLoop.Reset(); // keys and store of a game of this test's own
         Prefs.store = m_Store;
         SecurityPrefs.Configure(ServicesTestKit.Keys);
     }

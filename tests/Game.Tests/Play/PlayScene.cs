@@ -1,6 +1,6 @@
 // The real main scene, headless, on a manual clock, set up for play: the tap variant and flags chosen
-// before the first level is built, an optional designed board, taps injected through the game
-// controller, and a probe that records the bus events.
+// before the first level is built, an optional designed board, taps through the pointer, and a probe
+// that records the bus events.
 using System.Numerics;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
@@ -47,14 +47,15 @@ public sealed class PlayScene : MainSceneFixture
         Start();
     }
 
-    public void Tap(int index) => controller.TubeClickAction(index);
+    /// <summary>A player's tap on the tube at <paramref name="index"/>, through the pointer.</summary>
+    public void Tap(int index) => PressTube(index);
 
     public void Run(float seconds, float step = Step)
     {
         while (seconds > 1e-6f)
         {
             var d = Math.Min(step, seconds);
-            EngineLoop.Tick(d);
+            TestScene.Step(d);
             seconds -= d;
         }
     }
@@ -77,11 +78,7 @@ public sealed class PlayScene : MainSceneFixture
     /// icon are not animations that could be left unfinished).</summary>
     public static List<Tween> FinitePlayingTweens()
     {
-        var runner = typeof(Tweens).GetField("s_Runner", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!
-            .GetValue(null)!;
-        var list = (IReadOnlyList<Tween>)runner.GetType()
-            .GetProperty("tweens", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(runner)!;
-        return list.Where(t => t.IsPlaying() && t.Loops() >= 0).ToList();
+        return Tweens.PlayingTweens().Where(t => t.Loops() >= 0).ToList();
     }
 
     public int EventCount(string name) => probe.received.Count(e => e.name == name);

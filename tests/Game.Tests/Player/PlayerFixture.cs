@@ -1,5 +1,6 @@
 // A fresh registry with a small configuration and a manual clock, restored after each test.
 using Brindo.Config;
+using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 using Brindo.Framework;
 using Brindo.Gameplay;
@@ -19,7 +20,7 @@ public class PlayerFixture : IDisposable
 
     public PlayerFixture()
     {
-        Pool.ResetForTests();
+        EngineLoop.Reset(); // a registry, clock and random source of this test's own
         m_OldClock = Clock.source;
         m_OldHaptic = PlayerSecret.s_HapticLightImpact;
         clock = new ManualDateTimeClock(LocalNoon.ToUniversalTime());
@@ -60,7 +61,6 @@ public class PlayerFixture : IDisposable
     {
         Clock.source = m_OldClock;
         PlayerSecret.s_HapticLightImpact = m_OldHaptic;
-        PlayerSecret.s_Random = Random.Shared;
         Pool.ResetForTests();
     }
 }

@@ -1,3 +1,4 @@
+using Brindo.Engine.Context;
 using Brindo.Meta;
 using Brindo.Presentation;
 using Xunit;
@@ -204,7 +205,7 @@ public class PlayerSecretTests : PlayerFixture
     public void GiftBoxTubeNeverRepeatsAnOwnedSkin()
     {
         var p = FreshPlayer();
-        PlayerSecret.s_Random = new Random(7);
+        EngineContext.Current.random.Reseed(7);
         p.unlockedTube = new() { 0, 2 };
 
         for (int i = 0; i < 4; i++)
@@ -230,7 +231,7 @@ public class PlayerSecretTests : PlayerFixture
         var p = FreshPlayer();
         game.isHaveNewShopTab = false;
         config.gameResources.listTube.RemoveRange(skins, config.gameResources.listTube.Count - skins);
-        PlayerSecret.s_Random = new Random(11);
+        EngineContext.Current.random.Reseed(11);
         var seen = new HashSet<int>();
         for (int i = 0; i < 200; i++)
         {

@@ -5,6 +5,7 @@ using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.Services;
 using Brindo.Tests.Harness;
+using Brindo.Engine.Scene;
 using Xunit;
 using static Brindo.Tests.Services.ServicesTestKit;
 
@@ -12,6 +13,9 @@ namespace Brindo.Tests.Services;
 
 public sealed class ServicesControllerTests : IDisposable
 {
+    // a game of the test's own from the start: some tests fill its store before the scene loads
+    public ServicesControllerTests() => Brindo.Engine.Scene.EngineLoop.Reset();
+
     public void Dispose() => TestScene.ResetEngine();
 
     /// <summary>Reads the secure store during its own awake, before the services controller wakes.</summary>
@@ -242,6 +246,21 @@ public sealed class ServicesControllerTests : IDisposable
         Assert.Equal(new[] { "close" }, log);
         Assert.False(Svc.IsCanShowFullAdsWithTime(30));
         t.Advance(21f);
+        Assert.True(Svc.IsCanShowFullAdsWithTime(30));
+        Assert.True(Svc.ShowFullAdsWithTime(30, null, null));
+        Assert.Equal(2, ads.calls.Count(c => c == "Show INTERSTITIAL"));
+    }
+
+    [Fact]
+    public void A_minute_in_the_background_counts_whole_towards_the_interstitial_cool_down()
+    {
+        var (t, ads) = LoadWithAds();
+        using var _ = t;
+        Assert.True(Svc.ShowFullAdsWithTime(30, null, null));
+        EngineLoop.Pause(true);
+        t.Frame(60f); // the first frame back: a minute of wall clock, one short frame step
+        EngineLoop.Pause(false);
+
         Assert.True(Svc.IsCanShowFullAdsWithTime(30));
         Assert.True(Svc.ShowFullAdsWithTime(30, null, null));
         Assert.Equal(2, ads.calls.Count(c => c == "Show INTERSTITIAL"));

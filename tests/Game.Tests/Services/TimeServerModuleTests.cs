@@ -8,6 +8,7 @@ using Xunit;
 
 namespace Brindo.Tests.Services;
 
+[Collection(LocalNetworkCollection.NAME)]
 public sealed class TimeServerModuleTests : IDisposable
 {
     private readonly LocalServerScene m_Local = new();

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Brindo.Tests.Services;
 
+[Collection(LocalNetworkCollection.NAME)]
 public sealed class UserLocationIPTests : IDisposable
 {
     private readonly LocalServerScene m_Local = new();

@@ -7,6 +7,7 @@
 // under the scene root it is given.
 using System.Collections;
 using _BrindoModules;
+using Brindo.Engine.Context;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
@@ -16,12 +17,18 @@ namespace Brindo.Framework;
 
 public sealed class EventController : Behaviour, IEventBehaviour
 {
-    private static EventController? s_Instance;
-    private static StaticObjectsContainer? s_StaticObjects;
-    private static bool s_IsCheckInstance;
-    // the load the check was made for: a load that never reached its start call (a broken scene, or a
-    // second load within one frame) must not leave the next load unchecked
-    private static SceneGraph? s_CheckedScene;
+    // the running game's controller, its kept-alive container and the once-per-load check
+    private sealed class Shared
+    {
+        public EventController? instance;
+        public StaticObjectsContainer? staticObjects;
+        public bool isCheckInstance;
+        // the load the check was made for: a load that never reached its start call (a broken scene, or a
+        // second load within one frame) must not leave the next load unchecked
+        public SceneGraph? checkedScene;
+    }
+
+    private static Shared shared => EngineContext.Current.Slot<Shared>();
 
     /// <summary>Keep this controller's node alive across scene loads.</summary>
     public bool m_IsDontDestroy;
@@ -51,10 +58,17 @@ public sealed class EventController : Behaviour, IEventBehaviour
     private bool m_IsStartPending;
 
     /// <summary>The live event controller, or null.</summary>
-    public static EventController? instance => IsLive(s_Instance) ? s_Instance : null;
+    public static EventController? instance
+    {
+        get
+        {
+            var e = shared.instance;
+            return IsLive(e) ? e : null;
+        }
+    }
 
     /// <summary>The static-objects container kept alive across scene loads, or null.</summary>
-    public static StaticObjectsContainer? staticObjects => s_StaticObjects;
+    public static StaticObjectsContainer? staticObjects => shared.staticObjects;
 
     /// <summary>True once the lifecycle arrays are gathered (after consent, when the scene asks for it).</summary>
     public bool isGathered => m_Listeners != null;
@@ -68,13 +82,14 @@ public sealed class EventController : Behaviour, IEventBehaviour
 
     protected override void Awake()
     {
-        if (!s_IsCheckInstance || s_CheckedScene != EngineLoop.activeScene)
+        var sh = shared;
+        if (!sh.isCheckInstance || sh.checkedScene != EngineLoop.activeScene)
         {
-            s_IsCheckInstance = true;
-            s_CheckedScene = EngineLoop.activeScene;
+            sh.isCheckInstance = true;
+            sh.checkedScene = EngineLoop.activeScene;
             CheckInstance();
         }
-        if (s_Instance != this) return;
+        if (sh.instance != this) return;
 
         Log.Info("EventController Awake");
         if (m_IsDontDestroy) EngineLoop.DontDestroyOnLoad(node);
@@ -101,7 +116,7 @@ public sealed class EventController : Behaviour, IEventBehaviour
     protected override void Start()
     {
         Log.Info("EventController Start");
-        s_IsCheckInstance = false;
+        shared.isCheckInstance = false;
         if (m_IsWaitingConsent)
         {
             m_IsStartPending = true;
@@ -134,6 +149,9 @@ public sealed class EventController : Behaviour, IEventBehaviour
 
     protected override void LateUpdate()
     {
+        // consent given in the middle of a frame (in an update, a routine or a tween callback) gathers the
+        // components after this frame's update: their start waits for the next frame, and so must this call
+        if (m_IsStartPending) return;
         var events = m_LateUpdateEvents;
         if (events == null) return;
         var checks = m_LateUpdateChecks;
@@ -162,7 +180,8 @@ public sealed class EventController : Behaviour, IEventBehaviour
 
     protected override void OnDestroy()
     {
-        if (s_Instance == this) s_Instance = null;
+        var sh = shared;
+        if (sh.instance == this) sh.instance = null;
     }
 
     // ---- start-up ---------------------------------------------------------------------------
@@ -171,7 +190,8 @@ public sealed class EventController : Behaviour, IEventBehaviour
     /// must be at most one; that one becomes the instance and a kept-alive predecessor is destroyed.</summary>
     private static void CheckInstance()
     {
-        var current = IsLive(s_Instance) ? s_Instance : null;
+        var sh = shared;
+        var current = IsLive(sh.instance) ? sh.instance : null;
         var all = EngineLoop.FindObjectsOfType<EventController>();
         EventController? taken = null;
         var count = 0;
@@ -184,21 +204,22 @@ public sealed class EventController : Behaviour, IEventBehaviour
         if (count > 1) throw new InvalidOperationException("More than 1 EventController on Scene");
         if (taken == null) return;
         if (current != null) current.node.Destroy();
-        s_Instance = taken;
+        sh.instance = taken;
     }
 
     /// <summary>The first container seen is kept alive for the whole run; any later one is destroyed.</summary>
     private static void KeepOneContainer()
     {
-        if (s_StaticObjects != null && s_StaticObjects.isDestroyed) s_StaticObjects = null;
-        if (s_StaticObjects == null)
+        var sh = shared;
+        if (sh.staticObjects != null && sh.staticObjects.isDestroyed) sh.staticObjects = null;
+        if (sh.staticObjects == null)
         {
-            s_StaticObjects = EngineLoop.FindObjectOfType<StaticObjectsContainer>();
-            if (s_StaticObjects != null) EngineLoop.DontDestroyOnLoad(s_StaticObjects.node);
+            sh.staticObjects = EngineLoop.FindObjectOfType<StaticObjectsContainer>();
+            if (sh.staticObjects != null) EngineLoop.DontDestroyOnLoad(sh.staticObjects.node);
             return;
         }
         foreach (var other in EngineLoop.FindObjectsOfType<StaticObjectsContainer>())
-            if (other != s_StaticObjects) other.node.Destroy();
+            if (other != sh.staticObjects) other.node.Destroy();
     }
 
     private void OnConsentDone()
@@ -252,7 +273,7 @@ public sealed class EventController : Behaviour, IEventBehaviour
     public void LocateController()
     {
         Controllers.Add(this);
-        var parent = s_StaticObjects?.staticControllersParent;
+        var parent = shared.staticObjects?.staticControllersParent;
         if (parent != null) LocateController(parent);
         LocateController(node);
     }
@@ -286,7 +307,7 @@ public sealed class EventController : Behaviour, IEventBehaviour
     {
         var found = new List<T>();
         var foundChecks = new List<ActiveCheck>();
-        var parent = s_StaticObjects?.staticControllersParent;
+        var parent = shared.staticObjects?.staticControllersParent;
         if (parent != null) Collect(parent, found, foundChecks);
         Collect(node, found, foundChecks);
         checks = foundChecks.ToArray();
@@ -358,13 +379,7 @@ public sealed class EventController : Behaviour, IEventBehaviour
 
     internal int listenerCount => m_Listeners?.Length ?? 0;
 
-    internal static void ResetForTests()
-    {
-        s_Instance = null;
-        s_StaticObjects = null;
-        s_IsCheckInstance = false;
-        s_CheckedScene = null;
-    }
+    internal static void ResetForTests() => EngineContext.Current.ClearSlot<Shared>();
 
     private static bool IsLive(EventController? e) => e != null && !e.isDestroyed;
 

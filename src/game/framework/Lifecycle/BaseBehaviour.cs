@@ -6,7 +6,7 @@ namespace Brindo.Framework;
 
 public abstract class BaseBehaviour : Behaviour
 {
-    private static readonly Dictionary<Type, object?> FindDictionary = new();
+    private static Dictionary<Type, object?> FindDictionary => Registries.current.found;
 
     private readonly Dictionary<Type, object?> GetDictionary = new();
     private readonly Dictionary<Type, object?> GetChildDictionary = new();
@@ -38,10 +38,11 @@ public abstract class BaseBehaviour : Behaviour
     /// <summary>The first active T in the loaded scenes, found once for the whole game.</summary>
     public static T? SingleFind<T>() where T : class
     {
-        if (!FindDictionary.TryGetValue(typeof(T), out var value))
+        var found = FindDictionary;
+        if (!found.TryGetValue(typeof(T), out var value))
         {
             value = EngineLoop.FindObjectOfType<T>();
-            FindDictionary[typeof(T)] = value;
+            found[typeof(T)] = value;
         }
         return (T?)value;
     }

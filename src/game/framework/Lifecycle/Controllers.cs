@@ -5,7 +5,7 @@ namespace Brindo.Framework;
 
 public static class Controllers
 {
-    private static readonly Dictionary<Type, object?> m_Dict = new();
+    private static Dictionary<Type, object?> m_Dict => Registries.current.controllers;
 
     /// <summary>Stores the controller under T, replacing any earlier one. A null controller is logged and
     /// stored all the same, so a later Get answers null rather than a stale controller.</summary>

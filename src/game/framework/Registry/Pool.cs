@@ -7,9 +7,9 @@ namespace Brindo.Framework;
 
 public static class Pool
 {
-    private static readonly Dictionary<Type, object> m_Dict = new();
-    private static readonly Dictionary<Type, object> m_DictMap = new();
-    private static readonly List<IComponentMap> s_ListMap = new();
+    private static Dictionary<Type, object> m_Dict => Registries.current.shared;
+    private static Dictionary<Type, object> m_DictMap => Registries.current.maps;
+    private static List<IComponentMap> s_ListMap => Registries.current.listedMaps;
 
     /// <summary>Stores <paramref name="t"/> under T, replacing any earlier object. Null is refused.</summary>
     public static void Set<T>(T? t) where T : class
@@ -25,10 +25,11 @@ public static class Pool
     /// <summary>The object stored under T; a new T is made and stored when there is none yet.</summary>
     public static T Get<T>() where T : class, new()
     {
-        if (!m_Dict.TryGetValue(typeof(T), out var value))
+        var dict = m_Dict;
+        if (!dict.TryGetValue(typeof(T), out var value))
         {
             value = new T();
-            m_Dict[typeof(T)] = value;
+            dict[typeof(T)] = value;
         }
         return (T)value;
     }
@@ -40,10 +41,11 @@ public static class Pool
     /// <summary>The component map of T, made (and listed) on first request.</summary>
     public static ComponentMap<T> GetMap<T>() where T : class, new()
     {
-        if (!m_DictMap.TryGetValue(typeof(T), out var map))
+        var maps = m_DictMap;
+        if (!maps.TryGetValue(typeof(T), out var map))
         {
             map = NewMap<T>();
-            m_DictMap[typeof(T)] = map;
+            maps[typeof(T)] = map;
         }
         return (ComponentMap<T>)map;
     }
@@ -60,19 +62,22 @@ public static class Pool
     /// <summary>Drops the object id from every listed map.</summary>
     public static void Remove(int objID)
     {
-        for (var i = 0; i < s_ListMap.Count; i++) s_ListMap[i].Remove(objID);
+        var list = s_ListMap;
+        for (var i = 0; i < list.Count; i++) list[i].Remove(objID);
     }
 
     public static void RemoveAll()
     {
-        for (var i = 0; i < s_ListMap.Count; i++) s_ListMap[i].RemoveAll();
+        var list = s_ListMap;
+        for (var i = 0; i < list.Count; i++) list[i].RemoveAll();
     }
 
     /// <summary>Forgets every object and map; for tests that build a fresh game.</summary>
     internal static void ResetForTests()
     {
-        m_Dict.Clear();
-        m_DictMap.Clear();
-        s_ListMap.Clear();
+        var r = Registries.current;
+        r.shared.Clear();
+        r.maps.Clear();
+        r.listedMaps.Clear();
     }
 }

@@ -9,6 +9,7 @@ using Brindo.Engine.Timing;
 using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Gameplay;
+using Brindo.Engine.Context;
 
 namespace Brindo.Meta;
 
@@ -46,7 +47,7 @@ public class GroupGameOver : BaseBehaviour, IGroup
     public ILevelGift levelGift = new LevelGiftNotBuilt();
 
     private Routine? m_ShowButtonsRoutine;
-    private static readonly Random s_Random = new();
+    private static Random s_Random => EngineContext.Current.random.Stream("win-texts");
 
     public void LocateGroup() => Pool.Set(this);
 

@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Brindo.Engine.Storage;
+using Brindo.Engine.Context;
 
 namespace Brindo.Meta;
 
@@ -14,45 +15,54 @@ public static class SecurityPrefs
     public const int blockSize = 128;
     public const int _hashLen = 32;
 
-    private static readonly object s_Lock = new();
-    private static SecurityKeyMaterial? s_Material;
-    private static string? _saltForKey;
-    private static byte[]? _keys;
-    private static byte[]? _iv;
+    // the running game's key material and what is derived from it
+    private sealed class Keys
+    {
+        public readonly object gate = new();
+        public SecurityKeyMaterial? material;
+        public volatile string? saltForKey;
+        public byte[]? keys;
+        public volatile byte[]? iv;
+    }
+
+    private static Keys keys => EngineContext.Current.Slot<Keys>();
 
     /// <summary>Sets the key material (from assets/config/security.json). Must run before the first use.</summary>
     public static void Configure(SecurityKeyMaterial material)
     {
         ArgumentNullException.ThrowIfNull(material);
-        lock (s_Lock)
+        var k = keys;
+        lock (k.gate)
         {
-            s_Material = material;
-            _saltForKey = null;
-            _keys = null;
-            _iv = null;
+            k.material = material;
+            k.saltForKey = null;
+            k.keys = null;
+            k.iv = null;
         }
     }
 
-    public static bool isConfigured => s_Material != null;
+    public static bool isConfigured => keys.material != null;
 
     /// <summary>The derived key-name salt (Base64 of 16 bytes).</summary>
-    public static string saltForKey { get { EnsureSetUp(); return _saltForKey!; } }
+    public static string saltForKey => EnsureSetUp().saltForKey!;
 
-    private static void EnsureSetUp()
+    private static Keys EnsureSetUp()
     {
-        if (_iv != null) return;
-        lock (s_Lock)
+        var k = keys;
+        if (k.iv != null) return k;
+        lock (k.gate)
         {
-            if (_iv != null) return;
-            var m = s_Material ?? throw new InvalidOperationException(
+            if (k.iv != null) return k;
+            var m = k.material ?? throw new InvalidOperationException(
                 "SecurityPrefs: the key material is not loaded (assets/config/security.json)");
             // One derivation per pass phrase; the key and the vector come from the same 48 bytes, key first.
             var saltBytes = Rfc2898DeriveBytes.Pbkdf2(m.keyNamePassPhrase, m.salt, 1000, HashAlgorithmName.SHA1, blockSize / 8);
             var keyAndIv = Rfc2898DeriveBytes.Pbkdf2(m.cipherPassPhrase, m.salt, 1000, HashAlgorithmName.SHA1,
                 keySize / 8 + blockSize / 8);
-            _saltForKey = Convert.ToBase64String(saltBytes);
-            _keys = keyAndIv[..(keySize / 8)];
-            _iv = keyAndIv[(keySize / 8)..];
+            k.saltForKey = Convert.ToBase64String(saltBytes);
+            k.keys = keyAndIv[..(keySize / 8)];
+            k.iv = keyAndIv[(keySize / 8)..];
+            return k;
         }
     }
 
@@ -63,17 +73,17 @@ public static class SecurityPrefs
 
     public static byte[] Encrypt(byte[] data)
     {
-        EnsureSetUp();
-        using var aes = NewAes();
-        return aes.EncryptCbc(data, _iv!, PaddingMode.PKCS7);
+        var k = EnsureSetUp();
+        using var aes = NewAes(k);
+        return aes.EncryptCbc(data, k.iv!, PaddingMode.PKCS7);
     }
 
     /// <summary>Throws <see cref="CryptographicException"/> when the bytes are not our cipher text.</summary>
     public static byte[] Decrypt(byte[] data)
     {
-        EnsureSetUp();
-        using var aes = NewAes();
-        return aes.DecryptCbc(data, _iv!, PaddingMode.PKCS7);
+        var k = EnsureSetUp();
+        using var aes = NewAes(k);
+        return aes.DecryptCbc(data, k.iv!, PaddingMode.PKCS7);
     }
 
     public static string Encrypt(string text) => Convert.ToBase64String(Encrypt(Encoding.UTF8.GetBytes(text ?? "")));
@@ -81,12 +91,12 @@ public static class SecurityPrefs
     /// <summary>Throws <see cref="FormatException"/> or <see cref="CryptographicException"/> on foreign text.</summary>
     public static string Decrypt(string text) => Encoding.UTF8.GetString(Decrypt(Convert.FromBase64String(text)));
 
-    private static Aes NewAes()
+    private static Aes NewAes(Keys k)
     {
         var aes = Aes.Create();
         aes.KeySize = keySize;
         aes.BlockSize = blockSize;
-        aes.Key = _keys!;
+        aes.Key = k.keys!;
         return aes;
     }
 

@@ -5,13 +5,19 @@ using System.Security.Cryptography;
 using System.Text;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
+using Brindo.Engine.Context;
 
 namespace Brindo.Meta;
 
 public static class UnreadableRecordKeeper
 {
     // The same text is kept once per run, however often the record is asked for.
-    private static readonly ConcurrentDictionary<string, byte> s_Kept = new(StringComparer.Ordinal);
+    private sealed class Kept
+    {
+        public readonly ConcurrentDictionary<string, byte> texts = new(StringComparer.Ordinal);
+    }
+
+    private static ConcurrentDictionary<string, byte> s_Kept => EngineContext.Current.Slot<Kept>().texts;
 
     /// <summary>Writes the text into the data folder as &lt;key&gt;.unreadable-&lt;UTC stamp&gt;.txt and
     /// returns the path (null when there is no data folder or the write failed; that is logged).</summary>

@@ -7,6 +7,7 @@ using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Presentation;
 using Brindo.Services;
+using Brindo.Engine.Context;
 
 namespace Brindo.Meta;
 
@@ -48,10 +49,20 @@ public class PlayerSecret
     /// The haptics kit's light impact. The services layer installs the platform kit; the desktop has no
     /// vibration motor, so the stand-in says in the log what it would have done.
     /// </summary>
-    public static Action s_HapticLightImpact = () => Log.Info("Haptic: light impact");
+    public static Action s_HapticLightImpact
+    {
+        get => EngineContext.Current.Slot<Haptics>().lightImpact;
+        set => EngineContext.Current.Slot<Haptics>().lightImpact = value ?? Haptics.Logged;
+    }
 
-    /// <summary>Picks skins for the gift box; replaceable so a test can drive the choice.</summary>
-    internal static Random s_Random = Random.Shared;
+    private sealed class Haptics
+    {
+        internal static readonly Action Logged = () => Log.Info("Haptic: light impact");
+        public Action lightImpact = Logged;
+    }
+
+    /// <summary>Picks skins for the gift box, from the game's random source (a test reseeds it).</summary>
+    private static Random s_Random => EngineContext.Current.random.Stream("gift-box");
 
     public bool IsServiceNoAds
     {

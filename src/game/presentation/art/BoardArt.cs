@@ -25,6 +25,7 @@ public static class BoardArt
         () => GlyphArt.Make(colorId));
 
     public static Sprite LayerShade => Cached("shade", TubeArt.LayerShade);
+    public static Sprite LayerShadeUnlit => Cached("shadeUnlit", () => TubeArt.LayerShade(lit: false));
     public static Sprite SurfaceLine => Cached("surface", TubeArt.SurfaceLine);
     public static Texture2D Stream => Cached("stream", TubeArt.Stream);
     public static Texture2D Bubbles => Cached("bubbles", TubeArt.Bubbles);

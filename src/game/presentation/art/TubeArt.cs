@@ -91,14 +91,18 @@ public static class TubeArt
     }
 
     /// <summary>The slight darkening towards the bottom of a layer's band (black, alpha only).</summary>
-    public static Sprite LayerShade()
+    public static Sprite LayerShade() => LayerShade(lit: true);
+
+    /// <summary>The band's shade; unlit, without the light at its top edge, for a band whose surface moves: the
+    /// moving surface draws its own light line, which follows the waves where a straight one cannot.</summary>
+    public static Sprite LayerShade(bool lit)
     {
         return ArtPainter.Deferred(8f, 100f, 1f, p =>
         {
             p.FillAll(ArtPaint.Linear(new Vector2(0, 0), new Vector2(0, 100),
-                new GradientStop(0f, new Color(1f, 1f, 1f, 0.10f)), new GradientStop(0.18f, new Color(1f, 1f, 1f, 0f)),
+                new GradientStop(0f, new Color(1f, 1f, 1f, lit ? 0.10f : 0f)), new GradientStop(0.18f, new Color(1f, 1f, 1f, 0f)),
                 new GradientStop(0.5f, new Color(0f, 0f, 0f, 0.03f)), new GradientStop(1f, new Color(0f, 0f, 0f, 0.16f))));
-        }).ToSprite("liquid_shade");
+        }).ToSprite(lit ? "liquid_shade" : "liquid_shade_unlit");
     }
 
     /// <summary>The light line at the top surface of the top layer.</summary>

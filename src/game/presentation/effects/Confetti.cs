@@ -6,6 +6,7 @@ using System.Numerics;
 using Brindo.Engine.Timing;
 using Brindo.Engine.UI;
 using Brindo.Framework;
+using Brindo.Engine.Context;
 
 namespace Brindo.Presentation;
 
@@ -21,7 +22,7 @@ public class Confetti : BaseBehaviour
     public float delayEachConfetti = 0.2f;
     public bool isShowingConfetti;
 
-    private static readonly Random s_Random = new();
+    private static Random s_Random => EngineContext.Current.random.Stream("confetti");
     private bool m_Collected;
 
     protected override void Awake() => Collect();

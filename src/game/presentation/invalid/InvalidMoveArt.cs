@@ -7,9 +7,10 @@ namespace Brindo.Presentation;
 public static class InvalidMoveArt
 {
     public const float WIDTH = 560f, HEIGHT = 120f;
-    private static Sprite? s_Plate;
+    // the same picture for every game in the process
+    private static readonly Lazy<Sprite> s_Plate = new(MakePlate);
 
-    public static Sprite Plate => s_Plate ??= MakePlate();
+    public static Sprite Plate => s_Plate.Value;
 
     private static Sprite MakePlate()
     {

@@ -1,6 +1,7 @@
 // Reusable copies of templates: water balls and board containers are handed out and taken back instead
 // of being built and destroyed for every pour or level.
 using Brindo.Engine.Scene;
+using Brindo.Engine.Context;
 
 namespace Brindo.Presentation;
 
@@ -11,22 +12,31 @@ public static class ObjectPool
         public readonly Stack<Node> free = new();
     }
 
-    private static readonly Dictionary<NodeTemplate, Entry> s_Pools = new();
-    private static readonly Dictionary<Node, NodeTemplate> s_Owner = new();
-    private static Node? s_Root;
+    // the running game's pools
+    private sealed class Pools
+    {
+        public readonly Dictionary<NodeTemplate, Entry> entries = new();
+        public readonly Dictionary<Node, NodeTemplate> owner = new();
+        public Node? root;
+    }
+
+    private static Pools pools => EngineContext.Current.Slot<Pools>();
+    private static Dictionary<NodeTemplate, Entry> s_Pools => pools.entries;
+    private static Dictionary<Node, NodeTemplate> s_Owner => pools.owner;
 
     /// <summary>The node the free copies wait under (inactive, kept across scene loads).</summary>
     private static Node Root
     {
         get
         {
-            if (s_Root == null || s_Root.isDestroyed)
+            var p = pools;
+            if (p.root == null || p.root.isDestroyed)
             {
-                s_Root = EngineLoop.activeScene.CreateRoot("ObjectPool");
-                s_Root.SetActive(false);
-                EngineLoop.DontDestroyOnLoad(s_Root);
+                p.root = EngineLoop.activeScene.CreateRoot("ObjectPool");
+                p.root.SetActive(false);
+                EngineLoop.DontDestroyOnLoad(p.root);
             }
-            return s_Root;
+            return p.root;
         }
     }
 
@@ -89,10 +99,5 @@ public static class ObjectPool
     }
 
     /// <summary>Forgets every pool; for tests that build a fresh game.</summary>
-    internal static void ResetForTests()
-    {
-        s_Pools.Clear();
-        s_Owner.Clear();
-        s_Root = null;
-    }
+    internal static void ResetForTests() => EngineContext.Current.ClearSlot<Pools>();
 }

@@ -18,13 +18,25 @@ public partial class Tube
 {
     public const float SINGLE_FILL_WAVE_HEIGHT = 0.3f;
     public const float STREAM_FADE_EXTRA = 50f;
-    public const float SPLASH_INTERVAL = 0.8f;
-    // a wait holds only its length (each routine counts its own time down), so every splash loop shares one
-    private static readonly WaitForSeconds s_SplashWait = new(SPLASH_INTERVAL);
+    /// <summary>Seconds between the ripples the falling stream makes on the arriving surface.</summary>
+    public const float SPLASH_INTERVAL = 0.4f;
+    /// <summary>Downward speed the falling stream gives the arriving surface each time, in surface units per step.</summary>
+    public const float POUR_RIPPLE_DEPTH = 0.025f;
     public const float SECOND_LAYER_SATURATION = 0.7f;
 
-    private Action? m_OnSingleFillDone, m_OnMultiFillDone;
+    private Action? m_OnFillDone;
+    private Action<float>? m_OnFillStep;
     private int m_FillColorId;
+    private bool m_FillIsMulti;
+
+    // Every fill of this tube is played by one kept tween from 0 to 1 over the fill's whole length, and the
+    // parts (the rising layer, its paler back, the pour particles, the waves, the split stream's fade, the
+    // ripples) are worked out from it: a pour's arrival then builds no tweens of its own.
+    private Tweener<float>? m_FillDriver;
+    private float m_FillStart, m_FillLength;
+    private Ease m_FillEase;
+    private float m_LayerFrom, m_LayerTo, m_WaveFrom, m_FadeFrom, m_FadeTo, m_NextRipple;
+    private bool m_FillMovesBack, m_FillHasFade, m_FillRipples, m_FillStreamShown;
 
     /// <summary>True while a fill of this tube is playing.</summary>
     public bool isFilling => m_LiquidInTween.IsPlaying();
@@ -34,15 +46,14 @@ public partial class Tube
 
     public void LiquidIn(int liquidInColorId, float time, int countLiquidIn)
     {
-        m_LiquidInTween.Kill(true);
-        m_LiquidInTween = null;
-        m_OnSingleFillDone ??= () => FillCompletion(false);
+        FinishFill();
 
         ArriveIncoming(countLiquidIn);
         var c = liquidCount;
         var n = countLiquidIn;
         var color = GetColor(liquidInColorId);
         m_FillColorId = liquidInColorId;
+        m_FillIsMulti = false;
         node.SetAsLastSibling();
         m_LiquidFill = m_Liquids[c];
         PrepareRisingImage(m_LiquidFill, color, LayerTopY(c - 1));
@@ -58,23 +69,15 @@ public partial class Tube
         // the falling stream is the pouring tube's; only the split stream belongs to the receiving tube
         if (m_GameData.isSplitItRight) ShowWaterStream(true);
 
-        var duration = n * time;
-        var seq = Tweens.Sequence();
-        seq.Insert(0f, m_LiquidFill.node.DOAnchorPosY(LayerTopY(c + n - 1), duration).SetEase(Ease.Linear));
-        seq.Insert(0f, rectPourEffect.DOAnchorPosY(LayerTopY(c + n - 1) - RECT_POUR_MINUS, duration).SetEase(Ease.Linear));
-        seq.Insert(0f, WaveTween(SINGLE_FILL_WAVE_HEIGHT, duration));
-        seq.OnComplete(m_OnSingleFillDone);
-        m_LiquidInTween = seq;
+        PlanFill(0f, n * time, Ease.Linear, LayerTopY(c - 1), LayerTopY(c + n - 1), SINGLE_FILL_WAVE_HEIGHT,
+            movesBack: false, ripples: !m_GameData.isNewWaterIn);
 
         for (var i = 0; i < n; i++) m_ListColorId.Add(liquidInColorId);
         UpdateSurfaceLine();
-
-        if (!m_GameData.isNewWaterIn) RestartSplash();
     }
 
     public void LiquidInMulti(int liquidInColorId, float time, int countLiquidIn)
     {
-        m_OnMultiFillDone ??= () => FillCompletion(true);
         ArriveIncoming(countLiquidIn);
         var game = m_GameData;
         var anim = m_AnimData;
@@ -88,18 +91,18 @@ public partial class Tube
         var delayApplies = false;
         if (m_LiquidInTween.IsPlaying() && m_LiquidFill != null)
         {
-            // a second pour into a filling tube: the rising layer carries on to the higher end
+            // a second pour into a filling tube: the rising layer carries on from where it is to the higher end
             var remaining = m_LiquidInTween.Duration() - m_LiquidInTween.Elapsed();
             duration = Math.Max(remaining, n * time);
             end = LayerTopY(liquidCount + n - 1);
             m_LiquidFill.node.SetActive(true);
             foreach (var layer in m_Liquids) layer.texture = null;
             m_LiquidFill.texture = waterIn;
-            m_LiquidInTween.Kill(false);
+            m_LiquidInTween.Pause();
         }
         else
         {
-            m_LiquidInTween.Kill(true);
+            FinishFill();
             var c = liquidCount;
             node.SetAsLastSibling();
             var surfaceY = LayerTopY(c - 1);
@@ -118,37 +121,91 @@ public partial class Tube
             end = LayerTopY(c + n - 1);
             delayApplies = true;
         }
-        m_LiquidInTween = null;
+        m_FillIsMulti = true;
 
         ShowSecondWaterLayer(true);
         if (game.isSplitItRight) waterStreamFade.color = color;
 
         var ease = game.isSplitItRight ? anim.liquidInEase : Ease.Linear;
-        var seq = Tweens.Sequence();
         var start = 0f;
+        if (game.isSplitItRight && delayApplies)
+        {
+            start = anim.timeDelayLiquidIn;
+            duration = Math.Max(0f, duration - start);
+        }
+        PlanFill(start, duration, ease, m_LiquidFill!.node.anchoredPosition.Y, end, START_WAVE_HEIGHT, movesBack: true, ripples: true);
         if (game.isSplitItRight)
         {
-            if (delayApplies)
-            {
-                start = anim.timeDelayLiquidIn;
-                duration = Math.Max(0f, duration - start);
-            }
-            seq.InsertCallback(start, () => ShowWaterStream(true));
             var fade = m_WaterStreamFadeRect;
-            var from = fade.sizeDelta.Y + STREAM_FADE_EXTRA;
-            var to = fade.anchoredPosition.Y - end + STREAM_FADE_EXTRA;
-            seq.Insert(start, Tweens.Float(from, to, duration, h => fade.sizeDelta = new Vector2(fade.sizeDelta.X, h)).SetEase(ease));
+            m_FillHasFade = true;
+            m_FadeFrom = fade.sizeDelta.Y + STREAM_FADE_EXTRA;
+            m_FadeTo = fade.anchoredPosition.Y - end + STREAM_FADE_EXTRA;
         }
-        seq.Insert(start, m_LiquidFill.node.DOAnchorPosY(end, duration).SetEase(ease));
-        seq.Insert(start, m_WaterInBG.node.DOAnchorPosY(end, duration).SetEase(ease));
-        seq.Insert(start, rectPourEffect.DOAnchorPosY(end - RECT_POUR_MINUS, duration).SetEase(ease));
-        seq.Insert(start, WaveTween(START_WAVE_HEIGHT, duration));
-        seq.OnComplete(m_OnMultiFillDone);
-        m_LiquidInTween = seq;
 
         for (var i = 0; i < n; i++) m_ListColorId.Add(liquidInColorId);
         UpdateSurfaceLine();
-        RestartSplash();
+    }
+
+    // Sets the kept fill tween up for one fill and starts it: the layer from `from` to `to` over `length`
+    // seconds after `start`, the waves from `waveFrom` down to calm.
+    private void PlanFill(float start, float length, Ease ease, float from, float to, float waveFrom, bool movesBack, bool ripples)
+    {
+        m_FillStart = start;
+        m_FillLength = length;
+        m_FillEase = ease;
+        m_LayerFrom = from;
+        m_LayerTo = to;
+        m_WaveFrom = waveFrom;
+        m_FillMovesBack = movesBack;
+        m_FillHasFade = false;
+        m_FillStreamShown = false;
+        m_FillRipples = ripples && m_DynamicWaterIn != null && isActiveAndEnabled;
+        m_NextRipple = 0f;
+
+        m_OnFillStep ??= FillStep;
+        m_OnFillDone ??= () => FillCompletion(m_FillIsMulti);
+        if (!m_FillDriver.IsActive())
+            m_FillDriver = Tweens.Float(0f, 1f, 1f, m_OnFillStep).SetEase(Ease.Linear).SetAutoKill(false).SetTarget(node).OnComplete(m_OnFillDone);
+        var driver = m_FillDriver!;
+        driver.Pause();
+        driver.SetDuration(start + length);
+        m_LiquidInTween = driver;
+        driver.Restart();
+    }
+
+    private void FillStep(float u)
+    {
+        var total = m_FillStart + m_FillLength;
+        var t = u * total;
+        var k = m_FillLength > 0f ? Math.Clamp((t - m_FillStart) / m_FillLength, 0f, 1f) : t >= m_FillStart ? 1f : 0f;
+        var y = m_LayerFrom + (m_LayerTo - m_LayerFrom) * EaseCurves.Evaluate(m_FillEase, k);
+        if (m_LiquidFill != null) m_LiquidFill.node.anchoredPosition = new Vector2(0f, y);
+        if (m_FillMovesBack) m_WaterInBG.node.anchoredPosition = new Vector2(0f, y);
+        rectPourEffect.anchoredPosition = new Vector2(0f, y - RECT_POUR_MINUS);
+        SetWaveHeights(m_WaveFrom * (1f - EaseCurves.Evaluate(Ease.InExpo, k)));
+        if (m_FillHasFade)
+        {
+            var fade = m_WaterStreamFadeRect;
+            fade.sizeDelta = new Vector2(fade.sizeDelta.X, m_FadeFrom + (m_FadeTo - m_FadeFrom) * EaseCurves.Evaluate(m_FillEase, k));
+        }
+        if (m_GameData.isSplitItRight && m_FillIsMulti && !m_FillStreamShown && t >= m_FillStart)
+        {
+            m_FillStreamShown = true;
+            ShowWaterStream(true);
+        }
+        // where the stream meets the surface, a small ripple now and again while it falls; pushing the surface
+        // down at the walls instead would leave a heap between them
+        if (m_FillRipples && t >= m_NextRipple && u < 1f)
+        {
+            RippleWater(m_DynamicWaterIn, 0f, POUR_RIPPLE_DEPTH);
+            m_NextRipple = t + SPLASH_INTERVAL;
+        }
+    }
+
+    /// <summary>A fill still playing ends at once (its end steps run); the kept tween stays for the next one.</summary>
+    private void FinishFill()
+    {
+        if (m_LiquidInTween.IsPlaying()) m_LiquidInTween.Complete();
     }
 
     /// <summary>The rising image starts with its top edge on the old surface, upright and unmirrored.</summary>
@@ -172,9 +229,6 @@ public partial class Tube
         return new Color(Pale(c.r), Pale(c.g), Pale(c.b), 1f);
     }
 
-    private Tween WaveTween(float from, float duration) =>
-        Tweens.Float(from, 0f, duration, SetWaveHeights).SetEase(Ease.InExpo);
-
     private void FillCompletion(bool isMulti)
     {
         if (isMulti)
@@ -194,7 +248,10 @@ public partial class Tube
         SetWaterEffectTexture(m_LiquidFill, waterIdle);
         foreach (var layer in m_Liquids) layer.node.localScale = Vector2.One;
 
-        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, GetTubeData().colors, null, m_DynamicWaterIn, m_AnimData, m_Id);
+        // the colour list top first, into a list kept for it: Init reads it before changing the tube's own
+        m_FillEndColours.Clear();
+        for (var i = m_ListColorId.Count - 1; i >= 0; i--) m_FillEndColours.Add(m_ListColorId[i]);
+        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, m_FillEndColours, null, m_DynamicWaterIn, m_AnimData, m_Id);
 
         Controllers.Get<GameController>()?.RemoveTubeIn(this);
 
@@ -204,31 +261,8 @@ public partial class Tube
             if (isMulti) Pool.Peek<PlayerSecret>()?.Haptic();
         }
 
-        StopRoutine(m_SplashLiquidCorou);
-        m_SplashLiquidCorou = null;
+        m_FillRipples = false;
     }
 
-    // ---- splash routine -------------------------------------------------------------------
-
-    private void RestartSplash()
-    {
-        StopRoutine(m_SplashLiquidCorou);
-        m_SplashLiquidCorou = null;
-        if (m_DynamicWaterIn == null || !isActiveAndEnabled) return;
-        m_SplashLiquidCorou = StartRoutine(IE_SplashWaterMulti(m_DynamicWaterIn));
-    }
-
-    /// <summary>Keeps the arriving surface moving: a splash at both sides now and again every 0.8 s.</summary>
-    public IEnumerator IE_SplashWaterMulti(DynamicWater2D dynamicWater)
-    {
-        SplashWater(dynamicWater, 1f);
-        SplashWater(dynamicWater, -1f);
-        while (true)
-        {
-            yield return s_SplashWait;
-            ResetWaterMesh(dynamicWater);
-            SplashWater(dynamicWater, 1f);
-            SplashWater(dynamicWater, -1f);
-        }
-    }
+    private readonly List<int> m_FillEndColours = new();
 }

@@ -34,6 +34,7 @@ public partial class Tube
 
         m_TweenTubeRect.Kill(true);
         m_StartPos = ToVector3(node.position);
+        m_Stand.Hold();
 
         m_TweenTubeRect = node.DOAnchorPosY(m_StartPosOrigin.Y + LIFT_HEIGHT, m_AnimData.timeTubeMoveUp)
             .SetEase(m_AnimData.moveUpEase)
@@ -57,6 +58,7 @@ public partial class Tube
             m_TweenTubeRect.Kill();
             m_TweenTubeRect = null;
             node.anchoredPosition = m_StartPosOrigin;
+            m_Stand.Release();
             m_IsLockTubeWhenReturn = false;
             onComplete?.Invoke();
             return;
@@ -66,6 +68,7 @@ public partial class Tube
         m_TweenTubeRect = node.DOAnchorPosY(m_StartPosOrigin.Y, DROP_TIME)
             .OnComplete(() =>
             {
+                m_Stand.Release();
                 m_IsLockTubeWhenReturn = false;
                 onComplete?.Invoke();
             });

@@ -7,6 +7,7 @@ using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 using Brindo.Framework;
 using Brindo.Meta;
+using Brindo.Engine.Context;
 
 namespace Brindo.Presentation;
 
@@ -18,7 +19,7 @@ public partial class Tube
     // Fill of the bubble mask for one to four layers: the bubbles rise only through the liquid.
     public const float BUBBLE_FILL_FIRST = 0.221f, BUBBLE_FILL_STEP = 0.216f;
 
-    private static readonly Random s_Random = new();
+    private static Random s_Random => EngineContext.Current.random.Stream("tube-bubbles");
 
     // ---- skins and highlight --------------------------------------------------------------
 
@@ -70,14 +71,34 @@ public partial class Tube
     public void UpdateSurfaceLine()
     {
         while (m_SurfaceLines.Count < m_Liquids.Count)
-            m_SurfaceLines.Add(m_Liquids[m_SurfaceLines.Count].node.Find(LAYER_SURFACE));
+        {
+            var layer = m_Liquids[m_SurfaceLines.Count].node;
+            m_SurfaceLines.Add(layer.Find(LAYER_SURFACE));
+            m_Shades.Add(layer.Find(LAYER_SHADE)?.GetComponent<Image>());
+        }
         for (var i = 0; i < m_Liquids.Count; i++)
-            m_SurfaceLines[i]?.SetActive(i == liquidCount - 1 && m_Liquids[i].texture == null);
+        {
+            var still = m_Liquids[i].texture == null;
+            m_SurfaceLines[i]?.SetActive(i == liquidCount - 1 && still);
+            // the light at the top of a band's shade is straight too: under a moving surface it would float over
+            // the troughs, so such a band keeps only the shade's darker part
+            var shade = m_Shades[i];
+            if (shade == null) continue;
+            var sprite = still ? BoardArt.LayerShade : BoardArt.LayerShadeUnlit;
+            if (shade.sprite != sprite) shade.sprite = sprite;
+        }
     }
 
+    // the shade image of each layer image, same order as m_Liquids (null where a layer has none)
+    private readonly List<Image?> m_Shades = new();
+
     /// <summary>Textures come and go from many places (pours, fills, balls, the board's reset), so the line
-    /// follows them once a frame, after every animation has had its say.</summary>
-    protected override void LateUpdate() => UpdateSurfaceLine();
+    /// follows them once a frame, after every animation has had its say; the stand is put back then too.</summary>
+    protected override void LateUpdate()
+    {
+        UpdateSurfaceLine();
+        m_Stand.Keep();
+    }
 
     /// <summary>Shows or hides the colour-blind symbol of every layer from the player's setting.</summary>
     public void RefreshSymbols()

@@ -24,6 +24,9 @@ public partial class Tube
     private Tube? m_PourTarget;
     private Action? m_PourEndAction;
     private Action? m_OnPourUpdate, m_OnPourStart, m_OnPourEnd, m_OnPourFinish;
+    private Action<float>? m_OnReturnStep;
+    private readonly TubeReturnPath m_ReturnPath = new();
+    private bool m_ReturnBegun;
 
     // layers already promised to this tube by pours still flying towards it
     private int m_PendingIn;
@@ -100,7 +103,6 @@ public partial class Tube
         foreach (var layer in m_Liquids) layer.texture = null;
         TopLiquid.texture = waterOut;
 
-        var returnPos = isLeft ? m_StartPivotPosLeft : m_StartPivotPosRight;
         SetPivot(node, isLeft ? PIVOT_TOP_LEFT : PIVOT_TOP_RIGHT);
         var dest = filltube.GetAnchorPos(DEFAULT_PIVOT) + new Vector2(0f, m_TubeDistance);
         if (split)
@@ -130,8 +132,8 @@ public partial class Tube
         seq.Append(node.DOLocalRotate(s * a2, p).SetEase(split ? anim.rotatePourEase : Ease.Linear));
         if (!split)
         {
-            seq.Append(node.DOLocalRotate(0f, anim.timeTubeReturn).SetEase(Ease.Linear));
-            seq.Join(node.DOAnchorPos(returnPos, anim.timeTubeReturn));
+            m_ReturnBegun = false;
+            seq.Append(Tweens.Float(0f, 1f, anim.timeTubeReturn, m_OnReturnStep!).SetEase(Ease.Linear));
         }
         else
         {
@@ -164,6 +166,51 @@ public partial class Tube
         m_OnPourStart ??= OnPourStart;
         m_OnPourEnd ??= OnPourEnd;
         m_OnPourFinish ??= OnPourFinish;
+        m_OnReturnStep ??= OnReturnStep;
+    }
+
+    /// <summary>The way back: one step along <see cref="TubeReturnPath"/>, turned about the tube's centre.</summary>
+    private void OnReturnStep(float u)
+    {
+        if (!m_ReturnBegun) BeginReturn();
+        m_ReturnPath.PoseAt(u, out var centre, out var angle);
+        node.anchoredPosition = centre;
+        node.localEulerZ = angle;
+    }
+
+    private void BeginReturn()
+    {
+        m_ReturnBegun = true;
+        SetPivot(node, DEFAULT_PIVOT);
+        var scale = node.localScale;
+        var half = node.size * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / 2f;
+        BoardEdges(out var left, out var right, out var top);
+        m_ReturnPath.Begin(node.anchoredPosition, node.localEulerZ, m_StartPosOrigin, half, left, right, top);
+    }
+
+    /// <summary>The left, right and top edges of the whole canvas, in the units of this tube's anchored position.</summary>
+    private void BoardEdges(out float left, out float right, out float top)
+    {
+        var root = node;
+        while (root.parent != null) root = root.parent;
+        var parent = node.parent;
+        if (parent == null || root == node)
+        {
+            left = float.NegativeInfinity;
+            right = float.PositiveInfinity;
+            top = float.PositiveInfinity;
+            return;
+        }
+        var r = root.rect;
+        var offset = node.localPosition.X - node.anchoredPosition.X;
+        var a = parent.InverseTransformPoint(root.TransformPoint(new Vector2(r.x, r.center.Y))).X - offset;
+        var b = parent.InverseTransformPoint(root.TransformPoint(new Vector2(r.xMax, r.center.Y))).X - offset;
+        left = MathF.Min(a, b);
+        right = MathF.Max(a, b);
+        var offsetY = node.localPosition.Y - node.anchoredPosition.Y;
+        var c = parent.InverseTransformPoint(root.TransformPoint(new Vector2(r.center.X, r.yMax))).Y - offsetY;
+        var d = parent.InverseTransformPoint(root.TransformPoint(new Vector2(r.center.X, r.y))).Y - offsetY;
+        top = MathF.Max(c, d);
     }
 
     private void OnPourUpdate()
@@ -196,8 +243,21 @@ public partial class Tube
             else target.LiquidIn(m_PourColorId, m_AnimData.timeLiquidOut, m_CountLiquidOut);
         }
 
-        EventController.RaiseEvent(EventList.Sound.POUR_WATER,
-            new EventParam(this, m_AnimData.timeLiquidOut * m_CountLiquidOut));
+        EventController.RaiseEvent(EventList.Sound.POUR_WATER, new EventParam(this, BoxedPourLength()));
+    }
+
+    // The pour's length goes out boxed; a pour of the same length as before hands on the same box rather than a
+    // new one at every arrival.
+    private readonly object?[] m_PourLengthBoxes = new object?[5];
+
+    private object BoxedPourLength()
+    {
+        var length = m_AnimData.timeLiquidOut * m_CountLiquidOut;
+        var slot = Math.Clamp(m_CountLiquidOut, 0, m_PourLengthBoxes.Length - 1);
+        if (m_PourLengthBoxes[slot] is float kept && kept == length) return m_PourLengthBoxes[slot]!;
+        object boxed = length;
+        m_PourLengthBoxes[slot] = boxed;
+        return boxed;
     }
 
     private void OnPourEnd()

@@ -1,6 +1,7 @@
 // The water-ball variant: the top layer of a chosen tube rises out of it as a ball and hovers over the
 // mouth; the ball then drops into the tube tapped next (or back into its own tube).
 using System.Numerics;
+using Brindo.Engine.Scene;
 using Brindo.Engine.Tweening;
 using Brindo.Engine.UI;
 using Brindo.Framework;
@@ -11,6 +12,10 @@ public partial class Tube
 {
     public const float BALL_TO_MOUTH_TIME = 0.1f;
     public const float BALL_DROP_TIME = 0.2f;
+    /// <summary>How long the landed ball's layer takes to rise from the old surface to its own.</summary>
+    public const float BALL_RISE_TIME = 0.15f;
+    /// <summary>Downward speed given to the surface where a ball lands, in surface units per step: a ripple.</summary>
+    public const float BALL_RIPPLE_DEPTH = 0.03f;
 
     /// <summary>True while a ball drops into this tube.</summary>
     public bool isTakingBall => m_LiquidInTweenWaterBall.IsPlaying();
@@ -49,14 +54,15 @@ public partial class Tube
         var k = isReturn ? liquidCount - 1 : liquidCount;
         k = Math.Clamp(k, 0, m_Liquids.Count - 1);
 
+        // the ball falls to the surface it lands on; its layer then rises in from there
         var layer = m_Liquids[k];
         layer.color = GetColor(liquidInColorId);
         layer.node.localScale = Vector2.One;
         layer.node.localEulerZ = 0f;
         layer.node.localPosition = Vector2.Zero;
-        layer.node.anchoredPosition = new Vector2(0f, LayerTopY(k));
+        layer.node.anchoredPosition = new Vector2(0f, LayerTopY(k - 1));
         SetLayerSymbol(k, liquidInColorId);
-        var targetY = layer.node.position.Y;
+        var surfaceY = layer.node.position.Y;
         layer.node.SetActive(false);
         foreach (var l in m_Liquids) l.texture = null;
 
@@ -64,24 +70,48 @@ public partial class Tube
         var ball = waterBall.node;
         var seq = Tweens.Sequence();
         seq.Append(ball.DOMove(topTubePos.position, BALL_TO_MOUTH_TIME));
-        seq.Append(ball.DOMoveY(targetY, BALL_DROP_TIME).SetEase(Ease.InQuad));
-        seq.OnComplete(() =>
+        // inside the tube the ball is seen through the glass: drawn over the liquid, under the glass's shine
+        seq.AppendCallback(() => TuckUnderGlass(ball));
+        seq.Append(ball.DOMoveY(surfaceY, BALL_DROP_TIME).SetEase(Ease.InQuad));
+        var landed = false;
+        seq.AppendCallback(() =>
         {
+            landed = true;
             EventController.RaiseEvent(EventList.GamePlay.RESET_WATER, new EventParam(this));
-            layer.texture = waterIn;
             ShowWaterStream(false);
             ball.SetActive(false);
             ObjectPool.Recycle(ball);
+            layer.texture = waterIn;
+            layer.node.SetActive(true);
+            RippleWater(m_DynamicWaterIn, 0f, BALL_RIPPLE_DEPTH);
+        });
+        seq.Append(layer.node.DOAnchorPosY(LayerTopY(k), BALL_RISE_TIME).SetEase(Ease.OutQuad));
+        seq.OnComplete(() =>
+        {
+            // a drop cut short before it landed still puts its ball away; once landed, the ball may already be
+            // out of the pool again as the next lifted one
+            if (!landed)
+            {
+                ball.SetActive(false);
+                ObjectPool.Recycle(ball);
+            }
+            layer.node.anchoredPosition = new Vector2(0f, LayerTopY(k));
             layer.node.SetActive(true);
             UpdateSurfaceLine();
             UpdateBubbleFill();
-            SplashWater(m_DynamicWaterIn, 0f);
             if (IsComplete()) StartTubeBurst(tubeBot.position);
             onComplete?.Invoke();
         });
         m_LiquidInTweenWaterBall = seq;
 
         if (!isReturn) m_ListColorId.Add(liquidInColorId);
+    }
+
+    private void TuckUnderGlass(Node ball)
+    {
+        if (ball.isDestroyed) return;
+        ball.SetParent(node, worldPositionStays: true);
+        ball.SetSiblingIndex(tubeImage.tube.node.GetSiblingIndex());
     }
 
     /// <summary>Cancels a lifted ball at once: the top layer shows again in <paramref name="colorId"/>'s colour.</summary>

@@ -71,9 +71,11 @@ public partial class Tube : BaseBehaviour
     protected int m_CountLiquidOut;
     protected RawImage? m_LiquidFill;
     protected Tween? m_TweenTubeRect;
-    protected Sequence? m_LiquidOutTween, m_LiquidInTween, m_LiquidInTweenWaterBall;
-    protected Routine? m_SplashLiquidCorou;
+    protected Sequence? m_LiquidOutTween, m_LiquidInTweenWaterBall;
+    /// <summary>The fill playing or last played: the kept fill tween, which is completed, never killed.</summary>
+    protected Tween? m_LiquidInTween;
     protected bool m_IsLockTubeWhenReturn;
+    protected readonly TubeStand m_Stand = new();
 
     // ---- queries --------------------------------------------------------------------------
 
@@ -139,6 +141,7 @@ public partial class Tube : BaseBehaviour
         m_WaterStreamFadeRect = waterStreamFade.node;
 
         MakeLipMarkers();
+        m_Stand.Attach(tubeImage.pedestalGroup.Count > 0 ? tubeImage.pedestalGroup[0].node.parent : null);
         m_TubeHeight = m_TubeRect.size.Y;
 
         while (m_Liquids.Count < maxLiquidPerTube) AddLayerImage();
@@ -222,11 +225,10 @@ public partial class Tube : BaseBehaviour
     {
         m_TweenTubeRect.Kill(true);
         m_LiquidOutTween.Kill(true);
-        m_LiquidInTween.Kill(true);
+        if (m_LiquidInTween.IsPlaying()) m_LiquidInTween.Complete();
         m_LiquidInTweenWaterBall.Kill(true);
         m_TweenTubeRect = null;
         m_LiquidOutTween = null;
-        m_LiquidInTween = null;
         m_LiquidInTweenWaterBall = null;
     }
 

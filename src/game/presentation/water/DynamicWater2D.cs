@@ -130,6 +130,23 @@ public class DynamicWater2D : BaseBehaviour, IWaterSurface
 
     public void Splash() => Splash(0f);
 
+    /// <summary>How far a ripple reaches either side of where it starts, in surface units (a wall is 1 from the middle).</summary>
+    public const float RIPPLE_REACH = 0.9f;
+
+    /// <summary>A gentle push centred at x = <paramref name="posX"/>: the speed falls off smoothly to nothing at
+    /// <see cref="RIPPLE_REACH"/>, so the surface dips a little and rings outwards instead of opening a crater.</summary>
+    public void Ripple(float posX, float depth)
+    {
+        EnsureSetUp();
+        for (var i = 0; i < quality; i++)
+        {
+            var dx = MathF.Abs(vertices[i].X - posX);
+            if (dx >= RIPPLE_REACH) continue;
+            velocities[i] -= depth * 0.5f * (1f + MathF.Cos(MathF.PI * dx / RIPPLE_REACH));
+        }
+        timer = timeSplash;
+    }
+
     /// <summary>Every surface point within <paramref name="reach"/> of (pos.x, top) gets speed <paramref name="force"/>.</summary>
     public void Splash(Vector2 pos, float force, float reach)
     {

@@ -5,6 +5,7 @@ using System.Numerics;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Timing;
 using Brindo.Framework;
+using Brindo.Engine.Context;
 
 namespace Brindo.Presentation;
 
@@ -33,7 +34,7 @@ public class GenerateWave : BaseBehaviour, IWaterSurface
     /// <summary>Drawn once, so that surfaces of the board do not roll in step.</summary>
     public float randomSeed;
 
-    private static readonly Random s_Random = new();
+    private static Random s_Random => EngineContext.Current.random.Stream("waves");
 
     public bool isShown => isAttached && node.activeInHierarchy;
     public WaterMesh? surfaceMesh => mesh;
