@@ -55,7 +55,9 @@ public static class EngineLoop
     /// animate in their own updates show up as changes on screen instead.</summary>
     public static float SecondsUntilDue()
     {
-        var l = loop;
+        var context = EngineContext.Current;
+        if (context.tweens.isBusy) return 0f;
+        var l = context.loop;
         for (var i = 0; i < l.tickers.Count; i++)
             if (l.tickers[i].isBusy) return 0f;
         var scale = Brindo.Engine.Timing.Time.timeScale;
