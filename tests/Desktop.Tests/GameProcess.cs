@@ -33,7 +33,10 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game; <paramref name="display"/> null runs it with no display at all.</summary>
-    public static GameProcess Start(string? display, params string[] args)
+    public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
+
+    /// <summary>Starts the game with some of its environment changed (<paramref name="env"/> may be null).</summary>
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
@@ -48,6 +51,8 @@ public sealed class GameProcess : IDisposable
         psi.Environment.Remove("WAYLAND_DISPLAY");
         if (display == null) psi.Environment.Remove("DISPLAY");
         else psi.Environment["DISPLAY"] = display;
+        if (env != null)
+            foreach (var (k, v) in env) psi.Environment[k] = v;
         return new GameProcess(Process.Start(psi)!);
     }
 
@@ -60,9 +65,12 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Runs the game to its end and returns the exit code (the test fails if it takes too long).</summary>
-    public static (int code, GameProcess game) Run(string? display, params string[] args)
+    public static (int code, GameProcess game) Run(string? display, params string[] args) => Run(display, null, args);
+
+    /// <summary>The same with some of the game's environment changed (<paramref name="env"/> may be null).</summary>
+    public static (int code, GameProcess game) Run(string? display, IReadOnlyDictionary<string, string>? env, params string[] args)
     {
-        var g = Start(display, args);
+        var g = Start(display, env, args);
         return (g.WaitForExit(TimeSpan.FromSeconds(90)), g);
     }
 

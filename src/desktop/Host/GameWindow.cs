@@ -29,6 +29,7 @@ public sealed class GameWindow
     private bool m_Paused, m_EverFocused, m_Focused, m_Minimized;
 
     private readonly GameBoot? m_Boot;
+    private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
 
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
     public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
@@ -55,6 +56,7 @@ public sealed class GameWindow
         var signals = new List<PosixSignalRegistration>();
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
+        Brindo.Desktop.Audio.RaylibAudio? audio = null;
         try
         {
             foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
@@ -64,6 +66,8 @@ public sealed class GameWindow
                 try { signals.Add(PosixSignalRegistration.Create(s, ctx => { ctx.Cancel = true; m_QuitRequested = true; })); }
                 catch (PlatformNotSupportedException) { }
             }
+            audio = m_Audio = Brindo.Desktop.Audio.RaylibAudio.Open();
+            Brindo.Engine.Audio.AudioOutput.backend = audio;
             fonts = new FontLibrary(preparedFonts);
             Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
@@ -111,6 +115,8 @@ public sealed class GameWindow
             AppInfo.openUrlHandler = null;
             renderer?.Dispose();
             fonts?.Dispose();
+            Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.SilentAudioBackend();
+            audio?.Dispose();
             Raylib.CloseWindow();
         }
     }
@@ -185,6 +191,7 @@ public sealed class GameWindow
             var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
             EngineLoop.Tick(dt);
+            m_Audio?.Pump();
 
             renderer.Prepare();
             var signature = renderer.FrameSignature(lb);
@@ -234,7 +241,7 @@ public sealed class GameWindow
             // nothing moved, nothing came, and nothing is due within the next frame: sleep until it is (at most a second)
             var due = EngineLoop.SecondsUntilDue();
             var frameSeconds = 1.0 / Math.Max(1, Time.targetFrameRate);
-            quiet = !draw && !cameInput && due > frameSeconds;
+            quiet = !draw && !cameInput && due > frameSeconds && m_Audio is not { isFading: true };
             if (quiet && !m_PaintedAhead && !screenshotRun)
             {
                 // the popups and the level-finished art, once the board first stands still (painting beside the

@@ -66,6 +66,7 @@ public sealed class SceneRenderer : IDisposable
     public void Prepare()
     {
         DrawOrder.Roots(m_Roots);
+        CollectViewedSources();
         CollectTargets();
         SyncInputFields();
     }
@@ -138,6 +139,8 @@ public sealed class SceneRenderer : IDisposable
     private void Walk(Node n, in Matrix3x2 parent, float alpha, bool draw)
     {
         if (!n.activeSelf) return;
+        // a part of the scene shown in a view is drawn there only, as a camera turned to the view would
+        if (m_ViewDepth == 0 && m_ViewedSources.Contains(n)) return;
         var local = n.localMatrix;
         var button = n.GetComponent<Button>();
         if (button is { isPressed: true } && button.isActiveAndEnabled)
@@ -160,9 +163,21 @@ public sealed class SceneRenderer : IDisposable
         var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
         if (draw && layer != null) { m_Layers.Composite(n, layer.opaque); return; }
         if (draw) DrawGraphics(n, m, alpha, skipImage: false);
+        WalkView(n, m, alpha, draw);
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], m, alpha, draw);
         if (!draw && layer != null) PrepareLayer(n, m, px, layer.opaque);
+    }
+
+    /// <summary>The part of the scene a view on this node shows, drawn here through the view's fit.</summary>
+    private void WalkView(Node n, in Matrix3x2 m, float alpha, bool draw)
+    {
+        if (n.GetComponent<SubtreeView>() is { isActiveAndEnabled: true, source: { } source } view && m_ViewDepth == 0)
+        {
+            m_ViewDepth++;
+            Walk(source, view.SourceParentToLocal() * m, alpha, draw);
+            m_ViewDepth--;
+        }
     }
 
     /// <summary>Draws a still layer's picture again when its subtree changed (its masks are ready by then).
@@ -176,9 +191,21 @@ public sealed class SceneRenderer : IDisposable
         m_Layers.Begin(n, px, Gfx.ToRaylib(bg));
         var toPicture = m * Matrix3x2.CreateTranslation(-px.x, -px.y);
         DrawGraphics(n, toPicture, 1f, skipImage: false);
+        WalkView(n, toPicture, 1f, draw: true);
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], toPicture, 1f, draw: true);
         m_Layers.End(n, sig);
+    }
+
+    private readonly HashSet<Node> m_ViewedSources = new();
+    private int m_ViewDepth, m_SignatureViewDepth;
+
+    private void CollectViewedSources()
+    {
+        m_ViewedSources.Clear();
+        var showing = SubtreeView.showing; // indexed: a foreach through the interface would allocate every frame
+        for (var i = 0; i < showing.Count; i++)
+            if (showing[i].isActiveAndEnabled && showing[i].source != null) m_ViewedSources.Add(showing[i].source!);
     }
 
     private static Behaviour? ClipOf(Node n)
@@ -441,6 +468,13 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case RectMask:
                     h = Hash(h, whole ? 0 : m_Masks.RedrawsOf(n));
+                    break;
+                case SubtreeView { source: { } source } view when m_SignatureViewDepth == 0:
+                    // what the view shows is drawn here: its source's changes are this subtree's changes
+                    h = Hash(h, view.sourceSize.GetHashCode(), view.isActiveAndEnabled ? 1 : 0);
+                    m_SignatureViewDepth++;
+                    h = SubtreeSignature(source, h, whole);
+                    m_SignatureViewDepth--;
                     break;
             }
         }

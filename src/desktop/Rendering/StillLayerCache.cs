@@ -83,6 +83,8 @@ public sealed class StillLayerCache : IDisposable
                     break;
                 case ParticleSystem { isPlaying: true }:
                     return false;
+                case SubtreeView:
+                    return false; // it draws another part of the scene, whose extent is its own
                 case Graphic:
                     drawsHere = true;
                     break;

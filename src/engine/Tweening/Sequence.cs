@@ -267,7 +267,9 @@ public sealed class Sequence : Tween
     {
         var lt = now - it.start;
         if (lt < 0f) lt = 0f;
-        var atEnd = lt >= it.duration;
+        // the end is judged on the timeline itself: (start + duration) - start can come out a hair below
+        // the duration in floats, and a child ending with the sequence would then never complete
+        var atEnd = now >= it.end || lt >= it.duration;
         if (atEnd) lt = it.duration;
         if (t.m_Started)
         {

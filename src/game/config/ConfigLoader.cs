@@ -93,7 +93,9 @@ public static class ConfigLoader
     private static void ReadGame(ConfigNode root, GameConfig config)
     {
         root.OnlyKnown("emptyConfig", "watchAdDelayDuration", "watchAdInShopMoneyReward", "priceRandomBall",
-            "priceRandomTube", "priceRandomTheme", "levelProgressAddValue", "moneyEachLevelRange", "interDelayConfig");
+            "priceRandomTube", "priceRandomTheme", "levelProgressAddValue", "moneyEachLevelRange", "interDelayConfig",
+            "storePageUrl");
+        config.storePageUrl = ReadStorePage(root);
         var empty = root.Object("emptyConfig");
         empty.OnlyKnown("configData");
         config.emptyConfig = new _EmptyConfig { configData = empty.Int("configData") };
@@ -294,6 +296,16 @@ public static class ConfigLoader
             normalColor = root.ReadColor("normalColor"),
             infiniteColor = root.ReadColor("infiniteColor"),
         };
+    }
+
+    /// <summary>The rating button opens this page in the player's browser: only an absolute https address
+    /// is taken, so a designer's typo can never start some other program or open a local file.</summary>
+    private static string ReadStorePage(ConfigNode root)
+    {
+        var text = root.String("storePageUrl");
+        if (!Uri.TryCreate(text, UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeHttps || string.IsNullOrEmpty(uri.Host))
+            throw root.Fail("storePageUrl", $"must be an https address, got '{text}'");
+        return uri.AbsoluteUri;
     }
 
     private static SoundData ReadSound(ConfigNode root)

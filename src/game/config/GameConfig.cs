@@ -26,6 +26,8 @@ public class GameConfig
     /// <summary>Seconds between the shop's rewarded-advert offers.</summary>
     public float watchAdDelayDuration = 300f;
     public long watchAdInShopMoneyReward = 200;
+    /// <summary>The game's page in the application store, opened by the rating popup (https only).</summary>
+    public string storePageUrl = "";
     public long priceRandomBall = 300;
     public long priceRandomTube = 500;
     public long priceRandomTheme = 1000;

@@ -120,7 +120,8 @@ public sealed class GameController : _BaseController, IController, IEventListene
         ObjectPool.CreatePool(board.waterBall, WATER_BALLS_AHEAD);
         PlayButtons.Bind(this, ui);
 
-        ui.Init();
+        if (UI is { } shell) shell.Init();
+        else ui.Init();
         board.SetTheme(PlayerData.currentThemeType);
         board.UpdateTubeSkin();
         board.UpdateABTestWaterBall();
@@ -173,10 +174,21 @@ public sealed class GameController : _BaseController, IController, IEventListene
             case EventList.GamePlay.ON_HIDE_PERVIEW_LEVEL:
                 GamePlay.SetCameraGamePlay(false);
                 break;
+            case EventList.GamePlay.ON_SHOW_TOP_BAR:
+                UI?.SetTopBarSibling(true);
+                break;
+            case EventList.GamePlay.ON_HIDE_TOP_BAR:
+                UI?.SetTopBarSibling(false);
+                break;
+            case EventList.GamePlay.CHECK_USE_MONEY:
+                // a price the player cannot pay stops here, after its own short-of-coins action
+                if (!coins.CheckUseMoney(param)) return;
+                break;
             default:
                 coins.Handle(gameEvent, param);
                 break;
         }
+        UI?.OnEventRaise(gameEvent, param);
     }
 
     // ---- level set-up and layout ----------------------------------------------------------

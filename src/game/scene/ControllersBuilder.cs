@@ -45,6 +45,9 @@ public static class ControllersBuilder
         data.m_GameConfig = gameConfig;
         controllers.AddChild("StartLevelSwitch").AddComponent<StartLevelSwitch>().startLevel = options.startLevel;
 
+        var sound = controllers.AddChild("SoundController");
+        sound.AddComponent<Brindo.Engine.Audio.AudioSource>();
+        sound.AddComponent<SoundController>();
         var game = controllers.AddChild("GameController").AddComponent<GameController>();
 
         var events = scene.CreateRoot("EventController");

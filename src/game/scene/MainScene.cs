@@ -25,8 +25,10 @@ public static class MainScene
         PlayScreenBuilder.Build(sceneRoot);
         PlayFlowBuilder.Build(sceneRoot);
         EffectsBuilder.Build(sceneRoot);
+        var shell = ShellBuilder.Build(sceneRoot);
 
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
-        HelpsBuilder.Build(sceneRoot, controllers.gameController);
+        var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);
+        shell.ui.lockAllClick = helps.lockAllClick;
     }
 }

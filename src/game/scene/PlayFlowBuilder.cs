@@ -80,6 +80,9 @@ public static class PlayFlowBuilder
         AddImage(card, GameOverArt.Card(860f, 300f));
         var levelLine = Child(card, "LevelFinished", new Vector2(760f, 110f), new Vector2(0f, 10f));
         screen.textLevel = AddText(levelLine, string.Format(GroupGameOver.LEVEL_FINISHED_FORMAT, 1), 64f, Color.white);
+        var coins = Child(card, "LevelCoins", new Vector2(300f, 100f), new Vector2(0f, -90f));
+        AddImage(Child(coins, "Coin", new Vector2(ShellArt.COIN * 0.85f, ShellArt.COIN * 0.85f), new Vector2(-70f, 0f)), ShellArt.Coin);
+        screen.textMoney = AddText(Child(coins, "Amount", new Vector2(160f, 80f), new Vector2(50f, 0f)), "+0", 60f, Color.FromHex("#FFE14D"));
 
         screen.buttonGroup = Child(root, "Buttons", new Vector2(1080f, 400f), new Vector2(0f, -420f));
         screen.btnNextSkinNormal = GameOverArt.Pill(NextFace, 480f, 160f);

@@ -252,4 +252,24 @@ public class SequenceTests : TweenTestBase
         Frames(4);
         Assert.Equal(1, calls);
     }
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(10)]
+    public void A_tween_that_ends_with_the_sequence_completes_even_where_its_end_rounds_off(int n)
+    {
+        // the coin-fly timings: starts and lengths whose sums do not come back exactly in floats
+        var completed = new List<int>();
+        var s = Tweens.Sequence();
+        for (var i = 0; i < n; i++)
+        {
+            var k = i;
+            var start = 0.3f / n * i * 2f + 0.2f;
+            s.Insert(0f, new Box().To(1f, start));
+            s.Insert(start, new Box().To(1f, 0.1f + i * 0.025f).OnComplete(() => completed.Add(k)));
+        }
+        Frames(8);
+        Assert.Equal(Enumerable.Range(0, n), completed);
+    }
 }
+

@@ -41,6 +41,7 @@ public class BrokenConfigTests : IDisposable
         { "range the wrong way round", "game.json", "moneyEachLevelRange", "below the start" },
         { "threshold out of order", "game.json", "interDelayConfig.inter90CountRequire", "below" },
         { "misspelt field", "game.json", "priceRandomTubes", "unknown field" },
+        { "store page not on https", "game.json", "storePageUrl", "https address" },
         { "negative duration", "animation.json", "animDataV2.timeLiquidOut", "negative" },
         { "unknown ease", "animation.json", "animDataSplitItRight.rotatePourEase", "unknown Ease" },
         { "duplicate theme", "themes.json", "listTheme[3].themeType", "already defined by listTheme[1]" },
@@ -68,6 +69,7 @@ public class BrokenConfigTests : IDisposable
             case "range the wrong way round": Edit("game.json", r => r["moneyEachLevelRange"] = new JsonArray(30, 15)); break;
             case "threshold out of order": Edit("game.json", r => r["interDelayConfig"]!["inter90CountRequire"] = 4); break;
             case "misspelt field": Edit("game.json", r => r["priceRandomTubes"] = 5); break;
+            case "store page not on https": Edit("game.json", r => r["storePageUrl"] = "file:///etc/passwd"); break;
             case "negative duration": Edit("animation.json", r => r["animDataV2"]!["timeLiquidOut"] = -0.25); break;
             case "unknown ease": Edit("animation.json", r => r["animDataSplitItRight"]!["rotatePourEase"] = "Wobbly"); break;
             case "duplicate theme": Edit("themes.json", r => r["listTheme"]![3]!["themeType"] = "NightV1"); break;

@@ -1,7 +1,9 @@
 // Undo, restart and the extra tube, played through the real headless scene.
 using Xunit;
 using Brindo.Engine.Input;
+using Brindo.Framework;
 using Brindo.Gameplay;
+using Brindo.Meta;
 using Brindo.Presentation;
 
 namespace Brindo.Tests.Helps;
@@ -206,6 +208,7 @@ public class UndoRestartAddTubeTests
     public void Restart_with_lives_on_asks_first(bool answerYes, bool restarted)
     {
         using var s = new HelpsScene(PourBoard, beforeStart: (g, _) => g.isHaveLive = true);
+        StartFromPreview(s);
         s.Pour(0, 3);
         var poured = s.Contents();
 
@@ -219,10 +222,20 @@ public class UndoRestartAddTubeTests
         Assert.Equal(restarted, s.controller.undoStepCount == 0);
     }
 
+    /// <summary>With lives every level opens on its preview; the player starts it as a player would.</summary>
+    private static void StartFromPreview(HelpsScene s)
+    {
+        var preview = Pool.Peek<UIGroup>()!.GroupPopup!.PopupLevelPreview!;
+        Assert.True(preview.isShowing);
+        s.TapButton(preview.btnStart);
+        s.Frames(20);
+    }
+
     [Fact]
     public void Esc_closes_the_restart_question_first_and_only_then_reaches_a_lifted_tube()
     {
         using var s = new HelpsScene(PourBoard, beforeStart: (g, _) => g.isHaveLive = true);
+        StartFromPreview(s);
         s.Pour(0, 3);
         var poured = s.Contents();
         s.TapTube(1);

@@ -43,6 +43,8 @@ public sealed class PlayScene : MainSceneFixture
         g.levelOffInvalid = 1000;
         flags?.Invoke(g);
         if (designed != null) UseBoard(designed);
+        // the rating question of level 30 would cover the board: these players have answered it
+        player.haveAlreadyRate = true;
         beforeStart?.Invoke(g, player);
         Start();
     }

@@ -41,12 +41,12 @@ public class UnbuiltFeatureTests
     }
 
     [Fact]
-    public void Without_the_offer_built_the_levels_go_on_and_the_log_says_so_once()
+    public void Without_a_store_to_sell_the_removal_the_offer_levels_go_on_and_the_log_says_so_once()
     {
         using var s = OfferEveryThirdLevel();
         for (var i = 0; i < 5; i++) s.controller.OnClickNextGameOver();
         Assert.Equal(7, s.player.level + 1);
-        Assert.Single(TestScene.LogLines(), l => l.StartsWith("No-adverts offer:", StringComparison.Ordinal));
+        Assert.Single(TestScene.LogLines(), l => l.StartsWith("No-adverts purchase:", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -17,7 +17,10 @@ public abstract partial class _BaseController
     public static PlayerSecret PlayerData => Pool.Get<PlayerSecret>();
     public static GameConfig Config => Pool.Get<GameConfig>();
 
-    /// <summary>The play screen's group (the screens shell will hold it).</summary>
+    /// <summary>The root of the screens and popups; null only in scenes built without it.</summary>
+    public static UIGroup? UI => Pool.Peek<UIGroup>();
+
+    /// <summary>The play screen's group.</summary>
     public static GamePlayUIGroup GamePlayUI => Pool.Peek<GamePlayUIGroup>()!;
 
     public static readonly Vector2 REPLAY_POS_LEFT = new(125, 0), REPLAY_POS_RIGHT = new(-125, 0);

@@ -47,6 +47,16 @@ public sealed class CoinOperations
         }
     }
 
+    /// <summary>Pays for something when the balance covers it; false when it does not (the short-of-coins
+    /// action has then run).</summary>
+    public bool CheckUseMoney(EventParam param)
+    {
+        var cost = ToCoins(param.p0);
+        var covered = GameController.PlayerData.money >= cost;
+        CheckUseMoney(cost, param.p1 as Action, param.p2 as Action);
+        return covered;
+    }
+
     /// <summary>Coin amounts travel boxed as 64-bit integers; a smaller boxed integer is taken as well,
     /// anything else counts as no coins (and is logged) rather than throwing inside the bus.</summary>
     private static long ToCoins(object? boxed)

@@ -1,5 +1,5 @@
-// The keys of play: number keys 1–9 and 0 tap the first ten tubes, Esc closes the question on top or puts
-// a lifted tube back, C switches the colour-blind symbols. While a hint holds the board behind its blocker,
+// The keys of play: number keys 1–9 and 0 tap the first ten tubes, Esc closes the question or popup on top or
+// puts a lifted tube back, C switches the colour-blind symbols. While a hint holds the board behind its blocker,
 // no key reaches the board: the playback's own taps are the only ones.
 using Brindo.Engine.Input;
 using Brindo.Engine.Logging;
@@ -56,6 +56,7 @@ public sealed class PlayKeys
     {
         if (m_Controller.hints.isBlocking) return;
         if (m_Controller.restart.CloseOnEscape()) return;
+        if (GameController.UI?.GroupPopup?.CloseTopOnEscape() == true) return;
         if (m_State.m_TubeOut == null || m_State.m_IsLevelWon) return;
         // a second tap on the lifted tube puts it back (in the water-ball variant, the ball drops home)
         m_Controller.TubeClickAction(m_State.m_TubeOut);

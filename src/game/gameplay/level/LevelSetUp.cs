@@ -67,6 +67,7 @@ public sealed class LevelSetUp
 
         m_Controller.HighLighTubeValid(false);
         GameController.Game.currentLevel = s.m_LevelData;
+        GameController.UI?.UpdateUI(GameController.Game, GameController.PlayerData);
     }
 
     /// <summary>Before a board is built: whatever the last board was still animating ends on the old board,

@@ -32,6 +32,40 @@ public static class PlayButtons
         Set(ui.adsOneTubeBtn, controller.OnAddTubeClick);
         Set(ui.undoBtn, controller.OnUndoClick);
         Set(ui.hintBtn, controller.OnHintClick);
+        BindShell(controller, ui);
+    }
+
+    /// <summary>The screens shell: the settings button opens the settings, the level preview's Start enters
+    /// the level, and the coins and the no-adverts offer find their views. The shop comes later, so its
+    /// button stays hidden and the coin bar is a plain counter until then.</summary>
+    private static void BindShell(GameController controller, GamePlayUIGroup ui)
+    {
+        var shell = GameController.UI;
+        ui.shopBtn.node.SetActive(false);
+        var popups = shell?.GroupPopup;
+        if (shell == null || popups == null) return;
+
+        if (popups.PopupSetting is { } setting) ui.onSettingClick = setting.Show;
+        if (popups.PopupLevelPreview is { } preview)
+        {
+            Set(preview.btnStart, () =>
+            {
+                preview.Hide();
+                var lives = GameController.PlayerData.liveData;
+                if (!lives.isInfinite) lives.isIngame = true;
+            });
+        }
+        if (popups.PopupWatchAds is { } offer) controller.win.noAdsOffer = new NoAdsOfferPopup(offer);
+        if (shell.coinBarUI is { } bar)
+        {
+            bar.btnBar.interactable = false;
+            controller.coinBarIcon = bar.coinIcon;
+        }
+        if (shell.GroupEffect?.EffectCoinClaim is { } effect)
+        {
+            controller.coins.m_DefaultEffectCoinClaim = effect.coinDes;
+            controller.coinClaimEffect = effect;
+        }
     }
 
     private static void Set(Button button, Action action)

@@ -41,6 +41,8 @@ public class GroupGameOver : BaseBehaviour, IGroup
     /// <summary>The label of <see cref="buttonNext"/>.</summary>
     public Text? buttonNextText;
     public Text? textLevel;
+    /// <summary>The level's coins on the card, shown with the new shop tab.</summary>
+    public Text? textMoney;
     /// <summary>Coins this level pays out when the player continues.</summary>
     public long moneyLevelGift;
     /// <summary>The gift-progress bar and its gift on this screen.</summary>
@@ -97,8 +99,28 @@ public class GroupGameOver : BaseBehaviour, IGroup
 
     public void SetGiftGroup()
     {
-        if (Pool.Get<Game>().isHaveLevelGift) levelGift.ShowGiftProgress();
+        var game = Pool.Get<Game>();
+        if (!game.isHaveLevelGift)
+        {
+            ShowBtn();
+            return;
+        }
+        levelGift.ShowGiftProgress();
         ShowBtn();
+        SetLevelCoins(game.isHaveNewShopTab);
+    }
+
+    /// <summary>The coins this level pays when the player goes on: a whole number from the low end of the
+    /// designer's range up to, not including, its high end.</summary>
+    public void SetLevelCoins(bool isShown)
+    {
+        textMoney?.node.parent?.SetActive(isShown);
+        if (!isShown) return;
+        var range = Pool.Get<Brindo.Config.GameConfig>().moneyEachLevelRange;
+        var low = (int)MathF.Floor(range.X);
+        var high = Math.Max(low + 1, (int)MathF.Floor(range.Y));
+        moneyLevelGift = s_Random.Next(low, high);
+        if (textMoney != null) textMoney.text = "+" + moneyLevelGift;
     }
 
     public void ShowBtn() => SetBtnNextSkin(levelGift.CheckShowGift());
