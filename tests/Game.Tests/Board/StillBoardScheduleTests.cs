@@ -10,7 +10,7 @@ public class StillBoardScheduleTests
 {
     [Theory]
     [InlineData(1)]
-    [InlineData(60)]
+    [InlineData(61)] // two rows (level 60 itself opens the rating popup, whose star turns for as long as it shows)
     public void A_settled_board_has_nothing_due_but_its_one_second_tick_and_a_tap_wakes_it(int level)
     {
         using var s = new BoardScene(level);
