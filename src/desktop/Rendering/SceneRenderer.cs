@@ -31,7 +31,7 @@ public sealed class SceneRenderer : IDisposable
     {
         fonts_ = fonts;
         m_Images = new ImageRenderer(m_Textures);
-        m_Texts = new TextRenderer(fonts);
+        m_Texts = new TextRenderer(fonts, m_Images);
         m_Masks = new MaskCompositor(m_Textures);
     }
 

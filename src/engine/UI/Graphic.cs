@@ -89,6 +89,13 @@ public sealed class Text : Graphic
     public bool bestFit { get; set; } = true;
     public bool wrap { get; set; }
     public float lineSpacing { get; set; } = 1f;
+    private IReadOnlyDictionary<string, Sprite>? m_InlineSprites;
+    /// <summary>Pictures that tags like &lt;sprite="name" index=0&gt; in the text stand for (see InlineSpriteTags).</summary>
+    public IReadOnlyDictionary<string, Sprite>? inlineSprites
+    {
+        get => m_InlineSprites;
+        set { if (m_InlineSprites == value) return; m_InlineSprites = value; MarkDirty(); }
+    }
 }
 
 /// <summary>Fades and blocks a whole subtree at once.</summary>

@@ -23,7 +23,8 @@ public static class MainScene
 
         BoardBuilder.Build(sceneRoot, PEDESTALS_PER_TUBE);
         PlayScreenBuilder.Build(sceneRoot);
-        PlayFlowBuilder.Build(sceneRoot);
+        var flow = PlayFlowBuilder.Build(sceneRoot);
+        GiftBuilder.Build(flow.gameOver, PEDESTALS_PER_TUBE);
         EffectsBuilder.Build(sceneRoot);
         var shell = ShellBuilder.Build(sceneRoot);
         var shop = ShopBuilder.Build(shell.ui, PEDESTALS_PER_TUBE);
@@ -32,5 +33,7 @@ public static class MainScene
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);
         shell.ui.lockAllClick = helps.lockAllClick;
+        SkillsBuilder.Build(sceneRoot, controllers.gameController, shell.popups, shell.setting);
+        LivesBuilder.Build(shell, controllers.gameController, controllers.countdownController);
     }
 }
