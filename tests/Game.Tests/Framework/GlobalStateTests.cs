@@ -30,6 +30,7 @@ public class GlobalStateTests
         ["Brindo.Presentation.BoardArt.s_Painted"] = "which theme pictures were painted; locked",
         ["Brindo.Meta.GameOverArt.s_Cache"] = "pictures made from their parameters alone; locked",
         ["Brindo.Presentation.ShellArt.s_Cache"] = "pictures made from their parameters alone; locked",
+        ["Brindo.Presentation.ShopArt.s_Cache"] = "pictures made from their parameters alone; locked",
         ["Brindo.Presentation.SoundController.s_Made"] = "clips synthesised from their names alone; locked",
         ["Brindo.Scene.HelpsBuilder.s_Art"] = "pictures made from their parameters alone; locked",
         ["Brindo.Presentation.SkillArt.s_Cache"] = "pictures made from their parameters alone; locked",
