@@ -247,6 +247,66 @@ public class ShopTests
         Assert.False(Shell.Shell.setting.isShowing);
     }
 
+    [Fact]
+    public void With_the_theme_in_the_top_bar_the_board_theme_stands_behind_the_shop_instead_of_the_play_screen()
+    {
+        using var s = Scene(p => p.currentThemeType = ThemeType.Space, g => g.isShowThemeInShopTopBar = true);
+        var ui = Shell.Shell.ui;
+        OpenFromPlayScreen(s);
+        Assert.True(ui.backgroundTheme!.activeSelf);
+        Assert.False(ui.gamePlayUIGroup!.node.activeSelf);
+        Assert.False(ui.topBar!.activeSelf);
+        Assert.False(shop.blur!.activeSelf);
+        var space = s.config.gameResources.themeData.GetThemeParamByType(ThemeType.Space);
+        Assert.Same(space.backgroundSimple, ui.backgroundTheme.GetComponent<BackgroundCanvasUI>()!.backgroundSimple.sprite);
+
+        s.TapButton(shop.buttonClose!);
+        Shell.Shell.Settle(s);
+        Assert.False(ui.backgroundTheme.activeSelf);
+        Assert.True(ui.gamePlayUIGroup.node.activeSelf);
+        Assert.True(ui.topBar.activeSelf);
+    }
+
+    [Fact]
+    public void Without_that_switch_the_play_screen_stays_and_the_shop_dims_it()
+    {
+        using var s = Scene();
+        OpenFromPlayScreen(s);
+        Assert.False(Shell.Shell.ui.backgroundTheme!.activeSelf);
+        Assert.True(Shell.Shell.ui.gamePlayUIGroup!.node.activeSelf);
+        Assert.True(shop.blur!.activeSelf);
+    }
+
+    [Fact]
+    public void A_theme_won_at_random_is_revealed_as_its_own_picture_and_the_shop_reopens_on_the_theme_tab()
+    {
+        using var s = Scene(p =>
+        {
+            p.money = 1000;
+            // every theme but the sea is owned, so the pick is known
+            p.unlockedTheme = PopupShopTab.ListThemeByShop.Where(t => t != ThemeType.Sea).ToList();
+        });
+        OpenFromPlayScreen(s);
+        s.TapButton(shop.ListBaseTab[(int)ShopItemType.Theme].button);
+        s.TapButton(shop.buttonWatchOpenRandom);
+        s.Frames(2);
+        Assert.Equal(ThemeType.Sea, s.player.currentThemeType);
+        Assert.Equal(0, s.player.money);
+        Assert.Equal("sea", reveal.shopTabItemContent.textTheme.text);
+        Assert.True(reveal.shopTabItemContent.imageTheme.node.activeSelf);
+        Assert.False(reveal.shopTabItemContent.imageTube.activeSelf);
+        var sea = s.config.gameResources.themeData.GetThemeParamByType(ThemeType.Sea);
+        Assert.Same(sea.backgroundSimple, s.board.BackgroundCanvasUI.backgroundSimple.sprite);
+
+        Assert.True(s.FramesUntil(() => reveal.buttonClaim.node.activeSelf, 5f));
+        s.TapButton(reveal.buttonClaim);
+        Shell.Shell.Settle(s);
+        OpenFromPlayScreen(s);
+        Assert.Equal((int)ShopItemType.Theme, shop.currentTab);
+        Assert.Equal(ShopTabItem.State.Selected, Cell(ShopItemType.Theme, 3).itemState);
+        Assert.False(shop.buttonWatchOpenRandom.interactable);
+    }
+
     private sealed class FakeStore : ICoinPackStore
     {
         public readonly List<string> bought = new();
