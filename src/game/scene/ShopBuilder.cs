@@ -216,13 +216,18 @@ public static class ShopBuilder
         }
 
         var themeSize = size - new Vector2(36f, 44f);
-        var theme = Child(n, "Theme", themeSize, new Vector2(0f, 4f));
+        var back = Child(n, "ThemeBack", themeSize, new Vector2(0f, 4f));
+        content.imageThemeBack = AddImage(back, null);
+        // the picture keeps its own proportions in the upper part of the face; the label sits below it
+        var pictureH = themeSize.Y - 70f;
+        var theme = Child(n, "Theme", new Vector2(themeSize.X, pictureH), new Vector2(0f, 4f + 35f));
         content.imageTheme = AddImage(theme, null);
+        content.imageTheme.preserveAspect = true;
         var tile = Stretched(theme, "Tile");
         content.imageThemeChild = AddImage(tile, null);
         content.imageThemeChild.type = ImageType.Tiled;
         content.imageThemeChild.tileSize = ThemeArt.TILE / 2f;
-        content.textTheme = AddText(Child(theme, "Label", new Vector2(themeSize.X - 20f, 64f), new Vector2(0f, -themeSize.Y / 2f + 44f)), "", 50f, Color.white);
+        content.textTheme = AddText(Child(theme, "Label", new Vector2(themeSize.X - 20f, 64f), new Vector2(0f, -pictureH / 2f - 4f)), "", 50f, Color.white);
 
         content.imageNoAd = Child(n, "NoAd", size);
         AddImage(Child(content.imageNoAd, "Picture", new Vector2(200f, 164f), new Vector2(0f, 40f)), ShopArt.NoAds);

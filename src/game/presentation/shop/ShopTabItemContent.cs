@@ -21,11 +21,15 @@ public sealed class ShopTabItemContent : BaseBehaviour
     public Node noAdNotPurchase = null!;
     public Node noAdPurchased = null!;
     public Text textTheme = null!;
+    /// <summary>The theme's plain background under its picture, so a cell shows the theme's colours and not
+    /// only its decorations; may be absent.</summary>
+    public Image? imageThemeBack;
 
     public void SetItemContent(ShopItemType type, int index)
     {
         imageTube.SetActive(type == ShopItemType.Tube);
         imageTheme.node.SetActive(type == ShopItemType.Theme);
+        imageThemeBack?.node.SetActive(type == ShopItemType.Theme);
         imageNoAd.SetActive(type is ShopItemType.NoAds or ShopItemType.GoldPack);
         switch (type)
         {
@@ -55,6 +59,11 @@ public sealed class ShopTabItemContent : BaseBehaviour
             imageTheme.sprite = null;
             imageThemeChild.node.SetActive(true);
             imageThemeChild.sprite = param.backgroundTile;
+            if (imageThemeBack != null)
+            {
+                imageThemeBack.sprite = null;
+                imageThemeBack.color = Color.black;
+            }
             textTheme.text = NIGHT_LABEL;
         }
         else
@@ -62,6 +71,11 @@ public sealed class ShopTabItemContent : BaseBehaviour
             imageTheme.color = Color.white;
             imageTheme.sprite = param.backgroundTop ?? param.backgroundSimple;
             imageThemeChild.node.SetActive(false);
+            if (imageThemeBack != null)
+            {
+                imageThemeBack.sprite = param.backgroundSimple;
+                imageThemeBack.color = param.backgroundSimple != null ? param.backgroundColor : param.gradientTop;
+            }
             textTheme.text = param.name.ToLowerInvariant();
         }
         textTheme.color = param.textMainColor;
