@@ -310,7 +310,11 @@ public class ShopTests
     private sealed class FakeStore : ICoinPackStore
     {
         public readonly List<string> bought = new();
-        public IReadOnlyList<CoinPack> ListGoldPackConfig { get; } = new[] { new CoinPack("$0.99", 500, "gold_1"), new CoinPack("$4.99", 3000, "gold_2") };
+        public IReadOnlyList<CoinPack> ListGoldPackConfig { get; } = new[]
+        {
+            new CoinPack { PriceString = "$0.99", gold = 500, productId = "gold_1" },
+            new CoinPack { PriceString = "$4.99", gold = 3000, productId = "gold_2" },
+        };
         public void OnClickPurchaseProduct(string productId) => bought.Add(productId);
         public void RestorePurchase() => bought.Add("restore");
     }

@@ -13,4 +13,9 @@ public interface ICoinPackStore
 }
 
 /// <summary>A coin pack as the shop shows it: the store's price text, the coins, the catalogue product.</summary>
-public sealed record CoinPack(string PriceString, long gold, string productId);
+public sealed class CoinPack
+{
+    public required string PriceString { get; init; }
+    public required long gold { get; init; }
+    public required string productId { get; init; }
+}

@@ -475,6 +475,7 @@ public sealed class PopupShopTab : BasePopupTab
 
     private void OnRewardWatchAd()
     {
+        Log.Info($"Shop: advert reward of {Config.watchAdInShopMoneyReward} coins");
         EventController.RaiseEvent(EventList.GamePlay.ADD_MONEY, new EventParam(this, Config.watchAdInShopMoneyReward));
         if (currentItemType == ShopItemType.Theme) Push(EVENT_REWARD_RANDOM_THEME);
         else if (currentItemType == ShopItemType.Ball) Push(EVENT_REWARD_RANDOM_BALL);
