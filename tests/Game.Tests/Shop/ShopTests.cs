@@ -167,10 +167,13 @@ public class ShopTests
     {
         using var s = Scene(p => p.unlockedTube = new List<int> { 0, 2 });
         OpenFromPlayScreen(s);
+        var saves = 0;
+        Controllers.Get<DataController>()!.recordSaved += _ => saves++;
         Assert.False(Cell(ShopItemType.Tube, 1).button.interactable);
         s.TapButton(Cell(ShopItemType.Tube, 2).button);
         s.Frames(1);
         Assert.Equal(2, s.player.currentTubeType);
+        Assert.Equal(1, saves);
         Assert.All(s.tubes, t => Assert.Equal(2, t.tubeImage.tubeSkinIndex));
         Shell.Shell.Settle(s);
         Assert.False(shop.isShowing);

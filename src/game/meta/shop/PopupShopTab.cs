@@ -497,6 +497,8 @@ public sealed class PopupShopTab : BasePopupTab
                 break;
         }
         UpdateShopTab(currentItemType);
+        // choosing a skin moves no coins, so nothing else would save it before the next level is won
+        Controllers.Get<DataController>()?.RequestSave();
         Hide();
     }
 
