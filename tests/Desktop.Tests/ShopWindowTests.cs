@@ -48,20 +48,30 @@ public sealed class ShopWindowTests : IDisposable
         game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
         var window = m_X.GameWindow();
         var lb = Letterbox.For(540, 960);
-        void Click(Vector2 canvas) => m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 150);
+        // a press held across several frames, so a slow frame (the shop's pictures are painted when first
+        // shown) cannot swallow both its halves; a press that still went unheard is made again
+        void ClickUntil(Vector2 canvas, string logLine)
+        {
+            for (var attempt = 0; ; attempt++)
+            {
+                m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 300);
+                try
+                {
+                    game.WaitForLog(logLine, TimeSpan.FromSeconds(attempt < 2 ? 4 : 10));
+                    return;
+                }
+                catch (TimeoutException) when (attempt < 2) { }
+            }
+        }
         var panelY = -30f;
 
-        Click(new Vector2(-125f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y));
-        game.WaitForLog("Popup shown: PopupShopTab", TimeSpan.FromSeconds(10));
-        Thread.Sleep(400); // the popup's opening
-        Click(new Vector2(230f, panelY + ShopBuilder.BOTTOM_Y));
-        game.WaitForLog("Shop: advert reward of 500 coins", TimeSpan.FromSeconds(10));
+        ClickUntil(new Vector2(-125f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup shown: PopupShopTab");
+        Thread.Sleep(600); // the popup's opening
+        ClickUntil(new Vector2(230f, panelY + ShopBuilder.BOTTOM_Y), "Shop: advert reward of 500 coins");
         Thread.Sleep(300);
-        Click(new Vector2(-230f, panelY + ShopBuilder.BOTTOM_Y));
-        game.WaitForLog("Shop: unlocked Tube", TimeSpan.FromSeconds(10));
+        ClickUntil(new Vector2(-230f, panelY + ShopBuilder.BOTTOM_Y), "Shop: unlocked Tube");
         Thread.Sleep(1500); // the card rises and turns before it can be claimed
-        Click(new Vector2(0f, -420f));
-        game.WaitForLog("Popup hidden: PopupShopTab", TimeSpan.FromSeconds(10));
+        ClickUntil(new Vector2(0f, -420f), "Popup hidden: PopupShopTab");
 
         game.Signal("TERM");
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
