@@ -85,10 +85,8 @@ public class BoardSceneTests
     public void Play_screen_shows_its_buttons_and_a_full_undo_count()
     {
         using var s = new BoardScene(1);
-        foreach (var b in new[] { s.ui.replayBtn, s.ui.adsOneTubeBtn, s.ui.undoBtn, s.ui.settingBtn, s.ui.hintBtn })
+        foreach (var b in new[] { s.ui.replayBtn, s.ui.adsOneTubeBtn, s.ui.undoBtn, s.ui.settingBtn, s.ui.hintBtn, s.ui.shopBtn })
             Assert.True(b.node.activeInHierarchy, b.node.name);
-        // the shop has no screen in this build yet: its button stays hidden rather than doing nothing
-        Assert.False(s.ui.shopBtn.node.activeInHierarchy);
         Assert.Equal("5", s.ui.buttonUndoTextCount.text);
         Assert.False(s.ui.showAdUndo.activeSelf);
         s.ui.SetNumberUndo(0);

@@ -97,7 +97,7 @@ public class HintSkillBarTests
     }
 
     [Fact]
-    public void A_pack_the_coins_do_not_cover_is_not_given_nothing_is_taken_and_the_popup_says_why()
+    public void A_pack_the_coins_do_not_cover_is_not_given_nothing_is_taken_and_the_coin_shop_opens()
     {
         var row = ShippedRow(HintSkillType.Undo);
         using var s = Scene("popup", money: row.PackGold - 1);
@@ -108,8 +108,10 @@ public class HintSkillBarTests
 
         Assert.Equal(row.PackGold - 1, s.player.money);
         Assert.Equal(0, s.player.GetHintSkillData(HintSkillType.Undo)!.amount);
-        Assert.True(Popup(s).isShowing);
-        Assert.Equal(PopupHintSkill.SHORT_OF_COINS, Popup(s).txtDescription.text);
+        // the shop opens over the popup, where coins can be had
+        var shop = Brindo.Framework.Pool.Peek<Brindo.Meta.UIGroup>()!.GroupPopup!.PopupShopTab!;
+        Assert.True(shop.isShowing);
+        Assert.Same(shop, Brindo.Framework.Pool.Peek<Brindo.Meta.UIGroup>()!.GroupPopup!.TopShowing());
     }
 
     [Theory]

@@ -81,6 +81,9 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
         }
     }
 
+    /// <summary>Saves at the end of this frame: for a change to the record that no game event carries.</summary>
+    public void RequestSave() => m_IsSaveDue = true;
+
     public void BehaviourLateUpdate(float deltaTime)
     {
         if (!m_IsSaveDue) return;

@@ -20,7 +20,7 @@ public sealed class UIGroup : BaseBehaviour, IGroup
     public Node? topBar;
     /// <summary>An overlay that swallows every tap (switched while a hint plays).</summary>
     public Node? lockAllClick;
-    /// <summary>The themed background behind the shop; this build has no shop yet, so none is made.</summary>
+    /// <summary>The board's theme drawn behind the shop, when the shop shows the theme in its top bar.</summary>
     public Node? backgroundTheme;
     public Node? loading;
 
