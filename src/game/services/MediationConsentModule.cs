@@ -37,13 +37,13 @@ public sealed class MediationConsentModule : IConsentService
             return;
         }
         m_Kit.SetSdkKey(m_SdkKey);
-        m_Kit.onSdkInitialized += OnMediationInitCallback;
+        m_Kit.onSdkInitialized.AddListener(OnMediationInitCallback);
         m_Kit.InitializeSdk();
     }
 
     public void OnMediationInitCallback(int consentDialogState)
     {
-        m_Kit.onSdkInitialized -= OnMediationInitCallback;
+        m_Kit.onSdkInitialized.RemoveListener(OnMediationInitCallback);
         if (consentDialogState == IConsentKit.DOES_NOT_APPLY)
         {
             SetAcceptConsent();

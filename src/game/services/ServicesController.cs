@@ -246,7 +246,7 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
     public void SaveData()
     {
         // A reset from the cheat panel has just emptied the stores; writing now would bring the record back.
-        if (Pool.Peek<Brindo.Gameplay.Game>()?.isDebugReset == true) return;
+        if (Pool.Peek<Brindo.Config.Game>()?.isDebugReset == true) return;
         m_Saves.SaveData();
     }
 

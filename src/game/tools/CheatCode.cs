@@ -25,9 +25,9 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
 
     public PositionActivate positionActivate = PositionActivate.TopRight | PositionActivate.BotLeft;
     private ShowCheatCodeState m_ShowCheatCodeState = ShowCheatCodeState.Hide;
-    public event Action? onCheatCodeOpen;
-    public event Action? onCheatCodeClose;
-    public event Action? onCheatCodeStateChange;
+    public UIEvent onCheatCodeOpen { get; } = new();
+    public UIEvent onCheatCodeClose { get; } = new();
+    public UIEvent onCheatCodeStateChange { get; } = new();
     public bool haveOpenedCheatCode;
     private readonly List<CheatCodeParam> m_CheatCodeParamList = new();
     private int m_TestIndex;
@@ -160,11 +160,11 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         m_ShowCheatCodeState = state;
         if (state != old) Log.Info("Cheat panel: " + state);
         ApplyViews();
-        onCheatCodeStateChange?.Invoke();
+        onCheatCodeStateChange.Invoke();
         if (state == ShowCheatCodeState.Hide)
         {
             ToggleInputSystem(true);
-            onCheatCodeClose?.Invoke();
+            onCheatCodeClose.Invoke();
         }
         if (state != old && old == ShowCheatCodeState.Hide)
         {
@@ -172,7 +172,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
             // the log switch may have been changed since (the host's switch, a stored choice read at start)
             if (m_DebugLogCommand != null) m_DebugLogCommand.buttonText = DebugLogLabel(Log.filter == LogFilter.Everything);
             ToggleInputSystem(false);
-            onCheatCodeOpen?.Invoke();
+            onCheatCodeOpen.Invoke();
         }
     }
 

@@ -4,6 +4,7 @@
 // the panel instead of being applied.
 using System.Reflection;
 using _BrindoModules;
+using Brindo.Config;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Storage;
@@ -39,9 +40,9 @@ public sealed class CheatCodeController : _BaseController, IController, IEventBe
         m_Panel = ModuleController.cheatCode as CheatCode;
         if (m_Panel == null) return;
         var panel = m_Panel;
-        panel.onCheatCodeOpen += OnCheatCodeOpen;
-        panel.onCheatCodeClose += () => m_IsResetArmed = false;
-        panel.onCheatCodeStateChange += OnStateChange;
+        panel.onCheatCodeOpen.AddListener(OnCheatCodeOpen);
+        panel.onCheatCodeClose.AddListener(() => m_IsResetArmed = false);
+        panel.onCheatCodeStateChange.AddListener(OnStateChange);
 
         panel.AddCheatCodeButton(RESET_TEXT, _ => ResetPlayerData());
         panel.AddCheatCodeButton("Toggle Game Params", p => p.buttonText = "Toggle Game Params: " + (ToggleGameParam() ? "true" : "false"));

@@ -1,6 +1,7 @@
 // The tester's cheat panel in the headless game: the corner gesture, the password box, the command list
 // with its search and scrolling, and the game's own commands, all through taps and typing.
 using _BrindoModules;
+using Brindo.Config;
 using Brindo.Engine.Input;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Timing;
@@ -16,7 +17,7 @@ namespace Brindo.Tests.Tools;
 
 public class CheatPanelTests
 {
-    private static (PlayScene s, CheatPanelDriver t) Game()
+    private static (PlayScene s, CheatPanelDriver t) NewGame()
     {
         var s = new PlayScene(Variant.Classic, levelNumber: 3);
         return (s, new CheatPanelDriver(s));
@@ -32,7 +33,7 @@ public class CheatPanelTests
     [InlineData("BBBBBBB", ShowCheatCodeState.Hide, 7)]
     public void Corner_taps_count_only_in_a_row_and_the_eighth_opens_the_password_box(string taps, ShowCheatCodeState state, int count)
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Taps(taps);
         Assert.Equal(state, t.panel.showCheatCodeState);
@@ -46,7 +47,7 @@ public class CheatPanelTests
     [InlineData("kot7903588", false)]
     public void The_password_opens_the_panel_in_any_case_and_with_surrounding_spaces(string typed, bool opens)
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Taps("BBBBBBBB");
         Assert.True(t.panel.passwordField.isFocused);
@@ -59,7 +60,7 @@ public class CheatPanelTests
     [Fact]
     public void Once_the_password_was_typed_three_corner_taps_open_the_panel_for_the_rest_of_the_run()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         t.Tap(t.panel.node.Find("Panel/Close")!.GetComponent<Button>()!);
@@ -74,7 +75,7 @@ public class CheatPanelTests
     [InlineData("lower area")]
     public void The_password_box_closes_without_opening_on_send_or_a_tap_below_it(string how)
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Taps("BBBBBBBB");
         if (how == "Send") t.Tap(t.panel.node.Find("PasswordInput/Send")!.GetComponent<Button>()!);
@@ -86,7 +87,7 @@ public class CheatPanelTests
     [Fact]
     public void The_open_panel_takes_the_taps_that_would_reach_the_board()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         var tube = s[0].tubeBtn;
         t.Open();
@@ -96,7 +97,7 @@ public class CheatPanelTests
     [Fact]
     public void A_command_added_again_under_its_label_replaces_the_first_at_the_end()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         var first = t.panel.AddCheatCodeButton("Probe", _ => { });
         t.panel.AddCheatCodeButton("Other", _ => { });
@@ -119,7 +120,7 @@ public class CheatPanelTests
     [InlineData("Money")]
     public void A_search_ignores_case_and_leaves_only_add_money_among_the_commands(string search)
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         t.Search(search);
@@ -136,7 +137,7 @@ public class CheatPanelTests
     [InlineData("Game/numWrongMoveShowInvalid", "2.5", 2, true)]
     public void Typing_into_an_int_row_of_the_game_state_stores_an_int(string label, string typed, int expected, bool refused)
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         t.Press(label, typed);
@@ -148,7 +149,7 @@ public class CheatPanelTests
     [Fact]
     public void A_float_row_stores_a_float_and_a_bool_row_flips_and_relabels()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         t.Press("Game/invalidAnimStayTime", "1.25");
@@ -163,7 +164,7 @@ public class CheatPanelTests
     [Fact]
     public void Toggling_the_game_rows_twice_restores_the_same_commands_and_reopening_keeps_them_hidden()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         var before = t.panel.cheatCodeParamList.Select(p => p.buttonText).ToList();
@@ -191,7 +192,7 @@ public class CheatPanelTests
     [InlineData("lots", 0)]
     public void Add_money_adds_a_positive_amount_and_refuses_anything_else_with_a_line(string typed, long added)
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         var before = s.player.money;
         t.Open();
@@ -208,7 +209,7 @@ public class CheatPanelTests
     [InlineData("-3", 2)]
     public void Set_level_plays_the_typed_level_and_refuses_levels_below_one(string typed, int recordLevel)
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         t.Press("Set Level", typed);
@@ -225,7 +226,7 @@ public class CheatPanelTests
     [InlineData("fast", 1f)]
     public void The_time_scale_takes_a_number_above_zero_only(string typed, float scale)
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         Time.timeScale = 1f;
         t.Open();
@@ -236,7 +237,7 @@ public class CheatPanelTests
     [Fact]
     public void The_debug_log_switch_flips_the_filter_and_stores_the_choice()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         Log.filter = LogFilter.WarningsAndErrors;
         t.Open();
@@ -253,7 +254,7 @@ public class CheatPanelTests
     [Fact]
     public void Show_fps_draws_the_smoothed_frame_time_and_relabels_itself()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         t.Press("Show FPS");
@@ -268,7 +269,7 @@ public class CheatPanelTests
     [Fact]
     public void A_drop_down_opens_its_list_marks_the_choice_and_applies_the_option_picked()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         t.Search("Slide direct");
@@ -289,7 +290,7 @@ public class CheatPanelTests
     [Fact]
     public void Switch_theme_starts_on_the_players_theme_and_applies_the_one_picked()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         var d = t.panel.GetCheatCodeParam("Switch Theme")!.dropdownParam!;
@@ -313,7 +314,7 @@ public class CheatPanelTests
     [Fact]
     public void The_wheel_and_a_drag_scroll_the_list_and_a_drag_presses_nothing()
     {
-        var (s, t) = Game();
+        var (s, t) = NewGame();
         using var _ = s;
         t.Open();
         var list = t.panel.list;

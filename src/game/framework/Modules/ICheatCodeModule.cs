@@ -6,9 +6,9 @@ public interface ICheatCodeModule
 {
     ShowCheatCodeState showCheatCodeState { get; }
     IReadOnlyList<CheatCodeParam> cheatCodeParamList { get; }
-    event Action? onCheatCodeOpen;
-    event Action? onCheatCodeClose;
-    event Action? onCheatCodeStateChange;
+    Brindo.Engine.UI.UIEvent onCheatCodeOpen { get; }
+    Brindo.Engine.UI.UIEvent onCheatCodeClose { get; }
+    Brindo.Engine.UI.UIEvent onCheatCodeStateChange { get; }
 
     /// <summary>Removes every command with this label and appends a new one of that type.</summary>
     CheatCodeParam AddCheatCode(CheatCodeType type, string buttonText);

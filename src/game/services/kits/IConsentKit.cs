@@ -10,7 +10,7 @@ public interface IConsentKit
     void SetSdkKey(string sdkKey);
     void InitializeSdk();
     /// <summary>Raised once the kit is set up, with its consent-dialog state.</summary>
-    event Action<int>? onSdkInitialized;
+    Brindo.Engine.UI.UIEvent<int> onSdkInitialized { get; }
     /// <summary>Moves the kit's own clock on (real seconds).</summary>
     void Tick(float unscaledDeltaTime);
 }

@@ -13,7 +13,7 @@ public sealed class LocalConsentKit : IConsentKit
 
     public LocalConsentKit(ConsentKitSettings settings) { m_Settings = settings; }
 
-    public event Action<int>? onSdkInitialized;
+    public Brindo.Engine.UI.UIEvent<int> onSdkInitialized { get; } = new();
 
     public void SetSdkKey(string sdkKey) => m_SdkKey = sdkKey ?? "";
 
@@ -31,6 +31,6 @@ public sealed class LocalConsentKit : IConsentKit
         if (m_Elapsed < m_Settings.setUpSeconds) return;
         m_IsSettingUp = false;
         Log.Info($"Consent kit (local): set up, consent-dialog state {m_Settings.dialogState}");
-        onSdkInitialized?.Invoke(m_Settings.dialogState);
+        onSdkInitialized.Invoke(m_Settings.dialogState);
     }
 }
