@@ -44,8 +44,9 @@ public sealed class CheatPanelWindowTests : IDisposable
 
         public void Click(Vector2 canvas)
         {
-            m_X.Click(m_Window, m_Lb.CanvasToWindow(canvas), holdMs: 120);
-            Thread.Sleep(120);
+            // held across several frames, so a slow frame cannot swallow both halves of the press
+            m_X.Click(m_Window, m_Lb.CanvasToWindow(canvas), holdMs: 250);
+            Thread.Sleep(150);
         }
 
         public void Type(string text)

@@ -63,9 +63,13 @@ public sealed class GiftCodeTests : IDisposable
         return done();
     }
 
-    // the record as saved, less the running countdowns, which move with the clock whatever a code does
-    private static string Record(PlayScene s) =>
-        System.Text.RegularExpressions.Regex.Replace(new JsonTextModule().ToJson(s.player), "\"-?\\d+\\.?\\d*:\\d\\d:\\d\\d(\\.\\d+)?\"", "\"t\"");
+    // the record as saved, less the lives' running countdowns, which move with the clock whatever a code does
+    private static string Record(PlayScene s)
+    {
+        var json = System.Text.Json.Nodes.JsonNode.Parse(new JsonTextModule().ToJson(s.player))!.AsObject();
+        json.Remove("liveData");
+        return json.ToJsonString();
+    }
 
     [Theory]
     [InlineData(" QABRIMTED ")]

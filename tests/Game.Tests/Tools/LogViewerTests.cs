@@ -49,10 +49,10 @@ public class LogViewerTests
         using var s = new PlayScene(Variant.Classic, levelNumber: 3);
         var t = new CheatPanelDriver(s);
         Log.filter = LogFilter.Everything;
+        t.panel.ShowLogViewer();
         Log.Warning("probe warning line");
         Log.Error("probe error line");
         Log.Info("probe info line");
-        t.panel.ShowLogViewer();
         s.Frames(1);
         t.Tap(t.viewer.FilterButton(filter));
         Assert.NotEmpty(t.viewer.shownEntries);
