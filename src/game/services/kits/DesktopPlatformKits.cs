@@ -1,6 +1,7 @@
 // The kits bound on the desktop today. No vendor kit runs here yet, so every kit is its stand-in, and each
 // stand-in says once, when it is bound, that the real kit is not built and what the player gets instead.
 using Brindo.Engine.Logging;
+using Brindo.Meta;
 
 namespace Brindo.Services;
 
@@ -35,10 +36,11 @@ public sealed class DesktopPlatformKits : IPlatformKits
 
     public IAdsService Adverts(ServicesConfig config, MainThreadDispatcher dispatcher, Action<bool> afterInit)
     {
-        // No set-up to report: the stand-in's adverts are ready from the start, so a rewarded advert pays at
-        // once and an interstitial counts as shown.
-        NotBuilt("Advert kit", "adverts count as shown at once");
-        return new AdsMock(true, dispatcher);
+        var module = new MediationAdsModule(new LocalAdvertKit(config.localAdvertKit), dispatcher);
+        // the kit is told the consent the player gave, read from where the consent question keeps it
+        var consent = new ConsentMock(new PlainPrefsModule(new JsonTextModule())).IsHaveConsent();
+        module.Init(config.MediationConfig, consent, true, afterInit);
+        return module;
     }
 
     public IAnalyticABTestService? ABTests(IDataService normal)
