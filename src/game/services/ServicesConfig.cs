@@ -26,6 +26,11 @@ public sealed class ServicesConfig
     public EcpmAdConfig[]? EcpmAdsWaterfall;
     /// <summary>How the desktop's own advert kit behaves.</summary>
     public LocalAdKitSettings localAdvertKit = new();
+    public IapConfig IapConfig = new();
+    /// <summary>The store kit's product catalogue (catalog.json beside this file).</summary>
+    public StoreCatalog storeCatalog = new();
+    /// <summary>How the desktop's own store kit behaves.</summary>
+    public LocalStoreSettings localStoreKit = new();
     public PlatformConfig attributionConfig = new();
     /// <summary>Key of the remote switch that turns the app analytics kit's custom events off; none by default.</summary>
     public RemoteConfigData? remoteCustomEventAnalytics;

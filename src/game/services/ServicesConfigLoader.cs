@@ -14,10 +14,16 @@ public static class ServicesConfigLoader
         "projectChecklistUrl", "bundleVersion", "abTestConfigs", "IsTestNoAnalytic", "IsNoAds", "IsEditorAdsLoaded",
         "IapTestFree", "attributionConfig", "GDPR_KEY", "timeServerUrl", "locationUrl", "locationUrl2",
         "httpTimeoutSeconds", "MediationConfig", "localAdvertKit",
+        "IapConfig", "localStoreKit",
     };
 
-    public static ServicesConfig Load(string configDir) =>
-        ConfigFile.Read(Path.Combine(configDir, ServicesConfig.FILE_NAME), Read);
+    /// <summary>The services settings and, beside them, the store kit's catalogue.</summary>
+    public static ServicesConfig Load(string configDir)
+    {
+        var c = ConfigFile.Read(Path.Combine(configDir, ServicesConfig.FILE_NAME), Read);
+        c.storeCatalog = StoreCatalog.Load(configDir);
+        return c;
+    }
 
     public static ServicesConfig Parse(string text, string file) =>
         ConfigFile.Parse(text, file, root =>
@@ -63,6 +69,28 @@ public static class ServicesConfigLoader
             if (ads.Has("ios")) c.MediationConfig.ios = ReadAdIds(ads.Object("ios"));
         }
         if (root.Has("localAdvertKit")) c.localAdvertKit = ReadAdKit(root.Object("localAdvertKit"));
+        if (root.Has("IapConfig"))
+        {
+            var iap = root.Object("IapConfig");
+            iap.OnlyKnown("androidKey", "isAndroidStaticTest", "androidStaticTestKey", "pendingTimeoutSeconds");
+            c.IapConfig = new IapConfig
+            {
+                androidKey = iap.String("androidKey", "", allowEmpty: true),
+                isAndroidStaticTest = iap.Bool("isAndroidStaticTest", false),
+                androidStaticTestKey = iap.String("androidStaticTestKey", "", allowEmpty: true),
+                pendingTimeoutSeconds = (float)iap.Number("pendingTimeoutSeconds", 15, 1, 600),
+            };
+        }
+        if (root.Has("localStoreKit"))
+        {
+            var kit = root.Object("localStoreKit");
+            kit.OnlyKnown("connectSeconds", "failConnect");
+            c.localStoreKit = new LocalStoreSettings
+            {
+                connectSeconds = (float)kit.Number("connectSeconds", 1, 0, 60),
+                failConnect = kit.Bool("failConnect", false),
+            };
+        }
         if (root.Has("abTestConfigs"))
             c.abTestConfigs = root.ReadArray("abTestConfigs", of: "A/B tests").Select(ReadAbTest).ToArray();
         return c;
