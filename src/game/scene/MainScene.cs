@@ -30,5 +30,6 @@ public static class MainScene
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);
         shell.ui.lockAllClick = helps.lockAllClick;
+        PurchasesBuilder.Build(shell, controllers.controllersParent);
     }
 }

@@ -32,6 +32,9 @@ public static class ServicesTestKit
         {
             ios = new AdsPlatformConfig { appID = "local-advert-kit", interstitialID = "inter-main", bannerID = "banner-bottom", rewardID = "reward-main" },
         },
+        // the shipped catalogue; the store connects on the first frame
+        storeCatalog = StoreCatalog.Load(Config.ConfigLoaderTests.AssetsConfigDir()),
+        localStoreKit = new LocalStoreSettings { connectSeconds = 0f },
         localAdvertKit = new LocalAdKitSettings { setUpSeconds = 0f, loadSeconds = 0f, interstitialSeconds = 1f, rewardedSeconds = 1f },
     };
 
