@@ -4,6 +4,7 @@
 using System.Collections;
 using System.Numerics;
 using Brindo.Engine.Core;
+using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 using Brindo.Engine.UI;
@@ -13,7 +14,8 @@ namespace Brindo.Services;
 public sealed class LocalAdvertStage : Behaviour
 {
     public const int SORTING_ORDER = 1000;
-    public const float BANNER_HEIGHT = 110f;
+    // thin enough to sit under the play screen's bottom buttons without covering them
+    public const float BANNER_HEIGHT = 64f;
     public const string NOTICE = "Stand-in advert of this build: no advert network, nothing tracked.";
     public const string BANNER_TEXT = "Banner: stand-in of this build, no advert network, nothing tracked";
     public const string REWARD_EARLY = "Close now and there is no reward.";
@@ -30,6 +32,7 @@ public sealed class LocalAdvertStage : Behaviour
 
     private Action? m_OnClose;
     private Routine? m_Countdown;
+    private bool m_IsEarning;
 
     public bool isShowing => overlay.activeSelf;
     public bool isBannerShown => banner.activeSelf;
@@ -53,7 +56,7 @@ public sealed class LocalAdvertStage : Behaviour
         banner.sizeDelta = new Vector2(0f, BANNER_HEIGHT);
         banner.anchoredPosition = Vector2.Zero;
         Paint(banner, new Color(0.12f, 0.12f, 0.16f, 0.92f), raycast: true);
-        Label(banner, "Text", BANNER_TEXT, 34f, new Vector2(-60f, -20f), Vector2.Zero, new Color(1f, 1f, 1f, 0.85f));
+        Label(banner, "Text", BANNER_TEXT, 28f, new Vector2(-60f, -12f), Vector2.Zero, new Color(1f, 1f, 1f, 0.85f));
         banner.SetActive(false);
 
         overlay = root.AddChild("Overlay");
@@ -103,6 +106,7 @@ public sealed class LocalAdvertStage : Behaviour
     internal void ShowInterstitial(float seconds, Action onHidden)
     {
         Open("ADVERT", onHidden);
+        Log.Info($"Advert kit: showing an interstitial ({seconds} s)");
         closeButton.node.SetActive(false);
         hint.text = INTER_WAIT;
         m_Countdown = StartRoutine(Count(seconds, () =>
@@ -116,6 +120,8 @@ public sealed class LocalAdvertStage : Behaviour
     internal void ShowRewarded(float seconds, Action onEarned, Action onHidden)
     {
         Open("REWARDED ADVERT", onHidden);
+        Log.Info($"Advert kit: showing a rewarded advert ({seconds} s)");
+        m_IsEarning = true;
         closeButton.node.SetActive(true);
         closeLabel.text = "Close (no reward)";
         hint.text = REWARD_EARLY;
@@ -123,6 +129,8 @@ public sealed class LocalAdvertStage : Behaviour
         {
             hint.text = REWARD_EARNED;
             closeLabel.text = "Close";
+            m_IsEarning = false;
+            Log.Info("Advert kit: reward earned");
             onEarned();
         }));
     }
@@ -153,6 +161,9 @@ public sealed class LocalAdvertStage : Behaviour
     public void Close()
     {
         if (!overlay.activeSelf) return;
+        if (m_IsEarning) Log.Info("Advert kit: rewarded advert closed early; no reward");
+        m_IsEarning = false;
+        Log.Info("Advert kit: advert closed");
         StopRoutine(m_Countdown);
         m_Countdown = null;
         overlay.SetActive(false);
