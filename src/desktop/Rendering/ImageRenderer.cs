@@ -43,6 +43,13 @@ public sealed class ImageRenderer
         return (id, tl, br);
     }
 
+    /// <summary>A whole sprite stretched over a local rectangle (pictures in a run of text).</summary>
+    public void DrawSprite(in Matrix3x2 m, Sprite s, Vector2 min, Vector2 max, EColor tint)
+    {
+        var (id, uvTl, uvBr) = SpriteUv(s);
+        Gfx.Rect(m, id, min, max, uvTl, uvBr, Gfx.ToRaylib(tint));
+    }
+
     public void DrawImage(in Matrix3x2 m, Image img, float alpha)
     {
         var c = Gfx.ToRaylib(Tint(img.color, alpha));

@@ -73,6 +73,16 @@ public sealed class Mask : Behaviour
 /// <summary>Clips the subtree to the node's rectangle, without a picture.</summary>
 public sealed class RectMask : Behaviour { }
 
+/// <summary>Marks a subtree that changes rarely (a screen's themed background, the play screen's buttons): the
+/// host may keep it as one picture, drawn again only when something inside changes. Its rectangle bounds the
+/// picture, so the subtree must draw inside it.</summary>
+public sealed class StillLayer : Behaviour
+{
+    /// <summary>The subtree covers its whole rectangle once laid over the main camera's background colour, so
+    /// the host may leave out whatever lies beneath.</summary>
+    public bool opaque { get; set; }
+}
+
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
 public sealed class Text : Graphic
@@ -89,6 +99,13 @@ public sealed class Text : Graphic
     public bool bestFit { get; set; } = true;
     public bool wrap { get; set; }
     public float lineSpacing { get; set; } = 1f;
+    private IReadOnlyDictionary<string, Sprite>? m_InlineSprites;
+    /// <summary>Pictures that tags like &lt;sprite="name" index=0&gt; in the text stand for (see InlineSpriteTags).</summary>
+    public IReadOnlyDictionary<string, Sprite>? inlineSprites
+    {
+        get => m_InlineSprites;
+        set { if (m_InlineSprites == value) return; m_InlineSprites = value; MarkDirty(); }
+    }
 }
 
 /// <summary>Fades and blocks a whole subtree at once.</summary>

@@ -23,6 +23,7 @@ public static class ControllersBuilder
         public required ServicesController servicesController;
         public required DataController dataController;
         public required GameController gameController;
+        public required CountdownController countdownController;
     }
 
     public static Result Build(SceneGraph scene, Node sceneRoot, GameLaunchOptions options)
@@ -33,6 +34,7 @@ public static class ControllersBuilder
         var gameConfig = options.gameConfig ?? ConfigLoader.Load(configDir);
         // The board's pictures are painted from the configuration's colours before anything draws.
         BoardArt.FillResources(gameConfig.gameResources);
+        SkillsBuilder.PaintShopIcons(gameConfig.hintSkillConfig);
 
         var statics = scene.CreateRoot("StaticObjects");
         var container = statics.AddComponent<StaticObjectsContainer>();
@@ -49,6 +51,7 @@ public static class ControllersBuilder
         var sound = controllers.AddChild("SoundController");
         sound.AddComponent<Brindo.Engine.Audio.AudioSource>();
         sound.AddComponent<SoundController>();
+        var countdown = controllers.AddChild("CountdownController").AddComponent<CountdownController>();
         var game = controllers.AddChild("GameController").AddComponent<GameController>();
 
         var events = scene.CreateRoot("EventController");
@@ -57,7 +60,7 @@ public static class ControllersBuilder
         return new Result
         {
             eventController = ec, controllersParent = controllers, servicesController = services,
-            dataController = data, gameController = game,
+            dataController = data, gameController = game, countdownController = countdown,
         };
     }
 }

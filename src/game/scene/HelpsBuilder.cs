@@ -1,6 +1,6 @@
 // The scene parts of the helps a stuck player has: the solver, the full-screen blocker that holds taps
-// while a hint runs, the loading popup of a long hint and the restart question, all handed to the game
-// controller. The overlay canvas sits above the play screen.
+// while a hint runs and the loading popup of a long hint, all handed to the game controller. The overlay
+// canvas sits above the play screen. (The restart question is the lives popup's.)
 using System.Numerics;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
@@ -19,15 +19,12 @@ public static class HelpsBuilder
     public static readonly Color CardFace = Color.FromHex("#FFF8EC");
     public static readonly Color CardInk = Color.FromHex("#4A3A6B");
     public static readonly Color SpinnerInk = Color.FromHex("#FFB020");
-    public static readonly Color YesFace = Color.FromHex("#3DBE6B");
-    public static readonly Color NoFace = Color.FromHex("#E85A5A");
 
     public sealed class Result
     {
         public required AutoSolve autoSolve;
         public required Node lockAllClick;
         public required PopupLoadingHint popupLoadingHint;
-        public required PopupConfirmRestart popupConfirmRestart;
     }
 
     public static Result Build(Node sceneRoot, GameController gameController)
@@ -43,13 +40,11 @@ public static class HelpsBuilder
         blocker.SetActive(false);
 
         var loading = BuildLoadingPopup(overlay);
-        var confirm = BuildConfirmRestart(overlay);
 
         gameController.autoSolve = solver;
         gameController.lockAllClick = blocker;
         gameController.popupLoadingHint = loading;
-        gameController.restartPrompt = confirm;
-        return new Result { autoSolve = solver, lockAllClick = blocker, popupLoadingHint = loading, popupConfirmRestart = confirm };
+        return new Result { autoSolve = solver, lockAllClick = blocker, popupLoadingHint = loading };
     }
 
     private static PopupLoadingHint BuildLoadingPopup(Node overlay)
@@ -70,34 +65,6 @@ public static class HelpsBuilder
         return popup;
     }
 
-    private static PopupConfirmRestart BuildConfirmRestart(Node overlay)
-    {
-        var root = Stretched(overlay, "PopupConfirmRestart");
-        AddImage(root, null, ScreenDim, raycast: true);
-        var popup = root.AddComponent<PopupConfirmRestart>();
-
-        var card = Child(root, "Card", new Vector2(720f, 460f));
-        AddImage(card, Card(720f, 460f));
-        var label = Child(card, "Text", new Vector2(640f, 120f), new Vector2(0f, 90f));
-        AddText(label, PopupConfirmRestart.QUESTION, 58f, CardInk, outline: false);
-        popup.btnYes = PillButton(card, "YesButton", "Yes", YesFace, new Vector2(150f, -110f));
-        popup.btnNo = PillButton(card, "NoButton", "No", NoFace, new Vector2(-150f, -110f));
-
-        root.SetActive(false);
-        return popup;
-    }
-
-    private static Button PillButton(Node parent, string name, string caption, Color face, Vector2 pos)
-    {
-        var n = Child(parent, name, new Vector2(240f, 110f), pos);
-        AddImage(n, Pill(face), raycast: true);
-        var text = Child(n, "Text", new Vector2(220f, 90f));
-        AddText(text, caption, 54f, Color.white);
-        var button = n.AddComponent<Button>();
-        button.pressedScale = 0.94f;
-        return button;
-    }
-
     // ---- art ----
 
     private static readonly Dictionary<string, Sprite> s_Art = new();
@@ -113,36 +80,29 @@ public static class HelpsBuilder
 
     private static Sprite Card(float w, float h) => Cached($"helps_card_{w}x{h}", () =>
     {
-        var p = new ArtPainter(w + 40f, h + 40f, 1f);
-        p.Fill(new RoundedRectShape(20f, 28f, w, h, new CornerRadii(44f)), new Color(0f, 0f, 0f, 0.35f));
-        p.Blur(10f);
-        p.Fill(new RoundedRectShape(20f, 20f, w, h, new CornerRadii(44f)), CardFace);
-        p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(20f, 20f, w, h, new CornerRadii(44f)), 4f),
-            new Color(CardInk.r, CardInk.g, CardInk.b, 0.25f));
-        return p.ToSprite("helps_card");
+        return ArtPainter.Deferred(w + 40f, h + 40f, 1f, p =>
+        {
+            p.Fill(new RoundedRectShape(20f, 28f, w, h, new CornerRadii(44f)), new Color(0f, 0f, 0f, 0.35f));
+            p.Blur(10f);
+            p.Fill(new RoundedRectShape(20f, 20f, w, h, new CornerRadii(44f)), CardFace);
+            p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(20f, 20f, w, h, new CornerRadii(44f)), 4f),
+                new Color(CardInk.r, CardInk.g, CardInk.b, 0.25f));
+        }).ToSprite("helps_card");
     });
 
     /// <summary>Eight dots round a circle, fading along the turn, so a rotating copy reads as a spinner.</summary>
     private static Sprite Spinner() => Cached("helps_spinner", () =>
     {
         const float size = 140f, c = size / 2f, r = 50f;
-        var p = new ArtPainter(size, size, 2f);
-        for (var i = 0; i < 8; i++)
+        return ArtPainter.Deferred(size, size, 2f, p =>
         {
-            var a = i * MathF.PI / 4f;
-            var alpha = 1f - i * 0.11f;
-            p.Fill(new CircleShape(c + r * MathF.Cos(a), c - r * MathF.Sin(a), 13f - i * 0.8f),
-                new Color(SpinnerInk.r, SpinnerInk.g, SpinnerInk.b, alpha));
-        }
-        return p.ToSprite("helps_spinner");
-    });
-
-    private static Sprite Pill(Color face) => Cached("helps_pill" + face.ToHex(), () =>
-    {
-        var p = new ArtPainter(260f, 130f, 1f);
-        p.Fill(new RoundedRectShape(10f, 16f, 240f, 110f, new CornerRadii(55f)), new Color(0f, 0f, 0f, 0.35f));
-        p.Blur(5f);
-        p.Fill(new RoundedRectShape(10f, 10f, 240f, 110f, new CornerRadii(55f)), face);
-        return p.ToSprite("helps_pill");
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4f;
+                var alpha = 1f - i * 0.11f;
+                p.Fill(new CircleShape(c + r * MathF.Cos(a), c - r * MathF.Sin(a), 13f - i * 0.8f),
+                    new Color(SpinnerInk.r, SpinnerInk.g, SpinnerInk.b, alpha));
+            }
+        }).ToSprite("helps_spinner");
     });
 }

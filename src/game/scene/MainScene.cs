@@ -23,13 +23,16 @@ public static class MainScene
 
         BoardBuilder.Build(sceneRoot, PEDESTALS_PER_TUBE);
         PlayScreenBuilder.Build(sceneRoot);
-        PlayFlowBuilder.Build(sceneRoot);
+        var flow = PlayFlowBuilder.Build(sceneRoot);
+        GiftBuilder.Build(flow.gameOver, PEDESTALS_PER_TUBE);
         EffectsBuilder.Build(sceneRoot);
         var shell = ShellBuilder.Build(sceneRoot);
 
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);
         shell.ui.lockAllClick = helps.lockAllClick;
-        PurchasesBuilder.Build(shell, controllers.controllersParent);
+        var skills = SkillsBuilder.Build(sceneRoot, controllers.gameController, shell.popups, shell.setting);
+        LivesBuilder.Build(shell, controllers.gameController, controllers.countdownController);
+        PurchasesBuilder.Build(shell, controllers.controllersParent).hintUI = skills.hintUI;
     }
 }

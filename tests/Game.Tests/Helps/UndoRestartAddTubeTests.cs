@@ -218,11 +218,12 @@ public class UndoRestartAddTubeTests
         var poured = s.Contents();
 
         s.TapButton(s.ui.replayBtn);
-        var prompt = (PopupConfirmRestart)s.controller.restartPrompt!;
+        var prompt = (PopupLive)s.controller.restartPrompt!;
         Assert.True(prompt.IsShowing);
         Assert.Equal(poured, s.Contents());
+        s.Frames(20);
 
-        s.TapButton(answerYes ? prompt.btnYes : prompt.btnNo);
+        s.TapButton(answerYes ? prompt.btnRestart : prompt.buttonClose!);
         Assert.False(prompt.IsShowing);
         Assert.Equal(restarted, s.controller.undoStepCount == 0);
     }
@@ -247,7 +248,7 @@ public class UndoRestartAddTubeTests
         Assert.NotNull(s.controller.tubeOut);
 
         s.TapButton(s.ui.replayBtn);
-        var prompt = (PopupConfirmRestart)s.controller.restartPrompt!;
+        var prompt = (PopupLive)s.controller.restartPrompt!;
         Assert.True(prompt.IsShowing);
 
         PressEscape(s);

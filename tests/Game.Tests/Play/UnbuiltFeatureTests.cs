@@ -68,6 +68,8 @@ public class UnbuiltFeatureTests
     {
         using var s = new PlayScene(Variant.Classic, g => g.gameOverScreenVersion = 2);
         var screen = Pool.Peek<GroupGameOver>()!;
+        // a screen built without its gift bar keeps the default
+        screen.levelGift = new LevelGiftNotBuilt();
         screen.StartEffect();
         screen.Hide();
         screen.StartEffect();

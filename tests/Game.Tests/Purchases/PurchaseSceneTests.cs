@@ -121,6 +121,8 @@ public sealed class PurchaseSceneTests
         Assert.True(Services.IAP().IsProductPurchased(IAPController.NO_ADS));
         Assert.False(setting.buttonNoAds!.node.activeSelf);
         Assert.Equal(before + coins, s.player.money);
+        // the hint area moves down into the room the advert button left
+        Assert.Equal(System.Numerics.Vector2.Zero, Iap.hintUI!.hintBuyImmediately.anchoredPosition);
 
         // the next levels: no banner comes back, no offer, no interstitial
         setting.Hide();

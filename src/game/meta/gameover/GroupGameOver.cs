@@ -20,6 +20,10 @@ public class GroupGameOver : BaseBehaviour, IGroup
     public const string FULL_SCREEN_TAP_NAME = "ImageClickFullScreen";
     public const string TEXT_NEXT = "Next", TEXT_WATCH_AD = "Watch Ad";
     public const string TEXT_KEEP_WATCHING_AD = "Keep Watching Ad", TEXT_LOSE_GIFT = "Lose Gift", TEXT_TAP_TO_CONTINUE = "Tap to continue";
+    public const string TEXT_GET_GIFT = "Get Gift", TEXT_X10_GOLD = "x10 Gold";
+    /// <summary>Claiming the gift with every tube skin owned multiplies the level's coins by this.</summary>
+    public const int GOLD_GIFT_FACTOR = 10;
+    public const string GIFT_EVENT = "show_reward_ad_gift_box";
 
     public static readonly IReadOnlyList<string> TextWinBonus = new[]
     {
@@ -47,6 +51,9 @@ public class GroupGameOver : BaseBehaviour, IGroup
     public long moneyLevelGift;
     /// <summary>The gift-progress bar and its gift on this screen.</summary>
     public ILevelGift levelGift = new LevelGiftNotBuilt();
+    /// <summary>The bar itself, when the screen has one (the level gift above is then this bar).</summary>
+    public GroupLevelGiftProgress? levelGiftProgress;
+    public Text? buttonGetGiftText;
 
     private Routine? m_ShowButtonsRoutine;
     private static Random s_Random => EngineContext.Current.random.Stream("win-texts");
@@ -102,12 +109,57 @@ public class GroupGameOver : BaseBehaviour, IGroup
         var game = Pool.Get<Game>();
         if (!game.isHaveLevelGift)
         {
+            levelGiftProgress?.node.SetActive(false);
             ShowBtn();
             return;
         }
         levelGift.ShowGiftProgress();
         ShowBtn();
         SetLevelCoins(game.isHaveNewShopTab);
+        if (game.isHaveNewShopTab && buttonGetGiftText != null)
+            buttonGetGiftText.text = IsEveryTubeOwned() ? TEXT_X10_GOLD : TEXT_GET_GIFT;
+    }
+
+    private static bool IsEveryTubeOwned() =>
+        Pool.Get<PlayerSecret>().unlockedTube.Count >= Pool.Get<Brindo.Presentation.GameResources>().listTube.Count;
+
+    /// <summary>The gift button: a rewarded advert, then the gift (a new tube skin, or ten times the
+    /// level's coins once every skin is owned). Without the advert's reward nothing is given and the gift stays.</summary>
+    public void OnAdsGiftClick()
+    {
+        var services = Controllers.Get<Brindo.Services.ServicesController>();
+        if (services == null)
+        {
+            Brindo.Engine.Logging.Log.Warning("Level gift: no services controller, the advert is not shown");
+            return;
+        }
+        services.ShowRewardAds(GiveGift, null, true);
+    }
+
+    private void GiveGift()
+    {
+        var game = Pool.Get<Game>();
+        var player = Pool.Get<PlayerSecret>();
+        var allTubes = game.isHaveNewShopTab && IsEveryTubeOwned();
+        if (allTubes)
+        {
+            moneyLevelGift *= GOLD_GIFT_FACTOR;
+            if (textMoney != null) textMoney.text = "+" + moneyLevelGift;
+            buttonGetGift.node.SetActive(false);
+            SetNextText(game.gameOverScreenVersion == 2 ? TEXT_TAP_TO_CONTINUE : TEXT_NEXT);
+        }
+        else
+        {
+            player.ChangeTubeId();
+            ShowBtn();
+            levelGiftProgress?.ShowTube(player.currentTubeType);
+        }
+        Controllers.Get<Brindo.Services.ServicesController>()?.PushEvent(GIFT_EVENT, 1f, new Dictionary<string, object>
+        {
+            ["level"] = player.LevelName,
+            ["tube"] = allTubes ? -1 : player.currentTubeType,
+            ["gold"] = moneyLevelGift,
+        });
     }
 
     /// <summary>The coins this level pays when the player goes on: a whole number from the low end of the
@@ -115,6 +167,8 @@ public class GroupGameOver : BaseBehaviour, IGroup
     public void SetLevelCoins(bool isShown)
     {
         textMoney?.node.parent?.SetActive(isShown);
+        // without the coins on the card the level pays none (not the last shown level's coins again)
+        moneyLevelGift = 0;
         if (!isShown) return;
         var range = Pool.Get<Brindo.Config.GameConfig>().moneyEachLevelRange;
         var low = (int)MathF.Floor(range.X);

@@ -28,6 +28,8 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
     public PopupSetting? setting;
     public PopupWatchAds? watchAds;
     public GroupGameOver? gameOver;
+    /// <summary>The play screen's hint area, which has its own look without adverts.</summary>
+    public Brindo.Presentation.HintUI? hintUI;
 
     private List<CatalogItem>? m_IapCatalog;
     private List<GoldPackConfig>? m_GoldPacks;
@@ -134,6 +136,7 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
         watchAds?.Hide();
         setting?.ActiveNoads();
         gameOver?.buttonNoAds.node.SetActive(false);
+        hintUI?.SetNoAdsUI(true);
     }
 
     public void Restore()

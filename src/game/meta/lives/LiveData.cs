@@ -55,6 +55,20 @@ public class LiveData
 
     public void AddMaxLife() => AddLife(LiveConfig().maxLive);
 
+    /// <summary>Infinite lives for one period (lives become full and the level in play costs nothing), or
+    /// back to counted lives; the lives views hear of it either way.</summary>
+    public void SetInfinite(bool on)
+    {
+        isInfinite = on;
+        if (on)
+        {
+            countDownInfinite.SetTimeDone(LiveConfig().countdownInfiniteTime);
+            isIngame = false;
+            AddMaxLife();
+        }
+        EventController.RaiseEvent(EventList.GamePlay.ON_CHANGE_INFINITE_LIVE, new EventParam(this));
+    }
+
     public void SetIngame(bool ingame)
     {
         if (!isInfinite) isIngame = ingame;

@@ -15,6 +15,8 @@ public sealed class UIGroup : BaseBehaviour, IGroup
     public GameOverGroup? gameOverGroupOld;
     public GamePlayUIGroup? gamePlayUIGroup;
     public CoinBarUI? coinBarUI;
+    /// <summary>The lives bar of the top bar, shown while the game has lives.</summary>
+    public LiveBarUI? liveBarUI;
     /// <summary>Holds the coin bar (and the lives bar, when the game has lives).</summary>
     public Node? topBar;
     /// <summary>An overlay that swallows every tap (switched while a hint plays).</summary>
@@ -41,6 +43,11 @@ public sealed class UIGroup : BaseBehaviour, IGroup
     {
         CheckShowLevelPreview(game.isHaveLive, player);
         coinBarUI?.SetActive(game.IsShowCoinBarInMain);
+        if (liveBarUI != null)
+        {
+            liveBarUI.SetActive(game.isHaveLive);
+            if (game.isHaveLive) liveBarUI.UpdateBar(player.liveData, player.liveData.LiveConfig());
+        }
     }
 
     /// <summary>With lives, every level opens on its preview, and the player is not in the level until Start.</summary>

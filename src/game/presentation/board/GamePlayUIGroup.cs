@@ -27,8 +27,8 @@ public class GamePlayUIGroup : BaseBehaviour, IGroup
     public Button hintBtn = null!;
     public Node handAddTube = null!;
     public Node handRestart = null!;
-    /// <summary>The hint-skill bar; it comes with the hint-skill buttons.</summary>
-    public Component? hintUI;
+    /// <summary>The hint-skill bar, when the scene has one.</summary>
+    public HintUI? hintUI;
 
     private Tween? m_AdIconRock;
     /// <summary>Opens the settings popup; the screens shell sets it when it exists.</summary>
@@ -62,6 +62,16 @@ public class GamePlayUIGroup : BaseBehaviour, IGroup
     {
         buttonUndoTextCount.text = undoCount.ToString();
         showAdUndo.SetActive(undoCount == 0);
+    }
+
+    /// <summary>The hint-skill bar redrawn from the stocks, and the play buttons it stands in for hidden
+    /// (its own hint button takes the plain one's place).</summary>
+    public void SetHintUI()
+    {
+        SetActiveHintButtons();
+        if (hintUI == null) return;
+        hintUI.RedrawBar();
+        hintBtn.node.SetActive(!Pool.Get<Game>().IsHaveHintSkill);
     }
 
     public void SetActiveHintButtons()
