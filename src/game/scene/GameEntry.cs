@@ -28,7 +28,7 @@ public static class GameEntry
         }
         var loaded = EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
         // the scene is awake but has not had its first frame: the game controller reads the flags at its start
-        var game = Brindo.Framework.Pool.Get<Brindo.Gameplay.Game>();
+        var game = Brindo.Framework.Pool.Get<Brindo.Config.Game>();
         // Every variant of the first A/B test of the game turns the pour sound on. Until A/B results are
         // applied at start, the game starts as they would leave it here; a tester's flag can still turn it off.
         game.isHaveSound = true;

@@ -27,12 +27,16 @@ public static class MainScene
         GiftBuilder.Build(flow.gameOver, PEDESTALS_PER_TUBE);
         EffectsBuilder.Build(sceneRoot);
         var shell = ShellBuilder.Build(sceneRoot);
+        var shop = ShopBuilder.Build(shell.ui, PEDESTALS_PER_TUBE);
+        if (sceneRoot.GetComponentInChildren<Presentation.GamePlayGroup>(true) is { } board) board.menuBackgroundTheme = shop.background;
 
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);
         shell.ui.lockAllClick = helps.lockAllClick;
         var skills = SkillsBuilder.Build(sceneRoot, controllers.gameController, shell.popups, shell.setting);
         LivesBuilder.Build(shell, controllers.gameController, controllers.countdownController);
-        PurchasesBuilder.Build(shell, controllers.controllersParent).hintUI = skills.hintUI;
+        var iap = PurchasesBuilder.Build(shell, controllers.controllersParent);
+        iap.hintUI = skills.hintUI;
+        iap.shop = shop.shop;
     }
 }

@@ -1,6 +1,7 @@
 // Adverts as a player meets them, through the real headless game on a manual clock and the desktop's own
 // advert kit with the settings of the test configuration: the banner, the interstitial at "Next" with its
 // cool-down, and the kit's overlays.
+using Brindo.Config;
 using Brindo.Engine.Scene;
 using Brindo.Framework;
 using Brindo.Gameplay;
@@ -21,7 +22,7 @@ public sealed class AdvertSceneTests
     /// <summary>Long enough for the kit to set up and load its first adverts.</summary>
     private static float WarmUp => Kit.setUpSeconds + 2f * Kit.loadSeconds + 0.5f;
 
-    private static PlayScene Game(int levelNumber = 30, Action<Game>? flags = null, Action<Game, PlayerSecret>? beforeStart = null)
+    private static PlayScene Play(int levelNumber = 30, Action<Game>? flags = null, Action<Game, PlayerSecret>? beforeStart = null)
     {
         var s = new PlayScene(Variant.Classic, g =>
         {
@@ -46,7 +47,7 @@ public sealed class AdvertSceneTests
     [Fact]
     public void The_banner_shows_at_the_bottom_once_the_kit_is_ready_and_adverts_keep_loading()
     {
-        using var s = Game();
+        using var s = Play();
         Assert.True(Stage.isBannerShown);
         Assert.Equal(0f, Stage.banner.anchorMax.Y);
         Assert.True(Services.IsCanShowFullAds());
@@ -57,7 +58,7 @@ public sealed class AdvertSceneTests
     [Fact]
     public void A_player_without_adverts_gets_no_banner_and_no_load_loop()
     {
-        using var s = Game(beforeStart: (_, p) => p.IsServiceNoAds = true);
+        using var s = Play(beforeStart: (_, p) => p.IsServiceNoAds = true);
         Assert.False(Stage.isBannerShown);
         Assert.False(Controllers.Get<AdsController>()!.isLoadLoopRunning);
         s.controller.OnClickNextGameOver();
@@ -70,7 +71,7 @@ public sealed class AdvertSceneTests
     [InlineData(2, true)]
     public void Next_shows_an_interstitial_from_the_third_level_on(int levelNumber, bool shown)
     {
-        using var s = Game(levelNumber);
+        using var s = Play(levelNumber);
         s.controller.OnClickNextGameOver();
         Assert.Equal(shown, Stage.isShowing);
     }
@@ -81,7 +82,7 @@ public sealed class AdvertSceneTests
     [InlineData(31f, true)]
     public void A_rewarded_advert_before_a_win_holds_back_the_interstitial_for_the_cool_down(float secondsBefore, bool shown)
     {
-        using var s = Game();
+        using var s = Play();
         var paid = 0;
         Services.ShowRewardAds(() => paid++, null, true);
         s.Run(Kit.rewardedSeconds + 0.2f);
@@ -96,7 +97,7 @@ public sealed class AdvertSceneTests
     [Fact]
     public void Interstitials_shown_today_lengthen_the_cool_down_at_three_and_six_and_the_count_restarts_next_day()
     {
-        using var s = Game(flags: g =>
+        using var s = Play(flags: g =>
         {
             g.ishaveDynamicInter = true;
             g.interDelayConfig = new InterDelayConfig { inter45CountRequire = 3, inter60CountRequire = 6 };
@@ -125,7 +126,7 @@ public sealed class AdvertSceneTests
     [Fact]
     public void The_interstitial_takes_every_tap_until_its_countdown_ends_and_it_is_closed()
     {
-        using var s = Game();
+        using var s = Play();
         s.controller.OnClickNextGameOver();
         Assert.True(Stage.isShowing);
         Assert.Equal(((int)Kit.interstitialSeconds).ToString(), Stage.countdown.text);
@@ -145,7 +146,7 @@ public sealed class AdvertSceneTests
     [Fact]
     public void A_rewarded_advert_closed_before_its_countdown_ends_pays_nothing_and_says_so()
     {
-        using var s = Game();
+        using var s = Play();
         var tubes = s.tubes.Count;
         s.TapButton(s.ui.adsOneTubeBtn);
         Assert.True(Stage.isShowing);

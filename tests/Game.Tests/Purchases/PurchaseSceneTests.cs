@@ -17,7 +17,7 @@ public sealed class PurchaseSceneTests
     private static IAPController Iap => Controllers.Get<IAPController>()!;
     private static ServicesController Services => Controllers.Get<ServicesController>()!;
 
-    private static PlayScene Game(Action<Brindo.Gameplay.Game>? flags = null)
+    private static PlayScene Game(Action<Brindo.Config.Game>? flags = null)
     {
         var s = new PlayScene(Variant.Classic, flags, levelNumber: 30);
         s.Run(0.5f);

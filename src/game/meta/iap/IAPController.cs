@@ -11,7 +11,7 @@ using Brindo.Services;
 
 namespace Brindo.Meta;
 
-public sealed class IAPController : _BaseController, IController, IEventBehaviour, IEventStart, INoAdsPurchase
+public sealed class IAPController : _BaseController, IController, IEventBehaviour, IEventStart, INoAdsPurchase, ICoinPackStore
 {
     public const string NO_ADS = "com.zorvel.pourvia.no.ads";
     public const string PACKAGE_GOLD_TEMP = "com.zorvel.pourvia.gold.pack.";
@@ -28,6 +28,7 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
     public PopupSetting? setting;
     public PopupWatchAds? watchAds;
     public GroupGameOver? gameOver;
+    public PopupShopTab? shop;
     /// <summary>The play screen's hint area, which has its own look without adverts.</summary>
     public Brindo.Presentation.HintUI? hintUI;
 
@@ -64,6 +65,12 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
 
     public bool isPurchasing => loadingIap.activeSelf;
 
+    /// <summary>The packs as the shop's coin-pack tab shows them.</summary>
+    IReadOnlyList<CoinPack> ICoinPackStore.ListGoldPackConfig =>
+        ListGoldPackConfig.Select(p => new CoinPack { PriceString = p.PriceString, gold = p.goldReward, productId = p.productId }).ToList();
+
+    void ICoinPackStore.RestorePurchase() => Restore();
+
     public void BehaviourStart()
     {
         loadingIap.SetActive(false);
@@ -73,6 +80,12 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
             setting.buttonNoAds?.onClick.AddListener(ClickBuyNoAds);
         }
         if (watchAds != null) watchAds.noAdsPurchase = this;
+        if (shop != null)
+        {
+            // the shop binds its own no-adverts cells and restore button to these
+            shop.noAdsPurchase = this;
+            shop.coinPackStore = this;
+        }
         gameOver?.buttonNoAds.onClick.AddListener(ClickBuyNoAds);
     }
 
@@ -137,6 +150,7 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
         setting?.ActiveNoads();
         gameOver?.buttonNoAds.node.SetActive(false);
         hintUI?.SetNoAdsUI(true);
+        shop?.UpdateShopTabAll();
     }
 
     public void Restore()

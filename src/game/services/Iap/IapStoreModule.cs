@@ -14,23 +14,22 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
 {
     public const string STATIC_TEST = "staticTest";
 
-    private readonly IapConfig config;
-    private readonly IDataService dataService;
+    private readonly IapConfig m_Config;
+    private readonly IDataService m_DataService;
     private readonly IStoreKit m_Kit;
-    private readonly Dictionary<string, Action<bool>?> purchaseCallbacks = new();
-    private Dictionary<string, Action<bool>>? restoreCallbacks;
-    private Action<bool>? onRestoreDone;
-    private Action? initializedCallback;
-    private bool isHaveProductRestore;
+    private readonly Dictionary<string, Action<bool>?> m_PurchaseCallbacks = new();
+    private Dictionary<string, Action<bool>>? m_RestoreCallbacks;
+    private Action? m_InitializedCallback;
+    private bool m_IsHaveProductRestore;
     private bool m_IsConnected;
-    private readonly IReceiptVerifyService receiptVerify;
+    private readonly IReceiptVerifyService m_ReceiptVerify;
     private Action<string>? m_LogIapOpen, m_LogSuccess1, m_LogSuccess2, m_LogFail;
 
     public IapStoreModule(IapConfig config, IDataService dataService, IReceiptVerifyService receiptVerify, IStoreKit kit)
     {
-        this.config = config;
-        this.dataService = dataService;
-        this.receiptVerify = receiptVerify;
+        m_Config = config;
+        m_DataService = dataService;
+        m_ReceiptVerify = receiptVerify;
         m_Kit = kit;
     }
 
@@ -47,14 +46,14 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
 
     public void ConnectInit(Action? callback)
     {
-        initializedCallback = callback;
+        m_InitializedCallback = callback;
         m_Kit.Initialize(this);
     }
 
     public void OnInitialized()
     {
         m_IsConnected = true;
-        initializedCallback?.Invoke();
+        m_InitializedCallback?.Invoke();
     }
 
     public void OnInitializeFailed(string reason) => Log.Error("OnInitializeFailed InitializationFailureReason:" + reason);
@@ -65,12 +64,12 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
 
     public void PurchaseProduct(string productID, Action<bool>? callBack)
     {
-        if (purchaseCallbacks.TryGetValue(productID, out var earlier) && earlier != null)
+        if (m_PurchaseCallbacks.TryGetValue(productID, out var earlier) && earlier != null)
         {
             Log.Warning($"Purchase of '{productID}' asked for again while one is in progress; the earlier one ends as failed");
             earlier(false);
         }
-        purchaseCallbacks[productID] = callBack;
+        m_PurchaseCallbacks[productID] = callBack;
         m_LogIapOpen?.Invoke(productID);
         if (!IsInitialized())
         {
@@ -78,7 +77,7 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
             PurchaseProductResult(productID, false);
             return;
         }
-        var product = m_Kit.Product(config.isAndroidStaticTest ? STATIC_TEST : productID);
+        var product = m_Kit.Product(m_Config.isAndroidStaticTest ? STATIC_TEST : productID);
         if (product != null && product.availableToPurchase)
         {
             Log.Info(string.Format(CultureInfo.InvariantCulture, "Purchasing product asychronously: '{0}'", product.definitionId));
@@ -93,30 +92,30 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
 
     private void PurchaseProductResult(string productID, bool result)
     {
-        if (!purchaseCallbacks.TryGetValue(productID, out var callback)) return;
-        purchaseCallbacks.Remove(productID);
+        if (!m_PurchaseCallbacks.TryGetValue(productID, out var callback)) return;
+        m_PurchaseCallbacks.Remove(productID);
         callback?.Invoke(result);
-        if (result) dataService.SetBool(productID, true);
+        if (result) m_DataService.SetBool(productID, true);
     }
 
     public bool ProcessPurchase(StoreProduct product)
     {
         var id = product.definitionId;
         m_LogSuccess1?.Invoke(id);
-        receiptVerify.CheckReceipt(id, isValid =>
+        m_ReceiptVerify.CheckReceipt(id, isValid =>
         {
             Log.Warning("CheckReceipt isValid: " + isValid + " | ProductId: " + id);
-            Log.Warning("restoreCallbacks: " + (restoreCallbacks?.Count ?? 0));
-            if (isValid && purchaseCallbacks.ContainsKey(id))
+            Log.Warning("m_RestoreCallbacks: " + (m_RestoreCallbacks?.Count ?? 0));
+            if (isValid && m_PurchaseCallbacks.ContainsKey(id))
             {
                 m_Kit.ConfirmPendingPurchase(product);
                 m_LogSuccess2?.Invoke(id);
                 PurchaseProductResult(id, true);
             }
-            else if (isValid && restoreCallbacks != null && restoreCallbacks.TryGetValue(id, out var restored))
+            else if (isValid && m_RestoreCallbacks != null && m_RestoreCallbacks.TryGetValue(id, out var restored))
             {
                 m_Kit.ConfirmPendingPurchase(product);
-                isHaveProductRestore = true;
+                m_IsHaveProductRestore = true;
                 restored?.Invoke(true);
             }
             else
@@ -132,11 +131,11 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
     // the store keeps the transaction open; the caller waiting on it is not kept waiting for good
     private void TimeOutPending(string id)
     {
-        if (!purchaseCallbacks.TryGetValue(id, out var waiting)) return;
-        m_Kit.After(config.pendingTimeoutSeconds, () =>
+        if (!m_PurchaseCallbacks.TryGetValue(id, out var waiting)) return;
+        m_Kit.After(m_Config.pendingTimeoutSeconds, () =>
         {
-            if (!purchaseCallbacks.TryGetValue(id, out var still) || still != waiting) return;
-            Log.Warning($"Purchase of '{id}' was never confirmed; it ends as failed after {config.pendingTimeoutSeconds} s");
+            if (!m_PurchaseCallbacks.TryGetValue(id, out var still) || still != waiting) return;
+            Log.Warning($"Purchase of '{id}' was never confirmed; it ends as failed after {m_Config.pendingTimeoutSeconds} s");
             m_LogFail?.Invoke(id);
             PurchaseProductResult(id, false);
         });
@@ -149,21 +148,20 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
         PurchaseProductResult(product.definitionId, false);
     }
 
-    public bool IsProductPurchased(string productID) => dataService.GetBool(productID, false);
+    public bool IsProductPurchased(string productID) => m_DataService.GetBool(productID, false);
 
     // ---- restoring ----------------------------------------------------------------------------------------
 
     public void SetRestoreCallbacks(Dictionary<string, Action<bool>>? callbacks)
     {
         Log.Warning("SetRestoreCallbacks: " + (callbacks?.Count ?? 0));
-        restoreCallbacks = callbacks;
+        m_RestoreCallbacks = callbacks;
     }
 
     public void RestorePurchase(Dictionary<string, Action<bool>>? callbacks, Action<bool>? onRestoreDone)
     {
         SetRestoreCallbacks(callbacks);
-        isHaveProductRestore = false;
-        this.onRestoreDone = onRestoreDone;
+        m_IsHaveProductRestore = false;
         if (!IsInitialized())
         {
             Log.Error("RestorePurchases FAIL. Not initialized.");
@@ -184,15 +182,15 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
                 if (product != null && product.hasReceipt && !IsProductPurchased(id))
                 {
                     callback?.Invoke(true);
-                    dataService.SetBool(id, true);
-                    isHaveProductRestore = true;
+                    m_DataService.SetBool(id, true);
+                    m_IsHaveProductRestore = true;
                 }
                 else
                 {
                     callback?.Invoke(false);
                 }
             }
-        onRestoreDone?.Invoke(isHaveProductRestore);
+        onRestoreDone?.Invoke(m_IsHaveProductRestore);
     }
 
     // ---- prices -------------------------------------------------------------------------------------------
