@@ -183,4 +183,30 @@ public sealed class PurchaseSceneTests
         Assert.Equal(coins, s.player.money);
         Assert.False(Sheet.isShowing);
     }
+
+    [Fact]
+    public void The_shops_coin_pack_tab_sells_the_packs_of_the_catalogue_through_the_confirm_sheet()
+    {
+        using var s = Game(g => g.isHaveShopGold = true);
+        var shop = Brindo.Tests.Shell.Shell.popups.PopupShopTab!;
+        s.TapButton(s.ui.shopBtn);
+        Brindo.Tests.Shell.Shell.Settle(s);
+        var tab = shop.ListBaseTab.Single(t => t.node.name == "Tab" + Brindo.Presentation.ShopItemType.GoldPack);
+        Assert.True(tab.node.activeSelf);
+        s.TapButton(tab.button);
+        Brindo.Tests.Shell.Shell.Settle(s);
+
+        // the tab's cells show the catalogue's packs from the smallest on
+        var cells = shop.ListGoldPack.Where(c => c.node.activeSelf).ToList();
+        Assert.NotEmpty(cells);
+        var packs = new[] { ("1000", "$ 0.99"), ("3000", "$ 2.99"), ("5250", "$ 4.99"), ("8400", "$ 7.99"), ("10400", "$ 9.99"), ("15000", "$ 14.99") };
+        Assert.Equal(packs.Take(cells.Count), cells.Select(c => (c.textGold.text, c.textPrice.text)));
+        var before = s.player.money;
+        var last = cells.Count - 1;
+        s.TapButton(cells[last].button);
+        Assert.Equal(packs[last].Item2.Replace(" ", ""), Sheet.price.text);
+        s.TapButton(Sheet.buttonBuy);
+        s.Run(0.3f);
+        Assert.Equal(before + long.Parse(packs[last].Item1), s.player.money);
+    }
 }
