@@ -43,6 +43,7 @@ public static class ControllersBuilder
 
         var services = controllers.AddChild("ServicesController").AddComponent<ServicesController>();
         services.config = servicesConfig;
+        controllers.AddChild("AdsController").AddComponent<AdsController>();
         var data = controllers.AddChild("DataController").AddComponent<DataController>();
         data.m_GameConfig = gameConfig;
         controllers.AddChild("StartLevelSwitch").AddComponent<StartLevelSwitch>().startLevel = options.startLevel;

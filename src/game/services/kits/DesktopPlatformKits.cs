@@ -1,6 +1,8 @@
 // The kits bound on the desktop today. No vendor kit runs here yet, so every kit is its stand-in, and each
 // stand-in says once, when it is bound, that the real kit is not built and what the player gets instead.
+using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
+using Brindo.Meta;
 
 namespace Brindo.Services;
 
@@ -29,16 +31,20 @@ public sealed class DesktopPlatformKits : IPlatformKits
     public IInAppPurchaseService Purchases(ServicesConfig config, IDataService secure, IReceiptVerifyService receipts,
         Action<string, string> pushDebug)
     {
-        NotBuilt("Store kit", "every purchase succeeds at once and is remembered locally");
-        return new InAppPurchaseMock(secure);
+        var kit = new LocalStoreKit(config.storeCatalog, config.localStoreKit, AppInfo.dataPath);
+        var module = new IapStoreModule(config.IapConfig, secure, receipts, kit);
+        module.SetCallbackAnalytic(id => pushDebug("iap_debug_open", id), id => pushDebug("iap_debug_success_1", id),
+            id => pushDebug("iap_debug_success_2", id), id => pushDebug("iap_debug_fail", id));
+        return module;
     }
 
     public IAdsService Adverts(ServicesConfig config, MainThreadDispatcher dispatcher, Action<bool> afterInit)
     {
-        // No set-up to report: the stand-in's adverts are ready from the start, so a rewarded advert pays at
-        // once and an interstitial counts as shown.
-        NotBuilt("Advert kit", "adverts count as shown at once");
-        return new AdsMock(true, dispatcher);
+        var module = new MediationAdsModule(new LocalAdvertKit(config.localAdvertKit), dispatcher);
+        // the kit is told the consent the player gave, read from where the consent question keeps it
+        var consent = new ConsentMock(new PlainPrefsModule(new JsonTextModule())).IsHaveConsent();
+        module.Init(config.MediationConfig, consent, true, afterInit);
+        return module;
     }
 
     public IAnalyticABTestService? ABTests(IDataService normal)
