@@ -1,6 +1,9 @@
-// The kits bound on the desktop today. No vendor kit runs here yet, so every kit is its stand-in, and each
-// stand-in says once, when it is bound, that the real kit is not built and what the player gets instead.
+// The kits bound on the desktop today. The analytics kits are the desktop's own (their events go to files in
+// the data folder and nowhere else); the others are stand-ins, and each stand-in says once, when it is bound,
+// that the real kit is not built and what the player gets instead.
+using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
+using Brindo.Engine.Scene;
 
 namespace Brindo.Services;
 
@@ -14,17 +17,38 @@ public sealed class DesktopPlatformKits : IPlatformKits
         if (m_Said.Add(kit)) Log.Info($"{kit}: not built on the desktop yet; {instead}");
     }
 
-    public ISetUpSdkService SocialSetUp(MainThreadDispatcher dispatcher)
+    private LocalAppAnalyticsKit? m_AppKit;
+    private LocalSocialKit? m_SocialKit;
+    private AttributionAnalyticModule? m_Attribution;
+    private bool m_IsConsentKnown;
+
+    /// <summary>The three analytics files' size cap (each keeps one older file of the same size beside it).</summary>
+    public long analyticsCapBytes { get; init; } = LocalEventFile.DEFAULT_CAP_BYTES;
+
+    private LocalEventFile File(string name)
     {
-        NotBuilt("Social kit", "its set-up reports failure at once");
-        return new SetUpSdkMock();
+        var file = LocalEventFile.InDataFolder(AppInfo.dataPath, name, analyticsCapBytes);
+        file.mayWrite = MayWriteAnalytics;
+        return file;
     }
 
-    public ISetUpSdkService AppAnalyticsSetUp(MainThreadDispatcher dispatcher)
+    /// <summary>Where the scene asks the player for consent first, nothing is written until it is given;
+    /// the events wait in memory meanwhile.</summary>
+    private bool MayWriteAnalytics()
     {
-        NotBuilt("App analytics kit", "its set-up reports failure at once");
-        return new SetUpSdkMock();
+        if (m_IsConsentKnown) return true;
+        if (EngineLoop.FindObjectOfType<IConsentGate>() != null &&
+            !Brindo.Engine.Storage.Prefs.HasKey(ConsentMock.IS_ACCEPT_CONSENT)) return false;
+        m_IsConsentKnown = true;
+        return true;
     }
+
+    private LocalAppAnalyticsKit AppKit => m_AppKit ??= new LocalAppAnalyticsKit(File(LocalAnalyticsFiles.APP));
+    private LocalSocialKit SocialKit => m_SocialKit ??= new LocalSocialKit(File(LocalAnalyticsFiles.SOCIAL));
+
+    public ISetUpSdkService SocialSetUp(MainThreadDispatcher dispatcher) => new SetUpSocialModule(SocialKit, dispatcher);
+
+    public ISetUpSdkService AppAnalyticsSetUp(MainThreadDispatcher dispatcher) => new SetUpAppAnalyticsModule(AppKit, dispatcher);
 
     public IInAppPurchaseService Purchases(ServicesConfig config, IDataService secure, IReceiptVerifyService receipts,
         Action<string, string> pushDebug)
@@ -41,30 +65,25 @@ public sealed class DesktopPlatformKits : IPlatformKits
         return new AdsMock(true, dispatcher);
     }
 
+    /// <summary>Draws from the game's own random stream, so a seeded run assigns the same variants.</summary>
     public IAnalyticABTestService? ABTests(IDataService normal)
     {
-        NotBuilt("A/B tests", "every test keeps its default values");
-        return null;
+        var random = Brindo.Engine.Context.EngineContext.Current.random.Stream("abtest");
+        return new AnalyticABTestModule(normal, sum => random.NextDouble() * sum, n => random.Next(n));
     }
 
     public (IReadOnlyList<IAnalyticEvent> sinks, IAnalyticEvent? appAnalytic) AnalyticsSinks(ServicesConfig config,
         IJsonService json, ISetUpSdkService appAnalytics)
     {
-        NotBuilt("Analytics kits", "events are written to the log only");
-        return (new IAnalyticEvent[] { new AnalyticEventMock(json) }, null);
+        var app = new AppAnalyticModule(appAnalytics, AppKit);
+        Log.Info("Analytics: events are written to " +
+                 (string.IsNullOrEmpty(AppInfo.dataPath) ? "memory only (no data folder)" : "the data folder") + ", never sent");
+        return (new IAnalyticEvent[] { new SocialAnalyticEvent(SocialKit), app, AttributionModule(config.attributionConfig) }, app);
     }
 
-    public IAttributionKit Attribution(PlatformConfig ids)
-    {
-        NotBuilt("Attribution kit", "its advert and purchase events are only logged");
-        return new LoggedAttribution();
-    }
+    public IAttributionKit Attribution(PlatformConfig ids) => AttributionModule(ids);
 
-    /// <summary>The attribution events, written to the log instead of being sent.</summary>
-    private sealed class LoggedAttribution : IAttributionKit
-    {
-        public void PushEventFullAd() => Log.Info("Attribution: interstitial shown");
-        public void PushEventRewardAd() => Log.Info("Attribution: rewarded advert shown");
-        public void PushEventIap(string packName, double price) => Log.Info($"Attribution purchase: {packName} {price}");
-    }
+    private AttributionAnalyticModule AttributionModule(PlatformConfig ids) =>
+        m_Attribution ??= new AttributionAnalyticModule(new LocalAttributionTracker(File(LocalAnalyticsFiles.ATTRIBUTION)),
+            ids.androidID, ids.iosID);
 }
