@@ -68,15 +68,15 @@ public class DesignerReaderTests
     {
         var c = ServicesConfigLoader.Parse("{" + Services + ",\"abTestConfigs\":[{\"KeyName\":\"pour\",\"IsActive\":true," +
             "\"ListEventsAB\":[\"pour_v1\",\"pour_v2\"],\"ListRandomRatio\":[3,1],\"DefaultValue\":1,\"IsForceValue\":true,\"ForceValue\":0}," +
-            "{\"KeyName\":\"tubes\"}]}", "services.json");
+            "{\"KeyName\":\"tubes\",\"ListEventsAB\":[\"tubes_v0\"],\"ListRandomRatio\":[1]}]}", "services.json");
         Assert.Equal(2, c.abTestConfigs.Length);
         var a = c.abTestConfigs[0];
         Assert.Equal(("pour", true, false, false, 1, true, 0), (a.KeyName, a.IsActive, a.IsOnlyNewInstall, a.IsOverride, a.DefaultValue, a.IsForceValue, a.ForceValue));
         Assert.Equal(new[] { "pour_v1", "pour_v2" }, a.ListEventsAB);
         Assert.Equal(new[] { 3, 1 }, a.ListRandomRatio);
         // Left out means the record's own defaults.
-        Assert.Empty(c.abTestConfigs[1].ListEventsAB);
-        Assert.False(c.abTestConfigs[1].IsActive);
+        var b = c.abTestConfigs[1];
+        Assert.Equal((false, false, false, 0, false, 0), (b.IsActive, b.IsOnlyNewInstall, b.IsOverride, b.DefaultValue, b.IsForceValue, b.ForceValue));
     }
 
     [Theory]

@@ -31,7 +31,7 @@ public sealed class PlatformKitsTests : IDisposable
 
         var said = TestScene.LogLines().Where(l => l.Contains(NOT_BUILT, StringComparison.Ordinal))
             .Select(l => l[..l.IndexOf(NOT_BUILT, StringComparison.Ordinal)]).ToList();
-        Assert.Equal(new[] { "A/B tests", "Advert kit", "Analytics kits", "App analytics kit", "Attribution kit", "Social kit", "Store kit" },
+        Assert.Equal(new[] { "Advert kit", "Store kit" },
             said.Order(StringComparer.Ordinal));
     }
 
