@@ -89,11 +89,15 @@ public sealed class LocalEventFile
         }
     }
 
+    // The file is read by people and by the summary, never put into a page: only what JSON itself requires
+    // is escaped (quotes, backslashes, control characters), so "+02:00" and "é" stay readable.
+    private static readonly JsonWriterOptions s_WriterOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>One event as its line.</summary>
     public static string Line(DateTime time, string name, double value, IEnumerable<KeyValuePair<string, object>>? param)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        using (var w = new Utf8JsonWriter(buffer, s_WriterOptions))
         {
             w.WriteStartObject();
             w.WriteString("time", time.ToString("yyyy-MM-dd'T'HH:mm:ss.fffK", CultureInfo.InvariantCulture));
