@@ -43,6 +43,13 @@ public sealed class DesktopPlatformKits : IPlatformKits
         return true;
     }
 
+    /// <summary>The three kits' files, once their kits were made (a tester's tools and tests read them back).</summary>
+    public LocalEventFile? appFile => m_AppKit?.file;
+    public LocalEventFile? socialFile => m_SocialKit?.file;
+    public LocalEventFile? attributionFile => m_AttributionFile;
+
+    private LocalEventFile? m_AttributionFile;
+
     private LocalAppAnalyticsKit AppKit => m_AppKit ??= new LocalAppAnalyticsKit(File(LocalAnalyticsFiles.APP));
     private LocalSocialKit SocialKit => m_SocialKit ??= new LocalSocialKit(File(LocalAnalyticsFiles.SOCIAL));
 
@@ -84,6 +91,6 @@ public sealed class DesktopPlatformKits : IPlatformKits
     public IAttributionKit Attribution(PlatformConfig ids) => AttributionModule(ids);
 
     private AttributionAnalyticModule AttributionModule(PlatformConfig ids) =>
-        m_Attribution ??= new AttributionAnalyticModule(new LocalAttributionTracker(File(LocalAnalyticsFiles.ATTRIBUTION)),
-            ids.androidID, ids.iosID);
+        m_Attribution ??= new AttributionAnalyticModule(
+            new LocalAttributionTracker(m_AttributionFile = File(LocalAnalyticsFiles.ATTRIBUTION)), ids.androidID, ids.iosID);
 }
