@@ -84,6 +84,11 @@ public class DesignerReaderTests
     [InlineData("[{\"KeyName\":\"pour\"},{\"IsActive\":\"yes\"}]", "abTestConfigs[1].IsActive", "expected true or false, found \"yes\"")]
     [InlineData("[{\"ListRandomRatio\":[1,1.5]}]", "abTestConfigs[0].ListRandomRatio[1]", "expected a whole number, found 1.5")]
     [InlineData("{\"KeyName\":\"pour\"}", "abTestConfigs", "expected a list of A/B tests, found an object")]
+    [InlineData("[{\"KeyName\":\"pour\",\"ListEventsAB\":[\"a\"],\"ListRandomRatio\":[1]},{\"KeyName\":\"pour\",\"ListEventsAB\":[\"b\"],\"ListRandomRatio\":[1]}]",
+        "abTestConfigs[1]", "AB Duplicate key name")]
+    [InlineData("[{\"KeyName\":\"pour\",\"ListEventsAB\":[\"a\",\"b\"],\"ListRandomRatio\":[0,0]}]", "abTestConfigs[0]", "AB Sum ratio = 0:pour")]
+    [InlineData("[{\"KeyName\":\"pour\",\"ListEventsAB\":[\"a\",\"a\"],\"ListRandomRatio\":[1]}]", "abTestConfigs[0]",
+        "AB Duplicate event name:pour; AB Event array and ratio array are not same size:pour")]
     public void A_B_records_are_checked_like_every_other_field(string tests, string field, string problem)
     {
         var e = Assert.Throws<ConfigException>(() => ServicesConfigLoader.Parse("{" + Services + ",\"abTestConfigs\":" + tests + "}", "services.json"));
