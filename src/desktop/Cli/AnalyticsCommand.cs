@@ -27,7 +27,15 @@ public sealed class AnalyticsCommand : ICliCommand
         string? dataDir = null;
         for (var i = 1; i < args.Length; i++)
         {
-            if (args[i] == "--data-dir" && i + 1 < args.Length) dataDir = args[++i];
+            if (args[i] == "--data-dir")
+            {
+                if (i + 1 >= args.Length)
+                {
+                    Console.Error.WriteLine($"Pourvia analytics: --data-dir needs a folder ({USAGE})");
+                    return 2;
+                }
+                dataDir = args[++i];
+            }
             else
             {
                 Console.Error.WriteLine($"Pourvia analytics: unknown option '{args[i]}' ({USAGE})");
