@@ -53,7 +53,7 @@ public sealed class ScreenshotTests : IDisposable
         var atExit = Picture.Load(exit);
         Assert.Equal((pic.width, pic.height), (atExit.width, atExit.height));
         // standard output holds the host's status lines and nothing of the log
-        Assert.All(game.stdout.Split('\n'), l => Assert.Matches("^(Window ready|Progress saved|Screenshot saved|Pourvia closed)", l));
+        Assert.All(game.stdout.Split('\n'), l => Assert.Matches("^(Window ready|First frame drawn|Progress saved|Screenshot saved|Pourvia closed)", l));
         if (log) Assert.Contains("EventController Awake", game.stderr);
         else Assert.Empty(game.stderrLines);
     }

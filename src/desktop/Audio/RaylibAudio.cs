@@ -76,6 +76,9 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
+    /// <summary>Voices are fading out: the window must keep its frames coming until they are silent.</summary>
+    public bool isFading => m_Fading.Count > 0;
+
     /// <summary>Once a frame: the fading voices get quieter, and end when they are silent.</summary>
     public void Pump()
     {

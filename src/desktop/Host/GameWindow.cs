@@ -1,5 +1,8 @@
 // The game's window and frame loop. Every frame runs in the same order: input, the engine's tick with
 // the real frame time, drawing, and the buffer swap (which also gathers the next frame's input).
+// A frame that would look like the last one drawn is not drawn (the input is still gathered), and when the
+// engine has nothing scheduled and nothing changed, the loop sleeps until input comes, with one tick a
+// second meanwhile: a still board costs next to nothing.
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Brindo.Desktop.Rendering;
@@ -23,7 +26,7 @@ public sealed class GameWindow
 
     private readonly LaunchArguments m_Args;
     private volatile bool m_QuitRequested;
-    private bool m_Paused, m_EverFocused;
+    private bool m_Paused, m_EverFocused, m_Focused, m_Minimized;
 
     private readonly GameBoot? m_Boot;
     private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
@@ -35,6 +38,8 @@ public sealed class GameWindow
     /// (<see cref="DisplayProbe"/>) and, for the game, the data folder taken and the store opened.</summary>
     public int Run()
     {
+        // the faces are found, read and laid out on workers while the window opens
+        var preparedFonts = FontLibrary.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
@@ -63,7 +68,7 @@ public sealed class GameWindow
             }
             audio = m_Audio = Brindo.Desktop.Audio.RaylibAudio.Open();
             Brindo.Engine.Audio.AudioOutput.backend = audio;
-            fonts = new FontLibrary();
+            fonts = new FontLibrary(preparedFonts);
             Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
             renderer = new SceneRenderer(fonts);
@@ -116,39 +121,70 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>How long the loop sleeps between looks at the window's events while the board is still.</summary>
+    public const int WaitSliceMs = 10;
+    /// <summary>Longest the engine goes without a tick while nothing is scheduled.</summary>
+    public const double QuietTickSeconds = 1.0;
+
+    private readonly FrameStats m_Stats = new();
+    private bool m_PaintedAhead;
+    private long m_FrameBytes;
+    private int m_MeasuredFrames;
+
     private int Loop(SceneRenderer renderer)
     {
         var input = new InputPump();
         var screenshotRun = m_Args.screenshotPath != null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
-        var fps = Time.targetFrameRate;
-        Raylib.SetTargetFPS(screenshotRun ? 0 : fps);
+        // the loop keeps its own pace, as a skipped frame never reaches the swap that would wait for it
+        Raylib.SetTargetFPS(0);
+        long drawnSignature = 0;
+        var quiet = false;
+        var quietUntil = 0.0;
 
         for (var frame = 1; ; frame++)
         {
+            var frameStart = clock.Elapsed.TotalSeconds;
+            if (quiet && !screenshotRun)
+            {
+                WaitForInput(input, clock, quietUntil);
+                // the still time passes for the game too (before this frame's input), in steps it would see in a stall
+                var behind = clock.Elapsed.TotalSeconds - last - 1.0 / Math.Max(1, Time.targetFrameRate);
+                while (behind > 1e-4)
+                {
+                    var step = Math.Min(behind, MaxFrameSeconds);
+                    EngineLoop.Tick((float)step);
+                    behind -= step;
+                }
+                last = clock.Elapsed.TotalSeconds - 1.0 / Math.Max(1, Time.targetFrameRate);
+                frameStart = clock.Elapsed.TotalSeconds;
+            }
+
             if (Raylib.WindowShouldClose()) m_QuitRequested = true;
             var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (m_QuitRequested)
             {
                 var saved = m_Args.screenshotOnExitPath == null || SaveFrame(renderer, lb, m_Args.screenshotOnExitPath);
                 EngineLoop.Quit();
-                LogClosed(renderer, frame - 1);
+                LogClosed(renderer);
                 return saved ? 0 : 1;
             }
 
+            var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+            var cameInput = false;
             if (screenshotRun)
             {
                 foreach (var c in m_Args.clicks)
                 {
-                    if (c.frame == frame) input.Inject(lb, c.windowPosition, down: true);
-                    if (c.frame + 2 == frame) input.Inject(lb, c.windowPosition, down: false);
+                    if (c.frame == frame) { input.Inject(lb, c.windowPosition, down: true); cameInput = true; }
+                    if (c.frame + 2 == frame) { input.Inject(lb, c.windowPosition, down: false); cameInput = true; }
                 }
             }
             else
             {
-                input.Poll(lb);
-                TrackPause();
+                cameInput = input.Poll(lb);
+                cameInput |= TrackPause();
             }
 
             var now = clock.Elapsed.TotalSeconds;
@@ -157,30 +193,97 @@ public sealed class GameWindow
             EngineLoop.Tick(dt);
             m_Audio?.Pump();
 
-            Raylib.BeginDrawing();
-            renderer.Render(lb);
-            // the game's work of a frame (update and drawing), without the wait for the next frame; the first
-            // frames upload every picture, so they are left out of the figure
-            if (frame > 5) m_LongestFrameSeconds = Math.Max(m_LongestFrameSeconds, clock.Elapsed.TotalSeconds - now);
-            if (screenshotRun && frame >= m_Args.frames)
+            renderer.Prepare();
+            var signature = renderer.FrameSignature(lb);
+            var lastShot = screenshotRun && frame >= m_Args.frames;
+            var draw = frame <= 2 || lastShot || signature != drawnSignature || renderer.animating;
+            if (draw)
             {
-                var ok = Capture(m_Args.screenshotPath!);
-                // the run ends by itself, which is also a close of the window
-                if (m_Args.screenshotOnExitPath != null) ok &= Capture(m_Args.screenshotOnExitPath);
+                drawnSignature = signature;
+                renderer.PaintShownPictures();
+                Raylib.BeginDrawing();
+                renderer.Render(lb);
+                if (lastShot)
+                {
+                    var ok = Capture(m_Args.screenshotPath!);
+                    // the run ends by itself, which is also a close of the window
+                    if (m_Args.screenshotOnExitPath != null) ok &= Capture(m_Args.screenshotOnExitPath);
+                    Raylib.EndDrawing();
+                    m_Stats.Drawn((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, timedFrame: frame > 5);
+                    EngineLoop.Quit();
+                    LogClosed(renderer);
+                    return ok ? 0 : 1;
+                }
                 Raylib.EndDrawing();
-                EngineLoop.Quit();
-                LogClosed(renderer, frame);
-                return ok ? 0 : 1;
+                renderer.EndFrame();
+                // the whole frame, swap included; the first frames upload the pictures they show, so they are not timed
+                m_Stats.Drawn((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, timedFrame: frame > 5);
+                if (frame == 1)
+                {
+                    Status($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+                    Status($"First frame drawn {StartMilliseconds()} ms after start");
+                    // the first hint of the process must not wait for the search's code to be compiled
+                    if (!m_Args.demo) SearchWarmUp.Start();
+                }
             }
-            Raylib.EndDrawing();
-            renderer.EndFrame();
-            if (frame == 1) Status($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
-
-            if (!screenshotRun && Time.targetFrameRate != fps)
+            else
             {
-                fps = Time.targetFrameRate;
-                Raylib.SetTargetFPS(fps);
+                Raylib.PollInputEvents();
+                // what this poll gathered is read by the next frame; a sleep now would poll again and lose a press
+                cameInput |= input.AnythingCame();
+                m_Stats.Skipped();
             }
+            if (frame > 5)
+            {
+                m_FrameBytes += GC.GetAllocatedBytesForCurrentThread() - bytes0;
+                m_MeasuredFrames++;
+            }
+            // nothing moved, nothing came, and nothing is due within the next frame: sleep until it is (at most a second)
+            var due = EngineLoop.SecondsUntilDue();
+            var frameSeconds = 1.0 / Math.Max(1, Time.targetFrameRate);
+            quiet = !draw && !cameInput && due > frameSeconds && m_Audio is not { isFading: true };
+            if (quiet && !m_PaintedAhead && !screenshotRun)
+            {
+                // the popups and the level-finished art, once the board first stands still (painting beside the
+                // first animations would slow their frames), then the painting canvases' memory handed back:
+                // start-up is the one time the game makes that much garbage
+                m_PaintedAhead = true;
+                Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 2).ContinueWith(static _ =>
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
+            }
+            if (quiet) quietUntil = last + Math.Min(QuietTickSeconds, due);
+
+            if (!screenshotRun && Time.targetFrameRate > 0)
+            {
+                var rest = frameStart + 1.0 / Time.targetFrameRate - clock.Elapsed.TotalSeconds;
+                if (rest > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(rest));
+            }
+        }
+    }
+
+    /// <summary>Sleeps in short slices, looking at the window's events after each, until one of them is
+    /// input (or a window change, or a quit) or <paramref name="until"/> passes.</summary>
+    private void WaitForInput(InputPump input, Stopwatch clock, double until)
+    {
+        while (clock.Elapsed.TotalSeconds < until && !m_QuitRequested)
+        {
+            Thread.Sleep(WaitSliceMs);
+            Raylib.PollInputEvents();
+            if (input.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
+                || Raylib.IsWindowFocused() != m_Focused || Raylib.IsWindowMinimized() != m_Minimized) return;
+        }
+    }
+
+    private static string StartMilliseconds()
+    {
+        try
+        {
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            return since.TotalMilliseconds.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return "?";
         }
     }
 
@@ -188,22 +291,29 @@ public sealed class GameWindow
     /// go to standard output, whatever log filter the game chose, because scripts and tests wait for them.</summary>
     private static void Status(string line) => Console.Out.WriteLine(line);
 
-    private double m_LongestFrameSeconds;
-
-    private void LogClosed(SceneRenderer renderer, int frames) =>
-        Status($"Pourvia closed after {frames} frames ({renderer.masks.totalRedraws} mask pictures drawn, {renderer.textures.uploadCount} texture uploads, " +
-               $"longest frame {(m_LongestFrameSeconds * 1000.0).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)} ms)");
+    private void LogClosed(SceneRenderer renderer)
+    {
+        var bytes = m_MeasuredFrames == 0 ? 0 : m_FrameBytes / m_MeasuredFrames;
+        Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
+               $"{renderer.textures.uploadCount} texture uploads, {m_Stats.Summary()}; {bytes} bytes allocated a frame)");
+    }
 
     /// <summary>Minimised, or focus lost after the window once had it → paused; back → resumed.
     /// (A window that never had focus, as under a bare virtual display, is not counted as unfocused.)</summary>
-    private void TrackPause()
+    /// <returns>whether the window's focus or minimised state changed</returns>
+    private bool TrackPause()
     {
         var focused = Raylib.IsWindowFocused();
+        var minimized = Raylib.IsWindowMinimized();
+        var changed = focused != m_Focused || minimized != m_Minimized;
+        m_Focused = focused;
+        m_Minimized = minimized;
         if (focused) m_EverFocused = true;
-        var pause = Raylib.IsWindowMinimized() || (m_EverFocused && !focused);
-        if (pause == m_Paused) return;
+        var pause = minimized || (m_EverFocused && !focused);
+        if (pause == m_Paused) return changed;
         m_Paused = pause;
         EngineLoop.Pause(pause);
+        return true;
     }
 
     private static bool SaveFrame(SceneRenderer renderer, Letterbox lb, string path)

@@ -33,29 +33,80 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         return list.ToArray();
     }
 
-    public FontLibrary()
+    /// <summary>A face read and laid out into its atlas image, waiting for the window to upload it.</summary>
+    public sealed unsafe class PreparedFace
+    {
+        public string? path;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public Raylib_cs.Image atlas;
+        public int count;
+        public bool ok => glyphs != null && atlas.Data != null;
+    }
+
+    /// <summary>Finds both faces and rasterises their atlases on workers. None of it needs the window, so it
+    /// runs while the window opens; the upload waits for <see cref="FontLibrary(Task{PreparedFace[]})"/>.</summary>
+    public static Task<PreparedFace[]> Prepare()
     {
         var cps = Codepoints();
-        (bold, m_OwnsBold, var b) = Load(FontFinder.Find(true), cps);
-        (regular, m_OwnsRegular, var r) = Load(FontFinder.Find(false), cps);
+        return Task.WhenAll(Task.Run(() => PrepareFace(FontFinder.Find(true), cps)), Task.Run(() => PrepareFace(FontFinder.Find(false), cps)));
+    }
+
+    private static unsafe PreparedFace PrepareFace(string? path, int[] cps)
+    {
+        var face = new PreparedFace { path = path, count = cps.Length };
+        if (path == null) return face;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return face; }
+        fixed (byte* d = data)
+        fixed (int* c = cps)
+            face.glyphs = Raylib.LoadFontData(d, data.Length, AtlasSize, c, cps.Length, FontType.Default);
+        if (face.glyphs == null) return face;
+        Rectangle* recs = null;
+        face.atlas = Raylib.GenImageFontAtlas(face.glyphs, &recs, cps.Length, AtlasSize, GlyphPadding, 0);
+        face.recs = recs;
+        return face;
+    }
+
+    /// <summary>Room around each glyph in the atlas, as Raylib's own loader leaves.</summary>
+    public const int GlyphPadding = 4;
+
+    public FontLibrary() : this(Prepare()) { }
+
+    public FontLibrary(Task<PreparedFace[]> prepared)
+    {
+        var faces = prepared.GetAwaiter().GetResult();
+        (bold, m_OwnsBold, var b) = Load(faces[0]);
+        (regular, m_OwnsRegular, var r) = Load(faces[1]);
         if (!m_OwnsRegular && m_OwnsBold) { regular = bold; r = b; } // one face is better than the pixel font
         description = $"bold: {b}; regular: {r}";
     }
 
-    private static (Font, bool, string) Load(string? path, int[] cps)
+    private static unsafe (Font, bool, string) Load(PreparedFace face)
     {
-        if (path != null)
+        if (face.ok)
         {
-            var f = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            var f = new Font
+            {
+                BaseSize = AtlasSize,
+                GlyphCount = face.count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = face.glyphs,
+                Recs = face.recs,
+                Texture = Raylib.LoadTextureFromImage(face.atlas),
+            };
+            Raylib.UnloadImage(face.atlas);
+            if (f.Texture.Id != 0)
             {
                 Raylib.GenTextureMipmaps(ref f.Texture);
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
                 Raylib.SetTextureWrap(f.Texture, TextureWrap.Clamp);
-                return (f, true, path);
+                return (f, true, face.path!);
             }
-            Log.Warning($"Font '{path}' could not be loaded; using the built-in font");
+            Raylib.UnloadFont(f);
         }
+        if (face.path != null) Log.Warning($"Font '{face.path}' could not be loaded; using the built-in font");
         var d = Raylib.GetFontDefault();
         return (d, false, "built-in");
     }

@@ -1,5 +1,8 @@
 // Turns the scene graph into draw calls: offscreen passes first (render targets, then masks, innermost
-// first), then the canvases in drawing order onto the letterboxed frame.
+// first), then the canvases in drawing order onto the letterboxed frame. It also tells the window whether a
+// frame would look any different from the last one drawn, so a still board is not drawn again.
+// The walks run every frame: they index the node lists instead of enumerating them through their interfaces,
+// and hash without argument arrays, so a steady frame allocates nothing here.
 using System.Numerics;
 using Brindo.Engine.Art;
 using Brindo.Engine.Scene;
@@ -26,6 +29,14 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<ERenderTexture, long> m_StripSignatures = new(ReferenceEqualityComparer.Instance);
     private readonly List<ERenderTexture> m_ShownTargets = new();
     private readonly Dictionary<EText, InputField> m_FieldTexts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<InputField> m_Fields = new();
+    private readonly StillLayerCache m_Layers;
+    private Node? m_FirstLayer;
+    private Camera? m_MainCamera;
+
+    /// <summary>The main camera's colour (found in the frame's walk, as the scene-wide search allocates).</summary>
+    private EColor backgroundColor => m_MainCamera?.backgroundColor ?? canvasColor;
+    private bool m_GraphicBeforeLayer, m_Animating;
 
     public SceneRenderer(FontLibrary fonts)
     {
@@ -33,36 +44,82 @@ public sealed class SceneRenderer : IDisposable
         m_Images = new ImageRenderer(m_Textures);
         m_Texts = new TextRenderer(fonts, m_Images);
         m_Masks = new MaskCompositor(m_Textures);
+        m_Layers = new StillLayerCache();
     }
 
     private readonly FontLibrary fonts_;
     public FontLibrary fonts => fonts_;
     public MaskCompositor masks => m_Masks;
     public TextureCache textures => m_Textures;
+    public StillLayerCache layers => m_Layers;
+
+    /// <summary>Something on screen moves by itself without a node changing (a caret blinks, particles fly):
+    /// read after <see cref="Prepare"/>.</summary>
+    public bool animating => m_Animating;
 
     /// <summary>Where the canvas shows no picture at all.</summary>
     public EColor canvasColor { get; set; } = new(0.08f, 0.09f, 0.14f);
     public EColor barColor { get; set; } = new(0.02f, 0.02f, 0.03f);
 
-    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
-    public void Render(Letterbox lb)
+    /// <summary>Gathers what the frame shows (roots, render targets, input fields); call once a frame after
+    /// the engine's tick, before <see cref="FrameSignature"/> and <see cref="Render"/>.</summary>
+    public void Prepare()
     {
         DrawOrder.Roots(m_Roots);
         CollectViewedSources();
+        CollectTargets();
+        SyncInputFields();
+    }
+
+    /// <summary>Paints, side by side on workers, the pictures the frame shows that are neither painted nor on
+    /// the GPU yet (the first frame's at start, a popup's when it opens), so the uploads that follow find them
+    /// ready instead of painting them one after another.</summary>
+    public void PaintShownPictures()
+    {
+        if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
+        m_ToPaint.Clear();
+    }
+
+    private readonly List<ETexture2D> m_ToPaint = new();
+
+    private void NoteShown(ETexture2D t)
+    {
+        if (!t.hasPixels && !m_Textures.IsUploaded(t) && !m_ToPaint.Contains(t)) m_ToPaint.Add(t);
+    }
+
+    /// <summary>A hash of everything that shapes the frame: the window's layout, the background colour and
+    /// every visible node with the settings of its widgets. Equal hashes on two frames mean equal pictures,
+    /// unless <see cref="animating"/> says otherwise.</summary>
+    public long FrameSignature(Letterbox lb)
+    {
+        long h = Hash(Hash(Hash(97, lb.scale.GetHashCode()), lb.offsetX.GetHashCode()), lb.offsetY.GetHashCode());
+        h = Hash(h, backgroundColor.GetHashCode());
+        for (var i = 0; i < m_Roots.Count; i++) h = SubtreeSignature(m_Roots[i], h, whole: true);
+        return h;
+    }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing, after <see cref="Prepare"/>.</summary>
+    public void Render(Letterbox lb)
+    {
         Rlgl.DisableBackfaceCulling(); // mirrored nodes (negative scale) turn their quads around
         Gfx.NormalBlend();
-        SyncInputFields();
-        CollectTargets();
         DrawTargets();
         var view = lb.canvasToWindow;
-        foreach (var r in m_Roots) Walk(r, view, 1f, draw: false);
+        for (var i = 0; i < m_Roots.Count; i++) Walk(m_Roots[i], view, 1f, draw: false);
 
-        Raylib.ClearBackground(Gfx.ToRaylib(barColor));
-        var bg = Camera.main?.backgroundColor ?? canvasColor;
+        // an opaque layer drawn first over the whole canvas covers the canvas colour, and the bars when there are none
+        var covered = !m_GraphicBeforeLayer && m_FirstLayer?.GetComponent<StillLayer>() is { opaque: true }
+                      && StillLayerCache.Covers(m_FirstLayer, view, lb);
         var (x, y, w, h) = lb.viewport;
-        Gfx.Quad(Rlgl.GetTextureIdDefault(), new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y),
-            Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, Gfx.ToRaylib(bg.WithAlpha(1f)));
-        foreach (var r in m_Roots) Walk(r, view, 1f, draw: true);
+        var bars = x >= 0.5f || y >= 0.5f || x + w <= Raylib.GetScreenWidth() - 0.5f || y + h <= Raylib.GetScreenHeight() - 0.5f;
+        if (bars || !covered) Raylib.ClearBackground(Gfx.ToRaylib(barColor));
+        if (!covered)
+        {
+            var bg = backgroundColor;
+            Gfx.Quad(Rlgl.GetTextureIdDefault(), new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y),
+                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, Gfx.ToRaylib(bg.WithAlpha(1f)));
+        }
+        for (var i = 0; i < m_Roots.Count; i++) Walk(m_Roots[i], view, 1f, draw: true);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -71,6 +128,8 @@ public sealed class SceneRenderer : IDisposable
     {
         m_Textures.EndFrame();
         m_Masks.EndFrame();
+        m_Layers.EndFrame();
+        m_Texts.EndFrame();
     }
 
     // ---- the walk -------------------------------------------------------------------------------
@@ -100,24 +159,53 @@ public sealed class SceneRenderer : IDisposable
             m_Masks.Composite(n, m, alpha);
             return;
         }
+        var px = default(StillLayerCache.PixelRect);
+        var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
+        if (draw && layer != null) { m_Layers.Composite(n, layer.opaque); return; }
         if (draw) DrawGraphics(n, m, alpha, skipImage: false);
+        WalkView(n, m, alpha, draw);
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], m, alpha, draw);
+        if (!draw && layer != null) PrepareLayer(n, m, px, layer.opaque);
+    }
+
+    /// <summary>The part of the scene a view on this node shows, drawn here through the view's fit.</summary>
+    private void WalkView(Node n, in Matrix3x2 m, float alpha, bool draw)
+    {
         if (n.GetComponent<SubtreeView>() is { isActiveAndEnabled: true, source: { } source } view && m_ViewDepth == 0)
         {
             m_ViewDepth++;
             Walk(source, view.SourceParentToLocal() * m, alpha, draw);
             m_ViewDepth--;
         }
-        foreach (var c in n.children) Walk(c, m, alpha, draw);
+    }
+
+    /// <summary>Draws a still layer's picture again when its subtree changed (its masks are ready by then).
+    /// A layer that is turned or faded is drawn as it stands instead.</summary>
+    private void PrepareLayer(Node n, in Matrix3x2 m, StillLayerCache.PixelRect px, bool opaque)
+    {
+        var bg = opaque ? backgroundColor.WithAlpha(1f) : new EColor(0f, 0f, 0f, 0f);
+        var sig = Hash(Hash(SubtreeSignature(n, 61, whole: false), px.x, px.y), px.width, px.height, bg.GetHashCode());
+        sig = Hash(Hash(sig, m.M11.GetHashCode(), m.M22.GetHashCode()), m.M31.GetHashCode(), m.M32.GetHashCode());
+        if (!m_Layers.NeedsRedraw(n, px, sig)) return;
+        m_Layers.Begin(n, px, Gfx.ToRaylib(bg));
+        var toPicture = m * Matrix3x2.CreateTranslation(-px.x, -px.y);
+        DrawGraphics(n, toPicture, 1f, skipImage: false);
+        WalkView(n, toPicture, 1f, draw: true);
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], toPicture, 1f, draw: true);
+        m_Layers.End(n, sig);
     }
 
     private readonly HashSet<Node> m_ViewedSources = new();
-    private int m_ViewDepth;
+    private int m_ViewDepth, m_SignatureViewDepth;
 
     private void CollectViewedSources()
     {
         m_ViewedSources.Clear();
-        foreach (var v in SubtreeView.showing)
-            if (v.isActiveAndEnabled && v.source != null) m_ViewedSources.Add(v.source);
+        var showing = SubtreeView.showing; // indexed: a foreach through the interface would allocate every frame
+        for (var i = 0; i < showing.Count; i++)
+            if (showing[i].isActiveAndEnabled && showing[i].source != null) m_ViewedSources.Add(showing[i].source!);
     }
 
     private static Behaviour? ClipOf(Node n)
@@ -132,18 +220,21 @@ public sealed class SceneRenderer : IDisposable
     {
         if (!MaskCompositor.Layout(n, m, out var toPicture, out var w, out var h)) return;
         // masks inside this one draw their own pictures first: offscreen passes cannot nest
-        foreach (var c in n.children) Walk(c, toPicture, 1f, draw: false);
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], toPicture, 1f, draw: false);
         var sig = Signature(n, w, h);
         if (!m_Masks.NeedsRedraw(n, w, h, sig)) return;
         m_Masks.Begin(n, w, h);
-        foreach (var c in n.children) Walk(c, toPicture, 1f, draw: true);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], toPicture, 1f, draw: true);
         m_Masks.End(n, sig);
     }
 
     private void DrawGraphics(Node n, in Matrix3x2 m, float alpha, bool skipImage)
     {
-        foreach (var comp in n.components)
+        var components = n.components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var comp = components[i];
             if (comp is Behaviour { enabled: false } || comp.isDestroyed) continue;
             switch (comp)
             {
@@ -198,16 +289,27 @@ public sealed class SceneRenderer : IDisposable
     private void SyncInputFields()
     {
         m_FieldTexts.Clear();
-        foreach (var f in EngineLoop.FindObjectsOfType<InputField>())
+        foreach (var f in m_Fields)
         {
-            var shown = f.isPassword ? new string('•', f.text.Length) : f.text;
+            if (!f.isActiveAndEnabled) continue;
+            var shown = f.isPassword ? Dots(f.text.Length) : f.text;
             if (f.textComponent != null)
             {
                 f.textComponent.text = shown;
                 m_FieldTexts[f.textComponent] = f;
             }
             if (f.placeholder != null) f.placeholder.enabled = f.text.Length == 0;
+            if (f.isFocused) m_Animating = true; // the caret blinks
         }
+    }
+
+    private string m_Dots = "";
+
+    /// <summary>The hidden form of a password, kept while its length stays.</summary>
+    private string Dots(int length)
+    {
+        if (m_Dots.Length != length) m_Dots = new string('•', length);
+        return m_Dots;
     }
 
     // ---- render targets -------------------------------------------------------------------------
@@ -216,14 +318,22 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var l in m_Strips.Values) l.Clear();
         m_ShownTargets.Clear();
-        foreach (var r in m_Roots) CollectTargets(r);
+        m_Fields.Clear();
+        m_ToPaint.Clear();
+        m_FirstLayer = null;
+        m_MainCamera = null;
+        m_GraphicBeforeLayer = false;
+        m_Animating = false;
+        for (var i = 0; i < m_Roots.Count; i++) CollectTargets(m_Roots[i]);
     }
 
     private void CollectTargets(Node n)
     {
         if (!n.activeSelf) return;
-        foreach (var c in n.components)
+        var components = n.components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             switch (c)
             {
                 case MeshStrip { targetTexture: { } t } s when s.enabled:
@@ -236,9 +346,29 @@ public sealed class SceneRenderer : IDisposable
                 case Image { sprite.texture: ERenderTexture rt2 }:
                     m_ShownTargets.Add(rt2);
                     break;
+                case Image { enabled: true, sprite.texture: ETexture2D shown }:
+                    NoteShown(shown);
+                    break;
+                case RawImage { enabled: true, texture: ETexture2D raw }:
+                    NoteShown(raw);
+                    break;
+                case InputField f:
+                    m_Fields.Add(f);
+                    break;
+                case ParticleSystem { enabled: true, isPlaying: true }:
+                    m_Animating = true;
+                    break;
+                case StillLayer { enabled: true }:
+                    m_FirstLayer ??= n;
+                    break;
+                case Camera { isMain: true, enabled: true } cam:
+                    m_MainCamera ??= cam;
+                    break;
             }
+            if (m_FirstLayer == null && c is Graphic { enabled: true } or ParticleSystem { enabled: true }) m_GraphicBeforeLayer = true;
         }
-        foreach (var c in n.children) CollectTargets(c);
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++) CollectTargets(children[i]);
     }
 
     /// <summary>Redraws each render target whose strips changed; a target nobody draws into is cleared once.</summary>
@@ -246,10 +376,11 @@ public sealed class SceneRenderer : IDisposable
     {
         foreach (var (target, strips) in m_Strips)
         {
-            if (strips.Count == 0) continue;
+            // a picture nothing shows waits: the signature below redraws it once it is shown
+            if (strips.Count == 0 || !m_ShownTargets.Contains(target)) continue;
             long sig = 17;
             foreach (var s in strips)
-                sig = Hash(sig, s.node.id, s.node.version, s.vertices.Count, s.colors.Count, s.indices.Count, s.color.GetHashCode());
+                sig = Hash(Hash(Hash(sig, s.node.id, s.node.version), s.vertices.Count, s.colors.Count), s.indices.Count, s.color.GetHashCode());
             if (!m_Textures.NeedsClear(target) && m_StripSignatures.TryGetValue(target, out var old) && old == sig) continue;
             m_StripSignatures[target] = sig;
             var rt = m_Textures.GetTarget(target);
@@ -279,42 +410,48 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- change detection -----------------------------------------------------------------------
 
-    private static long Hash(long h, params int[] values)
-    {
-        foreach (var v in values) h = unchecked(h * 1_000_003L + v);
-        return h;
-    }
+    private static long Hash(long h, int a) => unchecked(h * 1_000_003L + a);
+    private static long Hash(long h, int a, int b) => Hash(Hash(h, a), b);
+    private static long Hash(long h, int a, int b, int c) => Hash(Hash(Hash(h, a), b), c);
 
     /// <summary>Everything under a mask that changes how its picture looks: node versions (moves, tweens,
     /// text and colour changes bump them), picture versions, and the widget settings that do not bump a version.</summary>
     private long Signature(Node mask, int width, int height)
     {
         var r = mask.rect;
-        long h = Hash(31, width, height, r.width.GetHashCode(), r.height.GetHashCode(), r.x.GetHashCode(), r.y.GetHashCode());
-        foreach (var c in mask.children) h = SubtreeSignature(c, h);
+        long h = Hash(Hash(31, width, height), r.width.GetHashCode(), r.height.GetHashCode());
+        h = Hash(h, r.x.GetHashCode(), r.y.GetHashCode());
+        var children = mask.children;
+        for (var i = 0; i < children.Count; i++) h = SubtreeSignature(children[i], h, whole: false);
         return h;
     }
 
-    private long SubtreeSignature(Node n, long h)
+    /// <param name="whole">for the whole frame: the host's own redraw counters are left out, as the picture
+    /// they count follows from the nodes already hashed and counting them would see every redraw as a change</param>
+    private long SubtreeSignature(Node n, long h, bool whole)
     {
-        h = Hash(h, n.id, n.version, n.activeSelf ? 1 : 0);
+        h = Hash(h, n.id, whole && DrawsOnlyUnseen(n) ? 0 : n.version, n.activeSelf ? 1 : 0);
         if (!n.activeSelf) return h;
-        foreach (var c in n.components)
+        var components = n.components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             var enabled = c is not Behaviour b || b.enabled ? 1 : 0;
             h = Hash(h, enabled);
             switch (c)
             {
                 case Image img:
-                    h = Hash(h, (int)img.type, (int)img.fillMethod, img.fillOrigin, img.fillClockwise ? 1 : 0,
-                        img.preserveAspect ? 1 : 0, img.tileSize.GetHashCode(), TextureVersion(img.sprite?.texture));
+                    h = Hash(h, (int)img.type, (int)img.fillMethod, img.fillOrigin);
+                    h = Hash(h, img.fillClockwise ? 1 : 0, img.preserveAspect ? 1 : 0, img.tileSize.GetHashCode());
+                    h = Hash(h, TextureVersion(img.sprite?.texture, whole));
                     break;
                 case RawImage raw:
-                    h = Hash(h, raw.uvRect.GetHashCode(), TextureVersion(raw.texture));
+                    h = Hash(h, raw.uvRect.GetHashCode(), TextureVersion(raw.texture, whole));
                     break;
                 case EText t:
-                    h = Hash(h, t.fontSize.GetHashCode(), t.bold ? 1 : 0, (int)t.alignment, t.outline.GetHashCode(),
-                        t.bestFit ? 1 : 0, t.wrap ? 1 : 0, t.lineSpacing.GetHashCode(), t.text.GetHashCode(), t.color.GetHashCode());
+                    h = Hash(h, t.fontSize.GetHashCode(), t.bold ? 1 : 0, (int)t.alignment);
+                    h = Hash(h, t.outline.GetHashCode(), t.bestFit ? 1 : 0, t.wrap ? 1 : 0);
+                    h = Hash(h, t.lineSpacing.GetHashCode(), t.text.GetHashCode(), t.color.GetHashCode());
                     if (m_FieldTexts.TryGetValue(t, out var f)) h = Hash(h, CaretVisible(f) ? 1 : 0);
                     break;
                 case Button btn:
@@ -327,27 +464,56 @@ public sealed class SceneRenderer : IDisposable
                     h = Hash(h, s.vertices.Count, s.colors.Count, s.indices.Count);
                     break;
                 case Mask mk:
-                    h = Hash(h, mk.showMaskGraphic ? 1 : 0, m_Masks.RedrawsOf(n));
+                    h = Hash(h, mk.showMaskGraphic ? 1 : 0, whole ? 0 : m_Masks.RedrawsOf(n));
                     break;
                 case RectMask:
-                    h = Hash(h, m_Masks.RedrawsOf(n));
+                    h = Hash(h, whole ? 0 : m_Masks.RedrawsOf(n));
+                    break;
+                case SubtreeView { source: { } source } view when m_SignatureViewDepth == 0:
+                    // what the view shows is drawn here: its source's changes are this subtree's changes
+                    h = Hash(h, view.sourceSize.GetHashCode(), view.isActiveAndEnabled ? 1 : 0);
+                    m_SignatureViewDepth++;
+                    h = SubtreeSignature(source, h, whole);
+                    m_SignatureViewDepth--;
                     break;
             }
         }
-        foreach (var c in n.children) h = SubtreeSignature(c, h);
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++) h = SubtreeSignature(children[i], h, whole);
         return h;
     }
 
-    private int TextureVersion(Texture? t) => t switch
+    /// <summary>A node whose one graphic is a strip drawn into a picture nothing shows this frame (a surface
+    /// that keeps rolling while no tube pours): its changes cannot be seen.</summary>
+    private bool DrawsOnlyUnseen(Node n)
+    {
+        var components = n.components;
+        var unseen = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshStrip { targetTexture: { } t } when !m_ShownTargets.Contains(t):
+                    unseen = true;
+                    break;
+                case Graphic or ParticleSystem:
+                    return false;
+            }
+        }
+        return unseen;
+    }
+
+    private int TextureVersion(Texture? t, bool whole) => t switch
     {
         ETexture2D t2 => t2.version,
-        ERenderTexture rt => m_Textures.TargetVersion(rt),
+        ERenderTexture rt => whole ? 0 : m_Textures.TargetVersion(rt),
         _ => 0,
     };
 
     public void Dispose()
     {
         m_Masks.Dispose();
+        m_Layers.Dispose();
         m_Textures.Dispose();
     }
 }

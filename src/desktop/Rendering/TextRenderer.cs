@@ -14,7 +14,23 @@ public sealed class TextRenderer
 {
     private readonly FontLibrary m_Fonts;
     private readonly ImageRenderer? m_Images;
-    private readonly List<string> m_Lines = new();
+    private List<string> m_Lines = new();
+
+    /// <summary>The last layout of each text: laying out splits and joins strings, so a text that did not
+    /// change keeps its lines and draws without allocating.</summary>
+    private sealed class CachedLayout
+    {
+        public string text = "";
+        public float fontSize, lineSpacing, width, height;
+        public bool bold, wrap, bestFit;
+        public float size;
+        public readonly List<string> lines = new();
+        public int lastUsed;
+    }
+
+    private readonly Dictionary<EText, CachedLayout> m_Layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EText> m_Stale = new();
+    private int m_Frame;
 
     public TextRenderer(FontLibrary fonts, ImageRenderer? images = null)
     {
@@ -78,7 +94,7 @@ public sealed class TextRenderer
         if (t.inlineSprites is { } sprites && m_Images != null && InlineSpriteTags.HasTag(shown))
             return DrawWithSprites(m, t, shown, sprites, alpha);
         var r = t.node.rect;
-        var size = Layout(shown, t.fontSize, t.bold, t.wrap, t.bestFit, t.lineSpacing, r, m_Lines);
+        var size = CachedLayoutOf(t, shown, r);
         var font = m_Fonts.Face(t.bold);
         var color = t.color;
         color = color.WithAlpha(color.a * alpha);
@@ -98,7 +114,35 @@ public sealed class TextRenderer
     }
 
     /// <summary>Height of a caret for a text, in local units.</summary>
-    public float CaretHeight(EText t) => Layout(t.text, t.fontSize, t.bold, t.wrap, t.bestFit, t.lineSpacing, t.node.rect, m_Lines);
+    public float CaretHeight(EText t) => CachedLayoutOf(t, t.text, t.node.rect);
+
+    /// <summary>Lays the text out, or takes the lines of the frame before when nothing that shapes them changed;
+    /// the lines are left in <see cref="m_Lines"/>.</summary>
+    private float CachedLayoutOf(EText t, string shown, Rect r)
+    {
+        if (!m_Layouts.TryGetValue(t, out var c)) m_Layouts[t] = c = new CachedLayout { text = null! };
+        c.lastUsed = m_Frame;
+        if (!ReferenceEquals(c.text, shown) && c.text != shown || c.fontSize != t.fontSize || c.bold != t.bold || c.wrap != t.wrap
+            || c.bestFit != t.bestFit || c.lineSpacing != t.lineSpacing || c.width != r.width || c.height != r.height)
+        {
+            c.size = Layout(shown, t.fontSize, t.bold, t.wrap, t.bestFit, t.lineSpacing, r, c.lines);
+            (c.text, c.fontSize, c.bold, c.wrap, c.bestFit, c.lineSpacing, c.width, c.height) =
+                (shown, t.fontSize, t.bold, t.wrap, t.bestFit, t.lineSpacing, r.width, r.height);
+        }
+        m_Lines = c.lines;
+        return c.size;
+    }
+
+    /// <summary>Ends a frame: forgets the layouts of texts that were destroyed or not drawn for a while.</summary>
+    public void EndFrame()
+    {
+        m_Frame++;
+        if (m_Frame % 300 != 0) return;
+        foreach (var (t, c) in m_Layouts)
+            if (t.isDestroyed || m_Frame - c.lastUsed > 600) m_Stale.Add(t);
+        foreach (var t in m_Stale) m_Layouts.Remove(t);
+        m_Stale.Clear();
+    }
 
     private Vector2 DrawLines(in Matrix3x2 m, Font font, float size, EText t, Rect r, Vector2 shift, Raylib_cs.Color c)
     {

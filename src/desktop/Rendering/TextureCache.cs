@@ -1,5 +1,7 @@
 // GPU copies of the engine's textures: a picture is uploaded when first drawn and again when its version
 // moves on; a render texture gets a render target of its size. Entries unused for a while are released.
+// A picture the game can paint again from its description gives up its CPU copy once uploaded: the window
+// then holds each picture once, on the GPU side.
 using Raylib_cs;
 using ETexture = Brindo.Engine.Art.Texture;
 using ETexture2D = Brindo.Engine.Art.Texture2D;
@@ -52,6 +54,7 @@ public sealed class TextureCache : IDisposable
                 var img = new Image { Data = p, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 u.gpu = Raylib.LoadTextureFromImage(img);
             }
+            t.ReleasePixels();
             u.version = t.version;
             u.smooth = !t.smooth; // forces the sampler set-up below
             m_Uploads[t] = u;
@@ -61,6 +64,7 @@ public sealed class TextureCache : IDisposable
         {
             Rlgl.DrawRenderBatchActive(); // quads already queued with the old picture must show the old picture
             fixed (byte* p = t.pixels) Raylib.UpdateTexture(u.gpu, p);
+            t.ReleasePixels();
             u.version = t.version;
             uploadCount++;
         }
@@ -74,6 +78,9 @@ public sealed class TextureCache : IDisposable
         u.lastUsed = m_Frame;
         return u.gpu;
     }
+
+    /// <summary>Whether the picture's current version is on the GPU.</summary>
+    public bool IsUploaded(ETexture2D t) => m_Uploads.TryGetValue(t, out var u) && u.version == t.version;
 
     public RenderTexture2D GetTarget(ERenderTexture r) => GetTargetEntry(r).gpu;
 

@@ -13,13 +13,75 @@ public class Texture
 
 public sealed class Texture2D : Texture
 {
+    private byte[]? m_Pixels;
+    private readonly Func<byte[]>? m_Paint;
+    private readonly object m_PaintLock = new();
+    private int m_PaintedVersion;
+    private bool m_EverPainted;
+
     public Texture2D(string name, int width, int height) : base(name, width, height)
     {
-        pixels = new byte[width * height * 4];
+        m_Pixels = new byte[width * height * 4];
+    }
+
+    /// <summary>A picture painted by <paramref name="paint"/> (RGBA8, width x height) the first time its pixels
+    /// are asked for, on whichever thread asks first: a picture nobody shows costs nothing at start.</summary>
+    public Texture2D(string name, int width, int height, Func<byte[]> paint) : base(name, width, height)
+    {
+        m_Paint = paint;
+        version = 1;
     }
 
     /// <summary>RGBA8, straight (not premultiplied) alpha, rows top to bottom.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels => Volatile.Read(ref m_Pixels) ?? Paint();
+
+    /// <summary>Whether the pixels are in memory (painted, and not released).</summary>
+    public bool hasPixels => Volatile.Read(ref m_Pixels) != null;
+
+    /// <summary>Whether the picture can be painted again from its description.</summary>
+    public bool isRepaintable => m_Paint != null;
+
+    private byte[] Paint()
+    {
+        lock (m_PaintLock)
+        {
+            if (m_Pixels != null) return m_Pixels;
+            var painted = m_Paint!();
+            if (painted.Length != width * height * 4)
+                throw new InvalidOperationException($"the picture '{name}' painted {painted.Length} bytes for {width}x{height}");
+            m_PaintedVersion = version;
+            m_EverPainted = true;
+            Volatile.Write(ref m_Pixels, painted);
+            return painted;
+        }
+    }
+
+    /// <summary>Paints the picture now unless it was painted before (it may have been shown and released
+    /// since): for painting ahead on a worker while the game starts.</summary>
+    public void PaintAhead()
+    {
+        if (m_Paint == null) return;
+        lock (m_PaintLock)
+        {
+            if (m_EverPainted) return;
+        }
+        _ = pixels;
+    }
+
+    /// <summary>Drops the CPU copy once the GPU has its own, for a picture painted from its description and
+    /// not changed since: asked for again, it is painted again, the same. False (and kept) otherwise.</summary>
+    public bool ReleasePixels()
+    {
+        if (m_Paint == null) return false;
+        lock (m_PaintLock)
+        {
+            if (m_Pixels == null) return true;
+            if (version != m_PaintedVersion) return false;
+            m_Pixels = null;
+            return true;
+        }
+    }
+
     public int version { get; private set; }
     /// <summary>Bilinear filtering when scaled; off gives crisp pixels.</summary>
     public bool smooth { get; set; } = true;

@@ -102,6 +102,13 @@ public abstract class Behaviour : Component
 
     public int runningRoutineCount => m_Routines.Count;
 
+    internal float SecondsUntilRoutineDue(float timeScale)
+    {
+        var due = float.PositiveInfinity;
+        for (var i = 0; i < m_Routines.Count; i++) due = MathF.Min(due, m_Routines[i].SecondsUntilDue(timeScale));
+        return due;
+    }
+
     internal void TickRoutines(float dt, float unscaledDt)
     {
         if (m_Routines.Count == 0) return;

@@ -12,6 +12,8 @@ public interface IFrameTicker
     void Tick(float deltaTime, float unscaledDeltaTime);
     /// <summary>Drops all state; called when the engine is reset between tests.</summary>
     void ResetAll();
+    /// <summary>Whether something it drives must advance on the next frames (a tween playing, say).</summary>
+    bool isBusy => false;
 }
 
 /// <summary>One game's loop: its two scenes, the extra tickers, the fixed-step debt and the run flags.</summary>
@@ -46,6 +48,21 @@ public static class EngineLoop
 
     public static bool isQuitting => loop.isQuitting;
     public static bool isPaused => loop.isPaused;
+
+    /// <summary>Real seconds before anything scheduled needs a frame: 0 while a tween plays or a routine
+    /// resumes on the next frame, what is left of the shortest timed wait otherwise, infinite with nothing
+    /// scheduled. A host may sleep that long when input and the screen are still too; behaviours that
+    /// animate in their own updates show up as changes on screen instead.</summary>
+    public static float SecondsUntilDue()
+    {
+        var context = EngineContext.Current;
+        if (context.tweens.isBusy) return 0f;
+        var l = context.loop;
+        for (var i = 0; i < l.tickers.Count; i++)
+            if (l.tickers[i].isBusy) return 0f;
+        var scale = Brindo.Engine.Timing.Time.timeScale;
+        return MathF.Min(l.persistentScene.SecondsUntilRoutineDue(scale), l.activeScene.SecondsUntilRoutineDue(scale));
+    }
 
     internal static SceneGraph NewPersistent()
     {

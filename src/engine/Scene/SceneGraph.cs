@@ -134,6 +134,15 @@ public sealed class SceneGraph
 
     internal IReadOnlyList<Behaviour> behaviours => m_Behaviours;
 
+    /// <summary>Real seconds before a routine of the scene needs a frame (infinite with none running).</summary>
+    public float SecondsUntilRoutineDue(float timeScale)
+    {
+        var due = float.PositiveInfinity;
+        for (var i = 0; i < m_Behaviours.Count && due > 0f; i++)
+            if (m_Behaviours[i].runningRoutineCount > 0) due = MathF.Min(due, m_Behaviours[i].SecondsUntilRoutineDue(timeScale));
+        return due;
+    }
+
     internal void RequeueStart(Behaviour b)
     {
         if (!m_PendingStart.Contains(b)) m_PendingStart.Add(b);

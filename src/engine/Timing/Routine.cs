@@ -26,6 +26,20 @@ public sealed class Routine
 
     internal void Cancel() { isDone = true; m_Stack.Clear(); }
 
+    /// <summary>Seconds of real time before the routine needs a frame: what is left of a timed wait (game
+    /// seconds through the time scale), 0 when it resumes on the next frame or polls a condition.</summary>
+    internal float SecondsUntilDue(float timeScale)
+    {
+        if (isDone) return float.PositiveInfinity;
+        if (!m_Started) return 0f;
+        return m_Waiting switch
+        {
+            WaitForSeconds => timeScale > 0f ? m_WaitLeft / timeScale : float.PositiveInfinity,
+            WaitForSecondsRealtime => m_WaitLeft,
+            _ => 0f,
+        };
+    }
+
     internal void Step(float dt, float unscaledDt, bool immediate)
     {
         if (isDone) return;

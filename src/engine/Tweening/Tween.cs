@@ -69,6 +69,9 @@ public abstract class Tween
     internal bool isTargetGone =>
         (m_TargetNode != null && m_TargetNode.isDestroyed) || (m_TargetComponent != null && m_TargetComponent.isDestroyed);
 
+    /// <summary>True when the target sits on a node that is not shown (inactive itself or under an inactive parent).</summary>
+    internal bool isTargetHidden => m_TargetNode != null && !m_TargetNode.activeInHierarchy;
+
     internal bool isNested => m_Parent != null;
 
     /// <summary>Length of one loop in seconds (no delay).</summary>

@@ -78,6 +78,22 @@ internal sealed class TweenRunner : IFrameTicker
         return n;
     }
 
+    public bool isBusy
+    {
+        get
+        {
+            for (var i = 0; i < m_Tweens.Count; i++)
+            {
+                var t = m_Tweens[i];
+                if (t.m_Killed || t.m_Parent != null || !t.m_Playing || t.m_Complete) continue;
+                // an endless loop on something hidden never finishes and cannot be seen: it needs no frames
+                if (t.m_Loops < 0 && t.isTargetHidden) continue;
+                return true;
+            }
+            return false;
+        }
+    }
+
     public int CountActive()
     {
         var n = 0;

@@ -6,19 +6,32 @@ namespace Brindo.Engine.UI;
 
 public static class DrawOrder
 {
-    /// <summary>Root nodes in drawing order, active only.</summary>
+    /// <summary>Root nodes in drawing order, active only. Allocates nothing once the list has its room, as
+    /// the host asks for them every frame.</summary>
     public static void Roots(List<Node> into)
     {
         into.Clear();
-        foreach (var s in EngineLoop.loadedScenes)
-            foreach (var r in s.roots)
-                if (r.activeSelf) into.Add(r);
-        // stable sort by the canvas order
-        var keyed = into.Select((n, i) => (n, i, k: n.GetComponent<Canvas>()?.sortingOrder ?? 0)).ToList();
-        keyed.Sort((a, b) => a.k != b.k ? a.k.CompareTo(b.k) : a.i.CompareTo(b.i));
-        into.Clear();
-        foreach (var e in keyed) into.Add(e.n);
+        AddActive(EngineLoop.persistentScene, into);
+        AddActive(EngineLoop.activeScene, into);
+        // stable insertion sort by the canvas order (a handful of roots)
+        for (var i = 1; i < into.Count; i++)
+        {
+            var n = into[i];
+            var k = SortingOrder(n);
+            var j = i - 1;
+            while (j >= 0 && SortingOrder(into[j]) > k) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = n;
+        }
     }
+
+    private static void AddActive(SceneGraph scene, List<Node> into)
+    {
+        var roots = scene.roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].activeSelf) into.Add(roots[i]);
+    }
+
+    private static int SortingOrder(Node n) => n.GetComponent<Canvas>()?.sortingOrder ?? 0;
 
     /// <summary>Every active node in drawing order.</summary>
     public static List<Node> Flatten()

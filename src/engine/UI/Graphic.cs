@@ -73,6 +73,16 @@ public sealed class Mask : Behaviour
 /// <summary>Clips the subtree to the node's rectangle, without a picture.</summary>
 public sealed class RectMask : Behaviour { }
 
+/// <summary>Marks a subtree that changes rarely (a screen's themed background, the play screen's buttons): the
+/// host may keep it as one picture, drawn again only when something inside changes. Its rectangle bounds the
+/// picture, so the subtree must draw inside it.</summary>
+public sealed class StillLayer : Behaviour
+{
+    /// <summary>The subtree covers its whole rectangle once laid over the main camera's background colour, so
+    /// the host may leave out whatever lies beneath.</summary>
+    public bool opaque { get; set; }
+}
+
 public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
 
 public sealed class Text : Graphic

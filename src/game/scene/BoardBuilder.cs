@@ -82,6 +82,8 @@ public static class BoardBuilder
     {
         var bg = Stretched(parent, "Background");
         var ui = bg.AddComponent<BackgroundCanvasUI>();
+        // still while the board plays: the host keeps it as one picture instead of five full-screen layers
+        bg.AddComponent<StillLayer>().opaque = true;
         ui.backgroundSimple = AddImage(Stretched(bg, "Simple"), null);
         ui.backgroundTile = AddImage(Stretched(bg, "Tile"), null);
         ui.backgroundTile.type = ImageType.Tiled;

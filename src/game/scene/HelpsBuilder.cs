@@ -80,27 +80,29 @@ public static class HelpsBuilder
 
     private static Sprite Card(float w, float h) => Cached($"helps_card_{w}x{h}", () =>
     {
-        var p = new ArtPainter(w + 40f, h + 40f, 1f);
-        p.Fill(new RoundedRectShape(20f, 28f, w, h, new CornerRadii(44f)), new Color(0f, 0f, 0f, 0.35f));
-        p.Blur(10f);
-        p.Fill(new RoundedRectShape(20f, 20f, w, h, new CornerRadii(44f)), CardFace);
-        p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(20f, 20f, w, h, new CornerRadii(44f)), 4f),
-            new Color(CardInk.r, CardInk.g, CardInk.b, 0.25f));
-        return p.ToSprite("helps_card");
+        return ArtPainter.Deferred(w + 40f, h + 40f, 1f, p =>
+        {
+            p.Fill(new RoundedRectShape(20f, 28f, w, h, new CornerRadii(44f)), new Color(0f, 0f, 0f, 0.35f));
+            p.Blur(10f);
+            p.Fill(new RoundedRectShape(20f, 20f, w, h, new CornerRadii(44f)), CardFace);
+            p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(20f, 20f, w, h, new CornerRadii(44f)), 4f),
+                new Color(CardInk.r, CardInk.g, CardInk.b, 0.25f));
+        }).ToSprite("helps_card");
     });
 
     /// <summary>Eight dots round a circle, fading along the turn, so a rotating copy reads as a spinner.</summary>
     private static Sprite Spinner() => Cached("helps_spinner", () =>
     {
         const float size = 140f, c = size / 2f, r = 50f;
-        var p = new ArtPainter(size, size, 2f);
-        for (var i = 0; i < 8; i++)
+        return ArtPainter.Deferred(size, size, 2f, p =>
         {
-            var a = i * MathF.PI / 4f;
-            var alpha = 1f - i * 0.11f;
-            p.Fill(new CircleShape(c + r * MathF.Cos(a), c - r * MathF.Sin(a), 13f - i * 0.8f),
-                new Color(SpinnerInk.r, SpinnerInk.g, SpinnerInk.b, alpha));
-        }
-        return p.ToSprite("helps_spinner");
+            for (var i = 0; i < 8; i++)
+            {
+                var a = i * MathF.PI / 4f;
+                var alpha = 1f - i * 0.11f;
+                p.Fill(new CircleShape(c + r * MathF.Cos(a), c - r * MathF.Sin(a), 13f - i * 0.8f),
+                    new Color(SpinnerInk.r, SpinnerInk.g, SpinnerInk.b, alpha));
+            }
+        }).ToSprite("helps_spinner");
     });
 }

@@ -62,6 +62,9 @@ public static class PlayScreenBuilder
     private static Node Bar(Node parent, string name, float anchorY, float y)
     {
         var bar = parent.AddChild(name);
+        // the buttons and the label stay put while tubes pour: one picture of the bar for the host instead of
+        // a dozen draws
+        bar.AddComponent<StillLayer>();
         bar.SetAnchors(new Vector2(0f, anchorY), new Vector2(1f, anchorY));
         bar.sizeDelta = Vector2.Zero;
         bar.anchoredPosition = new Vector2(0f, y);

@@ -115,6 +115,8 @@ public static class TubeBuilder
 
         tube.tubeBtn = root.AddComponent<Button>();
         tube.tubeBtn.pressedScale = 1f;
+        // most tubes stand still while one pours: the host keeps each as one picture until it changes
+        root.AddComponent<StillLayer>();
         return tube;
     }
 }

@@ -73,7 +73,10 @@ public sealed class TimeServerModule : ITimeServer
         {
             if (!m_IsRequested || Time.unscaledTime - m_LastRequestTime >= m_TimeDelayRequest)
                 RequestTimeNow(callback);
-            yield return null;
+            // wait for the next request rather than look every frame, so a still game can sleep meanwhile
+            var left = m_TimeDelayRequest - (Time.unscaledTime - m_LastRequestTime);
+            if (m_IsRequested && left > 0f) yield return new WaitForSecondsRealtime(left);
+            else yield return null;
         }
     }
 

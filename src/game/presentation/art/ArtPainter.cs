@@ -1,5 +1,8 @@
 // A float RGBA picture that the board art is painted into, shape by shape, in board units: each shape's
 // signed distance gives anti-aliased coverage one pixel wide. Finished pictures become sprites.
+// Pictures are described, not painted, at start (Deferred): each is painted the first time its pixels are
+// needed (the host uploads what the first screen shows), and the rest on workers in the background, so
+// the window opens without waiting for every skin and popup. The float canvas lives only while it paints.
 using System.Numerics;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
@@ -146,11 +149,80 @@ public sealed class ArtPainter
     public Texture2D ToTexture(string name, bool repeat = false)
     {
         var tex = new Texture2D(name, width, height) { repeat = repeat };
-        var p = tex.pixels;
-        for (var i = 0; i < m_Px.Length; i++)
-            p[i] = (byte)Math.Clamp((int)MathF.Round(m_Px[i] * 255f), 0, 255);
+        ToBytes(tex.pixels);
         tex.MarkChanged();
         return tex;
+    }
+
+    private void ToBytes(byte[] p)
+    {
+        for (var i = 0; i < m_Px.Length; i++)
+            p[i] = (byte)Math.Clamp((int)MathF.Round(m_Px[i] * 255f), 0, 255);
+    }
+
+    private static readonly List<Texture2D> s_Waiting = new();
+
+    /// <summary>A picture of the given size in board units, painted by <paramref name="paint"/> on a fresh
+    /// canvas when it is first needed. Finish it with <see cref="DeferredArt.ToSprite"/> or <see cref="DeferredArt.ToTexture"/>.</summary>
+    /// <param name="paintAhead">false for a picture few players ever see (another skin's glass): it is painted
+    /// only when shown, and holds no memory until then</param>
+    public static DeferredArt Deferred(float unitsW, float unitsH, float scale, Action<ArtPainter> paint, bool paintAhead = true) =>
+        new(unitsW, unitsH, scale, paint, paintAhead);
+
+    public readonly struct DeferredArt
+    {
+        private readonly float m_W, m_H, m_Scale;
+        private readonly Action<ArtPainter> m_Paint;
+        private readonly bool m_Ahead;
+
+        internal DeferredArt(float w, float h, float scale, Action<ArtPainter> paint, bool ahead)
+        {
+            m_W = w; m_H = h; m_Scale = scale; m_Paint = paint; m_Ahead = ahead;
+        }
+
+        public Texture2D ToTexture(string name, bool repeat = false)
+        {
+            var (w, h, scale, paint) = (m_W, m_H, m_Scale, m_Paint);
+            var width = Math.Max(1, (int)MathF.Round(w * scale));
+            var height = Math.Max(1, (int)MathF.Round(h * scale));
+            var tex = new Texture2D(name, width, height, () =>
+            {
+                var p = new ArtPainter(w, h, scale);
+                paint(p);
+                var bytes = new byte[p.width * p.height * 4];
+                p.ToBytes(bytes);
+                return bytes;
+            }) { repeat = repeat };
+            if (m_Ahead) lock (s_Waiting) s_Waiting.Add(tex);
+            return tex;
+        }
+
+        public Sprite ToSprite(string name, bool repeat = false, Vector4 border = default) =>
+            new(ToTexture(name, repeat), pixelsPerUnit: m_Scale) { border = border };
+    }
+
+    /// <summary>The described pictures still waiting to be painted ahead.</summary>
+    public static IReadOnlyList<Texture2D> WaitingPictures()
+    {
+        lock (s_Waiting) return s_Waiting.ToArray();
+    }
+
+    /// <summary>Paints every described picture nobody has asked for yet, on workers, and returns at once.
+    /// A picture the game asks for meanwhile is painted by whoever comes first; the other waits for it.</summary>
+    /// <param name="workers">how many threads paint at once</param>
+    public static Task PaintWaitingInBackground(int workers)
+    {
+        Texture2D[] waiting;
+        lock (s_Waiting)
+        {
+            waiting = s_Waiting.ToArray();
+            s_Waiting.Clear();
+        }
+        if (waiting.Length == 0) return Task.CompletedTask;
+        // the biggest first, so the last worker does not start on a large one alone
+        Array.Sort(waiting, static (a, b) => (b.width * b.height).CompareTo(a.width * a.height));
+        return Task.Run(() => Parallel.ForEach(waiting, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) },
+            static t => t.PaintAhead()));
     }
 
     /// <summary>A sprite whose size in board units is the painter's size.</summary>

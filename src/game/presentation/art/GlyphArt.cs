@@ -23,49 +23,50 @@ public static class GlyphArt
     public static Sprite Make(int index)
     {
         index = ((index % COUNT) + COUNT) % COUNT;
-        var p = new ArtPainter(SIZE, SIZE, 2f);
-        const float c = SIZE / 2f;
-        switch (index)
+        return ArtPainter.Deferred(SIZE, SIZE, 2f, p =>
         {
-            case 0: Mark(p, new CircleShape(c, c, 20f)); break;
-            case 1: Poly(p, new Vector2(c, 9f), new Vector2(55f, 52f), new Vector2(9f, 52f)); break;
-            case 2: Mark(p, new RoundedRectShape(13f, 13f, 38f, 38f, new CornerRadii(5f))); break;
-            case 3: Poly(p, new Vector2(c, 7f), new Vector2(57f, c), new Vector2(c, 57f), new Vector2(7f, c)); break;
-            case 4: Mark(p, new StarShape(c, c + 2f, 5, 25f, 11f, 0f)); break;
-            case 5:
-                Mark(p, new UnionShape<RoundedRectShape, RoundedRectShape>(
-                    new RoundedRectShape(25f, 9f, 14f, 46f, new CornerRadii(3f)),
-                    new RoundedRectShape(9f, 25f, 46f, 14f, new CornerRadii(3f))));
-                break;
-            case 6: Mark(p, new HeartShape(c, c + 1f, 40f)); break;
-            case 7: Mark(p, new CrescentShape(c, c, 22f, 11f, -7f, 18f)); break;
-            case 8: Mark(p, new DropShape(c, c + 1f, 36f, 48f)); break;
-            case 9:
-                Poly(p, new Vector2(37f, 5f), new Vector2(14f, 36f), new Vector2(29f, 36f),
-                    new Vector2(25f, 59f), new Vector2(50f, 26f), new Vector2(35f, 26f));
-                break;
-            case 10: Mark(p, new RingShape(c, c, 21f, 11f)); break;
-            case 11: Mark(p, new RoundedRectShape(8f, 24f, 48f, 16f, new CornerRadii(6f))); break;
-            case 12:
-                {
-                    Span<Vector2> hex = stackalloc Vector2[6];
-                    for (var i = 0; i < 6; i++)
+            const float c = SIZE / 2f;
+            switch (index)
+            {
+                case 0: Mark(p, new CircleShape(c, c, 20f)); break;
+                case 1: Poly(p, new Vector2(c, 9f), new Vector2(55f, 52f), new Vector2(9f, 52f)); break;
+                case 2: Mark(p, new RoundedRectShape(13f, 13f, 38f, 38f, new CornerRadii(5f))); break;
+                case 3: Poly(p, new Vector2(c, 7f), new Vector2(57f, c), new Vector2(c, 57f), new Vector2(7f, c)); break;
+                case 4: Mark(p, new StarShape(c, c + 2f, 5, 25f, 11f, 0f)); break;
+                case 5:
+                    Mark(p, new UnionShape<RoundedRectShape, RoundedRectShape>(
+                        new RoundedRectShape(25f, 9f, 14f, 46f, new CornerRadii(3f)),
+                        new RoundedRectShape(9f, 25f, 46f, 14f, new CornerRadii(3f))));
+                    break;
+                case 6: Mark(p, new HeartShape(c, c + 1f, 40f)); break;
+                case 7: Mark(p, new CrescentShape(c, c, 22f, 11f, -7f, 18f)); break;
+                case 8: Mark(p, new DropShape(c, c + 1f, 36f, 48f)); break;
+                case 9:
+                    Poly(p, new Vector2(37f, 5f), new Vector2(14f, 36f), new Vector2(29f, 36f),
+                        new Vector2(25f, 59f), new Vector2(50f, 26f), new Vector2(35f, 26f));
+                    break;
+                case 10: Mark(p, new RingShape(c, c, 21f, 11f)); break;
+                case 11: Mark(p, new RoundedRectShape(8f, 24f, 48f, 16f, new CornerRadii(6f))); break;
+                case 12:
                     {
-                        var a = MathF.PI / 3f * i + MathF.PI / 6f;
-                        hex[i] = new Vector2(c + 23f * MathF.Cos(a), c + 23f * MathF.Sin(a));
+                        Span<Vector2> hex = stackalloc Vector2[6];
+                        for (var i = 0; i < 6; i++)
+                        {
+                            var a = MathF.PI / 3f * i + MathF.PI / 6f;
+                            hex[i] = new Vector2(c + 23f * MathF.Cos(a), c + 23f * MathF.Sin(a));
+                        }
+                        var shape = new PolygonShape(hex);
+                        Mark(p, shape);
+                        break;
                     }
-                    var shape = new PolygonShape(hex);
-                    Mark(p, shape);
-                    break;
-                }
-            default:
-                {
-                    Span<Vector2> pts = stackalloc Vector2[] { new(12f, 42f), new(c, 18f), new(52f, 42f) };
-                    Mark(p, new PolylineShape(pts, 12f));
-                    break;
-                }
-        }
-        return p.ToSprite("glyph_" + Names[index]);
+                default:
+                    {
+                        Span<Vector2> pts = stackalloc Vector2[] { new(12f, 42f), new(c, 18f), new(52f, 42f) };
+                        Mark(p, new PolylineShape(pts, 12f));
+                        break;
+                    }
+            }
+        }).ToSprite("glyph_" + Names[index]);
     }
 
     private static void Poly(ArtPainter p, params Vector2[] points) => Mark(p, new PolygonShape(points));

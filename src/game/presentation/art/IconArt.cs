@@ -15,31 +15,33 @@ public static class IconArt
     /// <summary>A glossy round face with a soft shadow below it.</summary>
     public static Sprite ButtonBase(Color face)
     {
-        var p = new ArtPainter(BUTTON, BUTTON, 2f);
-        p.Fill(new CircleShape(C, C + 7f, 62f), new Color(0f, 0f, 0f, 0.45f));
-        p.Blur(5f);
-        var top = TubeArt.Lighten(face, 0.28f);
-        var bottom = new Color(face.r * 0.78f, face.g * 0.78f, face.b * 0.82f, 1f);
-        p.Fill(new CircleShape(C, C + 3f, 62f), new Color(bottom.r * 0.7f, bottom.g * 0.7f, bottom.b * 0.75f, 1f));
-        p.Fill(new CircleShape(C, C - 1f, 61f), ArtPaint.Linear(new Vector2(0, 14), new Vector2(0, 136), top, bottom));
-        p.Fill(new EllipseShape(C, C - 32f, 40f, 20f), new Color(1f, 1f, 1f, 0.28f), soft: 6f);
-        p.Fill(new StrokeShape<CircleShape>(new CircleShape(C, C - 1f, 61f), 2f), new Color(1f, 1f, 1f, 0.35f));
-        return p.ToSprite("button_base");
+        return ArtPainter.Deferred(BUTTON, BUTTON, 2f, p =>
+        {
+            p.Fill(new CircleShape(C, C + 7f, 62f), new Color(0f, 0f, 0f, 0.45f));
+            p.Blur(5f);
+            var top = TubeArt.Lighten(face, 0.28f);
+            var bottom = new Color(face.r * 0.78f, face.g * 0.78f, face.b * 0.82f, 1f);
+            p.Fill(new CircleShape(C, C + 3f, 62f), new Color(bottom.r * 0.7f, bottom.g * 0.7f, bottom.b * 0.75f, 1f));
+            p.Fill(new CircleShape(C, C - 1f, 61f), ArtPaint.Linear(new Vector2(0, 14), new Vector2(0, 136), top, bottom));
+            p.Fill(new EllipseShape(C, C - 32f, 40f, 20f), new Color(1f, 1f, 1f, 0.28f), soft: 6f);
+            p.Fill(new StrokeShape<CircleShape>(new CircleShape(C, C - 1f, 61f), 2f), new Color(1f, 1f, 1f, 0.35f));
+        }).ToSprite("button_base");
     }
 
     /// <summary>The white symbol of a play button (drawn over its base).</summary>
     public static Sprite Symbol(PlayIcon icon)
     {
-        var p = new ArtPainter(BUTTON, BUTTON, 2f);
-        var ink = Color.white;
-        var shadow = new Color(0f, 0f, 0f, 0.22f);
-        for (var pass = 0; pass < 2; pass++)
+        return ArtPainter.Deferred(BUTTON, BUTTON, 2f, p =>
         {
-            var col = pass == 0 ? shadow : ink;
-            var dy = pass == 0 ? 3f : 0f;
-            DrawSymbol(p, icon, col, dy);
-        }
-        return p.ToSprite("icon_" + icon.ToString().ToLowerInvariant());
+            var ink = Color.white;
+            var shadow = new Color(0f, 0f, 0f, 0.22f);
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var col = pass == 0 ? shadow : ink;
+                var dy = pass == 0 ? 3f : 0f;
+                DrawSymbol(p, icon, col, dy);
+            }
+        }).ToSprite("icon_" + icon.ToString().ToLowerInvariant());
     }
 
     private static void DrawSymbol(ArtPainter p, PlayIcon icon, Color col, float dy)
@@ -110,50 +112,54 @@ public static class IconArt
     /// <summary>A round badge (the undo count).</summary>
     public static Sprite Badge(Color face)
     {
-        var p = new ArtPainter(56f, 56f, 2f);
-        p.Fill(new CircleShape(28f, 29f, 25f), new Color(0f, 0f, 0f, 0.3f), soft: 2f);
-        p.Fill(new CircleShape(28f, 27f, 24f), ArtPaint.Linear(new Vector2(0, 3), new Vector2(0, 51), TubeArt.Lighten(face, 0.2f), face));
-        p.Fill(new StrokeShape<CircleShape>(new CircleShape(28f, 27f, 24f), 3f), Color.white);
-        return p.ToSprite("badge");
+        return ArtPainter.Deferred(56f, 56f, 2f, p =>
+        {
+            p.Fill(new CircleShape(28f, 29f, 25f), new Color(0f, 0f, 0f, 0.3f), soft: 2f);
+            p.Fill(new CircleShape(28f, 27f, 24f), ArtPaint.Linear(new Vector2(0, 3), new Vector2(0, 51), TubeArt.Lighten(face, 0.2f), face));
+            p.Fill(new StrokeShape<CircleShape>(new CircleShape(28f, 27f, 24f), 3f), Color.white);
+        }).ToSprite("badge");
     }
 
     /// <summary>The small advert mark: a green tag with a play triangle.</summary>
     public static Sprite AdMark()
     {
-        var p = new ArtPainter(64f, 48f, 2f);
-        p.Fill(new RoundedRectShape(3f, 4f, 58f, 40f, new CornerRadii(10f)), ArtPaint.Linear(new Vector2(0, 4), new Vector2(0, 44),
-            Color.FromHex("#7CE07A"), Color.FromHex("#2E9E44")));
-        p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(3f, 4f, 58f, 40f, new CornerRadii(10f)), 3f), Color.white);
-        p.Fill(new PolygonShape(new Vector2[] { new(25f, 14f), new(25f, 34f), new(42f, 24f) }), Color.white);
-        return p.ToSprite("ad_mark");
+        return ArtPainter.Deferred(64f, 48f, 2f, p =>
+        {
+            p.Fill(new RoundedRectShape(3f, 4f, 58f, 40f, new CornerRadii(10f)), ArtPaint.Linear(new Vector2(0, 4), new Vector2(0, 44),
+                Color.FromHex("#7CE07A"), Color.FromHex("#2E9E44")));
+            p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(3f, 4f, 58f, 40f, new CornerRadii(10f)), 3f), Color.white);
+            p.Fill(new PolygonShape(new Vector2[] { new(25f, 14f), new(25f, 34f), new(42f, 24f) }), Color.white);
+        }).ToSprite("ad_mark");
     }
 
     /// <summary>A dark round cover over a used-up button.</summary>
     public static Sprite Cover()
     {
-        var p = new ArtPainter(BUTTON, BUTTON, 1f);
-        p.Fill(new CircleShape(C, C - 1f, 62f), new Color(0.1f, 0.1f, 0.15f, 0.55f));
-        return p.ToSprite("button_cover");
+        return ArtPainter.Deferred(BUTTON, BUTTON, 1f, p =>
+        {
+            p.Fill(new CircleShape(C, C - 1f, 62f), new Color(0.1f, 0.1f, 0.15f, 0.55f));
+        }).ToSprite("button_cover");
     }
 
     /// <summary>The tutorial hand, index finger up.</summary>
     public static Sprite Hand()
     {
-        var p = new ArtPainter(120f, 160f, 2f);
-        var skin = new Color(1f, 0.95f, 0.9f, 1f);
-        var edge = new Color(0.25f, 0.2f, 0.3f, 1f);
-        for (var pass = 0; pass < 2; pass++)
+        return ArtPainter.Deferred(120f, 160f, 2f, p =>
         {
-            var grow = pass == 0 ? 4f : 0f;
-            var col = pass == 0 ? edge : skin;
-            p.Fill(new CapsuleShape(48f, 16f, 48f, 90f, 12f + grow), col);
-            p.Fill(new CapsuleShape(70f, 70f, 70f, 96f, 11f + grow), col);
-            p.Fill(new CapsuleShape(89f, 76f, 89f, 100f, 10f + grow), col);
-            p.Fill(new CapsuleShape(105f, 84f, 104f, 104f, 8.5f + grow), col);
-            p.Fill(new CapsuleShape(22f, 92f, 36f, 110f, 10f + grow), col);
-            p.Fill(new RoundedRectShape(36f - grow, 84f - grow, 76f + grow * 2, 60f + grow * 2, new CornerRadii(16f, 10f, 26f, 26f)), col);
-        }
-        p.Fill(new CapsuleShape(44f, 20f, 44f, 60f, 3f), new Color(1f, 1f, 1f, 0.7f), soft: 1f);
-        return p.ToSprite("tutorial_hand");
+            var skin = new Color(1f, 0.95f, 0.9f, 1f);
+            var edge = new Color(0.25f, 0.2f, 0.3f, 1f);
+            for (var pass = 0; pass < 2; pass++)
+            {
+                var grow = pass == 0 ? 4f : 0f;
+                var col = pass == 0 ? edge : skin;
+                p.Fill(new CapsuleShape(48f, 16f, 48f, 90f, 12f + grow), col);
+                p.Fill(new CapsuleShape(70f, 70f, 70f, 96f, 11f + grow), col);
+                p.Fill(new CapsuleShape(89f, 76f, 89f, 100f, 10f + grow), col);
+                p.Fill(new CapsuleShape(105f, 84f, 104f, 104f, 8.5f + grow), col);
+                p.Fill(new CapsuleShape(22f, 92f, 36f, 110f, 10f + grow), col);
+                p.Fill(new RoundedRectShape(36f - grow, 84f - grow, 76f + grow * 2, 60f + grow * 2, new CornerRadii(16f, 10f, 26f, 26f)), col);
+            }
+            p.Fill(new CapsuleShape(44f, 20f, 44f, 60f, 3f), new Color(1f, 1f, 1f, 0.7f), soft: 1f);
+        }).ToSprite("tutorial_hand");
     }
 }

@@ -26,10 +26,11 @@ public static class LivesArt
     private static Sprite PaintHeart()
     {
         const float c = HEART / 2f;
-        var p = new ArtPainter(HEART, HEART, 2f);
-        p.Fill(new HeartShape(c, c + 4f, 84f), new Color(0f, 0f, 0f, 0.3f), soft: 4f);
-        p.Fill(new HeartShape(c, c, 84f), ArtPaint.Linear(new Vector2(0f, 8f), new Vector2(0f, 92f), Color.FromHex("#FF6B6B"), Color.FromHex("#C62828")));
-        p.Fill(new EllipseShape(c - 18f, c - 20f, 11f, 7f), new Color(1f, 1f, 1f, 0.5f), soft: 4f);
-        return p.ToSprite("heart");
+        return ArtPainter.Deferred(HEART, HEART, 2f, p =>
+        {
+            p.Fill(new HeartShape(c, c + 4f, 84f), new Color(0f, 0f, 0f, 0.3f), soft: 4f);
+            p.Fill(new HeartShape(c, c, 84f), ArtPaint.Linear(new Vector2(0f, 8f), new Vector2(0f, 92f), Color.FromHex("#FF6B6B"), Color.FromHex("#C62828")));
+            p.Fill(new EllipseShape(c - 18f, c - 20f, 11f, 7f), new Color(1f, 1f, 1f, 0.5f), soft: 4f);
+        }).ToSprite("heart");
     }
 }

@@ -33,13 +33,14 @@ public static class ShellArt
     public static Sprite Panel(float w, float h) => Cached($"panel{w}x{h}", () =>
     {
         const float pad = 40f, r = 48f;
-        var p = new ArtPainter(w + 2 * pad, h + 2 * pad, 1f);
-        p.Fill(new RoundedRectShape(pad, pad + 14f, w, h, new CornerRadii(r)), new Color(0f, 0f, 0f, 0.5f));
-        p.Blur(16f);
-        p.Fill(new RoundedRectShape(pad, pad, w, h, new CornerRadii(r)),
-            ArtPaint.Linear(new Vector2(0, pad), new Vector2(0, pad + h), PanelTop, PanelBottom));
-        p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(pad, pad, w, h, new CornerRadii(r)), 4f), new Color(1f, 1f, 1f, 0.16f));
-        return p.ToSprite("shell_panel");
+        return ArtPainter.Deferred(w + 2 * pad, h + 2 * pad, 1f, p =>
+        {
+            p.Fill(new RoundedRectShape(pad, pad + 14f, w, h, new CornerRadii(r)), new Color(0f, 0f, 0f, 0.5f));
+            p.Blur(16f);
+            p.Fill(new RoundedRectShape(pad, pad, w, h, new CornerRadii(r)),
+                ArtPaint.Linear(new Vector2(0, pad), new Vector2(0, pad + h), PanelTop, PanelBottom));
+            p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(pad, pad, w, h, new CornerRadii(r)), 4f), new Color(1f, 1f, 1f, 0.16f));
+        }).ToSprite("shell_panel");
     });
 
     /// <summary>Extra room the panel picture has on every side for its shadow.</summary>
@@ -47,10 +48,11 @@ public static class ShellArt
 
     public static Sprite Symbol(ShellIcon icon) => Cached("shell_icon" + icon, () =>
     {
-        var p = new ArtPainter(IconArt.BUTTON, IconArt.BUTTON, 2f);
-        Draw(p, icon, new Color(0f, 0f, 0f, 0.22f), 3f);
-        Draw(p, icon, Color.white, 0f);
-        return p.ToSprite("shell_icon_" + icon.ToString().ToLowerInvariant());
+        return ArtPainter.Deferred(IconArt.BUTTON, IconArt.BUTTON, 2f, p =>
+        {
+            Draw(p, icon, new Color(0f, 0f, 0f, 0.22f), 3f);
+            Draw(p, icon, Color.white, 0f);
+        }).ToSprite("shell_icon_" + icon.ToString().ToLowerInvariant());
     });
 
     private static void Draw(ArtPainter p, ShellIcon icon, Color col, float dy)
@@ -100,63 +102,68 @@ public static class ShellArt
     public static Sprite CrossedOut => Cached("shell_crossed", () =>
     {
         const float s = IconArt.BUTTON;
-        var p = new ArtPainter(s, s, 2f);
-        Span<Vector2> line = stackalloc Vector2[] { new(s * 0.24f, s * 0.24f), new(s * 0.76f, s * 0.76f) };
-        p.Fill(new PolylineShape(line, 20f), Color.white);
-        p.Fill(new PolylineShape(line, 11f), CrossRed);
-        return p.ToSprite("shell_crossed");
+        return ArtPainter.Deferred(s, s, 2f, p =>
+        {
+            Span<Vector2> line = stackalloc Vector2[] { new(s * 0.24f, s * 0.24f), new(s * 0.76f, s * 0.76f) };
+            p.Fill(new PolylineShape(line, 20f), Color.white);
+            p.Fill(new PolylineShape(line, 11f), CrossRed);
+        }).ToSprite("shell_crossed");
     });
 
     /// <summary>A gold coin: a deeper rim, a raised face with a star stamp, and a shine at the upper left.</summary>
     public static Sprite Coin => Cached("shell_coin", () =>
     {
         const float c = COIN / 2f;
-        var p = new ArtPainter(COIN, COIN, 2f);
-        p.Fill(new CircleShape(c, c + 3f, 43f), new Color(0f, 0f, 0f, 0.3f), soft: 3f);
-        p.Fill(new CircleShape(c, c, 43f), ArtPaint.Linear(new Vector2(0, 5), new Vector2(0, 91), Color.FromHex("#FFD54F"), GoldDeep));
-        p.Fill(new CircleShape(c, c, 34f), ArtPaint.Linear(new Vector2(0, 14), new Vector2(0, 82), Color.FromHex("#FFE98A"), Gold));
-        p.Fill(new StrokeShape<CircleShape>(new CircleShape(c, c, 34f), 2.5f), new Color(GoldDeep.r, GoldDeep.g, GoldDeep.b, 0.7f));
-        p.Fill(new StarShape(c, c + 1f, 5, 19f, 8f), new Color(GoldDeep.r, GoldDeep.g, GoldDeep.b, 0.85f));
-        p.Fill(new EllipseShape(c - 14f, c - 18f, 12f, 7f), new Color(1f, 1f, 1f, 0.55f), soft: 4f);
-        return p.ToSprite("shell_coin");
+        return ArtPainter.Deferred(COIN, COIN, 2f, p =>
+        {
+            p.Fill(new CircleShape(c, c + 3f, 43f), new Color(0f, 0f, 0f, 0.3f), soft: 3f);
+            p.Fill(new CircleShape(c, c, 43f), ArtPaint.Linear(new Vector2(0, 5), new Vector2(0, 91), Color.FromHex("#FFD54F"), GoldDeep));
+            p.Fill(new CircleShape(c, c, 34f), ArtPaint.Linear(new Vector2(0, 14), new Vector2(0, 82), Color.FromHex("#FFE98A"), Gold));
+            p.Fill(new StrokeShape<CircleShape>(new CircleShape(c, c, 34f), 2.5f), new Color(GoldDeep.r, GoldDeep.g, GoldDeep.b, 0.7f));
+            p.Fill(new StarShape(c, c + 1f, 5, 19f, 8f), new Color(GoldDeep.r, GoldDeep.g, GoldDeep.b, 0.85f));
+            p.Fill(new EllipseShape(c - 14f, c - 18f, 12f, 7f), new Color(1f, 1f, 1f, 0.55f), soft: 4f);
+        }).ToSprite("shell_coin");
     });
 
     /// <summary>The counter pill of the top bar, dark and translucent so any theme shows through.</summary>
     public static Sprite CounterPill(float w, float h) => Cached($"shell_pill{w}x{h}", () =>
     {
-        var p = new ArtPainter(w, h, 1f);
-        p.Fill(new RoundedRectShape(2f, 2f, w - 4f, h - 4f, new CornerRadii((h - 4f) / 2f)), new Color(0.05f, 0.04f, 0.15f, 0.55f));
-        p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(2f, 2f, w - 4f, h - 4f, new CornerRadii((h - 4f) / 2f)), 3f),
-            new Color(1f, 1f, 1f, 0.25f));
-        return p.ToSprite("shell_pill");
+        return ArtPainter.Deferred(w, h, 1f, p =>
+        {
+            p.Fill(new RoundedRectShape(2f, 2f, w - 4f, h - 4f, new CornerRadii((h - 4f) / 2f)), new Color(0.05f, 0.04f, 0.15f, 0.55f));
+            p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(2f, 2f, w - 4f, h - 4f, new CornerRadii((h - 4f) / 2f)), 3f),
+                new Color(1f, 1f, 1f, 0.25f));
+        }).ToSprite("shell_pill");
     });
 
     /// <summary>A big gold star, the rating popup's picture.</summary>
     public static Sprite Star => Cached("shell_star", () =>
     {
         const float s = 240f, c = s / 2f;
-        var p = new ArtPainter(s, s, 1f);
-        p.Fill(new StarShape(c, c + 8f, 5, 100f, 44f), new Color(0f, 0f, 0f, 0.3f));
-        p.Blur(6f);
-        p.Fill(new StarShape(c, c + 4f, 5, 100f, 44f), ArtPaint.Linear(new Vector2(0, 20), new Vector2(0, 210), Color.FromHex("#FFE98A"), GoldDeep));
-        p.Fill(new StarShape(c, c + 6f, 5, 70f, 31f), new Color(1f, 1f, 1f, 0.18f));
-        return p.ToSprite("shell_star");
+        return ArtPainter.Deferred(s, s, 1f, p =>
+        {
+            p.Fill(new StarShape(c, c + 8f, 5, 100f, 44f), new Color(0f, 0f, 0f, 0.3f));
+            p.Blur(6f);
+            p.Fill(new StarShape(c, c + 4f, 5, 100f, 44f), ArtPaint.Linear(new Vector2(0, 20), new Vector2(0, 210), Color.FromHex("#FFE98A"), GoldDeep));
+            p.Fill(new StarShape(c, c + 6f, 5, 70f, 31f), new Color(1f, 1f, 1f, 0.18f));
+        }).ToSprite("shell_star");
     });
 
     /// <summary>Soft light rays that turn slowly behind the star.</summary>
     public static Sprite Rays => Cached("shell_rays", () =>
     {
         const float s = 420f, c = s / 2f;
-        var p = new ArtPainter(s, s, 1f);
-        const int n = 12;
-        for (var i = 0; i < n; i++)
+        return ArtPainter.Deferred(s, s, 1f, p =>
         {
-            var a0 = i * MathF.Tau / n;
-            var a1 = a0 + MathF.Tau / n * 0.45f;
-            p.Fill(new PolygonShape(new Vector2[] { new(c, c), new(c + c * MathF.Cos(a0), c + c * MathF.Sin(a0)), new(c + c * MathF.Cos(a1), c + c * MathF.Sin(a1)) }),
-                ArtPaint.Radial(new Vector2(c, c), c, new Color(1f, 0.93f, 0.6f, 0.5f), new Color(1f, 0.93f, 0.6f, 0f)));
-        }
-        return p.ToSprite("shell_rays");
+            const int n = 12;
+            for (var i = 0; i < n; i++)
+            {
+                var a0 = i * MathF.Tau / n;
+                var a1 = a0 + MathF.Tau / n * 0.45f;
+                p.Fill(new PolygonShape(new Vector2[] { new(c, c), new(c + c * MathF.Cos(a0), c + c * MathF.Sin(a0)), new(c + c * MathF.Cos(a1), c + c * MathF.Sin(a1)) }),
+                    ArtPaint.Radial(new Vector2(c, c), c, new Color(1f, 0.93f, 0.6f, 0.5f), new Color(1f, 0.93f, 0.6f, 0f)));
+            }
+        }).ToSprite("shell_rays");
     });
 
     private static void Arc(ArtPainter p, float cx, float cy, float r, float fromDeg, float toDeg, float width, Color col)

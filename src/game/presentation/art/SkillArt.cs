@@ -27,23 +27,26 @@ public static class SkillArt
     {
         var under = (Texture2D)IconArt.ButtonBase(face).texture;
         var over = (Texture2D)IconArt.Symbol(icon).texture;
-        var tex = new Texture2D("shop_icon_" + icon.ToString().ToLowerInvariant(), under.width, under.height);
-        var a = under.pixels;
-        var b = over.pixels;
-        var o = tex.pixels;
-        // straight-alpha source-over, one pixel at a time
-        for (var i = 0; i < o.Length; i += 4)
+        // composed when first shown, like the pictures it is made of
+        var tex = new Texture2D("shop_icon_" + icon.ToString().ToLowerInvariant(), under.width, under.height, () =>
         {
-            float sa = b[i + 3] / 255f, da = a[i + 3] / 255f;
-            var oa = sa + da * (1f - sa);
-            for (var c = 0; c < 3; c++)
+            var a = under.pixels;
+            var b = over.pixels;
+            var o = new byte[under.width * under.height * 4];
+            // straight-alpha source-over, one pixel at a time
+            for (var i = 0; i < o.Length; i += 4)
             {
-                var v = oa <= 0f ? 0f : (b[i + c] * sa + a[i + c] * da * (1f - sa)) / oa;
-                o[i + c] = (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
+                float sa = b[i + 3] / 255f, da = a[i + 3] / 255f;
+                var oa = sa + da * (1f - sa);
+                for (var c = 0; c < 3; c++)
+                {
+                    var v = oa <= 0f ? 0f : (b[i + c] * sa + a[i + c] * da * (1f - sa)) / oa;
+                    o[i + c] = (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
+                }
+                o[i + 3] = (byte)Math.Clamp((int)MathF.Round(oa * 255f), 0, 255);
             }
-            o[i + 3] = (byte)Math.Clamp((int)MathF.Round(oa * 255f), 0, 255);
-        }
-        tex.MarkChanged();
+            return o;
+        });
         return new Sprite(tex, pixelsPerUnit: under.width / SHOP_ICON);
     });
 
@@ -51,12 +54,13 @@ public static class SkillArt
     public static Sprite PlusBadge => Cached("plus_badge", () =>
     {
         const float s = 60f, c = s / 2f;
-        var p = new ArtPainter(s, s, 2f);
-        p.Fill(new CircleShape(c, c + 2f, 26f), new Color(0f, 0f, 0f, 0.35f), soft: 2f);
-        p.Fill(new CircleShape(c, c, 26f), Color.FromHex("#3DBE6B"));
-        p.Fill(new StrokeShape<CircleShape>(new CircleShape(c, c, 26f), 3f), Color.white);
-        p.Fill(new RoundedRectShape(c - 14f, c - 4f, 28f, 8f, new CornerRadii(3f)), Color.white);
-        p.Fill(new RoundedRectShape(c - 4f, c - 14f, 8f, 28f, new CornerRadii(3f)), Color.white);
-        return p.ToSprite("plus_badge");
+        return ArtPainter.Deferred(s, s, 2f, p =>
+        {
+            p.Fill(new CircleShape(c, c + 2f, 26f), new Color(0f, 0f, 0f, 0.35f), soft: 2f);
+            p.Fill(new CircleShape(c, c, 26f), Color.FromHex("#3DBE6B"));
+            p.Fill(new StrokeShape<CircleShape>(new CircleShape(c, c, 26f), 3f), Color.white);
+            p.Fill(new RoundedRectShape(c - 14f, c - 4f, 28f, 8f, new CornerRadii(3f)), Color.white);
+            p.Fill(new RoundedRectShape(c - 4f, c - 14f, 8f, 28f, new CornerRadii(3f)), Color.white);
+        }).ToSprite("plus_badge");
     });
 }

@@ -13,96 +13,99 @@ public static class ThemeArt
 
     public static Sprite Simple(ThemeData.Param t)
     {
-        var p = new ArtPainter(16f, 512f, 1f);
-        p.FillAll(ArtPaint.Linear(new Vector2(0, 0), new Vector2(0, 512), t.gradientTop, t.gradientBottom));
-        return p.ToSprite($"bg_{t.name}");
+        return ArtPainter.Deferred(16f, 512f, 1f, p =>
+        {
+            p.FillAll(ArtPaint.Linear(new Vector2(0, 0), new Vector2(0, 512), t.gradientTop, t.gradientBottom));
+        }).ToSprite($"bg_{t.name}");
     }
 
     /// <summary>Transparent in the middle, white towards the corners; the theme tints it.</summary>
     public static Sprite Vignette()
     {
-        var p = new ArtPainter(108f, 192f, 1f);
-        p.FillAll(ArtPaint.Radial(new Vector2(54f, 86f), 118f,
-            new GradientStop(0f, new Color(1, 1, 1, 0)), new GradientStop(0.55f, new Color(1, 1, 1, 0.05f)), new GradientStop(1f, new Color(1, 1, 1, 1f))));
-        return p.ToSprite("bg_vignette");
+        return ArtPainter.Deferred(108f, 192f, 1f, p =>
+        {
+            p.FillAll(ArtPaint.Radial(new Vector2(54f, 86f), 118f,
+                new GradientStop(0f, new Color(1, 1, 1, 0)), new GradientStop(0.55f, new Color(1, 1, 1, 0.05f)), new GradientStop(1f, new Color(1, 1, 1, 1f))));
+        }).ToSprite("bg_vignette");
     }
 
     public static Sprite? Tile(ThemeData.Param t)
     {
         if (t.tilePattern == ThemeTilePattern.None) return null;
-        var p = new ArtPainter(TILE, TILE, 1f);
-        var c = t.tileColor;
-        var rnd = new Random((int)t.themeType * 31 + 5);
-        float R() => (float)rnd.NextDouble();
-        switch (t.tilePattern)
+        return ArtPainter.Deferred(TILE, TILE, 1f, p =>
         {
-            case ThemeTilePattern.Stars:
-                for (var i = 0; i < 16; i++)
-                {
-                    float x = 16 + R() * (TILE - 32), y = 16 + R() * (TILE - 32);
-                    if (i % 4 == 0) p.Fill(new StarShape(x, y, 4, 7f, 1.8f, 0f), c, soft: 0.6f);
-                    else p.Fill(new CircleShape(x, y, 1f + R() * 1.8f), c.WithAlpha(c.a * (0.5f + R() * 0.5f)));
-                }
-                break;
-            case ThemeTilePattern.Dots:
-                for (var row = 0; row < 4; row++)
-                    for (var col = 0; col < 4; col++)
+            var c = t.tileColor;
+            var rnd = new Random((int)t.themeType * 31 + 5);
+            float R() => (float)rnd.NextDouble();
+            switch (t.tilePattern)
+            {
+                case ThemeTilePattern.Stars:
+                    for (var i = 0; i < 16; i++)
                     {
-                        var x = col * 64f + (row % 2 == 0 ? 16f : 48f);
-                        var y = row * 64f + 32f;
-                        p.Fill(new CircleShape(x, y, 8f), c, soft: 1f);
+                        float x = 16 + R() * (TILE - 32), y = 16 + R() * (TILE - 32);
+                        if (i % 4 == 0) p.Fill(new StarShape(x, y, 4, 7f, 1.8f, 0f), c, soft: 0.6f);
+                        else p.Fill(new CircleShape(x, y, 1f + R() * 1.8f), c.WithAlpha(c.a * (0.5f + R() * 0.5f)));
                     }
-                break;
-            case ThemeTilePattern.Waves:
-                var pts = new Vector2[33];
-                for (var band = 0; band < 4; band++)
-                {
-                    for (var i = 0; i <= 32; i++)
-                    {
-                        var x = i * TILE / 32f;
-                        pts[i] = new Vector2(x, band * 64f + 32f + 9f * MathF.Sin(x / TILE * MathF.PI * 4f));
-                    }
-                    p.Fill(new PolylineShape(pts, 5f), c, soft: 1f);
-                }
-                break;
-            case ThemeTilePattern.Bubbles:
-                for (var i = 0; i < 9; i++)
-                {
-                    float r = 6 + R() * 16, x = r + 4 + R() * (TILE - 2 * r - 8), y = r + 4 + R() * (TILE - 2 * r - 8);
-                    p.Fill(new RingShape(x, y, r, r - 2.5f), c, soft: 0.8f);
-                    p.Fill(new CircleShape(x - r * 0.4f, y - r * 0.4f, r * 0.18f), c);
-                }
-                break;
-            case ThemeTilePattern.Nebula:
-                {
-                    // blobs that wrap across the tile's edges, blurred together
-                    var cloud = new ArtPainter(TILE, TILE, 0.5f);
-                    for (var i = 0; i < 5; i++)
-                    {
-                        float x = R() * TILE, y = R() * TILE, r = 30 + R() * 40;
-                        for (var dx = -1; dx <= 1; dx++)
-                            for (var dy = -1; dy <= 1; dy++)
-                                cloud.Fill(new CircleShape(x + dx * TILE, y + dy * TILE, r), c);
-                    }
-                    cloud.Blur(18f);
-                    for (var y = 0; y < p.height; y++)
-                        for (var x = 0; x < p.width; x++)
-                        {
-                            var px = cloud.GetPixel(Math.Min(cloud.width - 1, x / 2), Math.Min(cloud.height - 1, y / 2));
-                            if (px.a > 0f) p.Fill(new CircleShape(x + 0.5f, y + 0.5f, 0.5f), px);
-                        }
-                    for (var i = 0; i < 6; i++) p.Fill(new CircleShape(10 + R() * (TILE - 20), 10 + R() * (TILE - 20), 1.2f + R()), new Color(1, 1, 1, 0.5f));
                     break;
-                }
-            case ThemeTilePattern.Leaves:
-                for (var i = 0; i < 6; i++)
-                {
-                    float x = 30 + R() * (TILE - 60), y = 30 + R() * (TILE - 60), a = R() * MathF.PI;
-                    Leaf(p, x, y, 22f, a, c);
-                }
-                break;
-        }
-        return p.ToSprite($"tile_{t.name}", repeat: true);
+                case ThemeTilePattern.Dots:
+                    for (var row = 0; row < 4; row++)
+                        for (var col = 0; col < 4; col++)
+                        {
+                            var x = col * 64f + (row % 2 == 0 ? 16f : 48f);
+                            var y = row * 64f + 32f;
+                            p.Fill(new CircleShape(x, y, 8f), c, soft: 1f);
+                        }
+                    break;
+                case ThemeTilePattern.Waves:
+                    var pts = new Vector2[33];
+                    for (var band = 0; band < 4; band++)
+                    {
+                        for (var i = 0; i <= 32; i++)
+                        {
+                            var x = i * TILE / 32f;
+                            pts[i] = new Vector2(x, band * 64f + 32f + 9f * MathF.Sin(x / TILE * MathF.PI * 4f));
+                        }
+                        p.Fill(new PolylineShape(pts, 5f), c, soft: 1f);
+                    }
+                    break;
+                case ThemeTilePattern.Bubbles:
+                    for (var i = 0; i < 9; i++)
+                    {
+                        float r = 6 + R() * 16, x = r + 4 + R() * (TILE - 2 * r - 8), y = r + 4 + R() * (TILE - 2 * r - 8);
+                        p.Fill(new RingShape(x, y, r, r - 2.5f), c, soft: 0.8f);
+                        p.Fill(new CircleShape(x - r * 0.4f, y - r * 0.4f, r * 0.18f), c);
+                    }
+                    break;
+                case ThemeTilePattern.Nebula:
+                    {
+                        // blobs that wrap across the tile's edges, blurred together
+                        var cloud = new ArtPainter(TILE, TILE, 0.5f);
+                        for (var i = 0; i < 5; i++)
+                        {
+                            float x = R() * TILE, y = R() * TILE, r = 30 + R() * 40;
+                            for (var dx = -1; dx <= 1; dx++)
+                                for (var dy = -1; dy <= 1; dy++)
+                                    cloud.Fill(new CircleShape(x + dx * TILE, y + dy * TILE, r), c);
+                        }
+                        cloud.Blur(18f);
+                        for (var y = 0; y < p.height; y++)
+                            for (var x = 0; x < p.width; x++)
+                            {
+                                var px = cloud.GetPixel(Math.Min(cloud.width - 1, x / 2), Math.Min(cloud.height - 1, y / 2));
+                                if (px.a > 0f) p.Fill(new CircleShape(x + 0.5f, y + 0.5f, 0.5f), px);
+                            }
+                        for (var i = 0; i < 6; i++) p.Fill(new CircleShape(10 + R() * (TILE - 20), 10 + R() * (TILE - 20), 1.2f + R()), new Color(1, 1, 1, 0.5f));
+                        break;
+                    }
+                case ThemeTilePattern.Leaves:
+                    for (var i = 0; i < 6; i++)
+                    {
+                        float x = 30 + R() * (TILE - 60), y = 30 + R() * (TILE - 60), a = R() * MathF.PI;
+                        Leaf(p, x, y, 22f, a, c);
+                    }
+                    break;
+            }
+        }).ToSprite($"tile_{t.name}", repeat: true);
     }
 
     private static void Leaf(ArtPainter p, float x, float y, float len, float angle, Color c)
@@ -124,52 +127,53 @@ public static class ThemeArt
     public static Sprite? Top(ThemeData.Param t)
     {
         if (t.topPicture == ThemeTopPicture.None) return null;
-        var p = new ArtPainter(TOP_W, TOP_H, 0.5f);
-        var c = t.topColor;
-        switch (t.topPicture)
+        return ArtPainter.Deferred(TOP_W, TOP_H, 0.5f, p =>
         {
-            case ThemeTopPicture.Moon:
-                p.Fill(new CircleShape(800f, 360f, 130f), c.WithAlpha(c.a * 0.22f), soft: 60f);
-                p.Fill(new CrescentShape(800f, 360f, 58f, 26f, -16f, 52f), c, soft: 1f);
-                break;
-            case ThemeTopPicture.Sun:
-                p.Fill(new CircleShape(190f, 130f, 190f), c.WithAlpha(c.a * 0.3f), soft: 70f);
-                p.Fill(new CircleShape(190f, 130f, 80f), c, soft: 2f);
-                break;
-            case ThemeTopPicture.Clouds:
-                Cloud(p, 180f, 120f, 1.1f, c);
-                Cloud(p, 760f, 70f, 0.9f, c.WithAlpha(c.a * 0.8f));
-                Cloud(p, 980f, 230f, 0.7f, c.WithAlpha(c.a * 0.6f));
-                break;
-            case ThemeTopPicture.Sand:
-                {
-                    p.Fill(new RoundedRectShape(-20f, -20f, TOP_W + 40f, 240f, new CornerRadii(0f)), c);
-                    var dune = new Vector2[42];
-                    for (var i = 0; i <= 40; i++)
-                    {
-                        var x = i * TOP_W / 40f;
-                        dune[i] = new Vector2(x, 220f + 26f * MathF.Sin(x / TOP_W * MathF.PI * 3f));
-                    }
-                    dune[41] = new Vector2(TOP_W, 0f);
-                    p.Fill(new PolygonShape(dune.AsSpan(0, 41)), c);
-                    p.Fill(new PolylineShape(dune.AsSpan(0, 41), 10f), new Color(1f, 1f, 1f, 0.35f), soft: 3f);
+            var c = t.topColor;
+            switch (t.topPicture)
+            {
+                case ThemeTopPicture.Moon:
+                    p.Fill(new CircleShape(800f, 360f, 130f), c.WithAlpha(c.a * 0.22f), soft: 60f);
+                    p.Fill(new CrescentShape(800f, 360f, 58f, 26f, -16f, 52f), c, soft: 1f);
                     break;
-                }
-            case ThemeTopPicture.Planet:
-                p.Fill(new CircleShape(820f, 190f, 200f), c.WithAlpha(c.a * 0.22f), soft: 80f);
-                p.Fill(new CircleShape(820f, 190f, 92f), ArtPaint.Linear(new Vector2(740, 110), new Vector2(900, 280), c, c.WithAlpha(c.a * 0.35f)));
-                p.Fill(new StrokeShape<EllipseShape>(new EllipseShape(820f, 200f, 170f, 34f), 7f), c.WithAlpha(c.a * 0.8f));
-                break;
-            case ThemeTopPicture.Canopy:
-                for (var i = 0; i < 24; i++)
-                {
-                    var x = i * 48f + 10f;
-                    var y = 30f + 40f * MathF.Abs(MathF.Sin(i * 1.7f));
-                    Leaf(p, x, y, 70f, 1.2f + (i % 5) * 0.25f, c.WithAlpha(c.a * (0.7f + (i % 3) * 0.15f)));
-                }
-                break;
-        }
-        return p.ToSprite($"top_{t.name}");
+                case ThemeTopPicture.Sun:
+                    p.Fill(new CircleShape(190f, 130f, 190f), c.WithAlpha(c.a * 0.3f), soft: 70f);
+                    p.Fill(new CircleShape(190f, 130f, 80f), c, soft: 2f);
+                    break;
+                case ThemeTopPicture.Clouds:
+                    Cloud(p, 180f, 120f, 1.1f, c);
+                    Cloud(p, 760f, 70f, 0.9f, c.WithAlpha(c.a * 0.8f));
+                    Cloud(p, 980f, 230f, 0.7f, c.WithAlpha(c.a * 0.6f));
+                    break;
+                case ThemeTopPicture.Sand:
+                    {
+                        p.Fill(new RoundedRectShape(-20f, -20f, TOP_W + 40f, 240f, new CornerRadii(0f)), c);
+                        var dune = new Vector2[42];
+                        for (var i = 0; i <= 40; i++)
+                        {
+                            var x = i * TOP_W / 40f;
+                            dune[i] = new Vector2(x, 220f + 26f * MathF.Sin(x / TOP_W * MathF.PI * 3f));
+                        }
+                        dune[41] = new Vector2(TOP_W, 0f);
+                        p.Fill(new PolygonShape(dune.AsSpan(0, 41)), c);
+                        p.Fill(new PolylineShape(dune.AsSpan(0, 41), 10f), new Color(1f, 1f, 1f, 0.35f), soft: 3f);
+                        break;
+                    }
+                case ThemeTopPicture.Planet:
+                    p.Fill(new CircleShape(820f, 190f, 200f), c.WithAlpha(c.a * 0.22f), soft: 80f);
+                    p.Fill(new CircleShape(820f, 190f, 92f), ArtPaint.Linear(new Vector2(740, 110), new Vector2(900, 280), c, c.WithAlpha(c.a * 0.35f)));
+                    p.Fill(new StrokeShape<EllipseShape>(new EllipseShape(820f, 200f, 170f, 34f), 7f), c.WithAlpha(c.a * 0.8f));
+                    break;
+                case ThemeTopPicture.Canopy:
+                    for (var i = 0; i < 24; i++)
+                    {
+                        var x = i * 48f + 10f;
+                        var y = 30f + 40f * MathF.Abs(MathF.Sin(i * 1.7f));
+                        Leaf(p, x, y, 70f, 1.2f + (i % 5) * 0.25f, c.WithAlpha(c.a * (0.7f + (i % 3) * 0.15f)));
+                    }
+                    break;
+            }
+        }).ToSprite($"top_{t.name}");
     }
 
     private static void Cloud(ArtPainter p, float x, float y, float k, Color c)

@@ -78,10 +78,97 @@ public class GamePlayGroup : BaseBehaviour, IGroup
             tuthandRect.SetActive(true);
             m_TweenHand = tuthandRect.DOAnchorPosY(TUT_HAND_BOB_Y, TUT_HAND_BOB_TIME).SetLoops(-1, LoopType.Yoyo);
             tutTxt.text = index == 1 ? "" : TUT_TEXT_STEP_2;
+            PlaceTutText();
             return;
         }
         tuthandRect.SetActive(false);
         tutTxt.text = TUT_TEXT_RULE;
+        PlaceTutText();
+    }
+
+    /// <summary>Room kept between the tutorial text and a tube or a button.</summary>
+    public const float TUT_TEXT_MARGIN = 24f;
+
+    /// <summary>Puts the tutorial text where it covers no tube: at its usual place under the board when the
+    /// tubes leave it free, else just under the lowest row if that stays clear of the bottom buttons, else in
+    /// the gap between two rows, else above the top row. The board's own tubes are laid out by then.</summary>
+    public void PlaceTutText()
+    {
+        var text = tutTxt.node;
+        var parent = text.parent;
+        if (parent == null) return;
+        var half = text.rect.height / 2f + TUT_TEXT_MARGIN;
+        var toLocal = parent.worldToLocal;
+        // the tubes' vertical extents (glass and stand) in the text's parent space, lowest first
+        var spans = new List<(float bottom, float top)>();
+        foreach (var t in tubes)
+            if (t.node.activeInHierarchy) spans.Add(VerticalExtent(t.node, toLocal));
+        if (spans.Count == 0) return;
+        spans.Sort((a, b) => a.bottom.CompareTo(b.bottom));
+        var floor = float.NegativeInfinity;
+        var ceiling = float.PositiveInfinity;
+        var ui = Pool.Peek<GamePlayUIGroup>();
+        if (ui != null)
+        {
+            floor = VerticalExtent(ui.settingBtn.node, toLocal).top;
+            ceiling = VerticalExtent(ui.replayBtn.node, toLocal).bottom;
+        }
+        bool Free(float y) => y - half >= floor && y + half <= ceiling && spans.TrueForAll(s => y + half <= s.bottom || y - half >= s.top);
+
+        var usual = BoardBuilderTextY;
+        float? chosen = Free(usual) ? usual : null;
+        // just under the lowest tube
+        if (chosen == null && Free(spans[0].bottom - half)) chosen = spans[0].bottom - half;
+        // the middle of a gap between rows
+        if (chosen == null)
+        {
+            var rowTop = spans[0].top;
+            foreach (var sp in spans)
+            {
+                if (sp.bottom > rowTop && Free((rowTop + sp.bottom) / 2f)) { chosen = (rowTop + sp.bottom) / 2f; break; }
+                rowTop = MathF.Max(rowTop, sp.top);
+            }
+        }
+        // above the top row
+        if (chosen == null)
+        {
+            var top = spans.Max(sp => sp.top);
+            if (Free(top + half)) chosen = top + half;
+        }
+        if (chosen is { } y) text.anchoredPosition = new Vector2(text.anchoredPosition.X, text.anchoredPosition.Y + (y - CentreY(text, toLocal)));
+    }
+
+    /// <summary>Where the builder puts the text, in its parent's space (its centre).</summary>
+    private float BoardBuilderTextY => m_TutTextHome ??= CentreY(tutTxt.node, tutTxt.node.parent!.worldToLocal);
+    private float? m_TutTextHome;
+
+    private static float CentreY(Node n, in Matrix3x2 toLocal)
+    {
+        var (bottom, top) = VerticalExtent(n, toLocal, withChildren: false);
+        return (bottom + top) / 2f;
+    }
+
+    /// <summary>The lowest and highest point of a node's rectangle (and of its shown children's pictures) in a space.</summary>
+    private static (float bottom, float top) VerticalExtent(Node n, in Matrix3x2 toLocal, bool withChildren = true)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        var lo = float.PositiveInfinity;
+        var hi = float.NegativeInfinity;
+        void Add(Node node, in Matrix3x2 m, Span<Vector2> c)
+        {
+            node.GetWorldCorners(c);
+            for (var i = 0; i < 4; i++)
+            {
+                var y = Vector2.Transform(c[i], m).Y;
+                lo = MathF.Min(lo, y);
+                hi = MathF.Max(hi, y);
+            }
+        }
+        Add(n, toLocal, corners);
+        if (withChildren)
+            foreach (var img in n.GetComponentsInChildren<Image>())
+                if (img.enabled && img.sprite != null) Add(img.node, toLocal, corners);
+        return (lo, hi);
     }
 
     public void HideTut()

@@ -14,11 +14,12 @@ public static class InvalidMoveArt
 
     private static Sprite MakePlate()
     {
-        var p = new ArtPainter(WIDTH, HEIGHT, 1.5f);
-        var r = (HEIGHT - 16f) / 2f;
-        p.Fill(new RoundedRectShape(8f, 12f, WIDTH - 16f, HEIGHT - 16f, new CornerRadii(r)), new Color(0f, 0f, 0f, 0.4f), soft: 6f);
-        p.Fill(new RoundedRectShape(8f, 4f, WIDTH - 16f, HEIGHT - 16f, new CornerRadii(r)), Color.FromHex("#E53935"));
-        p.Fill(new RoundedRectShape(14f, 10f, WIDTH - 28f, HEIGHT - 28f, new CornerRadii(r - 6f)), Color.FromHex("#2A1B3D"));
-        return p.ToSprite("invalid_plate");
+        return ArtPainter.Deferred(WIDTH, HEIGHT, 1.5f, p =>
+        {
+            var r = (HEIGHT - 16f) / 2f;
+            p.Fill(new RoundedRectShape(8f, 12f, WIDTH - 16f, HEIGHT - 16f, new CornerRadii(r)), new Color(0f, 0f, 0f, 0.4f), soft: 6f);
+            p.Fill(new RoundedRectShape(8f, 4f, WIDTH - 16f, HEIGHT - 16f, new CornerRadii(r)), Color.FromHex("#E53935"));
+            p.Fill(new RoundedRectShape(14f, 10f, WIDTH - 28f, HEIGHT - 28f, new CornerRadii(r - 6f)), Color.FromHex("#2A1B3D"));
+        }).ToSprite("invalid_plate");
     }
 }

@@ -1,0 +1,52 @@
+// The tutorial's text never covers a tube: on a one-row board it keeps its place under the row, on a
+// two-row board (where that place is the bottom row) it moves to free room, clear of the buttons too.
+using System.Numerics;
+using Brindo.Engine.Scene;
+using Brindo.Scene;
+using Xunit;
+
+namespace Brindo.Tests.Board;
+
+public class TutorialTextPlacementTests
+{
+    private static (float bottom, float top) Extent(Node n)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        n.GetWorldCorners(c);
+        var lo = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
+        var hi = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+        return (lo, hi);
+    }
+
+    private static bool Overlap((float bottom, float top) a, (float bottom, float top) b) => a.bottom < b.top && b.bottom < a.top;
+
+    [Theory]
+    [InlineData(1, 2)]   // one row: the hand's step with its line of text
+    [InlineData(1, 3)]   // one row: the rule
+    [InlineData(60, 2)]  // two rows
+    [InlineData(60, 3)]
+    [InlineData(120, 3)] // a fuller board
+    public void The_text_covers_no_tube_and_no_button(int level, int step)
+    {
+        using var s = new BoardScene(level);
+        s.Frames(90);
+        s.board.ShowTut(step);
+        var text = Extent(s.board.tutTxt.node);
+        foreach (var t in s.controller.listTubeActive)
+        {
+            var tube = Extent(t.node);
+            Assert.False(Overlap(text, tube), $"the text {text} covers tube {t.node.name} {tube} on level {level}");
+        }
+        Assert.True(text.bottom >= Extent(s.ui.settingBtn.node).top, "the text runs into the bottom buttons");
+        Assert.True(text.top <= Extent(s.ui.replayBtn.node).bottom, "the text runs into the top buttons");
+    }
+
+    [Fact]
+    public void On_a_one_row_board_the_text_stays_where_it_was_laid_out()
+    {
+        using var s = new BoardScene(1);
+        s.Frames(90);
+        s.board.ShowTut(3);
+        Assert.Equal(BoardBuilder.TUT_TEXT_POS, s.board.tutTxt.node.anchoredPosition);
+    }
+}
