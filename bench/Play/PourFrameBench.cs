@@ -4,6 +4,7 @@
 // frames and for the frames in which no pour started (a pour's start builds its tween sequence), and the
 // bytes of the frames in which a pour reached its tube or a fill ended.
 using System.Diagnostics;
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;

@@ -3,7 +3,7 @@
 // a survey of level numbers with a fresh game state's switches.
 using System.Diagnostics;
 using System.Globalization;
-using Brindo.Gameplay;
+using Brindo.Config;
 using Brindo.Solve;
 
 namespace Brindo.Bench;

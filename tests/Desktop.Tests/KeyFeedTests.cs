@@ -42,7 +42,7 @@ public sealed class KeyFeedTests : IDisposable
         Assert.True(InputState.IsKeyDown(Key.Backspace));
 
         var sent = new List<Key>();
-        Brindo.Engine.UI.UIEvents.keyPressed += sent.Add;
+        Brindo.Engine.UI.UIEvents.AnyKeyPressed += sent.Add;
         Frame();
         m_Repeat.Add(KeyboardKey.Backspace);
         Frame();

@@ -52,7 +52,7 @@ public sealed class ShellWindowTests : IDisposable
         game.WaitForLog("Popup shown: PopupSetting", TimeSpan.FromSeconds(10));
         Thread.Sleep(400); // the popup's opening
         // opening the settings gave the new player sound; the sound switch is the left one of the card
-        Click(new Vector2(-260f, 10f));
+        Click(new Vector2(-260f, 100f));
         game.WaitForLog("Sound off", TimeSpan.FromSeconds(10));
         Thread.Sleep(200);
         m_X.Run("key", "--window", window, "Escape");

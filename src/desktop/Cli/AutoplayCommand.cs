@@ -5,6 +5,7 @@
 // restart; one that still has no solution is reported as unsolved and counted as lost.
 using System.Diagnostics;
 using System.Globalization;
+using Brindo.Config;
 using Brindo.Desktop.Host;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;

@@ -1,5 +1,5 @@
 // "Pourvia level survey": how the hint's search fares over a range of level numbers.
-using Brindo.Gameplay;
+using Brindo.Config;
 
 namespace Brindo.Desktop.Cli;
 

@@ -94,7 +94,7 @@ public sealed class GameWindow
             {
                 GameEntry.LoadMainScene(options);
                 var data = Controllers.Get<DataController>();
-                if (data != null) data.recordSaved += level => Status($"Progress saved: level {level}");
+                if (data != null) data.RecordSaved += level => Status($"Progress saved: level {level}");
                 if (m_Boot != null) SaveProblemNotice.Attach(m_Boot.store, m_Boot.dataDir);
             }
             return Loop(renderer);

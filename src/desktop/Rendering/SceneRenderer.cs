@@ -40,15 +40,15 @@ public sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(FontLibrary fonts)
     {
-        fonts_ = fonts;
+        m_Fonts = fonts;
         m_Images = new ImageRenderer(m_Textures);
         m_Texts = new TextRenderer(fonts, m_Images);
         m_Masks = new MaskCompositor(m_Textures);
         m_Layers = new StillLayerCache();
     }
 
-    private readonly FontLibrary fonts_;
-    public FontLibrary fonts => fonts_;
+    private readonly FontLibrary m_Fonts;
+    public FontLibrary fonts => m_Fonts;
     public MaskCompositor masks => m_Masks;
     public TextureCache textures => m_Textures;
     public StillLayerCache layers => m_Layers;

@@ -22,7 +22,7 @@ public static class UIEvents
     public static InputField? focused => routing.focused;
 
     /// <summary>Fired for every key press before the game sees it (the host uses it for Esc).</summary>
-    public static event Action<Key>? keyPressed
+    public static event Action<Key>? AnyKeyPressed
     {
         add => routing.keyPressed += value;
         remove => routing.keyPressed -= value;

@@ -5,8 +5,6 @@ using System.Numerics;
 using Brindo.Engine.Core;
 using Brindo.Engine.Tweening;
 using Brindo.Framework;
-using Brindo.Gameplay;
-using Brindo.Presentation;
 
 namespace Brindo.Config;
 

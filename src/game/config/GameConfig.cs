@@ -2,8 +2,6 @@
 // Read-only while the game runs; loaded from assets/config by ConfigLoader.
 using System.Numerics;
 using Brindo.Framework;
-using Brindo.Gameplay;
-using Brindo.Presentation;
 
 namespace Brindo.Config;
 

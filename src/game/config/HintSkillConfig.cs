@@ -1,5 +1,4 @@
 // The hint skills on sale, at most one row per skill, and the texts of the two "no way on" offers.
-using Brindo.Presentation;
 
 namespace Brindo.Config;
 

@@ -1,7 +1,6 @@
 // One row of the hint-skill table: the popup's text and icon, the pack size and the price of one use.
 using System.Text.Json.Serialization;
 using Brindo.Engine.Art;
-using Brindo.Presentation;
 
 namespace Brindo.Config;
 

@@ -1,6 +1,7 @@
 // The scene's automatic solver: finds a sequence of pours for a board on a worker thread and plays a
 // solution back as taps on the board. The search itself belongs to the puzzle library; this component holds
 // the settings, starts and cancels runs, and owns the playback, which runs on the main thread.
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Timing;
 using Brindo.Framework;

@@ -2,6 +2,7 @@
 // of the game knows: a tap on a tube goes to `TubeClickAction`, which hands it to the tap router and its
 // three variants (taps/); undo, restart, the extra tube (helps/), hints (hints/), the win (win/), coins
 // (coins/), keys (input/) and the level set-up with the button bindings (level/) each live in their own piece.
+using Brindo.Config;
 using Brindo.Engine.Input;
 using Brindo.Engine.Scene;
 using Brindo.Framework;

@@ -2,6 +2,7 @@
 // test result or the cheat panel would set them: NAME=VALUE for a bool, int or float field of the state.
 using System.Globalization;
 using System.Reflection;
+using Brindo.Config;
 
 namespace Brindo.Gameplay;
 

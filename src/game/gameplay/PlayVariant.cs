@@ -1,5 +1,6 @@
 // The three ways taps turn into pours, as a tester or a tool picks one: the flags of the game state
 // that choose the tap variant, set before the game controller reads them at its start.
+using Brindo.Config;
 namespace Brindo.Gameplay;
 
 public enum PlayVariant

@@ -78,7 +78,7 @@ public static class BoardBuilder
         return ball;
     }
 
-    private static BackgroundCanvasUI BuildBackground(Node parent)
+    internal static BackgroundCanvasUI BuildBackground(Node parent)
     {
         var bg = Stretched(parent, "Background");
         var ui = bg.AddComponent<BackgroundCanvasUI>();

@@ -20,7 +20,7 @@ public static class DemoScene
     public static readonly Vector2 ButtonCentre = new(0f, -430f);
     public static readonly Vector2 ButtonSize = new(560f, 150f);
 
-    private static readonly Color Ink = Color.FromHex("#0B1026");
+    private static readonly Color s_Ink = Color.FromHex("#0B1026");
 
     public static void Build(SceneGraph scene, GameLaunchOptions options)
     {
@@ -198,7 +198,7 @@ public static class DemoScene
         var sh = shadow.AddComponent<Image>();
         sh.sprite = PillSprite();
         sh.type = ImageType.Sliced;
-        sh.color = Ink.WithAlpha(0.45f);
+        sh.color = s_Ink.WithAlpha(0.45f);
         sh.raycastTarget = false;
 
         var node = root.AddChild("Button");
@@ -256,7 +256,7 @@ public static class DemoScene
         t.text = value;
         t.fontSize = size;
         t.color = color;
-        if (outline) t.outline = Ink.WithAlpha(0.55f);
+        if (outline) t.outline = s_Ink.WithAlpha(0.55f);
         return t;
     }
 

@@ -29,7 +29,7 @@ public static class GameEntry
         var loaded = EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
         // The scene is awake, so the concluded A/B results are set, but it has not had its first frame: the game
         // controller reads the flags at its start, and the tester's switches land on top of the results.
-        var game = Brindo.Framework.Pool.Get<Brindo.Gameplay.Game>();
+        var game = Brindo.Framework.Pool.Get<Brindo.Config.Game>();
         Brindo.Gameplay.PlayVariants.Apply(game, options.variant);
         Brindo.Gameplay.GameFlagOverrides.Apply(game, options.flagOverrides);
         return loaded;

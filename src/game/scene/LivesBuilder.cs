@@ -60,8 +60,13 @@ public static class LivesBuilder
                 }),
                 (Action)(() =>
                 {
-                    // this build has no coin shop: the buy group stays and says why
-                    popup.ShowShortOfCoins();
+                    // short of coins: the coin shop, when the scene has one; otherwise the buy group stays and says why
+                    if (shell.popups.PopupShopTab is { } shop)
+                    {
+                        popup.Hide();
+                        shop.OpenCoinShop();
+                    }
+                    else popup.ShowShortOfCoins();
                 })));
         });
         return new Result { bar = bar, popup = popup };

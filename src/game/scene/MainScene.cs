@@ -27,6 +27,8 @@ public static class MainScene
         GiftBuilder.Build(flow.gameOver, PEDESTALS_PER_TUBE);
         EffectsBuilder.Build(sceneRoot);
         var shell = ShellBuilder.Build(sceneRoot);
+        var shop = ShopBuilder.Build(shell.ui, PEDESTALS_PER_TUBE);
+        if (sceneRoot.GetComponentInChildren<Presentation.GamePlayGroup>(true) is { } board) board.menuBackgroundTheme = shop.background;
 
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);

@@ -130,12 +130,15 @@ public static class ShellBuilder
 
     private static PopupSetting BuildSetting(Node parent)
     {
-        var popup = Popup<PopupSetting>(parent, "PopupSetting", new Vector2(860f, 680f), SETTINGS_TITLE, closeButton: true, out var panel);
-        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, "Sound", new Vector2(-260f, 10f), out popup.m_CancelSound);
-        popup.buttonVibrate = Switch(panel, "HapticButton", ShellIcon.Haptic, HapticFace, "Vibrate", new Vector2(0f, 10f), out popup.m_CancelVibrate);
-        popup.buttonColorBlind = Switch(panel, "SymbolsButton", ShellIcon.ColorBlind, SymbolsFace, "Symbols", new Vector2(260f, 10f), out var mark);
+        var popup = Popup<PopupSetting>(parent, "PopupSetting", new Vector2(860f, 860f), SETTINGS_TITLE, closeButton: true, out var panel);
+        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, "Sound", new Vector2(-260f, 100f), out popup.m_CancelSound);
+        popup.buttonVibrate = Switch(panel, "HapticButton", ShellIcon.Haptic, HapticFace, "Vibrate", new Vector2(0f, 100f), out popup.m_CancelVibrate);
+        popup.buttonColorBlind = Switch(panel, "SymbolsButton", ShellIcon.ColorBlind, SymbolsFace, "Symbols", new Vector2(260f, 100f), out var mark);
         popup.m_CancelColorBlind = mark;
-        var version = Child(panel, "Version", new Vector2(700f, 60f), new Vector2(0f, -250f));
+        // shown only when the game controller hands the settings a shop to open
+        popup.buttonShop = Pill(panel, "ShopButton", "Shop", PlayScreenBuilder.ShopFace, new Vector2(0f, -180f));
+        popup.buttonShop.node.SetActive(false);
+        var version = Child(panel, "Version", new Vector2(700f, 60f), new Vector2(0f, -340f));
         AddText(version, $"{AppInfo.productName} {AppInfo.version}", 36f, SoftInk, outline: false);
         return popup;
     }

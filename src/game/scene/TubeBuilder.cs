@@ -13,7 +13,7 @@ public static class TubeBuilder
 {
     public const float LAYER_HEIGHT = 100f;
     public const float TOP_TUBE_POS_ABOVE = 110f;
-    private static readonly Color BlurColor = new(0f, 0f, 0f, 1f - TubeImage.DIM_ALPHA);
+    private static readonly Color s_BlurColor = new(0f, 0f, 0f, 1f - TubeImage.DIM_ALPHA);
 
     /// <summary>One layer image: the tinted raw image, its dimming overlay (first child), its shade, the
     /// surface line and the colour-blind symbol.</summary>
@@ -27,7 +27,7 @@ public static class TubeBuilder
         AddRaw(layer, null);
 
         var blur = Stretched(layer, "Blur");
-        AddRaw(blur, null, BlurColor);
+        AddRaw(blur, null, s_BlurColor);
         blur.SetActive(false);
 
         var shade = layer.AddChild(Tube.LAYER_SHADE);

@@ -14,9 +14,6 @@ public sealed class AnalyticABTestModule : IAnalyticABTestService
     private readonly Dictionary<string, ABTestConfig> m_Configs = new();
     private readonly Func<double, double> m_Draw;
     private readonly Func<int, int> m_DrawIndex;
-#pragma warning disable CS0414 // kept as the set-up gave it; no rule reads it
-    private bool m_IsNewInstall;
-#pragma warning restore CS0414
 
     /// <param name="draw">r uniformly in [0, sum], both ends included</param>
     /// <param name="drawIndex">a uniform whole number in [0, n)</param>
@@ -65,7 +62,6 @@ public sealed class AnalyticABTestModule : IAnalyticABTestService
 
     private bool SetUp(ABTestConfig config, int versionCode, bool isNewInstall, Action<string>? actionLog)
     {
-        m_IsNewInstall = isNewInstall;
         var errors = Validate(config, out var warnings);
         foreach (var w in warnings) Log.Warning(w);
         foreach (var e in errors) Log.Error(e);

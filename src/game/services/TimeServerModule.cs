@@ -21,8 +21,6 @@ public sealed class TimeServerModule : ITimeServer
     private bool m_IsHaveServerResult;
     private DateTime m_NowToLocal;
     private DateTime m_Now;
-    private readonly IJsonService m_Json;
-    private Routine? m_RequestCorou;
     private float m_LastRequestTime;
     private float m_TimeDelayRequest;
     private TimeCheckType m_TimeCheckType = TimeCheckType.AllOffline;
@@ -33,10 +31,9 @@ public sealed class TimeServerModule : ITimeServer
     // A first request made at the very start (real time 0) must still count as made.
     private bool m_IsRequested;
 
-    public TimeServerModule(Behaviour routineRunner, IJsonService json, string defaultUrl, TimeSpan timeout)
+    public TimeServerModule(Behaviour routineRunner, string defaultUrl, TimeSpan timeout)
     {
         m_RoutineRunner = routineRunner ?? throw new ArgumentNullException(nameof(routineRunner));
-        m_Json = json ?? throw new ArgumentNullException(nameof(json));
         REQUEST_URL = defaultUrl ?? "";
         serverURL = REQUEST_URL;
         m_Http = HttpTextRequest.CreateClient(timeout);
@@ -104,7 +101,6 @@ public sealed class TimeServerModule : ITimeServer
             Report(false, callback);
             return;
         }
-        if (m_IsRequestRunning) m_RequestCorou = routine;
     }
 
     private IEnumerator RequestRoutine(Action<bool>? callback)
@@ -141,7 +137,6 @@ public sealed class TimeServerModule : ITimeServer
         finally
         {
             m_IsRequestRunning = false;
-            m_RequestCorou = null;
         }
     }
 

@@ -71,7 +71,10 @@ public sealed class SolveSearch
     private int[] m_CurCount = new int[128];
     private int m_BestSolveSteps;
     private bool m_BoardUsable;
-    private ulong m_TouchSink;                     // keeps the reads of TouchChildren from being dropped
+    // Written, never read, on purpose: storing the XOR of the probes keeps the JIT from dropping the reads
+    // TouchChildren makes to warm the visited set.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "a sink for reads that must not be optimised away")]
+    private ulong m_TouchSink;
 
     private bool m_StopOnFirst;
     private int m_MaxTry;

@@ -280,7 +280,7 @@ public sealed class LevelCommandTests : IDisposable
 
     // ---------- bad input ----------
 
-    public static IEnumerable<object[]> BadInputs()
+    public static IEnumerable<object?[]> BadInputs()
     {
         // name, level file text (null: no file written), the words after "level" ({file} is the file's path)
         yield return new object?[] { "no such file", null, new[] { "solve", "{file}" } };

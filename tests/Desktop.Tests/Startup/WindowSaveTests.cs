@@ -3,6 +3,7 @@
 // second copy on the same folder is turned away. The record is read back through the game's own store
 // classes, as the game itself reads it.
 using System.Numerics;
+using Brindo.Config;
 using Brindo.Desktop.Rendering;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;

@@ -8,7 +8,7 @@ namespace Brindo.Tests.Art;
 public sealed class ArtCacheTests
 {
     [Fact]
-    public void SameParametersDrawOnceAndDifferentOnesDrawAgain()
+    public void Same_parameters_draw_once_and_different_ones_draw_again()
     {
         var cache = new ArtCache();
         var draws = 0;
@@ -34,7 +34,7 @@ public sealed class ArtCacheTests
     }
 
     [Fact]
-    public void KeysDoNotDependOnTheCulture()
+    public void Keys_do_not_depend_on_the_culture()
     {
         var before = CultureInfo.CurrentCulture;
         try

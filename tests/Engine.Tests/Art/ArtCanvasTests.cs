@@ -58,7 +58,7 @@ public sealed class ArtCanvasTests
     [InlineData("drop", 32, 44, 22, 14)]              // beside the tip
     [InlineData("concave polygon", 16, 48, 40, 20)]   // in the notch of the L
     [InlineData("polyline", 32, 10, 32, 40)]          // between the legs
-    public void ShapesCoverInsideLeaveOutsideAndSoftenTheirEdges(string shape, int ix, int iy, int ox, int oy)
+    public void Shapes_cover_inside_leave_outside_and_soften_their_edges(string shape, int ix, int iy, int ox, int oy)
     {
         var c = new ArtCanvas("t", 64, 64);
         DrawNamed(c, shape);
@@ -77,7 +77,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void AnEdgeThroughAPixelCentreCoversItHalf()
+    public void An_edge_through_a_pixel_centre_covers_it_half()
     {
         var c = new ArtCanvas("t", 32, 8);
         c.FillRect(-5, -5, 15.5f, 20, Color.white);   // right edge at x = 10.5, the centre of pixel 10
@@ -90,7 +90,7 @@ public sealed class ArtCanvasTests
     [InlineData(5f)]
     [InlineData(12.3f)]
     [InlineData(40f)]
-    public void ACirclesCoverageAddsUpToItsArea(float r)
+    public void A_circles_coverage_adds_up_to_its_area(float r)
     {
         var c = new ArtCanvas("t", 100, 100);
         c.FillCircle(50.2f, 49.7f, r, Color.white);
@@ -101,7 +101,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void StrokeWidthIsCentredOnTheEdge()
+    public void Stroke_width_is_centred_on_the_edge()
     {
         var c = new ArtCanvas("t", 64, 64);
         c.StrokeCircle(32, 32, 20, 6, Color.white);
@@ -113,7 +113,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void LinearGradientRunsBetweenItsEndsAndClampsBeyond()
+    public void Linear_gradient_runs_between_its_ends_and_clamps_beyond()
     {
         var c = new ArtCanvas("t", 100, 4);
         c.FillAll(ArtPaint.Linear(new Vector2(10, 0), new Vector2(90, 0), Color.red, Color.blue));
@@ -127,7 +127,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void RadialGradientAndMultipleStops()
+    public void Radial_gradient_and_multiple_stops()
     {
         var c = new ArtCanvas("t", 101, 101);
         c.FillAll(ArtPaint.Radial(new Vector2(50.5f, 50.5f), 40,
@@ -141,7 +141,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void FadingToTransparentKeepsTheColour()
+    public void Fading_to_transparent_keeps_the_colour()
     {
         // Blending straight colours would turn the middle purple-grey; a fade keeps the first colour.
         var c = new ArtCanvas("t", 100, 1);
@@ -168,7 +168,7 @@ public sealed class ArtCanvasTests
 
     [Theory]
     [MemberData(nameof(Compositing))]
-    public void CompositingRules(string name, ArtBlend mode, Color under, Color paint, byte r, byte g, byte b, byte a)
+    public void Each_blend_mode_composites_as_its_rule_says(string name, ArtBlend mode, Color under, Color paint, byte r, byte g, byte b, byte a)
     {
         var c = new ArtCanvas(name, 8, 8);
         c.Clear(under);
@@ -182,7 +182,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void EraseCutsAHoleWithSoftEdgesAndLeavesTheRest()
+    public void Erase_cuts_a_hole_with_soft_edges_and_leaves_the_rest()
     {
         var c = new ArtCanvas("t", 64, 64);
         c.FillCircle(32, 32, 28, Color.red);
@@ -195,7 +195,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void MaskMultiplyClearsEverythingOutsideTheMaskEvenFarFromIt()
+    public void Mask_multiply_clears_everything_outside_the_mask_even_far_from_it()
     {
         // The glass-minus-wall mask: fill the canvas, keep only the inside of an inset glass shape.
         var c = new ArtCanvas("t", 64, 96);
@@ -213,7 +213,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void EvenOddMakesAHoleFromANestedContourAndNonZeroNeedsItReversed()
+    public void Even_odd_makes_a_hole_from_a_nested_contour_and_non_zero_needs_it_reversed()
     {
         var sameWay = new ArtPath().AddRect(8, 8, 48, 48).AddRect(20.5f, 20, 23, 24);
         var reversed = new ArtPath().AddRect(8, 8, 48, 48).AddRect(20.5f, 20, 23, 24, counterClockwise: true);
@@ -235,7 +235,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void SelfCrossingStarFollowsTheFillRule()
+    public void Self_crossing_star_follows_the_fill_rule()
     {
         // A pentagram drawn as one crossing line: even-odd leaves the centre empty, non-zero fills it.
         var pts = new Vector2[5];
@@ -254,7 +254,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void ShadowIsOffsetSoftAndUnderTheShape()
+    public void Shadow_is_offset_soft_and_under_the_shape()
     {
         var c = new ArtCanvas("t", 80, 80);
         var disc = new CircleShape(40, 36, 16);
@@ -273,7 +273,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void ShapesPartlyOrWhollyOffTheCanvasAreClipped()
+    public void Shapes_partly_or_wholly_off_the_canvas_are_clipped()
     {
         var c = new ArtCanvas("t", 16, 16);
         c.FillCircle(0, 0, 10, Color.white);
@@ -285,7 +285,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void BoxBlurSpreadsWithoutDarkeningAndKeepsTheAmount()
+    public void Box_blur_spreads_without_darkening_and_keeps_the_amount()
     {
         var c = new ArtCanvas("t", 40, 40);
         c.FillRect(16, 16, 8, 8, Color.white);
@@ -301,7 +301,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void DrawingTheSameThingTwiceGivesTheSameBytes()
+    public void Drawing_the_same_thing_twice_gives_the_same_bytes()
     {
         var a = ArtSampleSheetTests.DrawSheet();
         var b = ArtSampleSheetTests.DrawSheet();
@@ -310,7 +310,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void DrawingMarksTheTextureChangedSoTheHostReuploads()
+    public void Drawing_marks_the_texture_changed_so_the_host_reuploads()
     {
         var c = new ArtCanvas("t", 8, 8);
         var v = c.texture.version;
@@ -319,7 +319,7 @@ public sealed class ArtCanvasTests
     }
 
     [Fact]
-    public void DrawCompositesAnotherTextureAtItsPlace()
+    public void Draw_composites_another_texture_at_its_place()
     {
         var src = new ArtCanvas("src", 4, 4);
         src.Clear(Color.red.WithAlpha(0.5f));

@@ -7,7 +7,7 @@ namespace Brindo.Tests.Art;
 public sealed class ArtNoiseTests
 {
     [Fact]
-    public void NoiseIsRepeatableInRangeAndTilesWithItsPeriod()
+    public void Noise_is_repeatable_in_range_and_tiles_with_its_period()
     {
         float min = 1, max = 0;
         for (var i = 0; i < 2000; i++)
@@ -26,7 +26,7 @@ public sealed class ArtNoiseTests
     }
 
     [Fact]
-    public void AddNoiseTouchesOnlyDrawnPixelsAndOnlyALittle()
+    public void Add_noise_touches_only_drawn_pixels_and_only_a_little()
     {
         var c = new ArtCanvas("t", 32, 32);
         c.FillRect(0, 0, 16, 32, Color.gray);

@@ -83,7 +83,7 @@ public sealed class ArtSampleSheetTests
     }
 
     [Fact]
-    public void SheetWritesAPngThatDecodesToTheSamePixels()
+    public void Sheet_writes_a_PNG_that_decodes_to_the_same_pixels()
     {
         var c = DrawSheet();
         var path = Environment.GetEnvironmentVariable("ART_SHEET") ?? Path.Combine(Path.GetTempPath(), "brindo-art-sheet.png");

@@ -78,8 +78,8 @@ public class EngineContextTests
         var a = Task.Factory.StartNew(() => Run("a"), TaskCreationOptions.LongRunning);
         var b = Task.Factory.StartNew(() => Run("b"), TaskCreationOptions.LongRunning);
 
-        Assert.Equal("a,a,a,a,True,51", a.Result);
-        Assert.Equal("b,b,b,b,True,51", b.Result);
+        Assert.Equal("a,a,a,a,True,51", OtherThreads.ResultOf(a));
+        Assert.Equal("b,b,b,b,True,51", OtherThreads.ResultOf(b));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class EngineContextTests
         EngineLoop.Reset();
         var mine = EngineContext.Current;
 
-        var onTask = Task.Run(() => { Log.Info("from a task"); return EngineContext.Current; }).Result;
+        var onTask = OtherThreads.ResultOf(Task.Run(() => { Log.Info("from a task"); return EngineContext.Current; }));
         EngineContext? onThread = null;
         var thread = new Thread(() => { Log.Info("from a thread"); onThread = EngineContext.Current; });
         thread.Start();

@@ -14,11 +14,11 @@ public sealed class LogTextTests
     [InlineData("c1 \u009b31m and del \u007f", false, "c1 \\x9B31m and del \\x7F")]
     [InlineData("abc\u202Edef\u2066x\u2028", false, "abc\\u202Edef\\u2066x\\u2028")] // reordering and separators
     [InlineData("", false, "")]
-    public void ControlCharactersAreShownNotActedOn(string text, bool keepNewLines, string expected)
+    public void Control_characters_are_shown_not_acted_on(string text, bool keepNewLines, string expected)
     {
         Assert.Equal(expected, LogText.Clean(text, keepNewLines));
     }
 
     [Fact]
-    public void NoTextIsAnEmptyLine() => Assert.Equal("", LogText.Clean(null));
+    public void No_text_is_an_empty_line() => Assert.Equal("", LogText.Clean(null));
 }

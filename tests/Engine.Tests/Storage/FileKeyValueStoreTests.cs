@@ -34,7 +34,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveAndReloadKeepsEveryValueExactly()
+    public void Save_and_reload_keeps_every_value_exactly()
     {
         var keys = new[] { "", " ", "a b", "line\nbreak", "tab\there", "back\\slash", ":colon", "end 3 abc", "ünï©ødé 漢字", "emoji 🎉", "lone \ud800 high", "\u0000nul" };
         var s = new FileKeyValueStore(StorePath);
@@ -66,7 +66,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void DeletionsAreSavedAndAMissingFolderIsCreated()
+    public void Deletions_are_saved_and_a_missing_folder_is_created()
     {
         var nested = Path.Combine(m_Dir, "a", "b", "prefs.kv");
         var s = new FileKeyValueStore(nested);
@@ -87,7 +87,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void SameContentsGiveTheSameBytes()
+    public void Same_contents_give_the_same_bytes()
     {
         var a = new FileKeyValueStore(StorePath);
         a.SetString("z", "last");
@@ -119,7 +119,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void DamagedFileIsKeptAsideAndTheStoreStartsEmpty(string how, int n)
+    public void Damaged_file_is_kept_aside_and_the_store_starts_empty(string how, int n)
     {
         var good = SaveSample();
         byte[] bad = how switch
@@ -167,7 +167,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AStoreThatFailsToReadIsLeftWhereItIsAndNoStoreIsMade()
+    public void A_store_that_fails_to_read_is_left_where_it_is_and_no_store_is_made()
     {
         if (!OperatingSystem.IsLinux()) return;
         // reading this file at its start fails with an I/O error, as a failing disk would
@@ -182,7 +182,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [NonRootFact]
-    public void AStoreWithoutReadPermissionIsLeftWhereItIsAndNoStoreIsMade()
+    public void A_store_without_read_permission_is_left_where_it_is_and_no_store_is_made()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var good = SaveSample();
@@ -203,7 +203,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     [Theory]
     [InlineData("a folder in place of the store")]
     [InlineData("a folder in place of the temporary file")]
-    public void CheckSavingFindsAStoreThatCannotBeWrittenBeforeAnythingChanged(string obstacle)
+    public void CheckSaving_finds_a_store_that_cannot_be_written_before_anything_changed(string obstacle)
     {
         var s = new FileKeyValueStore(StorePath);
         Directory.CreateDirectory(obstacle.Contains("temporary") ? s.tempPath : StorePath);
@@ -213,7 +213,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void CheckSavingRewritesAnUnchangedStoreWithTheSameValues()
+    public void CheckSaving_rewrites_an_unchanged_store_with_the_same_values()
     {
         var good = SaveSample();
         var s = new FileKeyValueStore(StorePath);
@@ -225,7 +225,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void TwoDamagedLoadsInTheSameSecondKeepBothFiles()
+    public void Two_damaged_loads_in_the_same_second_keep_both_files()
     {
         File.WriteAllText(StorePath, "first junk");
         var a = new FileKeyValueStore(StorePath);
@@ -238,7 +238,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AnUnfinishedTemporaryFileIsIgnoredAndRemoved()
+    public void An_unfinished_temporary_file_is_ignored_and_removed()
     {
         SaveSample();
         var s0 = new FileKeyValueStore(StorePath);
@@ -252,7 +252,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFailedSaveIsReportedAndTheOldFileSurvives()
+    public void A_failed_save_is_reported_and_the_old_file_survives()
     {
         var good = SaveSample();
         var s = new FileKeyValueStore(StorePath);
@@ -272,7 +272,7 @@ public sealed class FileKeyValueStoreTests : IDisposable
     }
 
     [Fact]
-    public async Task SavesFromAnotherThreadWhileTheMainThreadWritesLoseNothing()
+    public async Task Saves_from_another_thread_while_the_main_thread_writes_lose_nothing()
     {
         var s = new FileKeyValueStore(StorePath);
         using var stop = new CancellationTokenSource();

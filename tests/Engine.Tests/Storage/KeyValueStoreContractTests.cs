@@ -20,7 +20,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void EachTypeRoundTripsAndOtherTypesReadAsTheDefault(string kind)
+    public void Each_type_round_trips_and_other_types_read_as_the_default(string kind)
     {
         var s = Make(kind);
         s.SetInt("i", -42);
@@ -47,7 +47,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void HasDeleteAndDeleteAll(string kind)
+    public void HasKey_follows_sets_deletes_and_DeleteAll(string kind)
     {
         var s = Make(kind);
         Assert.False(s.HasKey("a"));
@@ -70,7 +70,7 @@ public sealed class KeyValueStoreContractTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void NullKeyIsRefused(string kind)
+    public void Null_key_is_refused(string kind)
     {
         var s = Make(kind);
         Assert.Throws<ArgumentNullException>(() => s.SetInt(null!, 1));

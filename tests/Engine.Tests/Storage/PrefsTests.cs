@@ -17,7 +17,7 @@ public sealed class PrefsTests : IDisposable
     public void Dispose() => Prefs.store = m_Before;
 
     [Fact]
-    public void StaticCallsReachTheCurrentStore()
+    public void Static_calls_reach_the_current_store()
     {
         var mem = new MemoryKeyValueStore();
         Prefs.store = mem;

@@ -33,7 +33,7 @@ public sealed class StoreKillTests : IDisposable
     }
 
     [Fact]
-    public void AKillDuringSavesNeverLeavesAnEmptyOrDamagedStore()
+    public void A_kill_during_saves_never_leaves_an_empty_or_damaged_store()
     {
         var child = FindChild();
         var seed = Environment.TickCount;

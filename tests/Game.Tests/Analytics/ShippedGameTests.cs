@@ -3,6 +3,7 @@
 using _BrindoModules;
 using Brindo.Engine.Scene;
 using Brindo.Framework;
+using Brindo.Config;
 using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Presentation;

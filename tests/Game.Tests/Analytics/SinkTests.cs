@@ -151,7 +151,7 @@ public sealed class SinkTests : IDisposable
         Svc.PushEvent("play_level", 1, null);
         Assert.IsType<AnalyticEventMock>(Assert.Single(Svc.analytics));
         Assert.Empty(EventLine.App);
-        Assert.Empty(EventLine.Social.Where(e => e.name != "activate_app"));
+        Assert.DoesNotContain(EventLine.Social, e => e.name != "activate_app");
         Assert.Contains(TestScene.LogLines(), l => l.StartsWith("AnalyticMockEvent play_level: ", StringComparison.Ordinal));
     }
 }

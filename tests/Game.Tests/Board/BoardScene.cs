@@ -1,5 +1,5 @@
 // The real main scene, headless, with the shipped configuration loaded once for all board tests.
-using Brindo.Gameplay;
+using Brindo.Config;
 using Brindo.Meta;
 using Brindo.Tests.Harness;
 

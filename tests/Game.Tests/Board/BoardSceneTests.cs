@@ -1,6 +1,7 @@
 // The board as the player sees it at rest, through the real scene: which tube views stand where, what
 // each layer shows, the play screen, themes, skins and the slide between levels.
 using System.Numerics;
+using Brindo.Config;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 using Brindo.Engine.Input;
@@ -84,10 +85,8 @@ public class BoardSceneTests
     public void Play_screen_shows_its_buttons_and_a_full_undo_count()
     {
         using var s = new BoardScene(1);
-        foreach (var b in new[] { s.ui.replayBtn, s.ui.adsOneTubeBtn, s.ui.undoBtn, s.ui.settingBtn, s.ui.hintBtn })
+        foreach (var b in new[] { s.ui.replayBtn, s.ui.adsOneTubeBtn, s.ui.undoBtn, s.ui.settingBtn, s.ui.hintBtn, s.ui.shopBtn })
             Assert.True(b.node.activeInHierarchy, b.node.name);
-        // the shop has no screen in this build yet: its button stays hidden rather than doing nothing
-        Assert.False(s.ui.shopBtn.node.activeInHierarchy);
         Assert.Equal("5", s.ui.buttonUndoTextCount.text);
         Assert.False(s.ui.showAdUndo.activeSelf);
         s.ui.SetNumberUndo(0);
@@ -176,7 +175,7 @@ public class BoardSceneTests
     [Fact]
     public void Level_slide_to_the_right_moves_the_old_board_out_right_and_the_new_one_in_from_the_left()
     {
-        using var s = new BoardScene(1, (game, _) => game.levelSlideDirect = Gameplay.SlideDirect.Right);
+        using var s = new BoardScene(1, (game, _) => game.levelSlideDirect = SlideDirect.Right);
         var old = s.board.curLevelTube;
         s.board.DoCreateLevelSlide();
         var next = s.board.nextLevelTube!;

@@ -33,7 +33,7 @@ public class TubeViewTests
     [InlineData(new[] { 3, 3, 3, 1 }, false, true, false, false)]
     [InlineData(new[] { 2, 0, 0 }, false, false, true, false)]
     [InlineData(new[] { 5 }, false, false, false, true)]
-    public void Queries(int[] topFirst, bool complete, bool full, bool takes2, bool takes5)
+    public void A_filled_tube_answers_its_count_top_colour_completeness_fullness_and_what_it_takes(int[] topFirst, bool complete, bool full, bool takes2, bool takes5)
     {
         using var s = new BoardScene(1);
         var t = Filled(s, topFirst);

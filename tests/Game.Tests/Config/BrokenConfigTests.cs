@@ -95,7 +95,7 @@ public class BrokenConfigTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void BrokenFileStopsTheLoadWithOneClearLine(string name, string file, string field, string problem)
+    public void Broken_file_stops_the_load_with_one_clear_line(string name, string file, string field, string problem)
     {
         Break(name);
         var e = Assert.Throws<ConfigException>(() => ConfigLoader.Load(m_Dir));
@@ -109,7 +109,7 @@ public class BrokenConfigTests : IDisposable
     }
 
     [Fact]
-    public void MalformedJsonNamesTheLine()
+    public void Malformed_JSON_names_the_line()
     {
         var path = Path.Combine(m_Dir, "lives.json");
         File.WriteAllText(path, "{\n  \"maxLive\": 10,\n  \"countdownTime\": 1800\n  \"goldRefill\": 300\n}\n");
@@ -122,7 +122,7 @@ public class BrokenConfigTests : IDisposable
     }
 
     [Fact]
-    public void MissingFileIsNamed()
+    public void Missing_file_is_named()
     {
         File.Delete(Path.Combine(m_Dir, "skins.json"));
         var e = Assert.Throws<ConfigException>(() => ConfigLoader.Load(m_Dir));

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using Brindo.Config;
-using Brindo.Presentation;
 using Xunit;
 
 namespace Brindo.Tests.Config;
@@ -16,7 +15,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void ShippedConfigurationLoads()
+    public void Shipped_configuration_loads()
     {
         var config = ConfigLoader.Load(AssetsConfigDir());
 
@@ -41,7 +40,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void ShippedPoursAreBrisk()
+    public void Shipped_pours_are_brisk()
     {
         var config = ConfigLoader.Load(AssetsConfigDir());
         foreach (var t in new[] { config.animDataV1, config.animDataV2, config.animDataSplitItRight })
@@ -54,7 +53,7 @@ public class ConfigLoaderTests
     }
 
     [Fact]
-    public void MissingFolderIsReported()
+    public void Missing_folder_is_reported()
     {
         var e = Assert.Throws<ConfigException>(() => ConfigLoader.Load("/nonexistent/pourvia-config"));
         Assert.Contains("not found", e.Message);

@@ -31,6 +31,7 @@ public class GlobalStateTests
         ["Brindo.Meta.GameOverArt.s_Cache"] = "pictures made from their parameters alone; locked",
         ["Brindo.Presentation.ArtPainter.s_Waiting"] = "the described pictures of those caches not painted yet, for painting ahead; locked",
         ["Brindo.Presentation.ShellArt.s_Cache"] = "pictures made from their parameters alone; locked",
+        ["Brindo.Presentation.ShopArt.s_Cache"] = "pictures made from their parameters alone; locked",
         ["Brindo.Presentation.SoundController.s_Made"] = "clips synthesised from their names alone; locked",
         ["Brindo.Scene.HelpsBuilder.s_Art"] = "pictures made from their parameters alone; locked",
         ["Brindo.Presentation.SkillArt.s_Cache"] = "pictures made from their parameters alone; locked",
@@ -76,7 +77,7 @@ public class GlobalStateTests
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Select(f => $"{t.FullName}.{f.Name}"))
             .ToHashSet();
-        Assert.Empty(s_Allowed.Keys.Where(k => !all.Contains(k)));
+        Assert.All(s_Allowed.Keys, k => Assert.Contains(k, all));
     }
 
     [Theory]

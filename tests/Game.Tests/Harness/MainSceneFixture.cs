@@ -52,7 +52,12 @@ public abstract class MainSceneFixture : IDisposable
             MainScene.Build(scene, options);
             addToScene?.Invoke(scene);
         });
-        if (!shipped) UseDefaultSwitches(Pool.Get<Game>());
+        if (!shipped)
+        {
+            UseDefaultSwitches(Pool.Get<Game>());
+            // the one view the results change that the level start does not redo
+            Pool.Peek<GamePlayUIGroup>()?.shopBtn.node.SetActive(true);
+        }
     }
 
     /// <summary>Every switch and tuning number of <paramref name="game"/> back to the game state's own default.</summary>

@@ -27,12 +27,12 @@ public class AutoSolveTests
 
         solver.StopSolveLevel();
         Assert.False(solver.IsRunnig);
-        Assert.True(first.Wait(TimeSpan.FromSeconds(2)), "the worker did not stop at its next stop test");
+        Assert.True(Worker.Ends(first, 2), "the worker did not stop at its next stop test");
 
         // A new run right away searches the new board.
         solver.isStopOnFirstResult = true;
         solver.SolveLevel(HelpsScene.Board(ThreeMoveBoard));
-        Assert.True(solver.searchTask.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(Worker.Ends(solver.searchTask, 5));
         Assert.Equal(3, solver.m_BestSolve.Count);
     }
 
@@ -47,7 +47,7 @@ public class AutoSolveTests
         Assert.False(task.IsCompleted);
         solver.node.Destroy();
         s.Frames(1);
-        Assert.True(task.Wait(TimeSpan.FromSeconds(2)), "the worker outlived its component");
+        Assert.True(Worker.Ends(task, 2), "the worker outlived its component");
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class AutoSolveTests
         using var s = new HelpsScene(ThreeMoveBoard);
         var solver = s.solver;
         solver.CheckSolveNextLevel(HelpsScene.Board(ThreeMoveBoard));
-        Assert.True(solver.searchTask.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(Worker.Ends(solver.searchTask, 5));
         var n = 0;
         solver.RunResult(maxStep, () => n++);
         Assert.True(s.FramesUntil(() => !solver.isRunningResult && s.controller.isBoardIdle));
@@ -72,7 +72,7 @@ public class AutoSolveTests
         using var s = new HelpsScene(new[] { new[] { 1, 2, 1, 2 }, new[] { 2, 1, 2, 1 } });
         var solver = s.solver;
         solver.CheckSolveNextLevel(HelpsScene.Board(new[] { new[] { 1, 2, 1, 2 }, new[] { 2, 1, 2, 1 } }));
-        Assert.True(solver.searchTask.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(Worker.Ends(solver.searchTask, 5));
         Assert.False(solver.IsHaveResult);
         var n = 0;
         solver.RunResult(5, () => n++);
@@ -88,7 +88,7 @@ public class AutoSolveTests
         var solver = s.solver;
         solver.isAutoRunResult = true;
         solver.SolveLevel(); // the level as it was set up
-        Assert.True(solver.searchTask.Wait(TimeSpan.FromSeconds(5)));
+        Assert.True(Worker.Ends(solver.searchTask, 5));
         Assert.False(solver.isRunningResult); // posted from the worker: it starts in the next pump
         Assert.True(s.FramesUntil(() => s.controller.isLevelWon && s.controller.isBoardIdle));
         Assert.Equal(3, s.game.countMove);
@@ -107,7 +107,7 @@ public class AutoSolveTests
         {
             solver.SolveLevel(HelpsScene.Board(ThreeMoveBoard));
             Assert.False(solver.isRunningResult, $"run {run}: the playback started inside the call");
-            Assert.True(solver.searchTask.Wait(TimeSpan.FromSeconds(5)));
+            Assert.True(Worker.Ends(solver.searchTask, 5));
             Assert.False(solver.isRunningResult, $"run {run}: the playback started before the next frame");
             s.Frames(1);
             Assert.True(solver.isRunningResult, $"run {run}: the playback did not start on the next frame");

@@ -1,6 +1,7 @@
 // The real main scene, headless, with the services controller that pays rewarded adverts, and a chosen
 // board: the board goes in as the saved after-hint board of the starting level, so it is set up through
 // the game's own level set-up.
+using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Gameplay;
 using Brindo.Meta;
@@ -24,7 +25,8 @@ public sealed class HelpsScene : MainSceneFixture
             if (Controllers.Get<ServicesController>() == null && scene.FindFirst<ServicesController>(true) == null)
             {
                 SecurityPrefs.Configure(ServicesTestKit.Keys);
-                var parent = scene.FindFirst<StaticObjectsContainer>(true)!.staticControllersParent;
+                var parent = scene.FindFirst<StaticObjectsContainer>(true)?.staticControllersParent
+                    ?? throw new InvalidOperationException("the main scene has no parent for its static controllers");
                 parent.AddChild("ServicesController").AddComponent<ServicesController>().config = ServicesTestKit.TestConfig();
             }
         });

@@ -53,7 +53,7 @@ public class HintStormTests
             Assert.True(s.controller.isHintRunning);
             // inside the hint's own frame, before its search has ended
             Storm(s, rng, helps, 3);
-            Assert.True(solver.searchTask.Wait(TimeSpan.FromSeconds(10)), "the hint's search did not end");
+            Assert.True(Worker.Ends(solver.searchTask, 10), "the hint's search did not end");
 
             var frames = 0;
             while ((s.controller.isHintRunning || solver.isRunningResult) && frames < 60 * 120)

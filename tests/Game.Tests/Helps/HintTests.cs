@@ -1,5 +1,6 @@
 // Hints through the real headless scene: the solver's search on its worker, the playback of its first
 // moves as taps, the offers when nothing is found, payment by hint skills and the board kept after a hint.
+using Brindo.Config;
 using Xunit;
 using Brindo.Engine.UI;
 using Brindo.Gameplay;
@@ -37,7 +38,7 @@ public class HintTests
     private static void RunHint(HelpsScene s, Action<GameController.HintResult>? onComplete, Action? onDone)
     {
         s.controller.Hint(onComplete, onDone);
-        Assert.True(s.solver.searchTask.Wait(TimeSpan.FromSeconds(10)), "the hint's search did not end");
+        Assert.True(Worker.Ends(s.solver.searchTask, 10), "the hint's search did not end");
         Assert.True(s.FramesUntil(() => !s.controller.isHintRunning && !s.solver.isRunningResult && s.controller.isBoardIdle, 120f),
             "the hint did not finish");
     }
@@ -143,7 +144,7 @@ public class HintTests
 
         s.controller.OnHintClick();
         Assert.Equal(0, s.player.GetHintSkillData(HintSkillType.Hint)!.amount); // used at once
-        Assert.True(s.solver.searchTask.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(Worker.Ends(s.solver.searchTask, 10));
         Assert.True(s.FramesUntil(() => !s.controller.isHintRunning));
 
         Assert.Equal(1, s.player.GetHintSkillData(HintSkillType.Hint)!.amount);
@@ -192,7 +193,7 @@ public class HintTests
         Assert.Equal(start.Count + 1, s.controller.listTubeActive.Count);
 
         s.controller.OnHintClick();
-        Assert.True(s.solver.searchTask.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(Worker.Ends(s.solver.searchTask, 10));
         Assert.True(s.FramesUntil(() => !s.controller.isHintRunning && !s.solver.isRunningResult && s.controller.isBoardIdle, 120f));
         var afterHint = s.Contents();
         Assert.NotEqual(start, afterHint.Take(start.Count).ToList());
@@ -205,7 +206,7 @@ public class HintTests
 
         // A second hint on the restored board keeps the tube count: the extra tube is already in it.
         s.controller.OnHintClick();
-        Assert.True(s.solver.searchTask.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(Worker.Ends(s.solver.searchTask, 10));
         Assert.True(s.FramesUntil(() => !s.controller.isHintRunning && !s.solver.isRunningResult && s.controller.isBoardIdle, 120f));
         s.controller.OnRestartClick();
         Assert.Equal(start.Count + 1, s.controller.listTubeActive.Count);
@@ -254,7 +255,7 @@ public class HintTests
         Assert.True(s.controller.lockAllClick!.activeSelf);
         var p = TestScene.CentreOf(s.ui.hintBtn.node);
         Assert.NotSame(s.ui.hintBtn, UIEvents.ButtonAt(p));
-        Assert.True(s.solver.searchTask.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(Worker.Ends(s.solver.searchTask, 10));
         Assert.True(s.FramesUntil(() => !s.controller.isHintRunning && !s.solver.isRunningResult));
         Assert.False(s.controller.lockAllClick.activeSelf);
     }

@@ -1,4 +1,5 @@
 // Undo, restart and the extra tube, played through the real headless scene.
+using Brindo.Config;
 using Xunit;
 using Brindo.Engine.Input;
 using Brindo.Framework;
@@ -175,7 +176,7 @@ public class UndoRestartAddTubeTests
         using var s = new HelpsScene(FullBoard(false));
         var results = new List<GameController.HintResult>();
         s.controller.Hint(results.Add, null);
-        Assert.True(s.solver.searchTask.Wait(TimeSpan.FromSeconds(10)));
+        Assert.True(Worker.Ends(s.solver.searchTask, 10));
         Assert.True(s.FramesUntil(() => !s.controller.isHintRunning));
         Assert.Equal(new[] { GameController.HintResult.OfferRetart }, results);
     }

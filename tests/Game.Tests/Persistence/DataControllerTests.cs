@@ -1,11 +1,11 @@
 // Loading and saving the player record through the real start-up: first start, pause, resume, quit, the
 // cheat panel's reset, and a record changed outside the game.
+using Brindo.Config;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
 using Xunit;
 using static Brindo.Tests.Services.ServicesTestKit;
@@ -48,7 +48,7 @@ public sealed class DataControllerTests : IDisposable
         Assert.Equal(new[] { 0 }, p.unlockedBall);
         Assert.Equal(10, p.liveData.liveAmount);
         Assert.NotNull(Pool.Peek<Brindo.Config.GameConfig>());
-        Assert.NotNull(Pool.Peek<Brindo.Presentation.GameResources>());
+        Assert.NotNull(Pool.Peek<Brindo.Config.GameResources>());
         Assert.Contains("Application.version 3.1.4", Harness.TestScene.LogLines());
     }
 
@@ -100,7 +100,7 @@ public sealed class DataControllerTests : IDisposable
         var p = Pool.Get<PlayerSecret>();
         p.level = 4;
         var announced = new List<int>();
-        Data.recordSaved += announced.Add;
+        Data.RecordSaved += announced.Add;
 
         // two coin events in one frame: one write, after both
         var saves = store.saveCount;
@@ -218,8 +218,8 @@ public sealed class DataControllerTests : IDisposable
         {
             var p = Pool.Get<PlayerSecret>();
             Assert.Equal(3, p.level);
-            Assert.Equal(Brindo.Presentation.ThemeType.NightV1, p.currentThemeType);
-            Assert.Equal(new[] { Brindo.Presentation.ThemeType.NightV1 }, p.unlockedTheme);
+            Assert.Equal(Brindo.Config.ThemeType.NightV1, p.currentThemeType);
+            Assert.Equal(new[] { Brindo.Config.ThemeType.NightV1 }, p.unlockedTheme);
             Assert.NotNull(p.liveData);
         }
     }

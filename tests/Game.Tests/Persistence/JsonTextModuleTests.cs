@@ -1,9 +1,9 @@
 // The saved record's JSON form: exact member names, numbers for themes and skills, ISO 8601 dates with the
 // local offset, the readable properties written too, and a reader that tolerates members it does not know.
 using System.Text.Json;
+using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Brindo.Services;
 using Brindo.Tests.Harness;
 using Xunit;

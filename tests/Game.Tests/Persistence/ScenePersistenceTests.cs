@@ -2,6 +2,7 @@
 // in one run (levels played by taps, coins, the extra tube) must come back in the next, whether the run
 // ended by quitting or by going to the background and then being killed; a store damaged or changed
 // outside the game must not stop the game from starting.
+using Brindo.Config;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;
 using Brindo.Engine.UI;

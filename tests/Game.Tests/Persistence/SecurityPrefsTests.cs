@@ -76,7 +76,7 @@ public sealed class SecurityPrefsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Tamperings))]
-    public void A_changed_value_reads_as_empty_and_reports_the_stored_text(string what, Func<string, string> tamper)
+    public void A_changed_value_reads_as_empty_and_reports_the_stored_text(string _, Func<string, string> tamper)
     {
         SecurityPrefs.SetSecurityValue("PlayerData", "{\"level\":3}");
         var storedKey = SecurityPrefs.StoredKey("PlayerData");

@@ -2,6 +2,7 @@
 // before the first level is built, an optional designed board, taps through the pointer, and a probe
 // that records the bus events.
 using System.Numerics;
+using Brindo.Config;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Tweening;

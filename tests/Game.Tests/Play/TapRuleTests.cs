@@ -24,7 +24,7 @@ public class TapRuleTests
         Assert.Null(s.controller.tubeOut);
         Assert.False(s.controller.isLockClick);
         Assert.Empty(PlayScene.FinitePlayingTweens());
-        Assert.Empty(s.probe.received.Where(e => e.name == EventList.Sound.POUR_WATER));
+        Assert.DoesNotContain(s.probe.received, e => e.name == EventList.Sound.POUR_WATER);
     }
 
     [Theory]

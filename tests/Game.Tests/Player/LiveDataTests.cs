@@ -13,7 +13,7 @@ public class LiveDataTests : PlayerFixture
     }
 
     [Fact]
-    public void NewRecordHasTenLivesWhateverTheMaximum()
+    public void New_record_has_ten_lives_whatever_the_maximum()
     {
         config.liveConfig.maxLive = 5;
         var lives = NewLives();
@@ -22,7 +22,7 @@ public class LiveDataTests : PlayerFixture
     }
 
     [Fact]
-    public void FirstLifeSpentStartsTheRefillAndTheSecondDoesNotRestartIt()
+    public void First_life_spent_starts_the_refill_and_the_second_does_not_restart_it()
     {
         var lives = NewLives();
         lives.UseLife();
@@ -36,7 +36,7 @@ public class LiveDataTests : PlayerFixture
     }
 
     [Fact]
-    public void InfiniteLivesAreNotSpentAndCannotEnterALevel()
+    public void Infinite_lives_are_not_spent_and_cannot_enter_a_level()
     {
         var lives = NewLives();
         lives.isInfinite = true;
@@ -48,7 +48,7 @@ public class LiveDataTests : PlayerFixture
     }
 
     [Fact]
-    public void LivesStayBetweenZeroAndTheMaximum()
+    public void Lives_stay_between_zero_and_the_maximum()
     {
         var lives = NewLives();
         lives.liveAmount = 0;
@@ -63,7 +63,7 @@ public class LiveDataTests : PlayerFixture
     }
 
     [Fact]
-    public void CatchUpAddsEveryPeriodThatRanOutButNeverPastFull()
+    public void Catch_up_adds_every_period_that_ran_out_but_never_past_full()
     {
         var lives = NewLives();
         for (int i = 0; i < 4; i++) lives.UseLife();

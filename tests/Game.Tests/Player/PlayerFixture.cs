@@ -3,9 +3,7 @@ using Brindo.Config;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Brindo.Services;
 
 namespace Brindo.Tests.Player;

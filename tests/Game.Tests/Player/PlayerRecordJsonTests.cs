@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Brindo.Config;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Xunit;
 
 namespace Brindo.Tests.Player;
@@ -12,7 +12,7 @@ public class PlayerRecordJsonTests : PlayerFixture
     private static readonly JsonSerializerOptions s_Options = new() { IncludeFields = true };
 
     [Fact]
-    public void SavedMembersKeepTheirNames()
+    public void Saved_members_keep_their_names()
     {
         var p = FreshPlayer();
         var json = JsonNode.Parse(JsonSerializer.Serialize(p, s_Options))!.AsObject();
@@ -39,7 +39,7 @@ public class PlayerRecordJsonTests : PlayerFixture
     }
 
     [Fact]
-    public void RecordSurvivesARoundTrip()
+    public void Record_survives_a_round_trip()
     {
         var p = FreshPlayer();
         p.money = 12345678901;

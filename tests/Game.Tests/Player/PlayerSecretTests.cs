@@ -1,6 +1,6 @@
+using Brindo.Config;
 using Brindo.Engine.Context;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Xunit;
 
 namespace Brindo.Tests.Player;
@@ -8,7 +8,7 @@ namespace Brindo.Tests.Player;
 public class PlayerSecretTests : PlayerFixture
 {
     [Fact]
-    public void FreshInstallIsCompleteAndOwnsOnlyTheStarterItems()
+    public void Fresh_install_is_complete_and_owns_only_the_starter_items()
     {
         var p = FreshPlayer();
 
@@ -73,7 +73,7 @@ public class PlayerSecretTests : PlayerFixture
 
     [Theory]
     [MemberData(nameof(AfterInitCases))]
-    public void AfterInitCompletesAStoredRecord(string name, Action<PlayerSecret> stored, Action<PlayerSecret> check)
+    public void AfterInit_completes_a_stored_record(string _, Action<PlayerSecret> stored, Action<PlayerSecret> check)
     {
         var p = FreshPlayer();
         stored(p);
@@ -82,7 +82,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void OldNoAdsFlagTurnsTheServicesFlagOnAtEveryLoad()
+    public void Old_no_ads_flag_turns_the_services_flag_on_at_every_load()
     {
         var p = FreshPlayer();
         p.isNoAds = true;
@@ -97,7 +97,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void LevelLeftByClosingTheGameCostsALifeAndStartsTheRefill()
+    public void Level_left_by_closing_the_game_costs_a_life_and_starts_the_refill()
     {
         var p = FreshPlayer();
         p.liveData.isIngame = true;
@@ -110,7 +110,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void InfiniteLivesSurviveALevelLeftByClosing()
+    public void Infinite_lives_survive_a_level_left_by_closing()
     {
         var p = FreshPlayer();
         p.liveData.isInfinite = true;
@@ -123,7 +123,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void LivesEarnedWhileClosedAreAddedAtStartUp()
+    public void Lives_earned_while_closed_are_added_at_start_up()
     {
         // Closed just as a refill started with two lives missing, opened 45 minutes later.
         var p = FreshPlayer();
@@ -138,7 +138,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void StoredRecordWithoutCountdownsGetsFreshOnes()
+    public void Stored_record_without_countdowns_gets_fresh_ones()
     {
         var p = FreshPlayer();
         p.liveData.countDownLive = null!;
@@ -151,7 +151,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void InterstitialCountStartsAgainAfterLocalMidnight()
+    public void Interstitial_count_starts_again_after_local_midnight()
     {
         var p = FreshPlayer();
         var lateEvening = new DateTime(2025, 3, 10, 23, 50, 0, DateTimeKind.Local);
@@ -169,7 +169,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void NoAdsOfferIsDueOnItsLevelsOnly()
+    public void No_ads_offer_is_due_on_its_levels_only()
     {
         var p = FreshPlayer();
         var due = new List<int>();
@@ -182,7 +182,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void NoAdsOfferIsNeverDueOnceAdvertsAreRemoved()
+    public void No_ads_offer_is_never_due_once_adverts_are_removed()
     {
         var p = FreshPlayer();
         p.level = 19;
@@ -192,7 +192,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void NoAdsOfferWithNonGrowingDesignerValuesEnds()
+    public void No_ads_offer_with_non_growing_designer_values_ends()
     {
         var p = FreshPlayer();
         game.baseLevelOfferNoAds = 0;
@@ -202,7 +202,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void GiftBoxTubeNeverRepeatsAnOwnedSkin()
+    public void Gift_box_tube_never_repeats_an_owned_skin()
     {
         var p = FreshPlayer();
         EngineContext.Current.random.Reseed(7);
@@ -226,7 +226,7 @@ public class PlayerSecretTests : PlayerFixture
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(6)]
-    public void OlderGiftBoxAlwaysChangesTheSkinAndOwnsNothingNew(int skins)
+    public void Older_gift_box_always_changes_the_skin_and_owns_nothing_new(int skins)
     {
         var p = FreshPlayer();
         game.isHaveNewShopTab = false;
@@ -246,7 +246,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void GiftProgressIsCappedAtOne()
+    public void Gift_progress_is_capped_at_one()
     {
         var p = FreshPlayer();
         for (int i = 0; i < 4; i++) p.AddGiftProgressValue(0.3f);
@@ -256,7 +256,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void LevelHintIsOnlyGivenBackOnItsLevel()
+    public void Level_hint_is_only_given_back_on_its_level()
     {
         var p = FreshPlayer();
         p.level = 4;
@@ -269,7 +269,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void FirstTimeOnALevelOnlyAboveTheHighestStarted()
+    public void First_time_on_a_level_only_above_the_highest_started()
     {
         var p = FreshPlayer();
         p.level = 3;
@@ -279,7 +279,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void DefaultsApplyOnceAndAnOffDefaultStaysPending()
+    public void Defaults_apply_once_and_an_off_default_stays_pending()
     {
         var p = FreshPlayer();
         p.SetDefaultSoundAndVibrate();
@@ -301,7 +301,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void HapticPulsesOnlyWithTheSettingOn()
+    public void Haptic_pulses_only_with_the_setting_on()
     {
         var p = FreshPlayer();
         int pulses = 0;
@@ -314,7 +314,7 @@ public class PlayerSecretTests : PlayerFixture
     }
 
     [Fact]
-    public void SkillStockForASkillTheRecordDoesNotKnow()
+    public void Skill_stock_for_a_skill_the_record_does_not_know()
     {
         var p = FreshPlayer();
         Assert.Null(p.GetHintSkillData(HintSkillType.Restart));

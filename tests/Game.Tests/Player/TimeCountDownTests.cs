@@ -14,7 +14,7 @@ public class TimeCountDownTests : PlayerFixture
     [InlineData(86400, "")]
     [InlineData(30 * 3600, "")]
     [InlineData(-5, "00:05")]
-    public void TimeShowFormats(double secondsLeft, string expected)
+    public void TimeShow_formats_the_time_left(double secondsLeft, string expected)
     {
         var c = new TimeCountDown();
         c.SetTimeDone(secondsLeft);
@@ -26,7 +26,7 @@ public class TimeCountDownTests : PlayerFixture
     [InlineData(0, false, 1)]
     [InlineData(-4000, false, 1)]
     [InlineData(10, true, 0)]
-    public void CountDoneTimesWithoutRepeats(double secondsLeft, bool loop, int expected)
+    public void Count_done_times_without_repeats(double secondsLeft, bool loop, int expected)
     {
         var c = new TimeCountDown(loop);
         c.SetTimeDone(secondsLeft);
@@ -40,7 +40,7 @@ public class TimeCountDownTests : PlayerFixture
     [InlineData(0, 1, 1800)]
     [InlineData(-1800, 2, 1800)]
     [InlineData(-1, 1, 1799)]
-    public void LoopingCountdownCountsPeriodsAndReArmsOnItsOwnPeriod(double secondsLeft, int periods, double nextInSeconds)
+    public void Looping_countdown_counts_periods_and_rearms_on_its_own_period(double secondsLeft, int periods, double nextInSeconds)
     {
         var c = new TimeCountDown(true);
         c.SetTimeDone(secondsLeft);
@@ -51,7 +51,7 @@ public class TimeCountDownTests : PlayerFixture
     }
 
     [Fact]
-    public void UnsetLoopingCountdownDoesNotOverflow()
+    public void Unset_looping_countdown_does_not_overflow()
     {
         var c = new TimeCountDown(true);
         int n = c.GetCountDoneTimes(1);
@@ -60,7 +60,7 @@ public class TimeCountDownTests : PlayerFixture
     }
 
     [Fact]
-    public void IsCountDoneAtTheMomentItEnds()
+    public void IsCountDone_holds_at_the_moment_it_ends()
     {
         var c = new TimeCountDown();
         c.SetTimeDone(60);

@@ -291,10 +291,10 @@ public sealed class ServicesControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(RewardCases))]
-    public void A_rewarded_advert_pays_only_when_watched_to_the_end(string what, bool loaded, bool success, bool skip, string expected)
+    public void A_rewarded_advert_pays_only_when_watched_to_the_end(string _, bool loaded, bool success, bool skip, string expected)
     {
         var (t, ads) = LoadWithAds();
-        using var _ = t;
+        using var scene = t;
         ads.loaded = loaded;
         ads.rewardResult = new AdsEventArgs(success, "", skip);
         var log = new List<string>();

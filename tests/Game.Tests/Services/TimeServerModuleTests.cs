@@ -1,7 +1,6 @@
 // The server-time module against a real HTTP server on 127.0.0.1: what each check type reports for each
 // kind of answer, and where the clock then comes from.
 using Brindo.Engine.Timing;
-using Brindo.Meta;
 using Brindo.Services;
 using Brindo.Tests.Harness;
 using Xunit;
@@ -20,7 +19,7 @@ public sealed class TimeServerModuleTests : IDisposable
 
     private TimeServerModule NewModule(string url, TimeCheckType type, double timeoutSeconds = 2)
     {
-        var m = new TimeServerModule(m_Host, new JsonTextModule(), url, TimeSpan.FromSeconds(timeoutSeconds));
+        var m = new TimeServerModule(m_Host, url, TimeSpan.FromSeconds(timeoutSeconds));
         m.SetCheckType(type);
         return m;
     }

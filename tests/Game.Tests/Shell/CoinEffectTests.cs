@@ -1,7 +1,6 @@
 // Coins added in the headless game fly to the counter, which counts up as they land and ends on the total.
 using Brindo.Framework;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Brindo.Tests.Play;
 using Xunit;
 

@@ -5,7 +5,6 @@ using Brindo.Engine.Core;
 using Brindo.Engine.UI;
 using Brindo.Config;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Tests.Harness;
 using Brindo.Tests.Play;

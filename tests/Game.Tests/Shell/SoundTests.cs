@@ -4,7 +4,6 @@ using Brindo.Engine.Audio;
 using Brindo.Engine.Tweening;
 using Brindo.Config;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Presentation;
 using Brindo.Tests.Play;
 using Xunit;

@@ -2,7 +2,6 @@
 // and stock groups, what a tap buys or uses, and that coins never go without the thing they paid for.
 using Brindo.Config;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Presentation;
 using Brindo.Tests.Helps;
@@ -98,7 +97,7 @@ public class HintSkillBarTests
     }
 
     [Fact]
-    public void A_pack_the_coins_do_not_cover_is_not_given_nothing_is_taken_and_the_popup_says_why()
+    public void A_pack_the_coins_do_not_cover_is_not_given_nothing_is_taken_and_the_coin_shop_opens()
     {
         var row = ShippedRow(HintSkillType.Undo);
         using var s = Scene("popup", money: row.PackGold - 1);
@@ -109,8 +108,10 @@ public class HintSkillBarTests
 
         Assert.Equal(row.PackGold - 1, s.player.money);
         Assert.Equal(0, s.player.GetHintSkillData(HintSkillType.Undo)!.amount);
-        Assert.True(Popup(s).isShowing);
-        Assert.Equal(PopupHintSkill.SHORT_OF_COINS, Popup(s).txtDescription.text);
+        // the shop opens over the popup, where coins can be had
+        var shop = Brindo.Framework.Pool.Peek<Brindo.Meta.UIGroup>()!.GroupPopup!.PopupShopTab!;
+        Assert.True(shop.isShowing);
+        Assert.Same(shop, Brindo.Framework.Pool.Peek<Brindo.Meta.UIGroup>()!.GroupPopup!.TopShowing());
     }
 
     [Theory]

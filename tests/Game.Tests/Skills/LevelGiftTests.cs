@@ -3,9 +3,7 @@
 // is owned, ten times the level's coins, paid on Next.
 using Brindo.Config;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
-using Brindo.Presentation;
 using Brindo.Tests.Helps;
 using Xunit;
 

@@ -123,8 +123,13 @@ public class LivesPopupTests
         Assert.Equal(filled ? left : price + left, s.player.money);
         Assert.Equal(filled, s.player.liveData.IsFullLive);
         Assert.Equal(filled, Popup.fullLiveGroup.activeSelf);
-        if (!filled) Assert.Equal(PopupLive.SHORT_OF_COINS, Popup.txtDescription.text);
-        else Assert.Equal(s.config.liveConfig.maxLive.ToString(), Bar.txtLive.text);
+        if (filled) Assert.Equal(s.config.liveConfig.maxLive.ToString(), Bar.txtLive.text);
+        else
+        {
+            // short of coins: the lives popup makes way for the coin shop
+            Assert.False(Popup.isShowing);
+            Assert.True(Brindo.Framework.Pool.Peek<Brindo.Meta.UIGroup>()!.GroupPopup!.PopupShopTab!.isShowing);
+        }
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Brindo.Config;
 using Brindo.Gameplay;
 using Xunit;
 

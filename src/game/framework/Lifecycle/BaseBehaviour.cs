@@ -8,17 +8,17 @@ public abstract class BaseBehaviour : Behaviour
 {
     private static Dictionary<Type, object?> FindDictionary => Registries.current.found;
 
-    private readonly Dictionary<Type, object?> GetDictionary = new();
-    private readonly Dictionary<Type, object?> GetChildDictionary = new();
-    private readonly Dictionary<string, object?> CreateIfNotExistDictionary = new();
+    private readonly Dictionary<Type, object?> m_GetDictionary = new();
+    private readonly Dictionary<Type, object?> m_GetChildDictionary = new();
+    private readonly Dictionary<string, object?> m_CreateIfNotExistDictionary = new();
 
     /// <summary>The T on this node; asked of the engine on the first call only.</summary>
     public T? SingleGet<T>() where T : class
     {
-        if (!GetDictionary.TryGetValue(typeof(T), out var value))
+        if (!m_GetDictionary.TryGetValue(typeof(T), out var value))
         {
             value = GetComponent<T>();
-            GetDictionary[typeof(T)] = value;
+            m_GetDictionary[typeof(T)] = value;
         }
         return (T?)value;
     }
@@ -27,10 +27,10 @@ public abstract class BaseBehaviour : Behaviour
     /// on the first call for T only; the answer is kept from then on.</summary>
     public T? SingleGetChild<T>(bool includeInactive) where T : class
     {
-        if (!GetChildDictionary.TryGetValue(typeof(T), out var value))
+        if (!m_GetChildDictionary.TryGetValue(typeof(T), out var value))
         {
             value = GetComponentInChildren<T>(includeInactive);
-            GetChildDictionary[typeof(T)] = value;
+            m_GetChildDictionary[typeof(T)] = value;
         }
         return (T?)value;
     }
@@ -52,10 +52,10 @@ public abstract class BaseBehaviour : Behaviour
     public T SingleCreateIfNotExist<T>(Func<T> factory, string? customName = null)
     {
         var key = string.IsNullOrEmpty(customName) ? TypeKey<T>() : customName;
-        if (!CreateIfNotExistDictionary.TryGetValue(key, out var value))
+        if (!m_CreateIfNotExistDictionary.TryGetValue(key, out var value))
         {
             value = factory();
-            CreateIfNotExistDictionary[key] = value;
+            m_CreateIfNotExistDictionary[key] = value;
         }
         return (T)value!;
     }
@@ -63,7 +63,7 @@ public abstract class BaseBehaviour : Behaviour
     public T SingleCreateIfNotExist<T>(string? customName, Func<T> factory) => SingleCreateIfNotExist(factory, customName);
 
     /// <summary>Forgets the object cached under T's type name; objects under custom names stay.</summary>
-    public void SingleClear<T>() => CreateIfNotExistDictionary.Remove(TypeKey<T>());
+    public void SingleClear<T>() => m_CreateIfNotExistDictionary.Remove(TypeKey<T>());
 
     private static string TypeKey<T>() => typeof(T).ToString();
 

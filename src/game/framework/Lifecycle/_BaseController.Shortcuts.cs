@@ -2,7 +2,6 @@
 // layout switches that A/B test results drive.
 using System.Numerics;
 using Brindo.Config;
-using Brindo.Gameplay;
 using Brindo.Meta;
 using Brindo.Presentation;
 using Brindo.Services;

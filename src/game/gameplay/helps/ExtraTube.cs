@@ -1,6 +1,7 @@
 // The extra tube: one empty tube joins the board for the rest of the level, paid by a rewarded advert or
 // through the hint skills. It stays through a restart and a relaunch, and goes with the next level. A board
 // that already holds as many tubes as the layout has places offers no extra tube and takes no payment.
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Presentation;
 

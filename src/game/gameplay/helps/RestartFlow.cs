@@ -2,6 +2,7 @@
 // switched on, the lives popup decides whether and when the restart happens.
 using Brindo.Engine.Logging;
 using Brindo.Framework;
+using Brindo.Meta;
 using Brindo.Presentation;
 
 namespace Brindo.Gameplay;

@@ -1,5 +1,6 @@
 // Undo: every pour pushes the two tubes it touched, as they were before the pour; taking a pour back
 // rebuilds both tubes from that record. A level gives a few free undos, then a rewarded advert refills them.
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Presentation;
 

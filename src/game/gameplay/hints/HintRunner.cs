@@ -2,6 +2,7 @@
 // behind a full-screen blocker. When it finds no way on within the hint time, the player is offered the
 // extra tube, or a restart once that tube is in use or the board has no place for it.
 using System.Collections;
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;

@@ -1,5 +1,6 @@
 // Hint, undo and the extra tube sold as hint skills: paid with owned charges or coins, at once or through
 // the hint-skill popup, by the game's hint mode.
+using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Framework;
 using Brindo.Presentation;

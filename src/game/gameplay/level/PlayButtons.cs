@@ -36,11 +36,14 @@ public static class PlayButtons
     }
 
     /// <summary>The screens shell: the settings button opens the settings, the level preview's Start enters
-    /// the level, and the coins and the no-adverts offer find their views. The shop comes later, so its
-    /// button stays hidden and the coin bar is a plain counter until then.</summary>
+    /// the level, and the coins and the no-adverts offer find their views. The shop opens from the play
+    /// screen's shop button (unless the A/B results hid it), the settings, the coin bar and every short-of-coins
+    /// path; a scene without a shop keeps the shop button hidden and the coin bar a plain counter.</summary>
     private static void BindShell(GameController controller, GamePlayUIGroup ui)
     {
         var shell = GameController.UI;
+        // the A/B results may have hidden the play screen's shop button; it stays as they left it
+        var isShopButtonShown = ui.shopBtn.node.activeSelf;
         ui.shopBtn.node.SetActive(false);
         var popups = shell?.GroupPopup;
         if (shell == null || popups == null) return;
@@ -56,9 +59,20 @@ public static class PlayButtons
             });
         }
         if (popups.PopupWatchAds is { } offer) controller.win.noAdsOffer = new NoAdsOfferPopup(offer);
+        var shop = popups.PopupShopTab;
+        if (shop != null)
+        {
+            ui.shopBtn.node.SetActive(isShopButtonShown);
+            Set(ui.shopBtn, shop.Show);
+            if (popups.PopupSetting is { } settings) settings.openShop = shop.Show;
+            controller.openCoinShop = shop.OpenCoinShop;
+            controller.isShopOpen = () => shop.isShowing;
+            if (shell.GroupEffect?.EffectReceiveItem is { } reveal) reveal.onClaimCard = shop.OnClaimRevealedItem;
+        }
         if (shell.coinBarUI is { } bar)
         {
-            bar.btnBar.interactable = false;
+            bar.btnBar.interactable = shop != null;
+            if (shop != null) Set(bar.btnBar, shop.OpenCoinShop);
             controller.coinBarIcon = bar.coinIcon;
         }
         if (shell.GroupEffect?.EffectCoinClaim is { } effect)

@@ -80,7 +80,12 @@ public sealed class MultiPourTaps
 
         s.m_NumWrongMove = 0;
         m_Controller.HighLighTubeValid(true);
-        if (!s.m_ListTubeIn.Contains(tube)) s.m_ListTubeIn.Add(tube);
+        if (!s.m_ListTubeIn.Contains(tube))
+        {
+            s.m_ListTubeIn.Add(tube);
+            // the view says when its fill ends; the controller then drops it from the tubes being filled
+            tube.onFillEnd = m_Controller.RemoveTubeIn;
+        }
         s.m_ListTubePouring.Add(source);
         m_Controller.SaveUndoStep(source, tube);
         source.LiquidOut(TapRouter.IsLeftOf(tube), tube, s.ThisLevel(() => OnMultiPourComplete(source)));

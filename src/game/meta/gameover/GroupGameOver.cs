@@ -2,13 +2,13 @@
 // later, and Next moves on to the next level (the game controller binds it). The gift-progress bar and
 // its rewarded gift plug in through the level gift.
 using System.Collections;
+using Brindo.Config;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 using Brindo.Engine.UI;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Engine.Context;
 
 namespace Brindo.Meta;
@@ -121,7 +121,7 @@ public class GroupGameOver : BaseBehaviour, IGroup
     }
 
     private static bool IsEveryTubeOwned() =>
-        Pool.Get<PlayerSecret>().unlockedTube.Count >= Pool.Get<Brindo.Presentation.GameResources>().listTube.Count;
+        Pool.Get<PlayerSecret>().unlockedTube.Count >= Pool.Get<GameResources>().listTube.Count;
 
     /// <summary>The gift button: a rewarded advert, then the gift (a new tube skin, or ten times the
     /// level's coins once every skin is owned). Without the advert's reward nothing is given and the gift stays.</summary>

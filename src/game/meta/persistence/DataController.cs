@@ -7,7 +7,6 @@ using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Storage;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Services;
 
 namespace Brindo.Meta;
@@ -35,7 +34,7 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
 
     /// <summary>After each save of the record, with the level number (one-based) that the saved record
     /// resumes at; the host reports it, so scripts can tell when progress is safe.</summary>
-    public event Action<int>? recordSaved;
+    public event Action<int>? RecordSaved;
 
     private static IDataService DataSecure()
     {
@@ -82,6 +81,9 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
         }
     }
 
+    /// <summary>Saves at the end of this frame: for a change to the record that no game event carries.</summary>
+    public void RequestSave() => m_IsSaveDue = true;
+
     public void BehaviourLateUpdate(float deltaTime)
     {
         if (!m_IsSaveDue) return;
@@ -126,7 +128,7 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
         data.Save();
         // a write the disk refused has been logged as an error; it is not announced as saved
         if (Prefs.store is FileKeyValueStore { lastSaveProblem: not null }) return;
-        recordSaved?.Invoke(resumesAt);
+        RecordSaved?.Invoke(resumesAt);
     }
 
     public void BehaviourPauseApp(bool isPause)

@@ -1,5 +1,5 @@
 // The player's stock of one hint skill.
-using Brindo.Presentation;
+using Brindo.Config;
 
 namespace Brindo.Meta;
 

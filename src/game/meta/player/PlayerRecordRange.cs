@@ -1,8 +1,8 @@
 // What a loaded player record may hold. A save edited by hand, written by an older build or read against
 // designer tables that have since lost a theme or a skin is brought back into range here, once, before
 // anything reads it; each correction is a warning, so a designer sees why a player's record changed.
+using Brindo.Config;
 using Brindo.Engine.Logging;
-using Brindo.Presentation;
 
 namespace Brindo.Meta;
 

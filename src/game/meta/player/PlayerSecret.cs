@@ -4,8 +4,6 @@ using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Timing;
 using Brindo.Framework;
-using Brindo.Gameplay;
-using Brindo.Presentation;
 using Brindo.Services;
 using Brindo.Engine.Context;
 

@@ -14,6 +14,7 @@ public sealed class GroupPopup : BaseBehaviour
     public PopupRating? PopupRating => SingleGetChild<PopupRating>(true);
     public PopupWatchAds? PopupWatchAds => SingleGetChild<PopupWatchAds>(true);
     public PopupLevelPreview? PopupLevelPreview => SingleGetChild<PopupLevelPreview>(true);
+    public PopupShopTab? PopupShopTab => SingleGetChild<PopupShopTab>(true);
 
     /// <summary>The popup drawn on top of the others among those showing, or null.</summary>
     public BasePopup? TopShowing()

@@ -4,7 +4,6 @@
 using Brindo.Engine.Scene;
 using Brindo.Config;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Presentation;
 
 namespace Brindo.Meta;
@@ -21,7 +20,7 @@ public sealed class UIGroup : BaseBehaviour, IGroup
     public Node? topBar;
     /// <summary>An overlay that swallows every tap (switched while a hint plays).</summary>
     public Node? lockAllClick;
-    /// <summary>The themed background behind the shop; this build has no shop yet, so none is made.</summary>
+    /// <summary>The board's theme drawn behind the shop, when the shop shows the theme in its top bar.</summary>
     public Node? backgroundTheme;
     public Node? loading;
 

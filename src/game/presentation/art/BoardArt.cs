@@ -1,5 +1,6 @@
 // The board's pictures, painted once on first use and shared: skins and themes are painted from their
 // designer parameters into the sprite fields of the game resources.
+using Brindo.Config;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 

@@ -9,7 +9,7 @@ namespace Brindo.Presentation;
 public static class GlyphArt
 {
     public const float SIZE = 64f;
-    private static readonly Color Edge = new(0f, 0f, 0f, 0.5f);
+    private static readonly Color s_Edge = new(0f, 0f, 0f, 0.5f);
 
     /// <summary>Number of distinct symbols; colour ids beyond it wrap around like the colour table.</summary>
     public const int COUNT = 14;
@@ -73,7 +73,7 @@ public static class GlyphArt
 
     private static void Mark<T>(ArtPainter p, in T shape) where T : IArtShape, allows ref struct
     {
-        p.Fill(new StrokeShape<T>(shape, 7f), Edge, soft: 1f);
+        p.Fill(new StrokeShape<T>(shape, 7f), s_Edge, soft: 1f);
         p.Fill(shape, Color.white);
     }
 }

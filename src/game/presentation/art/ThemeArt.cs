@@ -1,6 +1,7 @@
 // The three background pictures of a theme (plain gradient, repeating tile, picture along the top) and
 // the soft vignette the blur overlay is tinted with.
 using System.Numerics;
+using Brindo.Config;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 

@@ -1,5 +1,6 @@
 // The glass of each tube skin, its inner mask, its pedestal, and the small pictures that dress the liquid.
 using System.Numerics;
+using Brindo.Config;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 

@@ -7,7 +7,6 @@ using Brindo.Engine.Scene;
 using Brindo.Engine.Tweening;
 using Brindo.Engine.UI;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
 
 namespace Brindo.Presentation;

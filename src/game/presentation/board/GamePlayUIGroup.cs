@@ -1,10 +1,10 @@
 // The play screen over the board: the level label and the play buttons (restart, extra tube, shop,
 // undo with its count, settings, hint) with their badges and pointing hands.
+using Brindo.Config;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Tweening;
 using Brindo.Engine.UI;
 using Brindo.Framework;
-using Brindo.Gameplay;
 
 namespace Brindo.Presentation;
 

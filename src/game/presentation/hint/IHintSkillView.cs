@@ -1,5 +1,6 @@
 // What the game controller needs from the hint-skill bar and popup. The bar and popup implement it and the
 // scene hands them to the controller; without them the skill flows that must ask the player only log.
+using Brindo.Config;
 namespace Brindo.Presentation;
 
 public interface IHintSkillView

@@ -23,8 +23,6 @@ public partial class Tube
 
     private static void ResetWaterMesh(Component? water) => (water as DynamicWater2D)?.ResetMesh();
 
-    private static void SplashWater(Component? water, float posX) => (water as DynamicWater2D)?.Splash(posX);
-
     private static void RippleWater(Component? water, float posX, float depth) => (water as DynamicWater2D)?.Ripple(posX, depth);
 
     /// <summary>Splash and surface bubbles loop while liquid arrives; switching off lets running particles die out.</summary>

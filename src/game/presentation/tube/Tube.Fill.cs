@@ -9,7 +9,6 @@ using Brindo.Engine.Timing;
 using Brindo.Engine.Tweening;
 using Brindo.Engine.UI;
 using Brindo.Framework;
-using Brindo.Gameplay;
 using Brindo.Meta;
 
 namespace Brindo.Presentation;
@@ -253,7 +252,7 @@ public partial class Tube
         for (var i = m_ListColorId.Count - 1; i >= 0; i--) m_FillEndColours.Add(m_ListColorId[i]);
         Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, m_FillEndColours, null, m_DynamicWaterIn, m_AnimData, m_Id);
 
-        Controllers.Get<GameController>()?.RemoveTubeIn(this);
+        onFillEnd?.Invoke(this);
 
         if (IsComplete())
         {

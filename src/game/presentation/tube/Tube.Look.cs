@@ -49,7 +49,7 @@ public partial class Tube
             // the symbol and surface line sit over the dimming overlay, so they dim with it
             var k = isHighLight ? 1f : TubeImage.DIM_ALPHA;
             var symbol = layer.node.Find(LAYER_SYMBOL)?.GetComponent<Image>();
-            if (symbol != null) symbol.color = new Color(k, k, k, 1f) * SymbolColor;
+            if (symbol != null) symbol.color = new Color(k, k, k, 1f) * s_SymbolColor;
             var surface = layer.node.Find(LAYER_SURFACE)?.GetComponent<Image>();
             if (surface != null) surface.color = new Color(1f, 1f, 1f, isHighLight ? SURFACE_ALPHA : SURFACE_ALPHA * 0.4f);
         }
@@ -59,7 +59,7 @@ public partial class Tube
     public bool isDimmed => m_LiquidBlurs.Count > 0 && m_LiquidBlurs[0].activeSelf;
 
     private const float SURFACE_ALPHA = 0.55f;
-    private static readonly Color SymbolColor = new(1f, 1f, 1f, 0.92f);
+    private static readonly Color s_SymbolColor = new(1f, 1f, 1f, 0.92f);
 
     // ---- surface line and colour-blind symbols ------------------------------------------
 

@@ -3,6 +3,7 @@
 // image anchored by its top edge at B + (i + 1) × H and reaching down past the bottom; each newer
 // image sits behind the older ones, so a layer shows only the band down to the layer below it.
 using System.Numerics;
+using Brindo.Config;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
@@ -10,7 +11,6 @@ using Brindo.Engine.Timing;
 using Brindo.Engine.Tweening;
 using Brindo.Engine.UI;
 using Brindo.Framework;
-using Brindo.Gameplay;
 
 namespace Brindo.Presentation;
 
@@ -36,6 +36,9 @@ public partial class Tube : BaseBehaviour
     public RawImage waterStream = null!;
     public RawImage waterStreamFade = null!;
     public Button tubeBtn = null!;
+    /// <summary>Told when a fill of this tube ends, with the tube; the board's controller listens, so the view
+    /// says what happened without knowing who drives it.</summary>
+    public Action<Tube>? onFillEnd;
     /// <summary>Where a lifted water ball hovers, above the mouth.</summary>
     public Node topTubePos = null!;
     public Image bubbleMaskImage = null!;

@@ -15,7 +15,7 @@ internal sealed class ServerTimeKeeper
 
     private readonly ServicesController m_Owner;
     private readonly ServiceBindings m_Bound;
-    private readonly WaitForSecondsRealtime oneSec = new(1f);
+    private readonly WaitForSecondsRealtime m_OneSec = new(1f);
     private Routine? m_OneSecRoutine;
 
     public ServerTimeKeeper(ServicesController owner, ServiceBindings bound)
@@ -47,7 +47,7 @@ internal sealed class ServerTimeKeeper
     {
         while (true)
         {
-            yield return oneSec;
+            yield return m_OneSec;
             EventController.RaiseEvent(EventList.Service.COUNT_ONE_SEC, new EventParam(m_Owner));
         }
     }

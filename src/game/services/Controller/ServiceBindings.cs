@@ -53,7 +53,7 @@ internal sealed class ServiceBindings
         dataNormal = new PlainPrefsModule(json);
         dataSecure = new SecurePrefsModule(json);
         location = new UserLocationIP(m_Owner, json, c.locationUrl, c.locationUrl2, c.httpTimeout);
-        timeServer = new TimeServerModule(m_Owner, json, c.timeServerUrl, c.httpTimeout);
+        timeServer = new TimeServerModule(m_Owner, c.timeServerUrl, c.httpTimeout);
         eventCount = new EventCountModule(dataNormal);
         retention = new RetentionModule(dataNormal, timeServer, 1, 1);
 

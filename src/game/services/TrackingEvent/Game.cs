@@ -8,11 +8,11 @@ namespace Brindo.TrackingEvent;
 
 public abstract class Game : AnalyticEvent
 {
-    protected Brindo.Gameplay.Game? m_DataGame;
+    protected Brindo.Config.Game? m_DataGame;
     protected PlayerSecret? m_DataPlayer;
     protected GamePlayGroup? m_DataGamePlay;
 
-    public Brindo.Gameplay.Game DataGame => m_DataGame ?? Pool.Get<Brindo.Gameplay.Game>();
+    public Brindo.Config.Game DataGame => m_DataGame ?? Pool.Get<Brindo.Config.Game>();
     public PlayerSecret DataPlayer => m_DataPlayer ?? Pool.Get<PlayerSecret>();
     public GamePlayGroup? DataGamePlay => m_DataGamePlay ?? Pool.Peek<GamePlayGroup>();
 

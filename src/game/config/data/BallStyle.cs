@@ -1,5 +1,5 @@
 // How a ball skin draws one ball.
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 public enum BallStyle
 {

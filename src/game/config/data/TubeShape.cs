@@ -1,5 +1,5 @@
 // The outline of a tube skin's glass.
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 public enum TubeShape
 {

@@ -1,5 +1,5 @@
 // Which way the board slides when the player moves on to the next level.
-namespace Brindo.Gameplay;
+namespace Brindo.Config;
 
 public enum SlideDirect
 {

@@ -1,5 +1,5 @@
 // The picture drawn along the top edge of a theme's background.
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 public enum ThemeTopPicture
 {

@@ -2,10 +2,8 @@
 using System.Text.Json.Serialization;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
-using Brindo.Framework;
-using Brindo.Meta;
 
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 [Serializable]
 public class ThemeData
@@ -27,8 +25,6 @@ public class ThemeData
             throw new KeyNotFoundException($"no theme data for {themeType}");
         return param;
     }
-
-    public Param GetCurrentThemeParam() => GetThemeParamByType(Pool.Get<PlayerSecret>().currentThemeType);
 
     /// <summary>Drops the lookup built from the list, after the list was changed.</summary>
     public void Rebuild() => m_Dict = null;

@@ -1,7 +1,7 @@
 // One timing table of the tube animations. An ease left Unset means "the tween's own default curve".
 using Brindo.Engine.Tweening;
 
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 [Serializable]
 public class AnimationData

@@ -1,5 +1,5 @@
 // The board themes. The values are sparse and saved in the player record, so they never change.
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 public enum ThemeType
 {

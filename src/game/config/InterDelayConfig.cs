@@ -1,5 +1,5 @@
 // How many interstitials a day it takes before the pause between them grows.
-namespace Brindo.Gameplay;
+namespace Brindo.Config;
 
 [Serializable]
 public class InterDelayConfig

@@ -1,10 +1,8 @@
 // The live state of one run: the level in play and every feature switch and tuning number.
 // Never saved; it starts from these defaults at each launch and the A/B results and cheat panel change it.
 using System.Numerics;
-using Brindo.Framework;
-using Brindo.Meta;
 
-namespace Brindo.Gameplay;
+namespace Brindo.Config;
 
 [Serializable]
 public class Game
@@ -80,23 +78,22 @@ public class Game
     public bool isTwoWaterLayer = false;
 
     /// <summary>
-    /// Seconds between interstitials. With dynamic pacing the pause grows with the interstitials
-    /// shown today; a threshold of 0 means that step is not used.
+    /// Seconds between interstitials. With dynamic pacing the pause grows with the interstitials shown
+    /// today, which only the player record knows: it is asked (<paramref name="interShownToday"/>) only when
+    /// the count matters, because asking applies its day rule. A threshold of 0 means that step is not used.
+    /// The game reads this through <c>DelayInterstitial</c>, beside the player record.
     /// </summary>
-    public float DelayInterstitial
+    public float DelayInterstitialAfter(Func<int> interShownToday)
     {
-        get
-        {
-            if (!ishaveDynamicInter) return 30f;
-            var c = interDelayConfig;
-            if (c == null) return 30f;
-            int n = Pool.Get<PlayerSecret>().GetNumberInterShow();
-            if (c.inter120CountRequire != 0 && n >= c.inter120CountRequire) return 120f;
-            if (c.inter90CountRequire != 0 && n >= c.inter90CountRequire) return 90f;
-            if (c.inter60CountRequire != 0 && n >= c.inter60CountRequire) return 60f;
-            if (c.inter45CountRequire != 0 && n >= c.inter45CountRequire) return 45f;
-            return 30f;
-        }
+        if (!ishaveDynamicInter) return 30f;
+        var c = interDelayConfig;
+        if (c == null) return 30f;
+        int n = interShownToday();
+        if (c.inter120CountRequire != 0 && n >= c.inter120CountRequire) return 120f;
+        if (c.inter90CountRequire != 0 && n >= c.inter90CountRequire) return 90f;
+        if (c.inter60CountRequire != 0 && n >= c.inter60CountRequire) return 60f;
+        if (c.inter45CountRequire != 0 && n >= c.inter45CountRequire) return 45f;
+        return 30f;
     }
 
     public Vector2 LevelSlideDirect => levelSlideDirect switch

@@ -1,5 +1,5 @@
 // The helpers of the play screen when they are sold as hint skills. Saved by number in the player record.
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 public enum HintSkillType
 {

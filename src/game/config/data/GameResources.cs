@@ -2,7 +2,7 @@
 using System.Text.Json.Serialization;
 using Brindo.Engine.Art;
 
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 [Serializable]
 public class GameResources

@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 [Serializable]
 public class TubeSkin

@@ -1,7 +1,7 @@
 // The liquid colour tables: one for light boards and one that glows on dark boards, index for index.
 using Brindo.Engine.Core;
 
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 [Serializable]
 public class ColorData

@@ -1,5 +1,5 @@
 // The small repeating picture laid over a theme's background gradient.
-namespace Brindo.Presentation;
+namespace Brindo.Config;
 
 public enum ThemeTilePattern
 {
