@@ -48,7 +48,8 @@ public sealed class VirtualDisplay : IDisposable
     {
         for (var n = 91; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (File.Exists($"/tmp/.X{n}-lock") && !ClearStaleLock(n)) continue;
+            if (File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -67,6 +68,23 @@ public sealed class VirtualDisplay : IDisposable
             p.Dispose();
         }
         throw new InvalidOperationException("Xvfb would not start on any display number from :91 to :199");
+    }
+
+    /// <summary>A display killed outright leaves its lock file behind, and a busy machine soon has a hundred of
+    /// them: a lock whose process is gone is removed with its socket so the number can be used again.</summary>
+    private static bool ClearStaleLock(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            if (!int.TryParse(text, out var pid) || pid <= 0) return false;
+            if (Directory.Exists($"/proc/{pid}")) return false;
+            File.Delete($"/tmp/.X{n}-lock");
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public void Dispose()
