@@ -92,7 +92,18 @@ public static class ServicesConfigLoader
             };
         }
         if (root.Has("abTestConfigs"))
+        {
             c.abTestConfigs = root.ReadArray("abTestConfigs", of: "A/B tests").Select(ReadAbTest).ToArray();
+            // the same checks as the assignment's, in file order, so a repeated key is caught where it repeats;
+            // a device build would end at the first broken record, the desktop refuses the file
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < c.abTestConfigs.Length; i++)
+            {
+                var errors = AnalyticABTestModule.Validate(c.abTestConfigs[i], keys.Contains, out _);
+                if (errors.Count > 0) throw root.Fail($"abTestConfigs[{i}]", string.Join("; ", errors));
+                keys.Add(c.abTestConfigs[i].KeyName);
+            }
+        }
         return c;
     }
 
