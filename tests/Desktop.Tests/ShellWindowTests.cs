@@ -39,8 +39,9 @@ public sealed class ShellWindowTests : IDisposable
     public void The_settings_open_with_a_click_switch_the_sound_off_and_close_with_escape()
     {
         var shot = Path.Combine(m_Dir, "exit.png");
+        // the variant of the game in which opening the settings gives a new player sound
         using var game = GameProcess.Start(m_Display.display, NoSoundDevice(),
-            "--log", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", shot);
+            "--log", "--flag", "isSoundDefaultOn=true", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", shot);
         game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
         var window = m_X.GameWindow();
         var lb = Letterbox.For(540, 960);

@@ -65,7 +65,10 @@ public sealed class ShopWindowTests : IDisposable
         }
         var panelY = -30f;
 
-        ClickUntil(new Vector2(-125f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup shown: PopupShopTab");
+        // as the game ships the play screen has no shop button: a new player finds the shop in the settings
+        ClickUntil(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup shown: PopupSetting");
+        Thread.Sleep(600); // the popup's opening
+        ClickUntil(new Vector2(0f, -180f), "Popup shown: PopupShopTab");
         Thread.Sleep(600); // the popup's opening
         ClickUntil(new Vector2(230f, panelY + ShopBuilder.BOTTOM_Y), "Shop: advert reward of 500 coins");
         Thread.Sleep(300);

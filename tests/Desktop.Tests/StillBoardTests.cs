@@ -37,8 +37,11 @@ public sealed class StillBoardTests : IDisposable
     [InlineData("key")]  // the number keys tap the tubes
     public void A_still_board_sleeps_and_input_wakes_it_to_draw_the_lift(string how)
     {
+        // level one of the plain difficulty table, without the tutorial, whose pointing hand bobs for as long as
+        // it shows and keeps the board moving
         using var game = GameProcess.StartWindow(m_Display.display, TimeSpan.FromSeconds(60),
-            "--data-dir", Path.Combine(m_Dir, "data"), "--level", "1");
+            "--data-dir", Path.Combine(m_Dir, "data"), "--level", "1",
+            "--flag", "isHaveTutorial=false", "--flag", "isDifficultyBSP=false");
         Thread.Sleep(2500);
         // the first tube of level one's single row: a click lifts it, which takes a run of frames
         var window = m_X.GameWindow();

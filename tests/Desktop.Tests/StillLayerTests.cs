@@ -29,6 +29,9 @@ public sealed class StillLayerTests : IDisposable
         {
             "--screenshot", png, "--frames", frames.ToString(), "--data-dir", Path.Combine(m_Dir, name),
             "--level", "61", "--variant", "classic",
+            // level 61 of the plain difficulty table, in the day colours: its first tube's top layer is the light
+            // blue looked for below
+            "--flag", "isColorNightV1=false", "--flag", "isDifficultyBSP=false",
         };
         foreach (var c in clicks) { args.Add("--click"); args.Add(c); }
         var (code, game) = GameProcess.Run(m_Display.display, args.ToArray());

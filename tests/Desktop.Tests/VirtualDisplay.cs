@@ -48,7 +48,8 @@ public sealed class VirtualDisplay : IDisposable
     {
         for (var n = 91; n < 200; n++)
         {
-            if (IsTaken(n)) continue;
+            if (File.Exists($"/tmp/.X{n}-lock") && !ClearStaleLock(n)) continue;
+            if (File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
@@ -69,19 +70,21 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("Xvfb would not start on any display number from :91 to :199");
     }
 
-    // A display is taken while the server named in its lock file runs. A lock left by a server that was
-    // killed is stale, and Xvfb clears it itself, so such numbers are not lost for good on a shared machine.
-    private static bool IsTaken(int n)
+    /// <summary>A display killed outright leaves its lock file behind, and a busy machine soon has a hundred of
+    /// them: a lock whose process is gone is removed with its socket so the number can be used again.</summary>
+    private static bool ClearStaleLock(int n)
     {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
-            var text = File.ReadAllText(lockFile).Trim();
-            return !int.TryParse(text, out var pid) || Directory.Exists($"/proc/{pid}");
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            if (!int.TryParse(text, out var pid) || pid <= 0) return false;
+            if (Directory.Exists($"/proc/{pid}")) return false;
+            File.Delete($"/tmp/.X{n}-lock");
+            File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
         }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     public void Dispose()

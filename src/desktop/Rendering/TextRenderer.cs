@@ -144,16 +144,22 @@ public sealed class TextRenderer
         m_Stale.Clear();
     }
 
-    private Vector2 DrawLines(in Matrix3x2 m, Font font, float size, EText t, Rect r, Vector2 shift, Raylib_cs.Color c)
+    /// <summary>The top of a block of lines placed in the rect by the text's vertical alignment.</summary>
+    private static float BlockTop(EText t, Rect r, float size, float advance, int lineCount)
     {
-        var adv = FontLibrary.LineAdvance(size, t.lineSpacing);
-        var blockHeight = size + (m_Lines.Count - 1) * adv;
-        var top = t.alignment switch
+        var blockHeight = size + (lineCount - 1) * advance;
+        return t.alignment switch
         {
             TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
             TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.y + blockHeight,
             _ => r.center.Y + blockHeight / 2f,
         };
+    }
+
+    private Vector2 DrawLines(in Matrix3x2 m, Font font, float size, EText t, Rect r, Vector2 shift, Raylib_cs.Color c)
+    {
+        var adv = FontLibrary.LineAdvance(size, t.lineSpacing);
+        var top = BlockTop(t, r, size, adv, m_Lines.Count);
         var k = size / font.BaseSize;
         var pad = font.GlyphPadding;
         var spacing = FontLibrary.Spacing(font);
@@ -257,13 +263,7 @@ public sealed class TextRenderer
         IReadOnlyDictionary<string, Sprite> sprites, Vector2 shift, Raylib_cs.Color c, Brindo.Engine.Core.Color? iconTint)
     {
         var adv = FontLibrary.LineAdvance(size, t.lineSpacing);
-        var blockHeight = size + (lines.Count - 1) * adv;
-        var top = t.alignment switch
-        {
-            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => r.yMax,
-            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => r.y + blockHeight,
-            _ => r.center.Y + blockHeight / 2f,
-        };
+        var top = BlockTop(t, r, size, adv, lines.Count);
         var k = size / font.BaseSize;
         var pad = font.GlyphPadding;
         var spacing = FontLibrary.Spacing(font);

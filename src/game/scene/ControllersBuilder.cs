@@ -2,8 +2,8 @@
 // order they are gathered. The services controller comes first (its awake binds the stores everything else
 // reads through), then the data controller (its awake puts the configuration, the resources, the game state
 // and the loaded player record into the registry), then the tester's level switch that works on that
-// record. An A/B test controller belongs between them and the game controller, so that the first level
-// is built with the final flags; the game controller comes last.
+// record, then the A/B test controller, which sets the concluded results on that game state, so that the
+// first level is built with the final flags; the game controller comes last.
 using Brindo.Config;
 using Brindo.Engine.Scene;
 using Brindo.Framework;
@@ -43,9 +43,11 @@ public static class ControllersBuilder
 
         var services = controllers.AddChild("ServicesController").AddComponent<ServicesController>();
         services.config = servicesConfig;
+        controllers.AddChild("AdsController").AddComponent<AdsController>();
         var data = controllers.AddChild("DataController").AddComponent<DataController>();
         data.m_GameConfig = gameConfig;
         controllers.AddChild("StartLevelSwitch").AddComponent<StartLevelSwitch>().startLevel = options.startLevel;
+        controllers.AddChild("ABTestController").AddComponent<ABTestController>();
 
         var sound = controllers.AddChild("SoundController");
         sound.AddComponent<Brindo.Engine.Audio.AudioSource>();

@@ -27,11 +27,9 @@ public static class GameEntry
             AppInfo.dataPath = options.dataDir;
         }
         var loaded = EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
-        // the scene is awake but has not had its first frame: the game controller reads the flags at its start
+        // The scene is awake, so the concluded A/B results are set, but it has not had its first frame: the game
+        // controller reads the flags at its start, and the tester's switches land on top of the results.
         var game = Brindo.Framework.Pool.Get<Brindo.Config.Game>();
-        // Every variant of the first A/B test of the game turns the pour sound on. Until A/B results are
-        // applied at start, the game starts as they would leave it here; a tester's flag can still turn it off.
-        game.isHaveSound = true;
         Brindo.Gameplay.PlayVariants.Apply(game, options.variant);
         Brindo.Gameplay.GameFlagOverrides.Apply(game, options.flagOverrides);
         return loaded;

@@ -33,8 +33,11 @@ public static class MainScene
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);
         shell.ui.lockAllClick = helps.lockAllClick;
-        SkillsBuilder.Build(sceneRoot, controllers.gameController, shell.popups, shell.setting);
+        var skills = SkillsBuilder.Build(sceneRoot, controllers.gameController, shell.popups, shell.setting);
         LivesBuilder.Build(shell, controllers.gameController, controllers.countdownController);
+        var iap = PurchasesBuilder.Build(shell, controllers.controllersParent);
+        iap.hintUI = skills.hintUI;
+        iap.shop = shop.shop;
         var tools = options.toolsConfig ?? Brindo.Tools.ToolsConfigLoader.Load(Path.Combine(options.assetsDir, "config"));
         ToolsBuilder.Build(scene, controllers.controllersParent, tools);
         GiftCodeBuilder.Build(shell, controllers.controllersParent, tools);

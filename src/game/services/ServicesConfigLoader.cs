@@ -13,11 +13,17 @@ public static class ServicesConfigLoader
     {
         "projectChecklistUrl", "bundleVersion", "abTestConfigs", "IsTestNoAnalytic", "IsNoAds", "IsEditorAdsLoaded",
         "IapTestFree", "attributionConfig", "GDPR_KEY", "timeServerUrl", "locationUrl", "locationUrl2",
-        "httpTimeoutSeconds",
+        "httpTimeoutSeconds", "MediationConfig", "localAdvertKit",
+        "IapConfig", "localStoreKit",
     };
 
-    public static ServicesConfig Load(string configDir) =>
-        ConfigFile.Read(Path.Combine(configDir, ServicesConfig.FILE_NAME), Read);
+    /// <summary>The services settings and, beside them, the store kit's catalogue.</summary>
+    public static ServicesConfig Load(string configDir)
+    {
+        var c = ConfigFile.Read(Path.Combine(configDir, ServicesConfig.FILE_NAME), Read);
+        c.storeCatalog = StoreCatalog.Load(configDir);
+        return c;
+    }
 
     public static ServicesConfig Parse(string text, string file) =>
         ConfigFile.Parse(text, file, root =>
@@ -55,9 +61,80 @@ public static class ServicesConfigLoader
                 iosID = att.String("iosID", "", allowEmpty: true),
             };
         }
+        if (root.Has("MediationConfig"))
+        {
+            var ads = root.Object("MediationConfig");
+            ads.OnlyKnown("android", "ios");
+            if (ads.Has("android")) c.MediationConfig.android = ReadAdIds(ads.Object("android"));
+            if (ads.Has("ios")) c.MediationConfig.ios = ReadAdIds(ads.Object("ios"));
+        }
+        if (root.Has("localAdvertKit")) c.localAdvertKit = ReadAdKit(root.Object("localAdvertKit"));
+        if (root.Has("IapConfig"))
+        {
+            var iap = root.Object("IapConfig");
+            iap.OnlyKnown("androidKey", "isAndroidStaticTest", "androidStaticTestKey", "pendingTimeoutSeconds");
+            c.IapConfig = new IapConfig
+            {
+                androidKey = iap.String("androidKey", "", allowEmpty: true),
+                isAndroidStaticTest = iap.Bool("isAndroidStaticTest", false),
+                androidStaticTestKey = iap.String("androidStaticTestKey", "", allowEmpty: true),
+                pendingTimeoutSeconds = (float)iap.Number("pendingTimeoutSeconds", 15, 1, 600),
+            };
+        }
+        if (root.Has("localStoreKit"))
+        {
+            var kit = root.Object("localStoreKit");
+            kit.OnlyKnown("connectSeconds", "failConnect");
+            c.localStoreKit = new LocalStoreSettings
+            {
+                connectSeconds = (float)kit.Number("connectSeconds", 1, 0, 60),
+                failConnect = kit.Bool("failConnect", false),
+            };
+        }
         if (root.Has("abTestConfigs"))
+        {
             c.abTestConfigs = root.ReadArray("abTestConfigs", of: "A/B tests").Select(ReadAbTest).ToArray();
+            // the same checks as the assignment's, in file order, so a repeated key is caught where it repeats;
+            // a device build would end at the first broken record, the desktop refuses the file
+            var keys = new HashSet<string>(StringComparer.Ordinal);
+            for (var i = 0; i < c.abTestConfigs.Length; i++)
+            {
+                var errors = AnalyticABTestModule.Validate(c.abTestConfigs[i], keys.Contains, out _);
+                if (errors.Count > 0) throw root.Fail($"abTestConfigs[{i}]", string.Join("; ", errors));
+                keys.Add(c.abTestConfigs[i].KeyName);
+            }
+        }
         return c;
+    }
+
+    private static AdsPlatformConfig ReadAdIds(ConfigNode n)
+    {
+        n.OnlyKnown("appID", "interstitialID", "bannerID", "rewardID");
+        return new AdsPlatformConfig
+        {
+            appID = n.String("appID", "", allowEmpty: true),
+            interstitialID = n.String("interstitialID", "", allowEmpty: true),
+            bannerID = n.String("bannerID", "", allowEmpty: true),
+            rewardID = n.String("rewardID", "", allowEmpty: true),
+        };
+    }
+
+    private static LocalAdKitSettings ReadAdKit(ConfigNode n)
+    {
+        var k = new LocalAdKitSettings();
+        n.OnlyKnown(nameof(k.setUpSeconds), nameof(k.failSetUp), nameof(k.loadSeconds), nameof(k.fillRate),
+            nameof(k.failFirstLoads), nameof(k.isReachable), nameof(k.interstitialSeconds), nameof(k.rewardedSeconds),
+            nameof(k.failFirstShows));
+        k.setUpSeconds = (float)n.Number(nameof(k.setUpSeconds), k.setUpSeconds, 0, 60);
+        k.failSetUp = n.Bool(nameof(k.failSetUp), k.failSetUp);
+        k.loadSeconds = (float)n.Number(nameof(k.loadSeconds), k.loadSeconds, 0, 60);
+        k.fillRate = (float)n.Number(nameof(k.fillRate), k.fillRate, 0, 1);
+        k.failFirstLoads = n.Int(nameof(k.failFirstLoads), k.failFirstLoads, 0, 1000);
+        k.isReachable = n.Bool(nameof(k.isReachable), k.isReachable);
+        k.interstitialSeconds = (float)n.Number(nameof(k.interstitialSeconds), k.interstitialSeconds, 0, 120);
+        k.rewardedSeconds = (float)n.Number(nameof(k.rewardedSeconds), k.rewardedSeconds, 0, 120);
+        k.failFirstShows = n.Int(nameof(k.failFirstShows), k.failFirstShows, 0, 1000);
+        return k;
     }
 
     // Every field of an A/B test record is optional, as the defaults of the record say; a name the record

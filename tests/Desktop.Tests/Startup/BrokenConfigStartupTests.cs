@@ -40,6 +40,7 @@ public sealed class BrokenConfigStartupTests : IDisposable
         { "missing colour table", "colors.json", "colorsNightV1" },
         { "negative price", "game.json", "priceRandomTube" },
         { "five layers in a designed tube", "levels.json", "data[1].tubes[0].liquids" },
+        { "an A/B test listed twice", "services.json", "abTestConfigs[1]" },
     };
 
     [Theory]
@@ -52,6 +53,13 @@ public sealed class BrokenConfigStartupTests : IDisposable
             case "negative price": Edit("game.json", r => r["priceRandomTube"] = -500); break;
             case "five layers in a designed tube":
                 Edit("levels.json", r => ((JsonArray)r["data"]![1]!["tubes"]![0]!["liquids"]!).Add(1));
+                break;
+            case "an A/B test listed twice":
+                Edit("services.json", r =>
+                {
+                    var tests = (JsonArray)r["abTestConfigs"]!;
+                    tests.Add(tests[0]!.DeepClone());
+                });
                 break;
         }
 

@@ -170,7 +170,7 @@ public sealed class WindowSaveTests : IDisposable
     }
 
     [DisplayFact]
-    public void A_level_won_by_clicking_the_tubes_is_kept()
+    public void A_level_won_by_clicking_the_tubes_is_kept_and_recorded_in_the_analytics_file()
     {
         var (tubes, moves, next) = LevelOnePlan();
         var shot = Path.Combine(m_Dir, "after-win.png");
@@ -197,5 +197,25 @@ public sealed class WindowSaveTests : IDisposable
         Assert.NotNull(saved);
         Assert.True(saved!.level == 1, $"level {saved.level + 1} saved after winning level 1 with {moves.Count} pours");
         Assert.True(saved.highestLevel >= 1);
+
+        // the level's moments, as the app analytics kit wrote them into the data folder
+        var events = File.ReadAllLines(Path.Combine(DataDir, "analytics-app.jsonl"))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        int LevelOf(System.Text.Json.JsonElement e) => e.GetProperty("params").GetProperty("level").GetInt32();
+        var levels = events.Where(e => e.GetProperty("name").GetString() is "play_level" or "game_over" or "play_level_first_time")
+            .Select(e => (e.GetProperty("name").GetString(), LevelOf(e))).ToList();
+        Assert.Equal(new (string?, int)[] { ("play_level", 1), ("game_over", 1), ("play_level_first_time", 2), ("play_level", 2) }, levels);
+        var over = events.Single(e => e.GetProperty("name").GetString() == "game_over").GetProperty("params");
+        Assert.Equal(moves.Count, over.GetProperty("move").GetInt32());
+        Assert.Equal(1, over.GetProperty("count").GetInt32());
+
+        var (code, summary) = GameProcess.Run(null, "analytics", "summary", "--data-dir", DataDir);
+        using (summary)
+        {
+            Assert.True(code == 0, summary.stderr);
+            Assert.Contains("levels finished: 1", summary.stdout);
+            // level, started, finished
+            Assert.Matches(@"(?m)^\s+1\s+1\s+1\s+0\s+0\s*$", summary.stdout);
+        }
     }
 }

@@ -68,15 +68,15 @@ public class DesignerReaderTests
     {
         var c = ServicesConfigLoader.Parse("{" + Services + ",\"abTestConfigs\":[{\"KeyName\":\"pour\",\"IsActive\":true," +
             "\"ListEventsAB\":[\"pour_v1\",\"pour_v2\"],\"ListRandomRatio\":[3,1],\"DefaultValue\":1,\"IsForceValue\":true,\"ForceValue\":0}," +
-            "{\"KeyName\":\"tubes\"}]}", "services.json");
+            "{\"KeyName\":\"tubes\",\"ListEventsAB\":[\"tubes_v0\"],\"ListRandomRatio\":[1]}]}", "services.json");
         Assert.Equal(2, c.abTestConfigs.Length);
         var a = c.abTestConfigs[0];
         Assert.Equal(("pour", true, false, false, 1, true, 0), (a.KeyName, a.IsActive, a.IsOnlyNewInstall, a.IsOverride, a.DefaultValue, a.IsForceValue, a.ForceValue));
         Assert.Equal(new[] { "pour_v1", "pour_v2" }, a.ListEventsAB);
         Assert.Equal(new[] { 3, 1 }, a.ListRandomRatio);
         // Left out means the record's own defaults.
-        Assert.Empty(c.abTestConfigs[1].ListEventsAB);
-        Assert.False(c.abTestConfigs[1].IsActive);
+        var b = c.abTestConfigs[1];
+        Assert.Equal((false, false, false, 0, false, 0), (b.IsActive, b.IsOnlyNewInstall, b.IsOverride, b.DefaultValue, b.IsForceValue, b.ForceValue));
     }
 
     [Theory]
@@ -84,6 +84,11 @@ public class DesignerReaderTests
     [InlineData("[{\"KeyName\":\"pour\"},{\"IsActive\":\"yes\"}]", "abTestConfigs[1].IsActive", "expected true or false, found \"yes\"")]
     [InlineData("[{\"ListRandomRatio\":[1,1.5]}]", "abTestConfigs[0].ListRandomRatio[1]", "expected a whole number, found 1.5")]
     [InlineData("{\"KeyName\":\"pour\"}", "abTestConfigs", "expected a list of A/B tests, found an object")]
+    [InlineData("[{\"KeyName\":\"pour\",\"ListEventsAB\":[\"a\"],\"ListRandomRatio\":[1]},{\"KeyName\":\"pour\",\"ListEventsAB\":[\"b\"],\"ListRandomRatio\":[1]}]",
+        "abTestConfigs[1]", "AB Duplicate key name")]
+    [InlineData("[{\"KeyName\":\"pour\",\"ListEventsAB\":[\"a\",\"b\"],\"ListRandomRatio\":[0,0]}]", "abTestConfigs[0]", "AB Sum ratio = 0:pour")]
+    [InlineData("[{\"KeyName\":\"pour\",\"ListEventsAB\":[\"a\",\"a\"],\"ListRandomRatio\":[1]}]", "abTestConfigs[0]",
+        "AB Duplicate event name:pour; AB Event array and ratio array are not same size:pour")]
     public void A_B_records_are_checked_like_every_other_field(string tests, string field, string problem)
     {
         var e = Assert.Throws<ConfigException>(() => ServicesConfigLoader.Parse("{" + Services + ",\"abTestConfigs\":" + tests + "}", "services.json"));

@@ -7,6 +7,10 @@
 //   game.isMultiTube = true;           // anything the first level set-up should see
 //   Start();                           // the engine's start call: the game controller builds the level
 //
+// The game wakes with the concluded A/B results applied, as it ships. The tests of the play rules were written
+// against the game state's own defaults and mean exactly those switches, so Build puts every switch back to
+// them unless a test asks for the shipped game (shipped: true).
+//
 // Dispose resets the game again.
 using Brindo.Config;
 using Brindo.Engine.Scene;
@@ -37,7 +41,9 @@ public abstract class MainSceneFixture : IDisposable
     /// <summary>Resets everything and loads the main scene; <paramref name="addToScene"/> runs on the built
     /// scene before the engine wakes it.</summary>
     /// <param name="startLevel">level number (one-based), as the tester's switch gives it</param>
-    protected void Build(int startLevel, Action<SceneGraph>? addToScene = null)
+    /// <param name="shipped">keep the switches as the game ships (the concluded A/B results); otherwise the
+    /// game state's own defaults</param>
+    protected void Build(int startLevel, Action<SceneGraph>? addToScene = null, bool shipped = false)
     {
         ResetAll();
         var options = MainSceneLaunch.Headless(startLevel);
@@ -46,6 +52,21 @@ public abstract class MainSceneFixture : IDisposable
             MainScene.Build(scene, options);
             addToScene?.Invoke(scene);
         });
+        if (!shipped)
+        {
+            UseDefaultSwitches(Pool.Get<Game>());
+            // the one view the results change that the level start does not redo
+            Pool.Peek<GamePlayUIGroup>()?.shopBtn.node.SetActive(true);
+        }
+    }
+
+    /// <summary>Every switch and tuning number of <paramref name="game"/> back to the game state's own default.</summary>
+    public static void UseDefaultSwitches(Game game)
+    {
+        var defaults = new Game();
+        foreach (var f in typeof(Game).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            if (f.FieldType == typeof(bool) || f.FieldType == typeof(int) || f.FieldType == typeof(float) || f.FieldType.IsEnum)
+                f.SetValue(game, f.GetValue(defaults));
     }
 
     /// <summary>The engine's start call: the game controller builds the first level.</summary>

@@ -49,6 +49,9 @@ public class HintStormTests
         {
             Assert.True(s.FramesUntil(() => s.controller.isBoardIdle, 30f), "the board did not come to rest before a hint");
             var before = s.game.countMove;
+            // an advert the storm opened (extra tube, restart) is closed first, as a player would
+            AdvertKitDriver.CloseAny();
+            Assert.True(s.FramesUntil(() => s.controller.isBoardIdle, 30f), "the board did not come to rest after the advert");
             s.TapButton(ui.hintBtn);
             Assert.True(s.controller.isHintRunning);
             // inside the hint's own frame, before its search has ended

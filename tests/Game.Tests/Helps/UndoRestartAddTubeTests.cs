@@ -1,5 +1,6 @@
 // Undo, restart and the extra tube, played through the real headless scene.
 using Brindo.Config;
+using Brindo.Tests.Harness;
 using Xunit;
 using Brindo.Engine.Input;
 using Brindo.Framework;
@@ -64,7 +65,9 @@ public class UndoRestartAddTubeTests
         }
         Assert.True(s.ui.showAdUndo.activeSelf);
 
-        s.TapButton(s.ui.undoBtn); // the advert (the desktop mock pays at once)
+        s.TapButton(s.ui.undoBtn); // the advert: it runs its countdown, pays, and is closed
+        Assert.Equal(0, s.controller.numUndo);
+        AdvertKitDriver.WatchRewarded();
         Assert.Equal(states[1], s.Contents());
         Assert.Equal(1, s.controller.undoStepCount);
         Assert.Equal(5, s.controller.numUndo);
@@ -117,6 +120,7 @@ public class UndoRestartAddTubeTests
         Assert.Equal(9, s.controller.listTubeActive.Count);
 
         s.TapButton(s.ui.adsOneTubeBtn);
+        AdvertKitDriver.WatchRewarded();
 
         var tubes = s.controller.listTubeActive;
         Assert.Equal(10, tubes.Count);
@@ -187,6 +191,7 @@ public class UndoRestartAddTubeTests
         using var s = new HelpsScene(startLevel: 12);
         var start = s.Contents();
         s.TapButton(s.ui.adsOneTubeBtn);
+        AdvertKitDriver.WatchRewarded();
         var first = s.controller.listTubeActive.Select((t, i) => (t, i)).First(x => x.t.liquidCount > 0).i;
         var target = s.controller.listTubeActive.Count - 1;
         s.Pour(first, target);

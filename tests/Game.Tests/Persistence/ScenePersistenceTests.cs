@@ -132,8 +132,9 @@ public sealed class ScenePersistenceTests : IDisposable
         EventController.RaiseEvent(EventList.GamePlay.ADD_MONEY, new EventParam(null, 1234L));
         Assert.True(RunUntil(() => Player.money == coins), $"the balance is {Player.money}, not {coins}");
         var tubesOfLevel = Controller.listTubeActive.Count;
-        // the extra-tube button, paid by a rewarded advert (ready at once on the desktop)
+        // the extra-tube button, paid by a rewarded advert watched to its end
         Controller.OnAddTubeClick();
+        AdvertKitDriver.WatchRewarded();
         Assert.True(RunUntil(() => Player.isAddOneTube && Controller.isBoardIdle), "the extra tube was not granted");
         Assert.Equal(tubesOfLevel + 1, Controller.listTubeActive.Count);
 
@@ -165,6 +166,7 @@ public sealed class ScenePersistenceTests : IDisposable
         Start();
         // won with the extra tube in use: it belongs to the won level, never to the next one
         Controller.OnAddTubeClick();
+        AdvertKitDriver.WatchRewarded();
         Assert.True(RunUntil(() => Player.isAddOneTube && Controller.isBoardIdle), "the extra tube was not granted");
         PlayToWin();
         Frame();

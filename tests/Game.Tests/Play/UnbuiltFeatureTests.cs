@@ -41,12 +41,14 @@ public class UnbuiltFeatureTests
     }
 
     [Fact]
-    public void Without_a_store_to_sell_the_removal_the_offer_levels_go_on_and_the_log_says_so_once()
+    public void With_the_store_handed_in_the_offer_levels_open_the_offer_popup()
     {
         using var s = OfferEveryThirdLevel();
-        for (var i = 0; i < 5; i++) s.controller.OnClickNextGameOver();
-        Assert.Equal(7, s.player.level + 1);
-        Assert.Single(TestScene.LogLines(), l => l.StartsWith("No-adverts purchase:", StringComparison.Ordinal));
+        var popup = Pool.Peek<UIGroup>()!.GetComponentInChildren<PopupWatchAds>(true)!;
+        Assert.True(popup.canOffer);
+        s.controller.OnClickNextGameOver();
+        Assert.True(popup.node.activeSelf);
+        Assert.DoesNotContain(TestScene.LogLines(), l => l.StartsWith("No-adverts purchase:", StringComparison.Ordinal));
     }
 
     [Fact]

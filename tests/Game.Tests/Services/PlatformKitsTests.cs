@@ -1,5 +1,5 @@
-// The vendor kits behind the services controller: on the desktop each one is a stand-in that says once that
-// the real kit is not built, and a kit bound in its place is the one the game then uses.
+// The vendor kits behind the services controller: on the desktop every one is a local kit of ours (none is
+// left saying it is not built), and a kit bound in its place is the one the game then uses.
 using Brindo.Framework;
 using Brindo.Services;
 using Brindo.Tests.Harness;
@@ -15,7 +15,7 @@ public sealed class PlatformKitsTests : IDisposable
     private const string NOT_BUILT = ": not built on the desktop yet; ";
 
     [Fact]
-    public void Each_desktop_stand_in_says_once_that_its_kit_is_not_built()
+    public void Every_desktop_kit_is_a_local_one_and_none_claims_to_be_missing()
     {
         using var t = LoadGame(withData: false);
         t.Frames(3);
@@ -31,7 +31,7 @@ public sealed class PlatformKitsTests : IDisposable
 
         var said = TestScene.LogLines().Where(l => l.Contains(NOT_BUILT, StringComparison.Ordinal))
             .Select(l => l[..l.IndexOf(NOT_BUILT, StringComparison.Ordinal)]).ToList();
-        Assert.Equal(new[] { "A/B tests", "Advert kit", "Analytics kits", "App analytics kit", "Attribution kit", "Social kit", "Store kit" },
+        Assert.Equal(Array.Empty<string>(),
             said.Order(StringComparer.Ordinal));
     }
 

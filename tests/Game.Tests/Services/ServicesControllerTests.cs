@@ -61,15 +61,16 @@ public sealed class ServicesControllerTests : IDisposable
     {
         ProbeController? probe = null;
         using var t = LoadGame(withData: false, more: l => probe = l.AddStatic<ProbeController>("P"));
-        // The social kit (its stand-in fails at once) reported during awake: held back until the start call.
+        // The two local analytics kits are ready at once and reported during awake: held back until the start call.
         Svc.RaiseInitEvent("Test.EARLY");
         Assert.DoesNotContain(probe!.received, e => e.name == EventList.Service.SOCIAL_LOADED);
+        Assert.DoesNotContain(probe.received, e => e.name == EventList.Service.APP_ANALYTICS_LOADED);
         Assert.DoesNotContain(probe.received, e => e.name == "Test.EARLY");
         t.Frame();
-        var names = probe.received.Select(e => e.name).Where(n => n is EventList.Service.SOCIAL_LOADED or "Test.EARLY").ToList();
-        Assert.Equal(new[] { EventList.Service.SOCIAL_LOADED, "Test.EARLY" }, names);
+        var names = probe.received.Select(e => e.name)
+            .Where(n => n is EventList.Service.SOCIAL_LOADED or EventList.Service.APP_ANALYTICS_LOADED or "Test.EARLY").ToList();
+        Assert.Equal(new[] { EventList.Service.SOCIAL_LOADED, EventList.Service.APP_ANALYTICS_LOADED, "Test.EARLY" }, names);
         Assert.Same(Svc, probe.received.First(e => e.name == "Test.EARLY").param.sender);
-        Assert.DoesNotContain(probe.received, e => e.name == EventList.Service.APP_ANALYTICS_LOADED);
 
         Svc.RaiseInitEvent("Test.LATE");
         Assert.Equal("Test.LATE", probe.received[^1].name);

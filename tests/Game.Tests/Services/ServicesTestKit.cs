@@ -27,6 +27,15 @@ public static class ServicesTestKit
         timeServerUrl = timeUrl ?? LocalTimeServer.UnreachableUrl("/helper/get_time_utc"),
         locationUrl = LocalTimeServer.UnreachableUrl("/json"),
         httpTimeoutSeconds = 2f,
+        // the advert kit is ready and loaded from the first frame; its adverts still run and need closing
+        MediationConfig = new AdsConfig
+        {
+            ios = new AdsPlatformConfig { appID = "local-advert-kit", interstitialID = "inter-main", bannerID = "banner-bottom", rewardID = "reward-main" },
+        },
+        // the shipped catalogue; the store connects on the first frame
+        storeCatalog = StoreCatalog.Load(Config.ConfigLoaderTests.AssetsConfigDir()),
+        localStoreKit = new LocalStoreSettings { connectSeconds = 0f },
+        localAdvertKit = new LocalAdKitSettings { setUpSeconds = 0f, loadSeconds = 0f, interstitialSeconds = 1f, rewardedSeconds = 1f },
     };
 
     /// <summary>Waits (stepping frames) until <paramref name="done"/> holds or ten real seconds passed.</summary>

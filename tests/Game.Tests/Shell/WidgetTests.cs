@@ -50,6 +50,8 @@ public class WidgetTests
         reward.onClick.AddListener(() => paid++);
 
         reward.button.Click();
+        Assert.Equal(0, paid);
+        AdvertKitDriver.WatchRewarded();
         Assert.Equal(1, paid);
         Assert.False(reward.button.interactable);
         Assert.True(grey.activeSelf);

@@ -53,8 +53,8 @@ public class ShopTests
         Assert.Equal(ShopTabItem.State.Selected, cells[0].itemState);
         Assert.All(cells.Skip(1), c => Assert.Equal(ShopTabItem.State.Locked, c.itemState));
         Assert.All(cells.Skip(1), c => Assert.True(c.lockObject.activeSelf));
-        // with nothing to sell for money in this build, only the two skin tabs are offered
-        Assert.Equal(new[] { "TabTube", "TabTheme" }, shop.ListBaseTab.Where(t => t.node.activeSelf).Select(t => t.node.name));
+        // the two skin tabs, and the removal of adverts (sold by the store while coin packs are off)
+        Assert.Equal(new[] { "TabTube", "TabTheme", "TabNoAds" }, shop.ListBaseTab.Where(t => t.node.activeSelf).Select(t => t.node.name));
     }
 
     [Fact]
@@ -205,6 +205,7 @@ public class ShopTests
         var ad = shop.buttonWatchAd;
         Assert.Equal("+ 200", ad.buttonText.text);
         s.TapButton(ad.button);
+        AdvertKitDriver.WatchRewarded();
         Assert.Equal(200, s.player.money);
         Assert.False(ad.button.interactable);
 

@@ -5,6 +5,7 @@ using Brindo.Config;
 using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.Tests.Helps;
+using Brindo.Tests.Harness;
 using Xunit;
 
 namespace Brindo.Tests.Skills;
@@ -78,7 +79,8 @@ public class LevelGiftTests
         using var s = Scene(0.9f, 0.2f);
         var owned = s.player.unlockedTube.ToList();
         Win(s);
-        s.TapButton(Screen.buttonGetGift); // the desktop's stand-in advert pays at once
+        s.TapButton(Screen.buttonGetGift);
+        AdvertKitDriver.WatchRewarded();
 
         var given = s.player.currentTubeType;
         Assert.DoesNotContain(given, owned);
@@ -100,6 +102,7 @@ public class LevelGiftTests
         Assert.Equal(GroupGameOver.TEXT_X10_GOLD, Screen.buttonGetGiftText!.text);
 
         s.TapButton(Screen.buttonGetGift);
+        AdvertKitDriver.WatchRewarded();
         Assert.Equal(10 * coins, Screen.moneyLevelGift);
         Assert.Equal("+" + 10 * coins, Screen.textMoney!.text);
         Assert.False(Screen.buttonGetGift.node.activeSelf);

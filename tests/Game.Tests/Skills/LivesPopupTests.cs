@@ -25,6 +25,8 @@ public class LivesPopupTests
     /// <summary>Past the level preview, into the level.</summary>
     private static void Enter(PlayScene s)
     {
+        // the interstitial a restart may bring is closed first, as a player would
+        AdvertKitDriver.CloseAny();
         ShellOf.Settle(s);
         s.TapButton(ShellOf.preview.btnStart);
         ShellOf.Settle(s);

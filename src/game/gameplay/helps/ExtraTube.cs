@@ -41,7 +41,7 @@ public sealed class ExtraTube
             m_Controller.hintSkills.DoHintSkill(HintSkillType.AddTube, () =>
             {
                 m_Controller.hintSkillView?.DisableAddTube(true);
-                PlayServices.Track("hint_buy_tube");
+                PlayServices.Track(new Brindo.TrackingEvent.HintBuyTube());
                 Grant();
             }, false, "");
             return;
@@ -49,8 +49,8 @@ public sealed class ExtraTube
 
         PlayServices.ShowRewardAds(() =>
         {
-            PlayServices.Track("show_reward_ad_add_tube");
-            PlayServices.Track("show_reward_ad_at_level");
+            PlayServices.Track(new Brindo.TrackingEvent.ShowRewardAdAddTube());
+            PlayServices.Track(new Brindo.TrackingEvent.ShowRewardAdAtLevel());
             GameController.GamePlayUI.DisableAdTubeBtn(true);
             Grant();
         }, true);

@@ -17,10 +17,6 @@ public static class PlayServices
         services.ShowRewardAds(onReward, null, isResetInterCD);
     }
 
-    /// <summary>A tracking event of the helps, with the level number.</summary>
-    public static void Track(string eventName)
-    {
-        GameController.Services?.PushEvent(eventName, 1f,
-            new Dictionary<string, object> { ["level"] = GameController.PlayerData.level + 1 });
-    }
+    /// <summary>A tracking event of play; the level events read the level number themselves.</summary>
+    public static void Track(Brindo.TrackingEvent.AnalyticEvent evt) => GameController.Services?.PushEvent(evt);
 }

@@ -37,8 +37,8 @@ public sealed class RestartFlow
     /// <summary>The restart itself: the same level again, then an interstitial when the pacing allows.</summary>
     public void RestartLevel()
     {
-        PlayServices.Track("replay_level");
-        PlayServices.Track("show_full_ad_at_level");
+        PlayServices.Track(new Brindo.TrackingEvent.ReplayLevel());
+        PlayServices.Track(new Brindo.TrackingEvent.ShowFullAdAtLevel());
         EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(m_Controller));
         GameController.Services?.ShowFullAdsWithTime(GameController.Game.DelayInterstitial, null, () =>
         {

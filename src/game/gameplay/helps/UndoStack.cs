@@ -39,7 +39,7 @@ public sealed class UndoStack
         {
             m_Controller.hintSkills.DoHintSkill(HintSkillType.Undo, () =>
             {
-                PlayServices.Track("hint_use_undo");
+                PlayServices.Track(new Brindo.TrackingEvent.HintUseUndo());
                 Undo();
             }, false, "");
             return;
@@ -50,8 +50,8 @@ public sealed class UndoStack
             // The advert gives undos back; it does not take a pour back by itself.
             PlayServices.ShowRewardAds(() =>
             {
-                PlayServices.Track("show_reward_ad_undo");
-                PlayServices.Track("show_reward_ad_at_level");
+                PlayServices.Track(new Brindo.TrackingEvent.ShowRewardAdUndo());
+                PlayServices.Track(new Brindo.TrackingEvent.ShowRewardAdAtLevel());
                 m_NumUndo = GameController.NUMBER_UNDO_PER_LEVEL;
                 GameController.GamePlayUI.SetNumberUndo(m_NumUndo);
             }, false);

@@ -43,7 +43,7 @@ public sealed class HintRunner
         }
         m_Controller.hintSkills.DoHintSkill(HintSkillType.Hint, () =>
         {
-            PlayServices.Track("hint_use_gold");
+            PlayServices.Track(new Brindo.TrackingEvent.HintUseGold());
             Hint(OnHintOffer, SaveLevelHint);
         }, false, "");
     }

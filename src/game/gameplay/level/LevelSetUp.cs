@@ -50,7 +50,13 @@ public sealed class LevelSetUp
         ui.SetLevel(player.level + 1);
         LayOutLevel(s.m_LevelData);
 
-        if (player.IsPlayLevelFirstTime()) player.SetHighestLevel();
+        var services = GameController.Services;
+        if (player.IsPlayLevelFirstTime())
+        {
+            services?.PushEvent(new Brindo.TrackingEvent.PlayLevelFirstTime());
+            player.SetHighestLevel();
+        }
+        services?.PushEvent(new Brindo.TrackingEvent.PlayLevel());
 
         if (player.isAddOneTube && chosen.source != LevelSource.HintSnapshot) m_Controller.extraTube.AddOneMoreTube();
         m_Controller.extraTube.RefreshButtons();

@@ -37,11 +37,13 @@ public static class PlayButtons
 
     /// <summary>The screens shell: the settings button opens the settings, the level preview's Start enters
     /// the level, and the coins and the no-adverts offer find their views. The shop opens from the play
-    /// screen's shop button, the settings, the coin bar and every short-of-coins path; a scene without a
-    /// shop keeps the shop button hidden and the coin bar a plain counter.</summary>
+    /// screen's shop button (unless the A/B results hid it), the settings, the coin bar and every short-of-coins
+    /// path; a scene without a shop keeps the shop button hidden and the coin bar a plain counter.</summary>
     private static void BindShell(GameController controller, GamePlayUIGroup ui)
     {
         var shell = GameController.UI;
+        // the A/B results may have hidden the play screen's shop button; it stays as they left it
+        var isShopButtonShown = ui.shopBtn.node.activeSelf;
         ui.shopBtn.node.SetActive(false);
         var popups = shell?.GroupPopup;
         if (shell == null || popups == null) return;
@@ -60,7 +62,7 @@ public static class PlayButtons
         var shop = popups.PopupShopTab;
         if (shop != null)
         {
-            ui.shopBtn.node.SetActive(true);
+            ui.shopBtn.node.SetActive(isShopButtonShown);
             Set(ui.shopBtn, shop.Show);
             if (popups.PopupSetting is { } settings) settings.openShop = shop.Show;
             controller.openCoinShop = shop.OpenCoinShop;

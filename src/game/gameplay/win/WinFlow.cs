@@ -63,6 +63,7 @@ public sealed class WinFlow
         }
         // a light pulse when the player has haptics on
         GameController.PlayerData.Haptic();
+        GameController.Services?.PushEvent(new Brindo.TrackingEvent.GameOver());
     }
 
     public void OnClickNextGameOver()

@@ -11,9 +11,6 @@ public sealed class PopupRating : BasePopup
 {
     public const int EVERY_LEVELS = 30;
     public const int LAST_OFFER_LEVEL = 90;
-    public const string EVENT_SHOW = "PopupRatingShow";
-    public const string EVENT_LOVE_IT = "PopupRatingClickLoveIt";
-    public const string EVENT_NO_THANKS = "PopupRatingClickNoThank";
 
     public Button buttonRate = null!;
     public Button buttonNoThank = null!;
@@ -35,12 +32,12 @@ public sealed class PopupRating : BasePopup
         if (n > LAST_OFFER_LEVEL || n % EVERY_LEVELS != 0 || player.levelShowRate.Contains(n)) return;
         player.levelShowRate.Add(n);
         Show();
-        _BaseController.Services?.PushEvent(EVENT_SHOW, 1f, null);
+        _BaseController.Services?.PushEvent(new Brindo.TrackingEvent.PopupRatingShow());
     }
 
     public void OnClickRate()
     {
-        _BaseController.Services?.PushEvent(EVENT_LOVE_IT, 1f, null);
+        _BaseController.Services?.PushEvent(new Brindo.TrackingEvent.PopupRatingClickLoveIt());
         Player.haveAlreadyRate = true;
         // the address was checked when the designer data was read; a store that does not open changes nothing here
         var url = _BaseController.Config.storePageUrl;
@@ -50,7 +47,7 @@ public sealed class PopupRating : BasePopup
 
     public void OnClickNoThank()
     {
-        _BaseController.Services?.PushEvent(EVENT_NO_THANKS, 1f, null);
+        _BaseController.Services?.PushEvent(new Brindo.TrackingEvent.PopupRatingClickNoThank());
         Player.haveAlreadyRate = true;
         Hide();
     }

@@ -1,0 +1,51 @@
+// The purchases' part of the scene: the purchase controller beside the other controllers, the overlay that
+// blocks the screen while the store works, and the settings' No Ads and Restore buttons (a row under the
+// settings card, so the card's own layout stays as the shell made it).
+using System.Numerics;
+using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
+using Brindo.Meta;
+using static Brindo.Scene.SceneParts;
+
+namespace Brindo.Scene;
+
+public static class PurchasesBuilder
+{
+    public const string LOADING_TEXT = "Waiting for the store...";
+    public static readonly Color NoAdsFace = Color.FromHex("#8A6BE8");
+
+    public static IAPController Build(ShellBuilder.Result shell, Node controllersParent)
+    {
+        var iap = controllersParent.AddChild("IAPController").AddComponent<IAPController>();
+        iap.setting = shell.setting;
+        iap.watchAds = shell.watchAds;
+        iap.gameOver = shell.ui.gameOverGroup;
+
+        var loading = Stretched(shell.ui.node, "LoadingIap");
+        AddImage(loading, null, new Color(0f, 0f, 0f, 0.55f), raycast: true);
+        var label = Child(loading, "Text", new Vector2(900f, 120f));
+        AddText(label, LOADING_TEXT, 60f, Color.white);
+        loading.SetActive(false);
+        iap.loadingIap = loading;
+
+        var setting = shell.setting;
+        var panel = setting.panel ?? setting.node;
+        var y = -panel.sizeDelta.Y / 2f - 90f;
+        setting.buttonNoAds = Pill(setting.node, "NoAdsButton", "No Ads", NoAdsFace, new Vector2(-200f, y));
+        setting.ButtonRestore = Pill(setting.node, "RestoreButton", "Restore", ShellBuilder.NeutralFace, new Vector2(200f, y));
+        return iap;
+    }
+
+    private static Button Pill(Node parent, string name, string caption, Color face, Vector2 pos)
+    {
+        var size = new Vector2(360f, 120f);
+        var n = Child(parent, name, size, pos);
+        AddImage(n, GameOverArt.Pill(face, size.X, size.Y), raycast: true);
+        var t = Child(n, "Label", new Vector2(size.X - 60f, size.Y * 0.6f), new Vector2(0f, 4f));
+        AddText(t, caption, 48f, Color.white);
+        var button = n.AddComponent<Button>();
+        button.pressedScale = 0.94f;
+        return button;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Brindo.Services;
+
+public enum IapType { Consume = 0, NonConsume = 1, Subscription = 2 }

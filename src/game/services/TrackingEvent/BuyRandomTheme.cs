@@ -1,0 +1,7 @@
+// A random theme was bought.
+namespace Brindo.TrackingEvent;
+
+public sealed class BuyRandomTheme : Level
+{
+    public override string Name => "buy_random_theme";
+}

@@ -1,0 +1,7 @@
+// Every level set-up.
+namespace Brindo.TrackingEvent;
+
+public sealed class PlayLevel : Level
+{
+    public override string Name => "play_level";
+}

@@ -1,0 +1,72 @@
+// Purchases survive the end of the run: the real main scene on a data folder of its own, a purchase made
+// through the confirm sheet, then the run killed (no pause, no quit) and started again.
+using Brindo.Engine.Scene;
+using Brindo.Engine.Storage;
+using Brindo.Framework;
+using Brindo.Meta;
+using Brindo.Scene;
+using Brindo.Services;
+using Brindo.Tests.Harness;
+using Xunit;
+
+namespace Brindo.Tests.Purchases;
+
+public sealed class PurchasePersistenceTests : IDisposable
+{
+    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-buy-" + Guid.NewGuid().ToString("N"));
+    private DataFolderLock? m_Lock;
+
+    public void Dispose()
+    {
+        MainSceneFixture.ResetAll();
+        m_Lock?.Dispose();
+        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, true);
+    }
+
+    private static PlayerSecret Player => Pool.Get<PlayerSecret>();
+    private static IAPController Iap => Controllers.Get<IAPController>()!;
+    private static LocalStoreSheet Sheet => EngineLoop.FindObjectOfType<LocalStoreSheet>()!;
+
+    private void Start()
+    {
+        MainSceneFixture.ResetAll();
+        m_Lock = DataFolderLock.Acquire(m_Dir);
+        PersistenceBoot.OpenStore(m_Dir);
+        GameEntry.LoadMainScene(MainSceneLaunch.Headless(0, m_Dir));
+        Assert.True(TestScene.StepUntil(() => Controllers.Get<ServicesController>()!.IAP().IsInitialized(), 5f));
+    }
+
+    private void Killed()
+    {
+        MainSceneFixture.ResetAll();
+        m_Lock?.Dispose();
+        m_Lock = null;
+    }
+
+    private static void Buy(string productId)
+    {
+        Iap.OnClickPurchaseProduct(productId);
+        TestScene.TapButtonAt(Sheet.buttonBuy);
+        TestScene.Step();
+    }
+
+    [Fact]
+    public void Coins_of_a_pack_and_the_removal_of_adverts_are_still_there_after_a_kill_right_after_buying()
+    {
+        Start();
+        var coins = Player.money;
+        Buy(IAPController.PACKAGE_GOLD_TEMP + "3");
+        Buy(IAPController.NO_ADS);
+        Assert.Equal(coins + 5250, Player.money);
+        Killed();
+
+        Start();
+        Assert.Equal(coins + 5250, Player.money);
+        Assert.True(Player.IsServiceNoAds);
+        Assert.False(Player.ShowOfferNoAds);
+        TestScene.Step();
+        Assert.False(EngineLoop.FindObjectOfType<LocalAdvertStage>()!.isBannerShown);
+        // the store's own receipts, one line per purchase
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(m_Dir, LocalReceipts.FILE_NAME)).Length);
+    }
+}
