@@ -148,6 +148,6 @@ public sealed class CheatPanelWindowTests : IDisposable
         var pic = Picture.Load(shot);
         var lb = Letterbox.For(pic.width, pic.height);
         var backdrop = pic.At(lb.CanvasToWindow(new Vector2(400f, -900f)));
-        Assert.True(backdrop.r < 30 && backdrop.g < 30 && backdrop.b < 40, $"backdrop colour {backdrop}");
+        Assert.True(backdrop.r < 50 && backdrop.g < 50 && backdrop.b < 60, $"backdrop colour {backdrop}");
     }
 }

@@ -38,7 +38,12 @@ public static class MainScene
         var iap = PurchasesBuilder.Build(shell, controllers.controllersParent);
         iap.hintUI = skills.hintUI;
         iap.shop = shop.shop;
-        var tools = options.toolsConfig ?? Brindo.Tools.ToolsConfigLoader.Load(Path.Combine(options.assetsDir, "config"));
+        // A scene built with no designer folder at all (a test or tool handing in only what it needs) gets
+        // the tools with no secrets set: the panel and the special gift code then stay shut.
+        var tools = options.toolsConfig
+                    ?? (options.assetsDir.Length > 0
+                        ? Brindo.Tools.ToolsConfigLoader.Load(Path.Combine(options.assetsDir, "config"))
+                        : new Brindo.Tools.ToolsConfig());
         ToolsBuilder.Build(scene, controllers.controllersParent, tools);
         GiftCodeBuilder.Build(shell, controllers.controllersParent, tools);
         ConsentBuilder.Build(scene, tools);
