@@ -4,6 +4,7 @@
 using System.Numerics;
 using Brindo.Desktop.Rendering;
 using Brindo.Scene;
+using Brindo.Services;
 using Xunit;
 
 namespace Brindo.Tests;
@@ -59,7 +60,7 @@ public sealed class AdvertsWindowTests : IDisposable
         var shot = Path.Combine(m_Dir, "exit.png");
         // level 5: the first levels teach the taps and take no others
         using var game = GameProcess.Start(m_Display.display, "--log", "--level", "5", "--data-dir", Path.Combine(m_Dir, "data"),
-            "--screenshot-on-exit", shot);
+            "--screenshot-on-exit", shot, "--variant", "waterball", "--flag", "isHaveTutorial=false", "--flag", "isDifficultyBSP=false");
         game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
         var window = m_X.GameWindow();
         var lb = Letterbox.For(540, 960);
@@ -93,7 +94,6 @@ public sealed class AdvertsWindowTests : IDisposable
         Click(undo);
         WaitForCount(game, "Advert kit: showing a rewarded advert", 2);
         game.WaitForLog("Advert kit: reward earned", Wait);
-        game.WaitForLog("AnalyticMockEvent show_reward_ad_undo", Wait);
         Click(close);
         WaitForCount(game, "Advert kit: advert closed", 2);
         Click(undo);
@@ -103,13 +103,18 @@ public sealed class AdvertsWindowTests : IDisposable
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
         var strip = BottomStrip(shot);
         Assert.True(IsBanner(strip), $"bottom strip {strip} is not the banner");
+        // the paid refill was tracked, once, in the analytics file of the data folder
+        var tracked = File.ReadAllLines(Path.Combine(m_Dir, "data", LocalAnalyticsFiles.APP));
+        Assert.Single(tracked, l => l.Contains("\"show_reward_ad_undo\"", StringComparison.Ordinal));
     }
 
     [DisplayFact]
     public void Buying_no_adverts_through_the_confirm_sheet_keeps_the_banner_away_even_after_a_kill()
     {
         var data = Path.Combine(m_Dir, "data");
-        using (var game = GameProcess.Start(m_Display.display, "--log", "--level", "1", "--data-dir", data))
+        // the plain first level, without the tutorial's hand that keeps every other button waiting
+        using (var game = GameProcess.Start(m_Display.display, "--log", "--level", "1", "--data-dir", data,
+                   "--flag", "isHaveTutorial=false", "--flag", "isDifficultyBSP=false"))
         {
             game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
             var window = m_X.GameWindow();
@@ -121,7 +126,7 @@ public sealed class AdvertsWindowTests : IDisposable
             Click(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y));
             game.WaitForLog("Popup shown: PopupSetting", Wait);
             Thread.Sleep(400); // the popup's opening
-            Click(new Vector2(-200f, -464f));
+            Click(new Vector2(-200f, -554f)); // "No Ads", under the settings card
             game.WaitForLog("Purchasing product asychronously: 'com.zorvel.pourvia.no.ads'", Wait);
             Thread.Sleep(200);
             Click(new Vector2(250f, -778f));

@@ -70,7 +70,10 @@ public sealed class ShopWindowTests : IDisposable
         Thread.Sleep(600); // the popup's opening
         ClickUntil(new Vector2(0f, -180f), "Popup shown: PopupShopTab");
         Thread.Sleep(600); // the popup's opening
-        ClickUntil(new Vector2(230f, panelY + ShopBuilder.BOTTOM_Y), "Shop: advert reward of 500 coins");
+        ClickUntil(new Vector2(230f, panelY + ShopBuilder.BOTTOM_Y), "Advert kit: showing a rewarded advert");
+        // the advert counts down, pays, and is closed as a player would close it
+        game.WaitForLog("Shop: advert reward of 500 coins", TimeSpan.FromSeconds(60));
+        ClickUntil(new Vector2(0f, -460f), "Advert kit: advert closed");
         Thread.Sleep(300);
         ClickUntil(new Vector2(-230f, panelY + ShopBuilder.BOTTOM_Y), "Shop: unlocked Tube");
         Thread.Sleep(1500); // the card rises and turns before it can be claimed

@@ -98,7 +98,8 @@ public static class ShopBuilder
         noAdsPack.SetParent(shop.scrollViewGold);
         noAdsPack.anchoredPosition = new Vector2(0f, -CellSize.Y / 2f);
         shop.itemBuyNoAdsPack = noAdsPack.GetComponent<ShopTabItem>();
-        for (var i = 0; i < 3; i++) BuildGoldCell(shop.scrollViewGold, i);
+        // the catalogue holds at most six coin packs: two rows of three under the no-adverts cell
+        for (var i = 0; i < 6; i++) BuildGoldCell(shop.scrollViewGold, i);
 
         var hint = Child(panel, "TubeHint", new Vector2(860f, 60f), new Vector2(0f, BOTTOM_Y + 130f));
         shop.textTubeHint = AddText(hint, PopupShopTab.TEXT_TUBE_HINT_SOME, 40f, ShellBuilder.SoftInk, outline: false);
@@ -168,14 +169,20 @@ public static class ShopBuilder
         return button;
     }
 
+    // a coin-pack cell is a little shorter than an item cell, so two rows of packs and the no-adverts cell
+    // stand clear of the tab's Restore button
+    private static readonly Vector2 s_GoldCellSize = new(280f, 270f);
+
     private static void BuildGoldCell(Node grid, int index)
     {
-        var n = Child(grid, "GoldPack" + index, CellSize, new Vector2((index - 1) * (CellSize.X + 24f), -CellSize.Y * 1.5f - 24f));
-        AddImage(n, ShopArt.Cell(CellSize.X, CellSize.Y, false), raycast: true);
+        var (row, col) = (index / 3, index % 3);
+        var y = -CellSize.Y - 18f - s_GoldCellSize.Y / 2f - row * (s_GoldCellSize.Y + 18f);
+        var n = Child(grid, "GoldPack" + index, s_GoldCellSize, new Vector2((col - 1) * (s_GoldCellSize.X + 24f), y));
+        AddImage(n, ShopArt.Cell(s_GoldCellSize.X, s_GoldCellSize.Y, false), raycast: true);
         var cell = n.AddComponent<ShopTabItemGold>();
-        AddImage(Child(n, "Coin", new Vector2(120f, 120f), new Vector2(0f, 50f)), ShellArt.Coin);
-        cell.textGold = AddText(Child(n, "Gold", new Vector2(240f, 60f), new Vector2(0f, -40f)), "0", 48f, ShellArt.Gold);
-        cell.textPrice = AddText(Child(n, "Price", new Vector2(240f, 54f), new Vector2(0f, -110f)), "", 40f, Color.white);
+        AddImage(Child(n, "Coin", new Vector2(100f, 100f), new Vector2(0f, 48f)), ShellArt.Coin);
+        cell.textGold = AddText(Child(n, "Gold", new Vector2(240f, 60f), new Vector2(0f, -30f)), "0", 48f, ShellArt.Gold);
+        cell.textPrice = AddText(Child(n, "Price", new Vector2(240f, 54f), new Vector2(0f, -88f)), "", 40f, Color.white);
         cell.button = n.AddComponent<Button>();
         n.SetActive(false);
     }
