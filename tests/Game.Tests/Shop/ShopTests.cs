@@ -336,7 +336,7 @@ public class ShopTests
         Assert.False(shop.buttonWatchOpenRandom.node.activeSelf);
         Assert.True(shop.buttonRestorePurchase.node.activeSelf);
         var cells = shop.ListGoldPack;
-        Assert.Equal(new[] { true, true, false }, cells.Select(c => c.node.activeSelf));
+        Assert.Equal(new[] { true, true, false, false, false, false }, cells.Select(c => c.node.activeSelf));
         Assert.Equal("3000", cells[1].textGold.text);
         Assert.Equal("$4.99", cells[1].textPrice.text);
         s.TapButton(cells[1].button);
