@@ -136,6 +136,13 @@ public sealed class CheatCodeController : _BaseController, IController, IEventBe
     private void OnCheatCodeOpen()
     {
         var panel = m_Panel!;
+        // drop-downs kept by other owners (the running A/B test's variant), added once each
+        foreach (var entry in CheatEntries.dropdowns)
+        {
+            if (panel.GetCheatCodeParam(entry.buttonText) != null) continue;
+            panel.AddCheatCodeButtonWithDropdown(entry.buttonText, p => entry.Choose(p.dropdownParam!.value),
+                entry.options.ToList(), entry.value);
+        }
         var hidden = gameCheatCodeParamList.Count > 0;
         foreach (var f in typeof(Game).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {

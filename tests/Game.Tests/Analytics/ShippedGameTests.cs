@@ -95,4 +95,27 @@ public sealed class ShippedGameTests : IDisposable
         Assert.True(game.isHaveShop);                 // and the shop
         Assert.Equal(3, services.ABTest()!.GetValue(current.KeyName, 0));
     }
+
+    [Fact]
+    public void The_current_test_is_a_row_of_the_opened_cheat_panel_whose_choice_is_stored()
+    {
+        Launch();
+        var entry = Assert.Single(CheatEntries.dropdowns);
+        var panel = Assert.IsType<CheatCode>(ModuleController.cheatCode);
+        for (var open = 0; open < 2; open++)
+        {
+            panel.SetCheatCodeState(ShowCheatCodeState.ShowCheatCode);
+            TestScene.Step(MainSceneFixture.Step);
+            panel.SetCheatCodeState(ShowCheatCodeState.Hide);
+            TestScene.Step(MainSceneFixture.Step);
+        }
+        // opened twice, the panel keeps one row for it
+        var row = Assert.Single(panel.cheatCodeParamList, p => p.buttonText == entry.buttonText);
+        Assert.Equal(entry.options, row.dropdownParam!.options);
+        var other = (entry.value + 1) % entry.options.Count;
+        row.dropdownParam.value = other;
+        row.action!(row);
+        Assert.Equal(other, entry.value);
+        Assert.Equal(other, Controllers.Get<ServicesController>()!.ABTest()!.GetValue(entry.buttonText, -1));
+    }
 }
