@@ -199,27 +199,31 @@ public sealed class MediationAdsModule : IAdsService, IAdvertKitListener
         s.isLoaded = false;
     }
 
-    public void OnInterstitialLoaded()
+    public void OnInterstitialLoaded() => Loaded(m_FullAdsState, "InterstitialAd_OnAdLoaded");
+
+    public void OnInterstitialLoadFailed(int code) =>
+        LoadFailed(m_FullAdsState, "InterstitialAd_OnAdFailedToLoad : " + code, ref m_LoadFullAdCount,
+            "Reload full ad after failed to load:", AdsEnum.INTERSTITIAL);
+
+    private void Loaded(AdsStateData s, string logText)
     {
-        AdsStateData.DebugLog("InterstitialAd_OnAdLoaded");
-        var s = m_FullAdsState;
+        AdsStateData.DebugLog(logText);
         s.isLoaded = true;
         s.isLoading = false;
         Answer(ref s.onLoad, s, AdsEventArgs.DONE);
     }
 
-    public void OnInterstitialLoadFailed(int code)
+    /// <summary>A failed load answers its caller, then loads again at once, at most <see cref="MAX_RELOADS"/>
+    /// times in a row for that kind.</summary>
+    private void LoadFailed(AdsStateData s, string logText, ref int reloads, string reloadText, AdsEnum kind)
     {
-        AdsStateData.DebugLog("InterstitialAd_OnAdFailedToLoad : " + code);
-        var s = m_FullAdsState;
+        AdsStateData.DebugLog(logText);
         Clear(s);
         Answer(ref s.onLoad, s, AdsEventArgs.FAIL);
-        if (m_LoadFullAdCount <= MAX_RELOADS)
-        {
-            m_LoadFullAdCount++;
-            AdsStateData.DebugLog("Reload full ad after failed to load:" + m_LoadFullAdCount);
-            Load(AdsEnum.INTERSTITIAL, null);
-        }
+        if (reloads > MAX_RELOADS) return;
+        reloads++;
+        AdsStateData.DebugLog(reloadText + reloads);
+        Load(kind, null);
     }
 
     public void OnInterstitialHidden()
@@ -240,28 +244,11 @@ public sealed class MediationAdsModule : IAdsService, IAdvertKitListener
         if (m_IsAutoReload) Load(AdsEnum.INTERSTITIAL, null);
     }
 
-    public void OnRewardedLoaded()
-    {
-        AdsStateData.DebugLog("RewardedAdsView_OnAdLoaded");
-        var s = m_RewardAdsState;
-        s.isLoaded = true;
-        s.isLoading = false;
-        Answer(ref s.onLoad, s, AdsEventArgs.DONE);
-    }
+    public void OnRewardedLoaded() => Loaded(m_RewardAdsState, "RewardedAdsView_OnAdLoaded");
 
-    public void OnRewardedLoadFailed(int code)
-    {
-        AdsStateData.DebugLog("RewardedAdsView_OnAdFailedToLoad : " + code);
-        var s = m_RewardAdsState;
-        Clear(s);
-        Answer(ref s.onLoad, s, AdsEventArgs.FAIL);
-        if (m_LoadRewardCount <= MAX_RELOADS)
-        {
-            m_LoadRewardCount++;
-            AdsStateData.DebugLog("Reload reward after failed to load:" + m_LoadRewardCount);
-            Load(AdsEnum.REWARD, null);
-        }
-    }
+    public void OnRewardedLoadFailed(int code) =>
+        LoadFailed(m_RewardAdsState, "RewardedAdsView_OnAdFailedToLoad : " + code, ref m_LoadRewardCount,
+            "Reload reward after failed to load:", AdsEnum.REWARD);
 
     public void OnRewardedDisplayFailed(int code)
     {
