@@ -29,10 +29,7 @@ public sealed class ConsentWindowTests : IDisposable
     /// <summary>A copy of the shipped designer folder with the consent screen switched on.</summary>
     private string ConfigWithConsent()
     {
-        var shipped = Path.Combine(Path.GetDirectoryName(GameProcess.PourviaDll)!, "assets", "config");
-        var dir = Path.Combine(m_Dir, "config");
-        Directory.CreateDirectory(dir);
-        foreach (var f in Directory.GetFiles(shipped)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        var dir = GameProcess.CopyShippedConfig(Path.Combine(m_Dir, "config"));
         var tools = Path.Combine(dir, "tools.json");
         File.WriteAllText(tools, Regex.Replace(File.ReadAllText(tools), "\"isActive\":\\s*false", "\"isActive\": true"));
         return dir;

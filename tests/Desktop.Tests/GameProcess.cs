@@ -9,6 +9,16 @@ public sealed class GameProcess : IDisposable
     private readonly Process m_Process;
     private readonly ConcurrentQueue<string> m_Out = new(), m_Err = new();
 
+    /// <summary>Copies the designer folder shipped beside the game into <paramref name="dir"/> (made if missing),
+    /// for a test that changes one thing in it.</summary>
+    public static string CopyShippedConfig(string dir)
+    {
+        var shipped = Path.Combine(Path.GetDirectoryName(PourviaDll)!, "assets", "config");
+        Directory.CreateDirectory(dir);
+        foreach (var f in Directory.GetFiles(shipped)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        return dir;
+    }
+
     public static string PourviaDll
     {
         get

@@ -29,10 +29,7 @@ public sealed class ShopWindowTests : IDisposable
     /// <summary>The shipped designer data with the shop's advert worth a random tube, so one advert pays for it.</summary>
     private string ConfigWithRewardOfATube()
     {
-        var shipped = Path.Combine(Path.GetDirectoryName(GameProcess.PourviaDll)!, "assets", "config");
-        var dir = Path.Combine(m_Dir, "config");
-        Directory.CreateDirectory(dir);
-        foreach (var f in Directory.GetFiles(shipped)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        var dir = GameProcess.CopyShippedConfig(Path.Combine(m_Dir, "config"));
         var game = Path.Combine(dir, "game.json");
         var text = File.ReadAllText(game);
         Assert.Contains("\"watchAdInShopMoneyReward\": 200", text);

@@ -15,10 +15,7 @@ public sealed class CheckAgreesWithStartTests : IDisposable
 
     public CheckAgreesWithStartTests()
     {
-        Directory.CreateDirectory(ConfigDir);
-        var shipped = Path.Combine(Path.GetDirectoryName(GameProcess.PourviaDll)!, "assets", "config");
-        foreach (var file in Directory.GetFiles(shipped, "*.json"))
-            File.Copy(file, Path.Combine(ConfigDir, Path.GetFileName(file)));
+        GameProcess.CopyShippedConfig(ConfigDir);
     }
 
     public void Dispose()

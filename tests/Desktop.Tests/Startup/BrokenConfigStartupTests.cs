@@ -14,10 +14,7 @@ public sealed class BrokenConfigStartupTests : IDisposable
 
     public BrokenConfigStartupTests()
     {
-        Directory.CreateDirectory(ConfigDir);
-        var shipped = Path.Combine(Path.GetDirectoryName(GameProcess.PourviaDll)!, "assets", "config");
-        foreach (var file in Directory.GetFiles(shipped, "*.json"))
-            File.Copy(file, Path.Combine(ConfigDir, Path.GetFileName(file)));
+        GameProcess.CopyShippedConfig(ConfigDir);
     }
 
     public void Dispose()
