@@ -72,7 +72,7 @@ public sealed class SolveSearch
     private int m_BestSolveSteps;
     private bool m_BoardUsable;
     // Written, never read, on purpose: storing the XOR of the probes keeps the JIT from dropping the reads
-    // TouchChildren makes to warm the visited set.
+    // TouchChildren makes to warm the visited set where there is no prefetch instruction.
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "a sink for reads that must not be optimised away")]
     private ulong m_TouchSink;
 
@@ -492,10 +492,10 @@ public sealed class SolveSearch
         }
     }
 
-    // Before the pours of one source are tried, the home slots of all their boards in the visited set are read
-    // together, so that their cache misses overlap instead of each waiting behind the hard-to-predict "seen or
-    // new" branch of the one before. Only reads: the tries, the stop tests and the insertions stay exactly
-    // where the pours make them.
+    // Before the pours of one source are tried, the home slots of all their boards in the visited set are
+    // fetched together (prefetched where the processor can, read otherwise), so that their cache misses overlap
+    // instead of each waiting behind the hard-to-predict "seen or new" branch of the one before. Only reads:
+    // the tries, the stop tests and the insertions stay exactly where the pours make them.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void TouchChildren<TWidth>(int from, int color, int run, ulong targets) where TWidth : struct
     {
