@@ -16,7 +16,7 @@ using System.Text;
 
 namespace Brindo.Solve;
 
-public sealed class SolveSearch
+public sealed class SolveSearch : IKeyHash
 {
     /// <summary>Layers a tube holds; the solver's tubes all have this size.</summary>
     public const int TUBE_SIZE = TubeRules.MAX_LIQUID;
@@ -63,7 +63,13 @@ public sealed class SolveSearch
     // Tubes a source may pour from: not empty, and not holding more than half its size in one colour.
     private ulong m_MovableMask;
     private ulong[] m_Key = Array.Empty<ulong>();
-    private BoardSet m_Visited = new(1);
+    private BoardSet m_Visited;
+    // The board's hash, kept up to date pour by pour: a start value plus each tube's code times a large odd
+    // number of its own. A pour changes two codes, so a child's hash is two products away from its parent's,
+    // and the top bits of such a sum spread well. m_TubeMask takes one tube's code out of a key word.
+    private ulong[] m_TubeFactor = Array.Empty<ulong>();
+    private ulong m_Hash;
+    private ulong m_TubeMask;
     private int m_KeyWidth;                        // key words: 2 or 4 for the fixed-width paths, else more
     private int m_Depth;
     private int[] m_CurX = new int[128];
@@ -84,6 +90,8 @@ public sealed class SolveSearch
     private bool m_Stopped;
     private long m_NextCheck;                      // try count at which the slow stop checks run next
     private CancellationToken m_Token;
+
+    public SolveSearch() => m_Visited = new BoardSet(1, this);
 
     /// <summary>A run is being set up or searched.</summary>
     public bool IsRunning => Volatile.Read(ref m_Running) != 0;
@@ -284,8 +292,12 @@ public sealed class SolveSearch
         m_MovableMask = 0;
         m_SolvedMask = 0;
         m_AllTubes = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
+        m_TubeMask = tubeBits >= 64 ? ulong.MaxValue : (1UL << tubeBits) - 1;
+        m_TubeFactor = new ulong[n];
+        m_Hash = HASH_START;
         for (int i = 0; i < n; i++)
         {
+            m_TubeFactor[i] = TubeFactor(i);
             m_TubeWord[i] = i / perWord;
             m_TubeShift[i] = i % perWord * tubeBits;
             ulong code = 0;
@@ -294,13 +306,14 @@ public sealed class SolveSearch
             m_Len[i] = layers[i].Count;
             m_Run[i] = ScanRun(code, m_Len[i]);
             m_Key[m_TubeWord[i]] |= code << m_TubeShift[i];
+            m_Hash += code * m_TubeFactor[i];
             if (IsSolved(i)) m_SolvedMask |= 1UL << i;
             if (IsMovable(m_Len[i], m_Run[i])) m_MovableMask |= 1UL << i;
             Mark(i);
         }
 
         // The table of a previous run is reused: its memory is already mapped and sized for boards like these.
-        if (m_Visited.Width != words) m_Visited = new BoardSet(words);
+        if (m_Visited.Width != words) m_Visited = new BoardSet(words, this);
         m_KeyWidth = words;
         return true;
     }
@@ -310,7 +323,7 @@ public sealed class SolveSearch
         try
         {
             m_Visited.Clear();
-            if (m_BoardUsable) m_Visited.Add(m_Key);
+            if (m_BoardUsable) m_Visited.Add(m_Key, m_Hash);
             m_Depth = 0;
             m_BestSolveSteps = int.MaxValue;
             m_Stopped = false;
@@ -341,6 +354,30 @@ public sealed class SolveSearch
     }
 
     private double ElapsedSecondsOfFinishedRun() => (double)(m_EndTicks - m_StartTicks) / Stopwatch.Frequency;
+
+    private const ulong HASH_START = 0x2545F4914F6CDD1DUL;
+
+    // A fixed odd factor per tube position, so the same board always hashes the same.
+    private static ulong TubeFactor(int i)
+    {
+        ulong z = (ulong)(i + 1) * 0x9E3779B97F4A7C15UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (z ^ (z >> 31)) | 1;
+    }
+
+    // The same hash worked out from a key's words, for the visited set when it doubles.
+    ulong IKeyHash.HashOf(ReadOnlySpan<ulong> key)
+    {
+        ulong h = HASH_START;
+        for (int i = 0; i < m_N; i++) h += ((key[m_TubeWord[i]] >> m_TubeShift[i]) & m_TubeMask) * m_TubeFactor[i];
+        return h;
+    }
+
+    // How the hash changes when tube i's code goes from before to after.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong HashStep(int i, ulong before, ulong after) =>
+        (after - before) * Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeFactor), i);
 
     // Every way to stop only ever turns on during a run (results, tries and time only grow), so it latches:
     // a first result sets it at once, and the try limit, the clock and the cancellation token are looked at
@@ -465,7 +502,7 @@ public sealed class SolveSearch
             ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
             if (targets != 0)
             {
-                if ((targets & (targets - 1)) != 0) TouchChildren<TWidth>(s, c, k, targets);
+                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
                 do
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
@@ -481,7 +518,7 @@ public sealed class SolveSearch
             {
                 ulong empty = m_EmptyMask & notSource;
                 targets = (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
-                if ((targets & (targets - 1)) != 0) TouchChildren<TWidth>(s, c, k, targets);
+                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
                 while (targets != 0)
                 {
                     int t = BitOperations.TrailingZeroCount(targets);
@@ -494,30 +531,20 @@ public sealed class SolveSearch
 
     // Before the pours of one source are tried, the home slots of all their boards in the visited set are
     // fetched together (prefetched where the processor can, read otherwise), so that their cache misses overlap
-    // instead of each waiting behind the hard-to-predict "seen or new" branch of the one before. Only reads:
-    // the tries, the stop tests and the insertions stay exactly where the pours make them.
+    // instead of each waiting behind the hard-to-predict "seen or new" branch of the one before. A slot needs
+    // only the child's hash, two products away from this board's. Only reads: the tries, the stop tests and
+    // the insertions stay exactly where the pours make them.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void TouchChildren<TWidth>(int from, int color, int run, ulong targets) where TWidth : struct
+    private void TouchChildren(int from, int color, int run, ulong targets)
     {
         if (m_Depth + 1 >= m_LimitSteps) return;
-        if (typeof(TWidth) == typeof(FourWords))
-        {
-            TouchChildren4(from, color, run, targets);
-            return;
-        }
-        if (typeof(TWidth) != typeof(TwoWords)) return;
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
         ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
-        ref int tubeShift = ref MemoryMarshal.GetArrayDataReference(m_TubeShift);
-        ref int tubeWord = ref MemoryMarshal.GetArrayDataReference(m_TubeWord);
         ref ulong lowMask = ref MemoryMarshal.GetArrayDataReference(m_LowMask);
         ref ulong repeat = ref MemoryMarshal.GetArrayDataReference(m_Repeat);
         int lenFrom = Unsafe.Add(ref len, from);
         ulong codeFrom = Unsafe.Add(ref code, from);
-        int shiftFrom = Unsafe.Add(ref tubeShift, from);
-        // 0 or all ones: which of the two key words each tube's digits sit in.
-        ulong fromInHigh = 0UL - (ulong)Unsafe.Add(ref tubeWord, from);
-        ulong k0 = m_Key[0], k1 = m_Key[1];
+        ulong hash = m_Hash;
         int bits = m_Bits;
         ulong sink = 0;
         do
@@ -526,54 +553,13 @@ public sealed class SolveSearch
             targets &= targets - 1;
             int lenTarget = Unsafe.Add(ref len, t);
             int count = Math.Min(TUBE_SIZE - lenTarget, run);
-            ulong deltaFrom = (codeFrom ^ (codeFrom & Unsafe.Add(ref lowMask, lenFrom - count))) << shiftFrom;
-            ulong deltaTarget = (Unsafe.Add(ref repeat, color * (TUBE_SIZE + 1) + count) << (lenTarget * bits)) << Unsafe.Add(ref tubeShift, t);
-            ulong targetInHigh = 0UL - (ulong)Unsafe.Add(ref tubeWord, t);
-            ulong c0 = k0 ^ (deltaFrom & ~fromInHigh) ^ (deltaTarget & ~targetInHigh);
-            ulong c1 = k1 ^ (deltaFrom & fromInHigh) ^ (deltaTarget & targetInHigh);
-            sink ^= m_Visited.Touch2(c0, c1);
+            ulong codeTarget = Unsafe.Add(ref code, t);
+            ulong newFrom = codeFrom & Unsafe.Add(ref lowMask, lenFrom - count);
+            ulong newTarget = codeTarget | (Unsafe.Add(ref repeat, color * (TUBE_SIZE + 1) + count) << (lenTarget * bits));
+            sink ^= m_Visited.Touch(hash + HashStep(from, codeFrom, newFrom) + HashStep(t, codeTarget, newTarget));
         } while (targets != 0);
         m_TouchSink = sink;
     }
-
-    // The same for four-word keys: each tube's digits sit in one word, picked by a mask per word.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void TouchChildren4(int from, int color, int run, ulong targets)
-    {
-        ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
-        ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
-        ref int tubeShift = ref MemoryMarshal.GetArrayDataReference(m_TubeShift);
-        ref int tubeWord = ref MemoryMarshal.GetArrayDataReference(m_TubeWord);
-        ref ulong lowMask = ref MemoryMarshal.GetArrayDataReference(m_LowMask);
-        ref ulong repeat = ref MemoryMarshal.GetArrayDataReference(m_Repeat);
-        ref ulong key = ref MemoryMarshal.GetArrayDataReference(m_Key);
-        int lenFrom = Unsafe.Add(ref len, from);
-        ulong codeFrom = Unsafe.Add(ref code, from);
-        int wordFrom = Unsafe.Add(ref tubeWord, from);
-        ulong k0 = key, k1 = Unsafe.Add(ref key, 1), k2 = Unsafe.Add(ref key, 2), k3 = Unsafe.Add(ref key, 3);
-        int bits = m_Bits;
-        ulong sink = 0;
-        do
-        {
-            int t = BitOperations.TrailingZeroCount(targets);
-            targets &= targets - 1;
-            int lenTarget = Unsafe.Add(ref len, t);
-            int count = Math.Min(TUBE_SIZE - lenTarget, run);
-            ulong deltaFrom = (codeFrom ^ (codeFrom & Unsafe.Add(ref lowMask, lenFrom - count))) << Unsafe.Add(ref tubeShift, from);
-            ulong deltaTarget = (Unsafe.Add(ref repeat, color * (TUBE_SIZE + 1) + count) << (lenTarget * bits)) << Unsafe.Add(ref tubeShift, t);
-            int wordTarget = Unsafe.Add(ref tubeWord, t);
-            sink ^= m_Visited.Touch4(
-                k0 ^ (deltaFrom & InWord(wordFrom, 0)) ^ (deltaTarget & InWord(wordTarget, 0)),
-                k1 ^ (deltaFrom & InWord(wordFrom, 1)) ^ (deltaTarget & InWord(wordTarget, 1)),
-                k2 ^ (deltaFrom & InWord(wordFrom, 2)) ^ (deltaTarget & InWord(wordTarget, 2)),
-                k3 ^ (deltaFrom & InWord(wordFrom, 3)) ^ (deltaTarget & InWord(wordTarget, 3)));
-        } while (targets != 0);
-        m_TouchSink = sink;
-    }
-
-    // All ones when a tube's digits sit in key word w, else zero.
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static ulong InWord(int word, int w) => word == w ? ulong.MaxValue : 0;
 
     // Apply, recurse, undo. The board after the pour is first judged from its key and the two changed tubes
     // alone: a won board or one seen before goes no further, so about half of all pours never touch the rest
@@ -609,6 +595,7 @@ public sealed class SolveSearch
         ulong codeFrom = Unsafe.Add(ref code, from), codeTarget = Unsafe.Add(ref code, target);
         ulong newFrom = codeFrom & m_LowMask[lenFromAfter];
         ulong newTarget = codeTarget | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (lenTarget * m_Bits));
+        ulong hash = m_Hash + HashStep(from, codeFrom, newFrom) + HashStep(target, codeTarget, newTarget);
         ulong deltaFrom = (codeFrom ^ newFrom) << Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeShift), from);
         ulong deltaTarget = (codeTarget ^ newTarget) << Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeShift), target);
         var keyWords = m_Key;
@@ -622,7 +609,7 @@ public sealed class SolveSearch
             ulong fromInHigh = 0UL - (ulong)wordIndexFrom, targetInHigh = 0UL - (ulong)wordIndexTarget;
             ulong k0 = key ^ (deltaFrom & ~fromInHigh) ^ (deltaTarget & ~targetInHigh);
             ulong k1 = Unsafe.Add(ref key, 1) ^ (deltaFrom & fromInHigh) ^ (deltaTarget & targetInHigh);
-            if (!m_Visited.Add2(k0, k1)) return;
+            if (!m_Visited.Add2(k0, k1, hash)) return;
         }
         ref ulong wordFrom = ref Unsafe.Add(ref key, wordIndexFrom);
         ref ulong wordTarget = ref Unsafe.Add(ref key, wordIndexTarget);
@@ -630,8 +617,8 @@ public sealed class SolveSearch
         wordTarget ^= deltaTarget;
         bool isNew = typeof(TWidth) == typeof(TwoWords)
                      || (typeof(TWidth) == typeof(FourWords)
-                         ? m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3))
-                         : m_Visited.Add(keyWords));
+                         ? m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3), hash)
+                         : m_Visited.Add(keyWords, hash));
         if (isNew) Descend<TWidth>(from, target, color, count, solvedAfter);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
@@ -665,6 +652,8 @@ public sealed class SolveSearch
         ulong savedEmpty = m_EmptyMask;
         ulong savedMovable = m_MovableMask;
         ulong solvedMask = m_SolvedMask;
+        ulong hash = m_Hash;
+        m_Hash = hash + HashStep(from, codeFrom, newFrom) + HashStep(target, codeTarget, newTarget);
         Unsafe.Add(ref code, from) = newFrom;
         Unsafe.Add(ref code, target) = newTarget;
         Unsafe.Add(ref len, from) = lenFromAfter;
@@ -695,6 +684,7 @@ public sealed class SolveSearch
 
         m_Depth--;
         m_SolvedMask = solvedMask;
+        m_Hash = hash;
         Unsafe.Add(ref code, from) = codeFrom;
         Unsafe.Add(ref code, target) = codeTarget;
         Unsafe.Add(ref len, from) = lenFrom;
