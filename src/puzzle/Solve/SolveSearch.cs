@@ -498,34 +498,24 @@ public sealed class SolveSearch : IKeyHash
             int c = TopColor(Unsafe.Add(ref code, s), ls);
             ulong notSource = ~(1UL << s);
 
-            // Phase 1: onto tubes that hold only this colour and have room.
-            ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
-            if (targets != 0)
-            {
-                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
-                do
-                {
-                    int t = BitOperations.TrailingZeroCount(targets);
-                    targets &= targets - 1;
-                    MoveBall<TWidth>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
-                } while (targets != 0);
-                continue;
-            }
-
+            // Phase 1: onto tubes that hold only this colour and have room; when there is one, nothing else.
             // Phase 2: onto a matching top, and into at most one empty tube. An empty tube's top reads as
             // colour 0 (dense id 0), so for colour 0 every empty tube also matches the second test.
-            if (ls < m_SmartLevel || !sameColor)
+            ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
+            if (targets == 0)
             {
+                if (ls >= m_SmartLevel && sameColor) continue;
                 ulong empty = m_EmptyMask & notSource;
                 targets = (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
-                if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
-                while (targets != 0)
-                {
-                    int t = BitOperations.TrailingZeroCount(targets);
-                    targets &= targets - 1;
-                    MoveBall<TWidth>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
-                }
+                if (targets == 0) continue;
             }
+            if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
+            do
+            {
+                int t = BitOperations.TrailingZeroCount(targets);
+                targets &= targets - 1;
+                MoveBall<TWidth>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
+            } while (targets != 0);
         }
     }
 
@@ -565,7 +555,7 @@ public sealed class SolveSearch : IKeyHash
     // alone: a won board or one seen before goes no further, so about half of all pours never touch the rest
     // of the search state. That judging part is kept small (the pour itself is in Descend) so it stays in
     // registers.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
     private void MoveBall<TWidth>(int from, int target, int color, int count) where TWidth : struct
     {
         m_BoardCount++;
