@@ -45,6 +45,7 @@ public sealed class SolveSearch : IKeyHash
     private int m_N;
     private int[] m_Len = Array.Empty<int>();
     private int[] m_Run = Array.Empty<int>();      // length of the top run of each tube
+    private int[] m_Top = Array.Empty<int>();      // dense id of each tube's top layer (0 when empty)
     private ulong[] m_Code = Array.Empty<ulong>(); // each tube's digits, bottom layer in the lowest bits
     private int[] m_ColorOf = Array.Empty<int>();  // dense id -> colour identifier
     private int m_Bits;                            // bits per digit
@@ -224,6 +225,7 @@ public sealed class SolveSearch : IKeyHash
         m_N = n;
         m_Len = new int[n];
         m_Run = new int[n];
+        m_Top = new int[n];
         m_Code = new ulong[n];
         var denseOf = new Dictionary<int, int> { [0] = 0 };
         var colorOf = new List<int> { 0 };
@@ -305,6 +307,7 @@ public sealed class SolveSearch : IKeyHash
             m_Code[i] = code;
             m_Len[i] = layers[i].Count;
             m_Run[i] = ScanRun(code, m_Len[i]);
+            m_Top[i] = m_Len[i] > 0 ? TopColor(code, m_Len[i]) : 0;
             m_Key[m_TubeWord[i]] |= code << m_TubeShift[i];
             m_Hash += code * m_TubeFactor[i];
             if (IsSolved(i)) m_SolvedMask |= 1UL << i;
@@ -474,7 +477,7 @@ public sealed class SolveSearch : IKeyHash
         // Sources and targets are tube indices below m_N, colours below the mask arrays' length.
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
         ref int run = ref MemoryMarshal.GetArrayDataReference(m_Run);
-        ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
+        ref int top = ref MemoryMarshal.GetArrayDataReference(m_Top);
         ref ulong uniformMask = ref MemoryMarshal.GetArrayDataReference(m_UniformMask);
         ref ulong topMask = ref MemoryMarshal.GetArrayDataReference(m_TopMask);
         // Only the movable sources are visited; the others still cost their stop test and their try, which
@@ -495,7 +498,7 @@ public sealed class SolveSearch : IKeyHash
             int ls = Unsafe.Add(ref len, s);
             int k = Unsafe.Add(ref run, s);
             bool sameColor = k == ls;
-            int c = TopColor(Unsafe.Add(ref code, s), ls);
+            int c = Unsafe.Add(ref top, s);
             ulong notSource = ~(1UL << s);
 
             // Phase 1: onto tubes that hold only this colour and have room; when there is one, nothing else.
@@ -649,6 +652,10 @@ public sealed class SolveSearch : IKeyHash
         Unsafe.Add(ref len, from) = lenFromAfter;
         Unsafe.Add(ref len, target) = lenTargetAfter;
         Unsafe.Add(ref run, target) = runTargetAfter;
+        ref int top = ref MemoryMarshal.GetArrayDataReference(m_Top);
+        int topFrom = Unsafe.Add(ref top, from), topTarget = Unsafe.Add(ref top, target);
+        Unsafe.Add(ref top, from) = below;
+        Unsafe.Add(ref top, target) = color;
         int runFromAfter = runFrom > count ? runFrom - count : ScanRun(newFrom, lenFromAfter);
         Unsafe.Add(ref run, from) = runFromAfter;
         m_SolvedMask = solvedAfter;
@@ -681,6 +688,8 @@ public sealed class SolveSearch : IKeyHash
         Unsafe.Add(ref len, target) = lenTarget;
         Unsafe.Add(ref run, from) = runFrom;
         Unsafe.Add(ref run, target) = runTarget;
+        Unsafe.Add(ref top, from) = topFrom;
+        Unsafe.Add(ref top, target) = topTarget;
         Unsafe.Add(ref topMask, below) = savedTopBelow;
         Unsafe.Add(ref uniformMask, below) = savedUniformBelow;
         Unsafe.Add(ref topMask, color) = savedTop;
