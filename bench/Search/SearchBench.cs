@@ -58,7 +58,7 @@ public sealed class SearchBench : IBench
         double plainSeconds = 0, fastSeconds = 0;
         int mismatches = 0;
         double worst = double.MaxValue;
-        Console.WriteLine("  seed   tries      boards   plain s   prod s   ratio  best moves  same");
+        Console.WriteLine("  seed   tries      boards  plain ms  prod ms   ratio  best moves  same");
         for (int seed = 0; seed < boards; seed++)
         {
             var level = LevelGenerator.SimpleGenerateValidLevel(1000 + seed, colours);
@@ -70,10 +70,15 @@ public sealed class SearchBench : IBench
             double ps = double.MaxValue, fs = double.MaxValue;
             for (int r = 0; r < repeats; r++)
             {
+                // Each timed run starts with the garbage of the one before collected: the plain search leaves
+                // tens of megabytes of board strings, and a background collection of them running alongside the
+                // next timed run would be charged to that run.
+                Settle();
                 long t0 = Stopwatch.GetTimestamp();
                 plain.SolveLevel(level);
                 ps = Math.Min(ps, Stopwatch.GetElapsedTime(t0).TotalSeconds);
 
+                Settle();
                 long t1 = Stopwatch.GetTimestamp();
                 fast.Run(level, settings);
                 fs = Math.Min(fs, Stopwatch.GetElapsedTime(t1).TotalSeconds);
@@ -88,7 +93,7 @@ public sealed class SearchBench : IBench
             fastSeconds += fs;
             worst = Math.Min(worst, ps / fs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {1000 + seed,4} {fast.TryCount,9} {fast.BoardCount,11} {ps,9:0.000} {fs,8:0.000} {ps / fs,7:0.0} {fast.BestSolve.Count,11}  {(same ? "yes" : "NO")}"));
+                $"  {1000 + seed,4} {fast.TryCount,9} {fast.BoardCount,11} {ps * 1000,9:0.0} {fs * 1000,8:0.00} {ps / fs,7:0.0} {fast.BestSolve.Count,11}  {(same ? "yes" : "NO")}"));
         }
 
         double plainRate = plainBoards / plainSeconds;
@@ -125,6 +130,13 @@ public sealed class SearchBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"slowest: level {slowest.levelNumber} ({slowest.colours} colours) {slowest.seconds * 1000:0.000} ms, {slowest.tries} tries; " +
             $"over one frame ({FRAME_MS} ms): {overFrame}; whole survey {total:0.00} s"));
+    }
+
+    private static void Settle()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
     }
 
     private static bool Same(IReadOnlyList<Move> a, IReadOnlyList<Move> b) =>

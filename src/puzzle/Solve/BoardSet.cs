@@ -146,7 +146,10 @@ internal sealed class BoardSet
         return 0;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // The insertions run once per new board, and every run of a young process would otherwise pay for their
+    // first, unoptimised code until the runtime gets round to recompiling them: optimised from the first call,
+    // like the search itself.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private bool Insert2(int slot, ulong hash, ulong k0, ulong k1)
     {
         var row = m_Rows.AsSpan(m_Count * 2, 2);
@@ -156,7 +159,7 @@ internal sealed class BoardSet
         return true;
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private bool Insert4(int slot, ulong hash, ulong k0, ulong k1, ulong k2, ulong k3)
     {
         var row = m_Rows.AsSpan(m_Count * 4, 4);
@@ -169,6 +172,7 @@ internal sealed class BoardSet
     }
 
     // The row just written at m_Count becomes the slot's.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Taken(int slot, ulong hash)
     {
         m_Slots[slot] = Tag(hash) | (uint)(m_Count + 1);
@@ -202,6 +206,7 @@ internal sealed class BoardSet
     }
 
     // The rows stay where they are; only the slots are laid out again, from the rows in order.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private void Grow()
     {
         int capacity = (m_Mask + 1) * 2;

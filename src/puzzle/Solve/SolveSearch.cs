@@ -370,6 +370,7 @@ public sealed class SolveSearch : IKeyHash
     }
 
     // The same hash worked out from a key's words, for the visited set when it doubles.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     ulong IKeyHash.HashOf(ReadOnlySpan<ulong> key)
     {
         ulong h = HASH_START;
@@ -388,7 +389,8 @@ public sealed class SolveSearch : IKeyHash
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsStop() => m_Stopped || (m_TryCount >= m_NextCheck && SlowStopCheck());
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    // Optimised from the first call, like the search: it runs every few hundred tries of every run.
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private bool SlowStopCheck()
     {
         if (m_TryCount > m_MaxTry) return m_Stopped = true;
@@ -422,7 +424,7 @@ public sealed class SolveSearch : IKeyHash
         return PassOverOneByOne(count);
     }
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
     private bool PassOverOneByOne(int count)
     {
         for (int i = 0; i < count; i++)
