@@ -47,6 +47,18 @@ public class SearchEquivalenceTests
         AssertSame(level, settings, $"seed {seed}, {colours} colours");
     }
 
+    // Searches long enough that the visited set doubles many times and passes the size where it switches to
+    // a denser table: two-word keys on a full search, four-word keys up to a million tries.
+    [Theory]
+    [InlineData(7, 1003, 10_000_000)]
+    [InlineData(8, 1000, 1_000_000)]
+    public void Long_searches(int colours, int seed, int maxTries)
+    {
+        var level = LevelGenerator.SimpleGenerateValidLevel(seed, colours);
+        var settings = new SolveSettings { solveMaxTryCount = maxTries, solveMaxTimeSeconds = float.PositiveInfinity };
+        AssertSame(level, settings, $"seed {seed}, {colours} colours, up to {maxTries} tries");
+    }
+
     public static IEnumerable<object[]> ScatteredCases()
     {
         for (int seed = 0; seed < 150; seed++) yield return new object[] { seed };
