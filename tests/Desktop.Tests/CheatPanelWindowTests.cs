@@ -49,6 +49,8 @@ public sealed class CheatPanelWindowTests : IDisposable
             Thread.Sleep(150);
         }
 
+        public void ClickUntil(Vector2 canvas, Action<TimeSpan> heard) => m_X.ClickUntil(m_Window, m_Lb.CanvasToWindow(canvas), heard);
+
         public void Type(string text)
         {
             m_X.Run("type", "--window", m_Window, "--delay", "40", text);
@@ -117,12 +119,8 @@ public sealed class CheatPanelWindowTests : IDisposable
         game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
         var t = new Tester(m_X, m_X.GameWindow());
         // the settings button sits at the bottom left of the play screen
-        t.Click(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y));
-        game.WaitForLog("Popup shown: PopupSetting", Soon);
-        Thread.Sleep(400);
-        t.Click(Brindo.Scene.GiftCodeBuilder.SettingsButtonAt);
-        game.WaitForLog("Popup shown: PopupGiftCode", Soon);
-        Thread.Sleep(400);
+        t.ClickUntil(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y), w => game.WaitForLog("Popup opened: PopupSetting", w));
+        t.ClickUntil(Brindo.Scene.GiftCodeBuilder.SettingsButtonAt, w => game.WaitForLog("Popup opened: PopupGiftCode", w));
         t.Type(" QABRIMTED ");
         t.Click(new Vector2(0f, -210f));
         game.WaitForLog("Log viewer shown", Soon);

@@ -135,6 +135,11 @@ public sealed class GameWindow
     private int Loop(SceneRenderer renderer)
     {
         var input = new InputPump();
+        Action lookWhilePainting = () =>
+        {
+            Raylib.PollInputEvents();
+            input.Look();
+        };
         var screenshotRun = m_Args.screenshotPath != null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -201,7 +206,8 @@ public sealed class GameWindow
             if (draw)
             {
                 drawnSignature = signature;
-                renderer.PaintShownPictures();
+                // pictures seen for the first time are painted now, which can take several frames' time
+                renderer.PaintShownPictures(lookWhilePainting);
                 Raylib.BeginDrawing();
                 renderer.Render(lb);
                 if (lastShot)
@@ -216,6 +222,7 @@ public sealed class GameWindow
                     return ok ? 0 : 1;
                 }
                 Raylib.EndDrawing();
+                input.Look(); // the swap looked at the window's events
                 renderer.EndFrame();
                 // the whole frame, swap included; the first frames upload the pictures they show, so they are not timed
                 m_Stats.Drawn((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, timedFrame: frame > 5);

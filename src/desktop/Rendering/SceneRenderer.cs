@@ -74,11 +74,25 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Paints, side by side on workers, the pictures the frame shows that are neither painted nor on
     /// the GPU yet (the first frame's at start, a popup's when it opens), so the uploads that follow find them
     /// ready instead of painting them one after another.</summary>
-    public void PaintShownPictures()
+    /// <param name="meanwhile">called every few milliseconds on this thread while the pictures are painted
+    /// on others (the window keeps looking at its input, so a click during a long paint is not lost)</param>
+    public void PaintShownPictures(Action? meanwhile = null)
     {
-        if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
+        if (m_ToPaint.Count == 0) return;
+        if (meanwhile == null)
+        {
+            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
+        }
+        else
+        {
+            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, static t => _ = t.pixels));
+            while (!work.Wait(PaintLookMs)) meanwhile();
+            work.GetAwaiter().GetResult();
+        }
         m_ToPaint.Clear();
     }
+
+    private const int PaintLookMs = 8;
 
     private readonly List<ETexture2D> m_ToPaint = new();
 
