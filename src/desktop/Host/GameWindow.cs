@@ -256,9 +256,12 @@ public sealed class GameWindow
                 // first animations would slow their frames), then the painting canvases' memory handed back:
                 // start-up is the one time the game makes that much garbage
                 m_PaintedAhead = true;
-                Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 2).ContinueWith(static _ =>
+                renderer.textures.UploadWhenPainted(Brindo.Presentation.ArtPainter.WaitingPictures());
+                m_PaintingAhead = Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 2);
+                m_PaintingAhead.ContinueWith(static _ =>
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             }
+            if (m_PaintingAhead != null && UploadPaintedAhead(renderer)) quiet = false;
             if (quiet) quietUntil = last + Math.Min(QuietTickSeconds, due);
 
             if (!screenshotRun && Time.targetFrameRate > 0)
@@ -267,6 +270,22 @@ public sealed class GameWindow
                 if (rest > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(rest));
             }
         }
+    }
+
+    /// <summary>Painted pixels uploaded in one turn of the loop while pictures painted ahead wait.</summary>
+    public const long AheadUploadBytes = 4 << 20;
+    private Task? m_PaintingAhead;
+
+    /// <summary>Pictures painted ahead go to the GPU as they are painted, a few a turn, so their CPU copies
+    /// can go; once all are up, the copies' memory is handed back.</summary>
+    /// <returns>whether the loop must come round again soon for more</returns>
+    private bool UploadPaintedAhead(SceneRenderer renderer)
+    {
+        var ended = m_PaintingAhead!.IsCompleted;
+        if (renderer.textures.UploadPaintedAhead(AheadUploadBytes, ended) || !ended) return true;
+        m_PaintingAhead = null;
+        Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+        return false;
     }
 
     /// <summary>Sleeps in short slices, looking at the window's events after each, until one of them is

@@ -117,6 +117,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Rlgl.DisableBackfaceCulling(); // mirrored nodes (negative scale) turn their quads around
         Gfx.NormalBlend();
+        m_Textures.DrawnAt(lb.scale);
         DrawTargets();
         var view = lb.canvasToWindow;
         for (var i = 0; i < m_Roots.Count; i++) Walk(m_Roots[i], view, 1f, draw: false);

@@ -85,13 +85,13 @@ public sealed class TextureCache : IDisposable
     /// <param name="fullDetail">upload at the painted size whatever the window's scale (a mask's shape)</param>
     public Texture2D Get(ETexture2D t, bool fullDetail = false)
     {
-        var u = Upload(t, ShrinkFor(t, fullDetail), ahead: false);
+        var u = Put(t, ShrinkFor(t, fullDetail), ahead: false);
         u.lastUsed = m_Frame;
         u.ahead = false;
         return u.gpu;
     }
 
-    private unsafe Upload Upload(ETexture2D t, int k, bool ahead)
+    private unsafe Upload Put(ETexture2D t, int k, bool ahead)
     {
         if (m_Uploads.TryGetValue(t, out var u) && k < u.shrink)
         {
@@ -164,23 +164,27 @@ public sealed class TextureCache : IDisposable
 
     /// <summary>Uploads the pictures painted ahead that are ready, up to about <paramref name="budgetBytes"/>
     /// of painted pixels, and lets their CPU copies go. Call on the window's thread, outside a frame.</summary>
-    /// <returns>whether any picture was uploaded</returns>
-    public bool UploadPaintedAhead(long budgetBytes)
+    /// <param name="paintingEnded">the painting is over: a picture still without pixels is not waited for
+    /// (it is painted when it is first shown)</param>
+    /// <returns>whether pictures still wait for their upload</returns>
+    public bool UploadPaintedAhead(long budgetBytes, bool paintingEnded)
     {
-        var any = false;
         long spent = 0;
         for (var i = 0; i < m_Ahead.Count && spent < budgetBytes; i++)
         {
             var t = m_Ahead[i];
             if (m_Uploads.ContainsKey(t)) { m_Ahead.RemoveAt(i--); continue; } // drawn meanwhile
-            if (!t.hasPixels) continue; // not painted yet
-            Upload(t, ShrinkFor(t), ahead: true);
+            if (!t.hasPixels)
+            {
+                if (paintingEnded) m_Ahead.RemoveAt(i--);
+                continue;
+            }
+            Put(t, ShrinkFor(t), ahead: true);
             m_Ahead.RemoveAt(i--);
             spent += (long)t.width * t.height * 4;
-            any = true;
         }
-        if (m_Ahead.Count == 0 && any) m_Shrunk = Array.Empty<byte>();
-        return any;
+        if (m_Ahead.Count == 0) m_Shrunk = Array.Empty<byte>();
+        return m_Ahead.Count > 0;
     }
 
     /// <summary>Bytes the GPU copies of pictures take, and the bytes they would take at their painted size.</summary>
