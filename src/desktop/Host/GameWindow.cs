@@ -154,7 +154,7 @@ public sealed class GameWindow
             var frameStart = clock.Elapsed.TotalSeconds;
             if (quiet && !screenshotRun)
             {
-                WaitForInput(input, clock, quietUntil);
+                WaitForInput(input, clock, quietUntil, renderer);
                 // the still time passes for the game too (before this frame's input), in steps it would see in a stall
                 var behind = clock.Elapsed.TotalSeconds - last - 1.0 / Math.Max(1, Time.targetFrameRate);
                 while (behind > 1e-4)
@@ -261,7 +261,6 @@ public sealed class GameWindow
                 m_PaintingAhead.ContinueWith(static _ =>
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             }
-            if (m_PaintingAhead != null && UploadPaintedAhead(renderer)) quiet = false;
             if (quiet) quietUntil = last + Math.Min(QuietTickSeconds, due);
 
             if (!screenshotRun && Time.targetFrameRate > 0)
@@ -272,29 +271,29 @@ public sealed class GameWindow
         }
     }
 
-    /// <summary>Painted pixels uploaded in one turn of the loop while pictures painted ahead wait.</summary>
+    /// <summary>Painted pixels uploaded at one look at the window while pictures painted ahead wait.</summary>
     public const long AheadUploadBytes = 4 << 20;
     private Task? m_PaintingAhead;
 
-    /// <summary>Pictures painted ahead go to the GPU as they are painted, a few a turn, so their CPU copies
-    /// can go; once all are up, the copies' memory is handed back.</summary>
-    /// <returns>whether the loop must come round again soon for more</returns>
-    private bool UploadPaintedAhead(SceneRenderer renderer)
+    /// <summary>Pictures painted ahead go to the GPU as they are painted, a few at each look at the window
+    /// while the board is still (never in a frame, whose time they would take), so their CPU copies can go;
+    /// once all are up, the copies' memory is handed back.</summary>
+    private void UploadPaintedAhead(SceneRenderer renderer)
     {
         var ended = m_PaintingAhead!.IsCompleted;
-        if (renderer.textures.UploadPaintedAhead(AheadUploadBytes, ended) || !ended) return true;
+        if (renderer.textures.UploadPaintedAhead(AheadUploadBytes, ended) || !ended) return;
         m_PaintingAhead = null;
         Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
-        return false;
     }
 
     /// <summary>Sleeps in short slices, looking at the window's events after each, until one of them is
     /// input (or a window change, or a quit) or <paramref name="until"/> passes.</summary>
-    private void WaitForInput(InputPump input, Stopwatch clock, double until)
+    private void WaitForInput(InputPump input, Stopwatch clock, double until, SceneRenderer renderer)
     {
         while (clock.Elapsed.TotalSeconds < until && !m_QuitRequested)
         {
             Thread.Sleep(WaitSliceMs);
+            if (m_PaintingAhead != null) UploadPaintedAhead(renderer);
             Raylib.PollInputEvents();
             if (input.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
                 || Raylib.IsWindowFocused() != m_Focused || Raylib.IsWindowMinimized() != m_Minimized) return;
