@@ -47,6 +47,8 @@ public sealed partial class MemoryBench : IBench
             }
             Console.WriteLine($"{"VmRSS",-44} {Mb(g.rss),9} {Mb(b.rss),9} {Mb(g.rss - b.rss),11}");
             Console.WriteLine($"threads: game {g.threads}, bare {b.threads}; goal: game under 150 MB");
+            var gpu = GpuPictures().Match(g.closing);
+            if (gpu.Success) Console.WriteLine($"of the driver's heap, the game's pictures: {gpu.Groups[1].Value} MB ({gpu.Groups[2].Value} MB at the size they are painted)");
         }
         finally
         {
@@ -56,7 +58,11 @@ public sealed partial class MemoryBench : IBench
 
     private static string Mb(long kb) => $"{kb / 1024.0:0.0} MB";
 
-    private sealed record Reading(long rss, int threads, Dictionary<string, long> kinds);
+    private sealed record Reading(long rss, int threads, Dictionary<string, long> kinds)
+    {
+        /// <summary>The program's closing line, read after the polite close.</summary>
+        public string closing = "";
+    }
 
     private static Reading? Measure(string exe, string[] args, string readyLine, int seconds)
     {
@@ -64,10 +70,16 @@ public sealed partial class MemoryBench : IBench
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var ready = new ManualResetEventSlim();
-        p.OutputDataReceived += (_, e) => { if (e.Data?.Contains(readyLine) == true) ready.Set(); };
+        var closing = "";
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(readyLine) == true) ready.Set();
+            if (e.Data?.Contains(" closed after ") == true) closing = e.Data;
+        };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) Console.Error.WriteLine($"  {Path.GetFileName(exe)}: {e.Data}"); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
+        Reading? reading = null;
         try
         {
             if (!ready.Wait(TimeSpan.FromSeconds(30)))
@@ -79,14 +91,17 @@ public sealed partial class MemoryBench : IBench
             var status = File.ReadAllText($"/proc/{p.Id}/status");
             long rss = long.Parse(StatusField().Match(status).Groups[1].Value);
             var threads = int.Parse(ThreadsField().Match(status).Groups[1].Value);
-            return new Reading(rss, threads, Kinds(File.ReadAllLines($"/proc/{p.Id}/smaps")));
+            reading = new Reading(rss, threads, Kinds(File.ReadAllLines($"/proc/{p.Id}/smaps")));
         }
         finally
         {
             // a polite close, so the game writes its save and the next run finds the folder free
             if (!p.HasExited) _ = kill(p.Id, 15);
             if (!p.WaitForExit(10_000)) p.Kill();
+            else p.WaitForExit(); // the output read to its end
         }
+        if (reading != null) reading.closing = closing;
+        return reading;
     }
 
     [DllImport("libc", SetLastError = true)]
@@ -94,6 +109,9 @@ public sealed partial class MemoryBench : IBench
 
     [GeneratedRegex(@"VmRSS:\s+(\d+) kB")]
     private static partial Regex StatusField();
+
+    [GeneratedRegex(@"([0-9.]+) MB of pictures on the GPU \(([0-9.]+) MB as painted\)")]
+    private static partial Regex GpuPictures();
 
     [GeneratedRegex(@"Threads:\s+(\d+)")]
     private static partial Regex ThreadsField();

@@ -320,8 +320,11 @@ public sealed class GameWindow
     private void LogClosed(SceneRenderer renderer)
     {
         var bytes = m_MeasuredFrames == 0 ? 0 : m_FrameBytes / m_MeasuredFrames;
+        var (held, painted) = renderer.textures.UploadedBytes();
+        static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
-               $"{renderer.textures.uploadCount} texture uploads, {m_Stats.Summary()}; {bytes} bytes allocated a frame)");
+               $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
+               $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");
     }
 
     /// <summary>Minimised, or focus lost after the window once had it → paused; back → resumed.
