@@ -68,7 +68,8 @@ public sealed class BusFactAttribute : FactAttribute
     public BusFactAttribute() { Skip = PrivateSessionBus.Unavailable()!; }
 }
 
+/// <param name="window">the test also opens the game's window, so it needs a display too</param>
 public sealed class BusTheoryAttribute : TheoryAttribute
 {
-    public BusTheoryAttribute() { Skip = PrivateSessionBus.Unavailable()!; }
+    public BusTheoryAttribute(bool window = false) { Skip = (PrivateSessionBus.Unavailable() ?? (window ? VirtualDisplay.Unavailable() : null))!; }
 }
