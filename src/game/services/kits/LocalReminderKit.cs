@@ -73,9 +73,9 @@ public sealed class LocalReminderKit : ILocalNotificationKit
     {
         var due = 0;
         var pending = m_Record.pending;
-        if (pending.Count > 0 && pending[0].fireTime <= Clock.Now)
+        var now = pending.Count > 0 ? Clock.Now : default;
+        if (pending.Count > 0 && pending[0].fireTime <= now)
         {
-            var now = Clock.Now;
             while (due < pending.Count && pending[due].fireTime <= now) due++;
             var fallen = pending.GetRange(0, due);
             pending.RemoveRange(0, due);
