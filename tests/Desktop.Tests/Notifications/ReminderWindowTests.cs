@@ -4,8 +4,6 @@
 // game's name and one of the game's texts; with no service the log says why and the game still quits at
 // once.
 using System.Diagnostics;
-using System.Numerics;
-using Brindo.Desktop.Rendering;
 using Xunit;
 
 namespace Brindo.Tests.Notifications;
@@ -17,7 +15,6 @@ public sealed class ReminderWindowTests : IDisposable
     private readonly XDoTool m_X;
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-reminder-" + Guid.NewGuid().ToString("N"));
     private static readonly TimeSpan Soon = TimeSpan.FromSeconds(15);
-    private readonly Letterbox m_Lb = Letterbox.For(540, 960);
 
     public ReminderWindowTests(VirtualDisplay display)
     {
@@ -31,34 +28,14 @@ public sealed class ReminderWindowTests : IDisposable
         try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
     }
 
-    // the panel's search field and the first row's button, on the 1080 x 1920 canvas as the panel lays them out
-    private static Vector2 FromTopLeft(float x, float y) => new(x - 540f, 960f - y);
-    private static readonly Vector2 SearchField = FromTopLeft(1080f - 170f, 60f);
-    private static readonly Vector2 FirstRowButton = FromTopLeft(540f + 10f + 40f, 192f + 192f + 40f);
-
-    private void Click(string window, Vector2 canvas)
-    {
-        m_X.Click(window, m_Lb.CanvasToWindow(canvas), holdMs: 250);
-        Thread.Sleep(150);
-    }
-
-    private void Type(string window, string text)
-    {
-        m_X.Run("type", "--window", window, "--delay", "40", text);
-        Thread.Sleep(200);
-    }
-
     /// <summary>Opens the tester's panel and asks for the test reminder; the game then has the focus.</summary>
     private void AskForTheTestReminder(GameProcess game, string window)
     {
         m_X.Run("windowfocus", "--sync", window);
-        for (var i = 0; i < 8; i++) Click(window, new Vector2(-534f, -954f));
-        game.WaitForLog("Cheat panel: ShowPasswordInput", Soon);
-        Type(window, "kot790358");
-        game.WaitForLog("Cheat panel: ShowCheatCode", Soon);
-        Click(window, SearchField);
-        Type(window, "Send Test");
-        Click(window, FirstRowButton);
+        var t = new CheatPanelTester(m_X, window);
+        t.OpenPanel(game);
+        t.Search("Send Test");
+        t.Click(CheatPanelTester.InputButton);
         game.WaitForLog("Cheat panel: A test reminder comes 10 s after the game goes to the background", Soon);
     }
 
