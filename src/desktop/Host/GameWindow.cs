@@ -57,6 +57,8 @@ public sealed class GameWindow
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
         Brindo.Desktop.Audio.RaylibAudio? audio = null;
+        // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing
+        using var notifier = Brindo.Desktop.Notifications.SessionBusNotifier.FromEnvironment("Pourvia");
         try
         {
             foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
@@ -85,6 +87,7 @@ public sealed class GameWindow
                 gameConfig = m_Boot?.gameConfig,
                 servicesConfig = m_Boot?.servicesConfig,
                 toolsConfig = m_Boot?.toolsConfig,
+                desktopNotifier = notifier,
             };
             if (m_Args.demo)
             {
