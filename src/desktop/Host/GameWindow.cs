@@ -286,6 +286,8 @@ public sealed class GameWindow
         var ended = m_PaintingAhead!.IsCompleted;
         if (renderer.textures.UploadPaintedAhead(AheadUploadBytes, ended) || !ended) return;
         m_PaintingAhead = null;
+        var (held, painted) = renderer.textures.UploadedBytes();
+        Log.Info($"Pictures painted ahead are on the GPU: {held / 1e6:0.0} MB of pictures there ({painted / 1e6:0.0} MB as painted)");
         Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
     }
 
