@@ -6,7 +6,6 @@
 // the average of a square of picture pixels), a quarter of the memory, and uploaded again, finer, when the
 // window grows. Pictures painted ahead for later screens are uploaded the same way as soon as they are
 // painted, so their CPU copies go too; they stay on the GPU until they have been shown once.
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using ETexture = Brindo.Engine.Art.Texture;
 using ETexture2D = Brindo.Engine.Art.Texture2D;
@@ -158,9 +157,6 @@ public sealed class TextureCache : IDisposable
         foreach (var t in pictures)
             if (t.isRepaintable && !m_Uploads.ContainsKey(t)) m_Ahead.Add(t);
     }
-
-    /// <summary>Whether pictures painted ahead still wait for their upload.</summary>
-    public bool uploadsWaiting => m_Ahead.Count > 0;
 
     /// <summary>Uploads the pictures painted ahead that are ready, up to about <paramref name="budgetBytes"/>
     /// of painted pixels, and lets their CPU copies go. Call on the window's thread, outside a frame.</summary>
