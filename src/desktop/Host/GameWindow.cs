@@ -202,7 +202,7 @@ public sealed class GameWindow
             EngineLoop.Tick(dt);
             m_Audio?.Pump();
 
-            renderer.Prepare();
+            renderer.Prepare(lb);
             var signature = renderer.FrameSignature(lb);
             var lastShot = screenshotRun && frame >= m_Args.frames;
             var draw = frame <= 2 || lastShot || signature != drawnSignature || renderer.animating;

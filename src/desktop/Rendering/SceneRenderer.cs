@@ -63,8 +63,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Gathers what the frame shows (roots, render targets, input fields); call once a frame after
     /// the engine's tick, before <see cref="FrameSignature"/> and <see cref="Render"/>.</summary>
-    public void Prepare()
+    /// <param name="lb">where the canvas lands in the window this frame (the scale its pictures are drawn at)</param>
+    public void Prepare(Letterbox lb)
     {
+        // before the shown pictures are gathered: one whose GPU copy is too coarse for a grown window is then
+        // painted again with the others, side by side, instead of alone in the middle of the drawing
+        m_Textures.DrawnAt(lb.scale);
         DrawOrder.Roots(m_Roots);
         CollectViewedSources();
         CollectTargets();

@@ -195,8 +195,8 @@ public sealed class TextureCache : IDisposable
         return (held, painted);
     }
 
-    /// <summary>Whether the picture's current version is on the GPU.</summary>
-    public bool IsUploaded(ETexture2D t) => m_Uploads.TryGetValue(t, out var u) && u.version == t.version;
+    /// <summary>Whether the picture's current version is on the GPU, at least as fine as the window needs it.</summary>
+    public bool IsUploaded(ETexture2D t) => m_Uploads.TryGetValue(t, out var u) && u.version == t.version && u.shrink <= ShrinkFor(t);
 
     public RenderTexture2D GetTarget(ERenderTexture r) => GetTargetEntry(r).gpu;
 
