@@ -132,6 +132,8 @@ public sealed class GameWindow
 
     private readonly FrameStats m_Stats = new();
     private bool m_PaintedAhead;
+    private bool m_StartGarbageGone;
+    private const double StartGarbageSeconds = 4.0;
     private long m_FrameBytes;
     private int m_MeasuredFrames;
 
@@ -265,6 +267,13 @@ public sealed class GameWindow
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             }
             if (quiet) quietUntil = last + Math.Min(QuietTickSeconds, due);
+            // a board that never stands still (the first level's hand keeps moving) never paints ahead, so the
+            // start-up's garbage is handed back a few seconds in by a collection beside the frames, not in them
+            if (!m_PaintedAhead && !m_StartGarbageGone && !screenshotRun && clock.Elapsed.TotalSeconds > StartGarbageSeconds)
+            {
+                m_StartGarbageGone = true;
+                Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false));
+            }
 
             if (!screenshotRun && Time.targetFrameRate > 0)
             {
