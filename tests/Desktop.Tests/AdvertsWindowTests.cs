@@ -119,18 +119,15 @@ public sealed class AdvertsWindowTests : IDisposable
             game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
             var window = m_X.GameWindow();
             var lb = Letterbox.For(540, 960);
-            void Click(Vector2 canvas) => m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 150);
+            void ClickUntil(Vector2 canvas, string line) => m_X.ClickUntil(window, lb.CanvasToWindow(canvas), t => game.WaitForLog(line, t));
             game.WaitForLog("Store kit: connected", Wait);
             game.WaitForLog("Advert kit: set up", Wait);
 
-            Click(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y));
-            game.WaitForLog("Popup shown: PopupSetting", Wait);
-            Thread.Sleep(400); // the popup's opening
-            Click(new Vector2(-200f, -554f)); // "No Ads", under the settings card
-            game.WaitForLog("Purchasing product asychronously: 'com.zorvel.pourvia.no.ads'", Wait);
-            Thread.Sleep(200);
-            Click(new Vector2(250f, -778f));
-            game.WaitForLog("Purchase com.zorvel.pourvia.no.ads: True", Wait);
+            ClickUntil(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup opened: PopupSetting");
+            // "No Ads", under the settings card
+            ClickUntil(new Vector2(-200f, -554f), "Purchasing product asychronously: 'com.zorvel.pourvia.no.ads'");
+            // Buy, on the store's confirm sheet
+            ClickUntil(new Vector2(250f, -778f), "Purchase com.zorvel.pourvia.no.ads: True");
             game.Signal("KILL");
             game.WaitForExit(TimeSpan.FromSeconds(30));
         }

@@ -3,6 +3,7 @@
 using System.Numerics;
 using Brindo.Desktop.Rendering;
 using Xunit;
+using static Brindo.Tests.CheatPanelTester;
 
 namespace Brindo.Tests;
 
@@ -12,7 +13,7 @@ public sealed class CheatPanelWindowTests : IDisposable
     private readonly VirtualDisplay m_Display;
     private readonly XDoTool m_X;
     private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-cheat-" + Guid.NewGuid().ToString("N"));
-    private static readonly TimeSpan Soon = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan Soon = CheatPanelTester.Soon;
 
     public CheatPanelWindowTests(VirtualDisplay display)
     {
@@ -26,57 +27,12 @@ public sealed class CheatPanelWindowTests : IDisposable
         try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
     }
 
-    // the panel's layout on the 1080 x 1920 canvas, counted from the top-left corner as the panel is laid out
-    private static Vector2 FromTopLeft(float x, float y) => new(x - 540f, 960f - y);
-    private static readonly Vector2 SearchField = FromTopLeft(1080f - 170f, 60f);
-    // the first row of a narrowed list: 10% of the height for the list's top, 10% more for the row
-    private const float FIRST_ROW_Y = 192f + 192f + 40f;
-    private static readonly Vector2 CentredButton = FromTopLeft(540f, FIRST_ROW_Y);
-    private static readonly Vector2 InputButton = FromTopLeft(540f + 10f + 40f, FIRST_ROW_Y);
-    private static readonly Vector2 InputField = FromTopLeft(540f - 135f, FIRST_ROW_Y);
-
-    private sealed class Tester
-    {
-        private readonly XDoTool m_X;
-        private readonly string m_Window;
-        private readonly Letterbox m_Lb = Letterbox.For(540, 960);
-        public Tester(XDoTool x, string window) { m_X = x; m_Window = window; }
-
-        public void Click(Vector2 canvas)
-        {
-            // held across several frames, so a slow frame cannot swallow both halves of the press
-            m_X.Click(m_Window, m_Lb.CanvasToWindow(canvas), holdMs: 250);
-            Thread.Sleep(150);
-        }
-
-        public void Type(string text)
-        {
-            m_X.Run("type", "--window", m_Window, "--delay", "40", text);
-            Thread.Sleep(200);
-        }
-
-        public void Keys(params string[] keys)
-        {
-            foreach (var k in keys) { m_X.Run("key", "--window", m_Window, k); Thread.Sleep(60); }
-        }
-
-        public void Search(string text)
-        {
-            Click(SearchField);
-            Keys(Enumerable.Repeat("BackSpace", 20).ToArray());
-            Type(text);
-        }
-    }
-
-    private (GameProcess game, Tester t) Open(string shot)
+    private (GameProcess game, CheatPanelTester t) Open(string shot)
     {
         var game = GameProcess.Start(m_Display.display, "--log", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", shot);
         game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
-        var t = new Tester(m_X, m_X.GameWindow());
-        for (var i = 0; i < 8; i++) t.Click(new Vector2(-534f, -954f));
-        game.WaitForLog("Cheat panel: ShowPasswordInput", Soon);
-        t.Type("kot790358");
-        game.WaitForLog("Cheat panel: ShowCheatCode", Soon);
+        var t = new CheatPanelTester(m_X, m_X.GameWindow());
+        t.OpenPanel(game);
         return (game, t);
     }
 
@@ -115,14 +71,10 @@ public sealed class CheatPanelWindowTests : IDisposable
         var shot = Path.Combine(m_Dir, "gift.png");
         using var game = GameProcess.Start(m_Display.display, "--log", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", shot);
         game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
-        var t = new Tester(m_X, m_X.GameWindow());
+        var t = new CheatPanelTester(m_X, m_X.GameWindow());
         // the settings button sits at the bottom left of the play screen
-        t.Click(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y));
-        game.WaitForLog("Popup shown: PopupSetting", Soon);
-        Thread.Sleep(400);
-        t.Click(Brindo.Scene.GiftCodeBuilder.SettingsButtonAt);
-        game.WaitForLog("Popup shown: PopupGiftCode", Soon);
-        Thread.Sleep(400);
+        t.ClickUntil(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y), w => game.WaitForLog("Popup opened: PopupSetting", w));
+        t.ClickUntil(Brindo.Scene.GiftCodeBuilder.SettingsButtonAt, w => game.WaitForLog("Popup opened: PopupGiftCode", w));
         t.Type(" QABRIMTED ");
         t.Click(new Vector2(0f, -210f));
         game.WaitForLog("Log viewer shown", Soon);

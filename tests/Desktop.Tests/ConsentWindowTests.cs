@@ -47,17 +47,7 @@ public sealed class ConsentWindowTests : IDisposable
             game.WaitForLog("Consent: showing the terms", TimeSpan.FromSeconds(20));
             Assert.DoesNotContain(game.stderrLines, l => l.Contains("SetTheme: ", StringComparison.Ordinal));
             var window = m_X.GameWindow();
-            // held across several frames so a slow one cannot swallow it; a press still unheard is made again
-            for (var attempt = 0; ; attempt++)
-            {
-                m_X.Click(window, Letterbox.For(540, 960).CanvasToWindow(new Vector2(0f, -360f)), holdMs: 300);
-                try
-                {
-                    game.WaitForLog("Consent: accepted", TimeSpan.FromSeconds(attempt < 2 ? 4 : 10));
-                    break;
-                }
-                catch (TimeoutException) when (attempt < 2) { }
-            }
+            m_X.ClickUntil(window, Letterbox.For(540, 960).CanvasToWindow(new Vector2(0f, -360f)), t => game.WaitForLog("Consent: accepted", t), holdMs: 300);
             game.WaitForLog("SetTheme: ", TimeSpan.FromSeconds(10));
             game.Signal("TERM");
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));

@@ -45,16 +45,12 @@ public sealed class ShellWindowTests : IDisposable
         game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
         var window = m_X.GameWindow();
         var lb = Letterbox.For(540, 960);
-        void Click(Vector2 canvas) => m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 150);
+        void ClickUntil(Vector2 canvas, string line) => m_X.ClickUntil(window, lb.CanvasToWindow(canvas), t => game.WaitForLog(line, t));
 
         // the settings button sits at the bottom left of the play screen
-        Click(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y));
-        game.WaitForLog("Popup shown: PopupSetting", TimeSpan.FromSeconds(10));
-        Thread.Sleep(400); // the popup's opening
+        ClickUntil(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup opened: PopupSetting");
         // opening the settings gave the new player sound; the sound switch is the left one of the card
-        Click(new Vector2(-260f, 100f));
-        game.WaitForLog("Sound off", TimeSpan.FromSeconds(10));
-        Thread.Sleep(200);
+        ClickUntil(new Vector2(-260f, 100f), "Sound off");
         m_X.Run("key", "--window", window, "Escape");
         game.WaitForLog("Popup hidden: PopupSetting", TimeSpan.FromSeconds(10));
 

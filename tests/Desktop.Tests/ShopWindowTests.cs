@@ -47,26 +47,12 @@ public sealed class ShopWindowTests : IDisposable
         var lb = Letterbox.For(540, 960);
         // a press held across several frames, so a slow frame (the shop's pictures are painted when first
         // shown) cannot swallow both its halves; a press that still went unheard is made again
-        void ClickUntil(Vector2 canvas, string logLine)
-        {
-            for (var attempt = 0; ; attempt++)
-            {
-                m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 300);
-                try
-                {
-                    game.WaitForLog(logLine, TimeSpan.FromSeconds(attempt < 2 ? 4 : 10));
-                    return;
-                }
-                catch (TimeoutException) when (attempt < 2) { }
-            }
-        }
+        void ClickUntil(Vector2 canvas, string line) => m_X.ClickUntil(window, lb.CanvasToWindow(canvas), t => game.WaitForLog(line, t), holdMs: 300);
         var panelY = -30f;
 
         // as the game ships the play screen has no shop button: a new player finds the shop in the settings
-        ClickUntil(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup shown: PopupSetting");
-        Thread.Sleep(600); // the popup's opening
-        ClickUntil(new Vector2(0f, -180f), "Popup shown: PopupShopTab");
-        Thread.Sleep(600); // the popup's opening
+        ClickUntil(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup opened: PopupSetting");
+        ClickUntil(new Vector2(0f, -180f), "Popup opened: PopupShopTab");
         ClickUntil(new Vector2(230f, panelY + ShopBuilder.BOTTOM_Y), "Advert kit: showing a rewarded advert");
         // the advert counts down, pays, and is closed as a player would close it
         game.WaitForLog("Shop: advert reward of 500 coins", TimeSpan.FromSeconds(60));

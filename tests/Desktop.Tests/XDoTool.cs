@@ -41,4 +41,21 @@ public sealed class XDoTool
         Thread.Sleep(holdMs);
         Run("mouseup", "1");
     }
+
+    /// <summary>Clicks until the game shows it heard the click (<paramref name="heard"/> returns within its
+    /// time-out): a frame that stalls longer than the hold still swallows both halves of a press, so an
+    /// unheard click is given again, after a wait long enough that a heard one has said so.</summary>
+    public void ClickUntil(string window, Vector2 at, Action<TimeSpan> heard, int holdMs = 250, int tries = 3)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Click(window, at, holdMs);
+            try
+            {
+                heard(TimeSpan.FromSeconds(attempt < tries ? 5 : 15));
+                return;
+            }
+            catch (TimeoutException) when (attempt < tries) { }
+        }
+    }
 }

@@ -57,6 +57,8 @@ public sealed class GameWindow
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
         Brindo.Desktop.Audio.RaylibAudio? audio = null;
+        // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing
+        using var notifier = Brindo.Desktop.Notifications.SessionBusNotifier.FromEnvironment("Pourvia");
         try
         {
             foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
@@ -85,6 +87,7 @@ public sealed class GameWindow
                 gameConfig = m_Boot?.gameConfig,
                 servicesConfig = m_Boot?.servicesConfig,
                 toolsConfig = m_Boot?.toolsConfig,
+                desktopNotifier = notifier,
             };
             if (m_Args.demo)
             {
@@ -129,12 +132,19 @@ public sealed class GameWindow
 
     private readonly FrameStats m_Stats = new();
     private bool m_PaintedAhead;
+    private bool m_StartGarbageGone;
+    private const double StartGarbageSeconds = 4.0;
     private long m_FrameBytes;
     private int m_MeasuredFrames;
 
     private int Loop(SceneRenderer renderer)
     {
         var input = new InputPump();
+        Action lookWhilePainting = () =>
+        {
+            Raylib.PollInputEvents();
+            input.Look();
+        };
         var screenshotRun = m_Args.screenshotPath != null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
@@ -149,7 +159,7 @@ public sealed class GameWindow
             var frameStart = clock.Elapsed.TotalSeconds;
             if (quiet && !screenshotRun)
             {
-                WaitForInput(input, clock, quietUntil);
+                WaitForInput(input, clock, quietUntil, renderer);
                 // the still time passes for the game too (before this frame's input), in steps it would see in a stall
                 var behind = clock.Elapsed.TotalSeconds - last - 1.0 / Math.Max(1, Time.targetFrameRate);
                 while (behind > 1e-4)
@@ -194,14 +204,15 @@ public sealed class GameWindow
             EngineLoop.Tick(dt);
             m_Audio?.Pump();
 
-            renderer.Prepare();
+            renderer.Prepare(lb);
             var signature = renderer.FrameSignature(lb);
             var lastShot = screenshotRun && frame >= m_Args.frames;
             var draw = frame <= 2 || lastShot || signature != drawnSignature || renderer.animating;
             if (draw)
             {
                 drawnSignature = signature;
-                renderer.PaintShownPictures();
+                // pictures seen for the first time are painted now, which can take several frames' time
+                renderer.PaintShownPictures(lookWhilePainting);
                 Raylib.BeginDrawing();
                 renderer.Render(lb);
                 if (lastShot)
@@ -216,6 +227,7 @@ public sealed class GameWindow
                     return ok ? 0 : 1;
                 }
                 Raylib.EndDrawing();
+                input.Look(); // the swap looked at the window's events
                 renderer.EndFrame();
                 // the whole frame, swap included; the first frames upload the pictures they show, so they are not timed
                 m_Stats.Drawn((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, timedFrame: frame > 5);
@@ -249,10 +261,19 @@ public sealed class GameWindow
                 // first animations would slow their frames), then the painting canvases' memory handed back:
                 // start-up is the one time the game makes that much garbage
                 m_PaintedAhead = true;
-                Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 2).ContinueWith(static _ =>
+                renderer.textures.UploadWhenPainted(Brindo.Presentation.ArtPainter.WaitingPictures());
+                m_PaintingAhead = Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 2);
+                m_PaintingAhead.ContinueWith(static _ =>
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             }
             if (quiet) quietUntil = last + Math.Min(QuietTickSeconds, due);
+            // a board that never stands still (the first level's hand keeps moving) never paints ahead, so the
+            // start-up's garbage is handed back a few seconds in by a collection beside the frames, not in them
+            if (!m_PaintedAhead && !m_StartGarbageGone && !screenshotRun && clock.Elapsed.TotalSeconds > StartGarbageSeconds)
+            {
+                m_StartGarbageGone = true;
+                Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false));
+            }
 
             if (!screenshotRun && Time.targetFrameRate > 0)
             {
@@ -262,13 +283,31 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>Painted pixels uploaded at one look at the window while pictures painted ahead wait.</summary>
+    public const long AheadUploadBytes = 4 << 20;
+    private Task? m_PaintingAhead;
+
+    /// <summary>Pictures painted ahead go to the GPU as they are painted, a few at each look at the window
+    /// while the board is still (never in a frame, whose time they would take), so their CPU copies can go;
+    /// once all are up, the copies' memory is handed back.</summary>
+    private void UploadPaintedAhead(SceneRenderer renderer)
+    {
+        var ended = m_PaintingAhead!.IsCompleted;
+        if (renderer.textures.UploadPaintedAhead(AheadUploadBytes, ended) || !ended) return;
+        m_PaintingAhead = null;
+        var (held, painted) = renderer.textures.UploadedBytes();
+        Log.Info($"Pictures painted ahead are on the GPU: {held / 1e6:0.0} MB of pictures there ({painted / 1e6:0.0} MB as painted)");
+        Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
+    }
+
     /// <summary>Sleeps in short slices, looking at the window's events after each, until one of them is
     /// input (or a window change, or a quit) or <paramref name="until"/> passes.</summary>
-    private void WaitForInput(InputPump input, Stopwatch clock, double until)
+    private void WaitForInput(InputPump input, Stopwatch clock, double until, SceneRenderer renderer)
     {
         while (clock.Elapsed.TotalSeconds < until && !m_QuitRequested)
         {
             Thread.Sleep(WaitSliceMs);
+            if (m_PaintingAhead != null) UploadPaintedAhead(renderer);
             Raylib.PollInputEvents();
             if (input.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
                 || Raylib.IsWindowFocused() != m_Focused || Raylib.IsWindowMinimized() != m_Minimized) return;
@@ -295,8 +334,11 @@ public sealed class GameWindow
     private void LogClosed(SceneRenderer renderer)
     {
         var bytes = m_MeasuredFrames == 0 ? 0 : m_FrameBytes / m_MeasuredFrames;
+        var (held, painted) = renderer.textures.UploadedBytes();
+        static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
-               $"{renderer.textures.uploadCount} texture uploads, {m_Stats.Summary()}; {bytes} bytes allocated a frame)");
+               $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
+               $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");
     }
 
     /// <summary>Minimised, or focus lost after the window once had it → paused; back → resumed.

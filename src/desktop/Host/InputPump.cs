@@ -1,6 +1,9 @@
 // Moves one frame of window input into the engine: the pointer through the letterbox, keys, typed text.
-// A still window looks at its events between frames (AnythingCame); the keys and text it finds there are
-// kept for the next Poll, as the window's queues only last until its next look.
+// The window is looked at more often than frames are made (between frames while the board is still, and
+// while a long frame paints pictures), and the window's own state lasts only until its next look: so the
+// host calls Look once after every look at the window's events, which keeps what it found (the keys and
+// text, the wheel, each press and release of the button) for the next Poll. A press and a release found
+// in different looks reach the game one a frame, so a quick click during a slow frame still counts.
 using System.Numerics;
 using System.Text;
 using Brindo.Desktop.Rendering;
@@ -12,26 +15,35 @@ namespace Brindo.Desktop.Host;
 public sealed class InputPump
 {
     private bool m_Held;
+    // the left button as the last look saw it, and its presses (true) and releases not yet handed on
+    private bool m_SeenDown;
+    private readonly Queue<(bool down, Vector2 window)> m_Edges = new();
+    private float m_Wheel;
+    private bool m_LookFound;
     private readonly KeyFeed m_Keys = new();
     private readonly List<KeyboardKey> m_Pressed = new();
     private readonly List<int> m_Typed = new();
     private Vector2 m_LastWindowPointer = new(float.NaN, float.NaN);
 
+    /// <summary>Hands the frame what the looks since the last Poll kept.</summary>
     /// <returns>whether anything came this frame: the pointer moved, a button or key went down or up, or text was typed</returns>
     public bool Poll(Letterbox lb)
     {
         var window = Raylib.GetMousePosition();
         var came = window != m_LastWindowPointer;
         m_LastWindowPointer = window;
-        var p = lb.WindowToCanvas(window);
-        InputState.SetPointer(p);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !m_Held) { m_Held = true; InputState.PointerDown(p); came = true; }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left) && m_Held) { m_Held = false; InputState.PointerUp(p); came = true; }
-        var wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) { InputState.Wheel(wheel); came = true; }
+        InputState.SetPointer(lb.WindowToCanvas(window));
+        // one edge a frame: a press and its release kept from one slow frame make a click over two frames
+        if (m_Edges.TryDequeue(out var edge))
+        {
+            var at = lb.WindowToCanvas(edge.window);
+            if (edge.down && !m_Held) { m_Held = true; InputState.PointerDown(at); }
+            else if (!edge.down && m_Held) { m_Held = false; InputState.PointerUp(at); }
+            came = true;
+        }
+        if (m_Wheel != 0f) { InputState.Wheel(m_Wheel); m_Wheel = 0f; came = true; }
 
-        TakeQueues();
-        came |= m_Pressed.Count > 0 || m_Typed.Count > 0 || AnyMappedKeyReleased();
+        came |= m_Edges.Count > 0 || m_Pressed.Count > 0 || m_Typed.Count > 0 || AnyMappedKeyReleased();
         m_Keys.Frame(m_Pressed, static k => Raylib.IsKeyDown(k), static k => Raylib.IsKeyPressedRepeat(k));
         m_Pressed.Clear();
 
@@ -46,18 +58,37 @@ public sealed class InputPump
         return came;
     }
 
-    /// <summary>Whether the events gathered by the window's last look hold any input. Nothing is lost: the
-    /// pointer and buttons stay readable until the next look, and the pressed keys and typed text are kept
-    /// for the next <see cref="Poll"/>.</summary>
-    public bool AnythingCame()
+    /// <summary>Keeps what the window's latest look at its events found; call once after each look
+    /// (the swap at the end of a drawn frame is one).</summary>
+    public void Look()
     {
         var had = m_Pressed.Count + m_Typed.Count;
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var edge = down != m_SeenDown;
+        if (edge)
+        {
+            m_SeenDown = down;
+            m_Edges.Enqueue((down, Raylib.GetMousePosition()));
+        }
+        var wheel = Raylib.GetMouseWheelMove();
+        m_Wheel += wheel;
         TakeQueues();
-        if (m_Pressed.Count + m_Typed.Count > had) return true;
-        if (Raylib.GetMouseDelta() != Vector2.Zero || Raylib.GetMouseWheelMove() != 0f) return true;
-        for (var b = MouseButton.Left; b <= MouseButton.Middle; b++)
+        m_LookFound = edge || wheel != 0f || m_Pressed.Count + m_Typed.Count > had
+                      || Raylib.GetMouseDelta() != Vector2.Zero || OtherButtonChanged() || AnyMappedKeyReleased();
+    }
+
+    /// <summary>Looks at the events the window just gathered and says whether any of them is input.</summary>
+    public bool AnythingCame()
+    {
+        Look();
+        return m_LookFound;
+    }
+
+    private static bool OtherButtonChanged()
+    {
+        for (var b = MouseButton.Right; b <= MouseButton.Middle; b++)
             if (Raylib.IsMouseButtonPressed(b) || Raylib.IsMouseButtonReleased(b)) return true;
-        return AnyMappedKeyReleased();
+        return false;
     }
 
     private void TakeQueues()

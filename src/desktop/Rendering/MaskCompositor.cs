@@ -169,7 +169,7 @@ void main()
         var img = mask.GetComponent<Mask>() != null ? mask.GetComponent<Image>() : null;
         if (img is { sprite: { texture: ETexture2D t } s })
         {
-            maskTex = m_Textures.Get(t);
+            maskTex = m_Textures.Get(t, fullDetail: true);
             maskRect = new Vector4(s.rect.x / t.width, s.rect.y / t.height, s.rect.width / t.width, s.rect.height / t.height);
         }
         else if (img is { sprite: { texture: ERenderTexture rtex } s2 })

@@ -63,8 +63,12 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Gathers what the frame shows (roots, render targets, input fields); call once a frame after
     /// the engine's tick, before <see cref="FrameSignature"/> and <see cref="Render"/>.</summary>
-    public void Prepare()
+    /// <param name="lb">where the canvas lands in the window this frame (the scale its pictures are drawn at)</param>
+    public void Prepare(Letterbox lb)
     {
+        // before the shown pictures are gathered: one whose GPU copy is too coarse for a grown window is then
+        // painted again with the others, side by side, instead of alone in the middle of the drawing
+        m_Textures.DrawnAt(lb.scale);
         DrawOrder.Roots(m_Roots);
         CollectViewedSources();
         CollectTargets();
@@ -74,11 +78,25 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Paints, side by side on workers, the pictures the frame shows that are neither painted nor on
     /// the GPU yet (the first frame's at start, a popup's when it opens), so the uploads that follow find them
     /// ready instead of painting them one after another.</summary>
-    public void PaintShownPictures()
+    /// <param name="meanwhile">called every few milliseconds on this thread while the pictures are painted
+    /// on others (the window keeps looking at its input, so a click during a long paint is not lost)</param>
+    public void PaintShownPictures(Action? meanwhile = null)
     {
-        if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
+        if (m_ToPaint.Count == 0) return;
+        if (meanwhile == null)
+        {
+            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
+        }
+        else
+        {
+            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, static t => _ = t.pixels));
+            while (!work.Wait(PaintLookMs)) meanwhile();
+            work.GetAwaiter().GetResult();
+        }
         m_ToPaint.Clear();
     }
+
+    private const int PaintLookMs = 8;
 
     private readonly List<ETexture2D> m_ToPaint = new();
 
@@ -103,6 +121,7 @@ public sealed class SceneRenderer : IDisposable
     {
         Rlgl.DisableBackfaceCulling(); // mirrored nodes (negative scale) turn their quads around
         Gfx.NormalBlend();
+        m_Textures.DrawnAt(lb.scale);
         DrawTargets();
         var view = lb.canvasToWindow;
         for (var i = 0; i < m_Roots.Count; i++) Walk(m_Roots[i], view, 1f, draw: false);

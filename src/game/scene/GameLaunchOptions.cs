@@ -29,4 +29,7 @@ public sealed class GameLaunchOptions
     /// <summary>The tools settings (cheat password, gift codes, privacy page). Null: loaded from
     /// <see cref="assetsDir"/> while the scene is built.</summary>
     public Brindo.Tools.ToolsConfig? toolsConfig { get; init; }
+    /// <summary>Where reminders that fall due while the game runs are shown (the host's desktop notifications).
+    /// Null: they are only logged.</summary>
+    public IDesktopNotifier? desktopNotifier { get; init; }
 }

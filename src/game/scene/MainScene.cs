@@ -48,6 +48,6 @@ public static class MainScene
         GiftCodeBuilder.Build(shell, controllers.controllersParent, tools);
         ConsentBuilder.Build(scene, tools);
         var reminders = controllers.controllersParent.AddChild("NotificationController").AddComponent<Brindo.Meta.NotificationController>();
-        reminders.kit = new Brindo.Services.LocalReminderKit(options.dataDir);
+        reminders.kit = new Brindo.Services.LocalReminderKit(options.dataDir, options.desktopNotifier);
     }
 }

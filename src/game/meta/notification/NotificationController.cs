@@ -2,6 +2,7 @@
 // are replaced by five fresh reminders at 1, 2, 7, 14 and 30 days, each with a random text; at start the
 // old ones are removed, so a player who came back early is not reminded by them.
 using Brindo.Engine.Core;
+using Brindo.Engine.Scene;
 using Brindo.Engine.Context;
 using Brindo.Engine.Timing;
 using Brindo.Framework;
@@ -55,6 +56,9 @@ public sealed class NotificationController : _BaseController, IController, IEven
 
     public void BehaviourUpdate(float deltaTime)
     {
+        // once the game is quitting, the reminders just scheduled are for the player's next days: none of
+        // them may be shown or told as delivered by a game that is no longer there
+        if (EngineLoop.isQuitting) return;
         if (kit is LocalReminderKit local) local.DeliverDue();
     }
 

@@ -98,6 +98,8 @@ public class BasePopup : BaseBehaviour
         var s = Tweens.Sequence();
         s.Join(group.DOFade(1f, OPEN_SECONDS).SetEase(Ease.OutQuad));
         s.Join(scaled.DOScale(1f, OPEN_SECONDS).SetEase(Ease.OutBack));
+        // the line testers and scripts wait for before they tap the card: from here it stands where it is drawn
+        s.OnComplete(() => Log.Info($"Popup opened: {GetType().Name}"));
         s.SetUpdate(true);
         m_Look = s;
     }
