@@ -159,10 +159,12 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
         {
             [NO_ADS] = ok =>
             {
+                if (ok)
+                {
+                    BuyNoAds();
+                    Controllers.Get<DataController>()?.SaveData();
+                }
                 Log.Info($"Restore {NO_ADS}: {ok}");
-                if (!ok) return;
-                BuyNoAds();
-                Controllers.Get<DataController>()?.SaveData();
             },
         }, null);
     }
