@@ -1,5 +1,6 @@
 // Purchases survive the end of the run: the real main scene on a data folder of its own, a purchase made
 // through the confirm sheet, then the run killed (no pause, no quit) and started again.
+using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Storage;
 using Brindo.Framework;
@@ -68,5 +69,38 @@ public sealed class PurchasePersistenceTests : IDisposable
         Assert.False(EngineLoop.FindObjectOfType<LocalAdvertStage>()!.isBannerShown);
         // the store's own receipts, one line per purchase
         Assert.Equal(2, File.ReadAllLines(Path.Combine(m_Dir, LocalReceipts.FILE_NAME)).Length);
+    }
+
+    [Fact]
+    public void A_kill_at_the_moment_a_purchase_is_told_as_done_keeps_it()
+    {
+        Start();
+        // the data folder as a kill would leave it, taken at the instant the purchase's line is written
+        var atTheLine = Path.Combine(m_Dir + "-at-line");
+        void Sink(LogEntry e)
+        {
+            if (!e.message.StartsWith("Purchase " + IAPController.NO_ADS + ": True", StringComparison.Ordinal)) return;
+            Directory.CreateDirectory(atTheLine);
+            foreach (var f in Directory.GetFiles(m_Dir))
+                if (Path.GetFileName(f) != DataFolderLock.LOCK_FILE_NAME) File.Copy(f, Path.Combine(atTheLine, Path.GetFileName(f)), overwrite: true);
+        }
+        Log.filter = LogFilter.Everything;
+        Log.AddSink(Sink);
+        try { Buy(IAPController.NO_ADS); }
+        finally { Log.RemoveSink(Sink); }
+        Killed();
+
+        try
+        {
+            Assert.True(Directory.Exists(atTheLine), "the purchase was never told as done");
+            Directory.Delete(m_Dir, recursive: true);
+            Directory.Move(atTheLine, m_Dir);
+            Start();
+            Assert.True(Player.IsServiceNoAds);
+        }
+        finally
+        {
+            if (Directory.Exists(atTheLine)) Directory.Delete(atTheLine, recursive: true);
+        }
     }
 }

@@ -109,12 +109,10 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
         services.IAP().PurchaseProduct(productId, ok =>
         {
             loadingIap.SetActive(false);
+            // granted and saved before it is told: a line saying True means a kill from here on keeps it
+            if (ok) PurchaseProductSuccess(productId);
             Log.Info($"Purchase {productId}: {ok}");
-            if (ok)
-            {
-                PurchaseProductSuccess(productId);
-                PushEvent(EVENT_BUY_PACKAGE, productId);
-            }
+            if (ok) PushEvent(EVENT_BUY_PACKAGE, productId);
             onDone?.Invoke(ok);
         });
     }
@@ -161,10 +159,12 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
         {
             [NO_ADS] = ok =>
             {
+                if (ok)
+                {
+                    BuyNoAds();
+                    Controllers.Get<DataController>()?.SaveData();
+                }
                 Log.Info($"Restore {NO_ADS}: {ok}");
-                if (!ok) return;
-                BuyNoAds();
-                Controllers.Get<DataController>()?.SaveData();
             },
         }, null);
     }
