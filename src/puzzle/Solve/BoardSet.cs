@@ -190,14 +190,15 @@ internal sealed class BoardSet
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private uint Tag(ulong hash) => (uint)(hash >> 32) << m_RowBits;
 
-    // Sparse, because every extra probe is one more turn of a loop whose end the processor cannot predict: a
-    // third full while the slots fit the nearer caches (up to half a megabyte), half full beyond, where the
-    // bytes fetched count for more. The rows reserved are those the table holds before it doubles, and the
-    // row number plus one needs no more bits than the slot index, which leaves the rest of the slot for the tag.
+    // A third full while the slots fit the nearer caches (up to half a megabyte): every extra probe is one
+    // more turn of a loop whose end the processor cannot predict. Three quarters full beyond, where each look-up
+    // waits on memory and a smaller table is the one that stays in cache. The rows reserved are those the
+    // table holds before it doubles, and the row number plus one needs no more bits than the slot index,
+    // which leaves the rest of the slot for the tag.
     private void Size(int capacity)
     {
         m_Mask = capacity - 1;
-        m_GrowAt = capacity <= 1 << 17 ? capacity / 3 : capacity / 2;
+        m_GrowAt = capacity <= 1 << 17 ? capacity / 3 : capacity / 4 * 3;
         m_RowBits = BitOperations.Log2((uint)capacity);
         m_TagMask = ~((1u << m_RowBits) - 1);
         var rows = new ulong[(long)(m_GrowAt + 1) * m_Width];
