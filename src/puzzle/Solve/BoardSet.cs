@@ -4,9 +4,10 @@
 // after the last one, so the writes of a run stream through memory instead of landing on a cold line each.
 // The look-up is an open-addressing table of 32-bit slots with linear probing; a slot holds the row of its
 // key plus one and, above it, as many bits of the key's hash as the row number leaves free, so nearly every
-// probe that ends in "not this one" is told from the slot alone. A run touches about a quarter of the bytes
-// a table of full keys would: fewer cold cache lines when a search starts after other work, and a table that
-// stays in the nearer caches longer. Nothing is allocated per board, only when the table doubles.
+// probe that ends in "not this one" is told from the slot alone. The bytes read at random are the slots, a
+// few per board, rather than a full key's room per slot: fewer cold cache lines when a search starts after
+// other work, and a table that stays in the nearer caches longer. Nothing is allocated per board, only when
+// the table doubles.
 //
 // The caller brings each key's hash (the search keeps it up to date pour by pour, cheaper than hashing the
 // key again); the set only asks for it from the key itself when the table doubles. The slot comes from the
