@@ -59,7 +59,8 @@ public sealed class ShopWindowTests : IDisposable
         ClickUntil(new Vector2(0f, -460f), "Advert kit: advert closed");
         Thread.Sleep(300);
         ClickUntil(new Vector2(-230f, panelY + ShopBuilder.BOTTOM_Y), "Shop: unlocked Tube");
-        Thread.Sleep(1500); // the card rises and turns before it can be claimed
+        // the card rises and turns before it can be claimed
+        game.WaitForLog("Shop: the won Tube card can be claimed", TimeSpan.FromSeconds(20));
         ClickUntil(new Vector2(0f, -420f), "Popup hidden: PopupShopTab");
 
         game.Signal("TERM");

@@ -1,5 +1,6 @@
 // The reveal of an item won in the shop: the card rises, turns over to show the item, and only then do the
 // glow and the claim button appear. It stays until claimed.
+using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 using Brindo.Framework;
@@ -36,6 +37,7 @@ public sealed class EffectReceiveItem : BaseBehaviour
         {
             glowEffect.SetActive(true);
             buttonClaim.node.SetActive(true);
+            Log.Info($"Shop: the won {currentItemTab} card can be claimed");
         });
     }
 
