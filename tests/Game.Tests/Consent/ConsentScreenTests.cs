@@ -17,35 +17,26 @@ namespace Brindo.Tests.Consent;
 public sealed class ConsentScreenTests : IDisposable
 {
     private const float STEP = 1f / 60f;
-    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-consent-" + Guid.NewGuid().ToString("N"));
-    private DataFolderLock? m_Lock;
+    private readonly DataFolderRun m_Run = new("consent");
 
-    public void Dispose()
-    {
-        MainSceneFixture.ResetAll();
-        m_Lock?.Dispose();
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, true);
-    }
+    public void Dispose() => m_Run.Dispose();
 
     private static ConsentController? Consent => EngineLoop.FindObjectOfType<ConsentController>();
     private static bool GameStarted => EventController.instance is { isWaitingConsent: false } && Controllers.Get<GameController>()?.listTubeActive.Count > 0;
 
     private void Start(ConsentKitSettings kit)
     {
-        MainSceneFixture.ResetAll();
-        m_Lock?.Dispose();
-        m_Lock = DataFolderLock.Acquire(m_Dir);
-        PersistenceBoot.OpenStore(m_Dir);
+        m_Run.Open();
         var shipped = MainSceneLaunch.shippedTools;
         var tools = new ToolsConfig
         {
             cheatPassword = shipped.cheatPassword, specialGiftCode = shipped.specialGiftCode,
             giftCodeServiceUrl = shipped.giftCodeServiceUrl, privacyPolicyUrl = shipped.privacyPolicyUrl, consent = kit,
         };
-        var o = MainSceneLaunch.Headless(0, m_Dir);
+        var o = MainSceneLaunch.Headless(0, m_Run.dir);
         GameEntry.LoadMainScene(new GameLaunchOptions
         {
-            headless = true, dataDir = m_Dir, gameConfig = o.gameConfig, servicesConfig = o.servicesConfig, toolsConfig = tools,
+            headless = true, dataDir = m_Run.dir, gameConfig = o.gameConfig, servicesConfig = o.servicesConfig, toolsConfig = tools,
         });
         Frames(1);
     }

@@ -20,17 +20,11 @@ namespace Brindo.Tests.Persistence;
 public sealed class ScenePersistenceTests : IDisposable
 {
     private const float STEP = 1f / 60f;
-    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-scene-" + Guid.NewGuid().ToString("N"));
-    private DataFolderLock? m_Lock;
+    private readonly DataFolderRun m_Run = new("scene");
 
-    public void Dispose()
-    {
-        MainSceneFixture.ResetAll();
-        m_Lock?.Dispose();
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, true);
-    }
+    public void Dispose() => m_Run.Dispose();
 
-    private string StorePath => Path.Combine(m_Dir, PersistenceBoot.STORE_FILE_NAME);
+    private string StorePath => Path.Combine(m_Run.dir, PersistenceBoot.STORE_FILE_NAME);
     private static PlayerSecret Player => Pool.Get<PlayerSecret>();
     private static GameController Controller => Controllers.Get<GameController>()!;
 
@@ -38,21 +32,14 @@ public sealed class ScenePersistenceTests : IDisposable
     /// loaded through the game's entry, and the engine's start call (the first level is built).</summary>
     private FileKeyValueStore Start(int startLevel = 0)
     {
-        MainSceneFixture.ResetAll();
-        m_Lock = DataFolderLock.Acquire(m_Dir);
-        var store = PersistenceBoot.OpenStore(m_Dir);
-        GameEntry.LoadMainScene(MainSceneLaunch.Headless(startLevel, m_Dir));
+        var store = m_Run.Open();
+        GameEntry.LoadMainScene(MainSceneLaunch.Headless(startLevel, m_Run.dir));
         Frame();
         return store;
     }
 
     /// <summary>The end of a run: the engine and the folder let go, with no quit call (as a kill would).</summary>
-    private void Gone()
-    {
-        MainSceneFixture.ResetAll();
-        m_Lock?.Dispose();
-        m_Lock = null;
-    }
+    private void Gone() => m_Run.Gone();
 
     private static void Frame() => TestScene.Step(STEP);
 
@@ -314,7 +301,7 @@ public sealed class ScenePersistenceTests : IDisposable
         Assert.Equal(0, Player.level);
         Assert.NotEqual(4321, Player.money);
         Assert.True(Controller.listTubeActive.Count > 0, "the first level was not built");
-        Assert.NotEmpty(Directory.GetFiles(m_Dir, keptPattern));
+        Assert.NotEmpty(Directory.GetFiles(m_Run.dir, keptPattern));
         if (tampering == "store file damaged") Assert.NotNull(reopened.loadProblem);
 
         // the fresh record is saved over the damaged one and loads from then on
@@ -334,14 +321,14 @@ public sealed class ScenePersistenceTests : IDisposable
         Assert.IsType<MemoryKeyValueStore>(Prefs.store);
         Assert.Equal(3, Player.level);
         EngineLoop.Quit();
-        Assert.False(Directory.Exists(m_Dir));
+        Assert.False(Directory.Exists(m_Run.dir));
     }
 
     [Fact]
     public void A_data_folder_whose_store_was_not_opened_is_refused()
     {
         TestScene.ResetEngine();
-        var e = Assert.Throws<InvalidOperationException>(() => GameEntry.LoadMainScene(MainSceneLaunch.Headless(dataDir: m_Dir)));
+        var e = Assert.Throws<InvalidOperationException>(() => GameEntry.LoadMainScene(MainSceneLaunch.Headless(dataDir: m_Run.dir)));
         Assert.Contains("not open", e.Message);
     }
 }

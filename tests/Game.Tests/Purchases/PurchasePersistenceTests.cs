@@ -14,15 +14,9 @@ namespace Brindo.Tests.Purchases;
 
 public sealed class PurchasePersistenceTests : IDisposable
 {
-    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-buy-" + Guid.NewGuid().ToString("N"));
-    private DataFolderLock? m_Lock;
+    private readonly DataFolderRun m_Run = new("buy");
 
-    public void Dispose()
-    {
-        MainSceneFixture.ResetAll();
-        m_Lock?.Dispose();
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, true);
-    }
+    public void Dispose() => m_Run.Dispose();
 
     private static PlayerSecret Player => Pool.Get<PlayerSecret>();
     private static IAPController Iap => Controllers.Get<IAPController>()!;
@@ -30,19 +24,12 @@ public sealed class PurchasePersistenceTests : IDisposable
 
     private void Start()
     {
-        MainSceneFixture.ResetAll();
-        m_Lock = DataFolderLock.Acquire(m_Dir);
-        PersistenceBoot.OpenStore(m_Dir);
-        GameEntry.LoadMainScene(MainSceneLaunch.Headless(0, m_Dir));
+        m_Run.Open();
+        GameEntry.LoadMainScene(MainSceneLaunch.Headless(0, m_Run.dir));
         Assert.True(TestScene.StepUntil(() => Controllers.Get<ServicesController>()!.IAP().IsInitialized(), 5f));
     }
 
-    private void Killed()
-    {
-        MainSceneFixture.ResetAll();
-        m_Lock?.Dispose();
-        m_Lock = null;
-    }
+    private void Killed() => m_Run.Gone();
 
     private static void Buy(string productId)
     {
@@ -68,7 +55,7 @@ public sealed class PurchasePersistenceTests : IDisposable
         TestScene.Step();
         Assert.False(EngineLoop.FindObjectOfType<LocalAdvertStage>()!.isBannerShown);
         // the store's own receipts, one line per purchase
-        Assert.Equal(2, File.ReadAllLines(Path.Combine(m_Dir, LocalReceipts.FILE_NAME)).Length);
+        Assert.Equal(2, File.ReadAllLines(Path.Combine(m_Run.dir, LocalReceipts.FILE_NAME)).Length);
     }
 
     [Fact]
@@ -76,12 +63,12 @@ public sealed class PurchasePersistenceTests : IDisposable
     {
         Start();
         // the data folder as a kill would leave it, taken at the instant the purchase's line is written
-        var atTheLine = Path.Combine(m_Dir + "-at-line");
+        var atTheLine = Path.Combine(m_Run.dir + "-at-line");
         void Sink(LogEntry e)
         {
             if (!e.message.StartsWith("Purchase " + IAPController.NO_ADS + ": True", StringComparison.Ordinal)) return;
             Directory.CreateDirectory(atTheLine);
-            foreach (var f in Directory.GetFiles(m_Dir))
+            foreach (var f in Directory.GetFiles(m_Run.dir))
                 if (Path.GetFileName(f) != DataFolderLock.LOCK_FILE_NAME) File.Copy(f, Path.Combine(atTheLine, Path.GetFileName(f)), overwrite: true);
         }
         Log.filter = LogFilter.Everything;
@@ -93,8 +80,8 @@ public sealed class PurchasePersistenceTests : IDisposable
         try
         {
             Assert.True(Directory.Exists(atTheLine), "the purchase was never told as done");
-            Directory.Delete(m_Dir, recursive: true);
-            Directory.Move(atTheLine, m_Dir);
+            Directory.Delete(m_Run.dir, recursive: true);
+            Directory.Move(atTheLine, m_Run.dir);
             Start();
             Assert.True(Player.IsServiceNoAds);
         }

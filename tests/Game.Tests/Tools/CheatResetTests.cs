@@ -20,35 +20,22 @@ namespace Brindo.Tests.Tools;
 public sealed class CheatResetTests : IDisposable
 {
     private const float STEP = 1f / 60f;
-    private readonly string m_Dir = Path.Combine(Path.GetTempPath(), "pourvia-reset-" + Guid.NewGuid().ToString("N"));
-    private DataFolderLock? m_Lock;
+    private readonly DataFolderRun m_Run = new("reset");
 
-    public void Dispose()
-    {
-        MainSceneFixture.ResetAll();
-        m_Lock?.Dispose();
-        if (Directory.Exists(m_Dir)) Directory.Delete(m_Dir, true);
-    }
+    public void Dispose() => m_Run.Dispose();
 
     private static CheatCode Panel => (CheatCode)ModuleController.cheatCode!;
     private static PlayerSecret Player => Pool.Get<PlayerSecret>();
 
     private FileKeyValueStore Start()
     {
-        MainSceneFixture.ResetAll();
-        m_Lock = DataFolderLock.Acquire(m_Dir);
-        var store = PersistenceBoot.OpenStore(m_Dir);
-        GameEntry.LoadMainScene(MainSceneLaunch.Headless(0, m_Dir));
+        var store = m_Run.Open();
+        GameEntry.LoadMainScene(MainSceneLaunch.Headless(0, m_Run.dir));
         Frames(2);
         return store;
     }
 
-    private void Gone()
-    {
-        MainSceneFixture.ResetAll();
-        m_Lock?.Dispose();
-        m_Lock = null;
-    }
+    private void Gone() => m_Run.Gone();
 
     private static void Frames(int n)
     {
@@ -81,18 +68,18 @@ public sealed class CheatResetTests : IDisposable
         Controllers.Get<ServicesController>()!.ActiveNoAds(true);
         EngineLoop.Pause(true);
         EngineLoop.Pause(false);
-        Assert.NotEqual(0, new FileKeyValueStore(Path.Combine(m_Dir, PersistenceBoot.STORE_FILE_NAME)).count);
+        Assert.NotEqual(0, new FileKeyValueStore(Path.Combine(m_Run.dir, PersistenceBoot.STORE_FILE_NAME)).count);
 
         OpenPanel();
         PressReset();
         Assert.Equal(CheatCodeController.RESET_CONFIRM, Panel.message);
         Assert.False(EngineLoop.isQuitting);
-        Assert.NotEqual(0, new FileKeyValueStore(Path.Combine(m_Dir, PersistenceBoot.STORE_FILE_NAME)).count);
+        Assert.NotEqual(0, new FileKeyValueStore(Path.Combine(m_Run.dir, PersistenceBoot.STORE_FILE_NAME)).count);
 
         PressReset();
         Assert.True(EngineLoop.isQuitting);
         Frames(5);
-        Assert.Equal(0, new FileKeyValueStore(Path.Combine(m_Dir, PersistenceBoot.STORE_FILE_NAME)).count);
+        Assert.Equal(0, new FileKeyValueStore(Path.Combine(m_Run.dir, PersistenceBoot.STORE_FILE_NAME)).count);
         Gone();
 
         Start();
