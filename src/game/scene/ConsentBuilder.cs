@@ -57,11 +57,5 @@ public static class ConsentBuilder
     }
 
     private static Button Pill(Node parent, string name, string caption, Color face, Vector2 pos)
-    {
-        var size = new Vector2(520f, 140f);
-        var n = Child(parent, name, size, pos);
-        AddImage(n, GameOverArt.Pill(face, size.X, size.Y), raycast: true);
-        AddText(Child(n, "Label", new Vector2(size.X - 80f, size.Y * 0.55f), new Vector2(0f, 6f)), caption, 54f, Color.white);
-        return n.AddComponent<Button>();
-    }
+        => PillButton(parent, name, face, new Vector2(520f, 140f), pos, caption, 54f, out _);
 }

@@ -47,11 +47,7 @@ public static class GiftCodeBuilder
         popup.txtHint = AddText(hint, PopupGiftCode.HINT, 38f, ShellBuilder.SoftInk, outline: false);
         popup.txtHint.wrap = true;
 
-        var confirmSize = new Vector2(420f, 130f);
-        var confirm = Child(panel, "ConfirmButton", confirmSize, new Vector2(0f, -210f));
-        AddImage(confirm, GameOverArt.Pill(ShellBuilder.GoFace, confirmSize.X, confirmSize.Y), raycast: true);
-        AddText(Child(confirm, "Label", new Vector2(confirmSize.X - 80f, confirmSize.Y * 0.55f), new Vector2(0f, 6f)), "Confirm", 54f, Color.white);
-        popup.confirmBtn = confirm.AddComponent<Button>();
+        popup.confirmBtn = PillButton(panel, "ConfirmButton", ShellBuilder.GoFace, new Vector2(420f, 130f), new Vector2(0f, -210f), "Confirm", 54f, out _);
 
         // the cover that takes every tap while the web service is asked
         var loading = Stretched(root, "Loading");
@@ -63,11 +59,8 @@ public static class GiftCodeBuilder
 
         // the settings card's button
         var setting = shell.setting;
-        var size = new Vector2(240f, 86f);
-        var b = Child(setting.panel!, "GiftCodeButton", size, SettingsButtonAt);
-        AddImage(b, GameOverArt.Pill(ShellBuilder.NeutralFace, size.X, size.Y), raycast: true);
-        AddText(Child(b, "Label", new Vector2(size.X - 40f, size.Y * 0.55f), new Vector2(0f, 4f)), "Gift Code", 36f, Color.white);
-        setting.buttonGiftCode = b.AddComponent<Button>();
+        setting.buttonGiftCode = PillButton(setting.panel!, "GiftCodeButton", ShellBuilder.NeutralFace, new Vector2(240f, 86f), SettingsButtonAt,
+            "Gift Code", 36f, out _, labelInset: 40f, labelLift: 4f);
         setting.openGiftCode = popup.Show;
 
         var controller = controllersParent.AddChild("GiftCodeController").AddComponent<GiftCodeController>();

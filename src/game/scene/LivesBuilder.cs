@@ -170,13 +170,5 @@ public static class LivesBuilder
     }
 
     private static Button Pill(Node parent, string name, string caption, Color face, Vector2 pos, out Text label)
-    {
-        var size = new Vector2(480f, 150f);
-        var n = Child(parent, name, size, pos);
-        AddImage(n, GameOverArt.Pill(face, size.X, size.Y), raycast: true);
-        label = AddText(Child(n, "Label", new Vector2(size.X - 80f, size.Y * 0.55f), new Vector2(0f, 6f)), caption, 60f, Color.white);
-        var b = n.AddComponent<Button>();
-        b.pressedScale = 0.94f;
-        return b;
-    }
+        => PillButton(parent, name, face, new Vector2(480f, 150f), pos, caption, 60f, out label);
 }

@@ -120,13 +120,5 @@ public static class PlayFlowBuilder
     }
 
     private static Button Pill(Node parent, string name, Sprite face, Vector2 size, Vector2 pos, string label, out Text text)
-    {
-        var n = Child(parent, name, size, pos);
-        AddImage(n, face, raycast: true);
-        var t = Child(n, "Label", new Vector2(size.X - 80f, size.Y * 0.55f), new Vector2(0f, 6f));
-        text = AddText(t, label, 56f, Color.white);
-        var button = n.AddComponent<Button>();
-        button.pressedScale = 0.94f;
-        return button;
-    }
+        => PillButton(parent, name, face, size, pos, label, 56f, out text);
 }

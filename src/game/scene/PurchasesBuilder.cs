@@ -38,14 +38,5 @@ public static class PurchasesBuilder
     }
 
     private static Button Pill(Node parent, string name, string caption, Color face, Vector2 pos)
-    {
-        var size = new Vector2(360f, 120f);
-        var n = Child(parent, name, size, pos);
-        AddImage(n, GameOverArt.Pill(face, size.X, size.Y), raycast: true);
-        var t = Child(n, "Label", new Vector2(size.X - 60f, size.Y * 0.6f), new Vector2(0f, 4f));
-        AddText(t, caption, 48f, Color.white);
-        var button = n.AddComponent<Button>();
-        button.pressedScale = 0.94f;
-        return button;
-    }
+        => PillButton(parent, name, face, new Vector2(360f, 120f), pos, caption, 48f, out _, labelInset: 60f, labelShare: 0.6f, labelLift: 4f);
 }

@@ -4,6 +4,7 @@ using Brindo.Engine.Art;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
+using Brindo.Meta;
 
 namespace Brindo.Scene;
 
@@ -40,6 +41,23 @@ internal static class SceneParts
         raw.color = color ?? Color.white;
         raw.raycastTarget = false;
         return raw;
+    }
+
+    /// <summary>A pill-shaped button in <paramref name="face"/> with a white caption in its middle, in a box
+    /// <paramref name="labelInset"/> narrower than the pill, <paramref name="labelShare"/> of its height,
+    /// raised by <paramref name="labelLift"/> (the pill's shading sits low).</summary>
+    public static Button PillButton(Node parent, string name, Color face, Vector2 size, Vector2 pos, string caption, float fontSize,
+        out Text label, float labelInset = 80f, float labelShare = 0.55f, float labelLift = 6f) =>
+        PillButton(parent, name, GameOverArt.Pill(face, size.X, size.Y), size, pos, caption, fontSize, out label, labelInset, labelShare, labelLift);
+
+    /// <summary>A pill button whose face is a picture of its own (one that a skin may swap later).</summary>
+    public static Button PillButton(Node parent, string name, Sprite face, Vector2 size, Vector2 pos, string caption, float fontSize,
+        out Text label, float labelInset = 80f, float labelShare = 0.55f, float labelLift = 6f)
+    {
+        var n = Child(parent, name, size, pos);
+        AddImage(n, face, raycast: true);
+        label = AddText(Child(n, "Label", new Vector2(size.X - labelInset, size.Y * labelShare), new Vector2(0f, labelLift)), caption, fontSize, Color.white);
+        return n.AddComponent<Button>();
     }
 
     public static Text AddText(Node n, string text, float fontSize, Color color, bool outline = true)

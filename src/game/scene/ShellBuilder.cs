@@ -229,14 +229,5 @@ public static class ShellBuilder
     }
 
     private static Button Pill(Node parent, string name, string caption, Color face, Vector2 pos)
-    {
-        var size = new Vector2(480f, 140f);
-        var n = Child(parent, name, size, pos);
-        AddImage(n, GameOverArt.Pill(face, size.X, size.Y), raycast: true);
-        var t = Child(n, "Label", new Vector2(size.X - 80f, size.Y * 0.55f), new Vector2(0f, 6f));
-        AddText(t, caption, 54f, Color.white);
-        var button = n.AddComponent<Button>();
-        button.pressedScale = 0.94f;
-        return button;
-    }
+        => PillButton(parent, name, face, new Vector2(480f, 140f), pos, caption, 54f, out _);
 }

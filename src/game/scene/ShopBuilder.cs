@@ -291,11 +291,8 @@ public static class ShopBuilder
         effect.shopTabItemContent = BuildContent(holder, CellSize, pedestals);
         effect.cardEffect = card;
 
-        var claim = Child(root, "ClaimButton", new Vector2(480f, 150f), new Vector2(0f, -420f));
-        AddImage(claim, GameOverArt.Pill(ShellBuilder.GoFace, 480f, 150f), raycast: true);
-        AddText(Child(claim, "Label", new Vector2(400f, 80f), new Vector2(0f, 6f)), CLAIM_TEXT, 58f, Color.white);
-        effect.buttonClaim = claim.AddComponent<Button>();
-        effect.buttonClaim.pressedScale = 0.94f;
+        effect.buttonClaim = PillButton(root, "ClaimButton", ShellBuilder.GoFace, new Vector2(480f, 150f), new Vector2(0f, -420f), CLAIM_TEXT, 58f,
+            out _, labelShare: 80f / 150f);
 
         root.SetActive(false);
         return effect;

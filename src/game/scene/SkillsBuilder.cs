@@ -193,13 +193,8 @@ public static class SkillsBuilder
 
     private static Button Pill(Node panel, string name, Color face, Vector2 pos, IReadOnlyDictionary<string, Sprite> coins, out Text label)
     {
-        var size = new Vector2(480f, 150f);
-        var n = Child(panel, name, size, pos);
-        AddImage(n, GameOverArt.Pill(face, size.X, size.Y), raycast: true);
-        label = AddText(Child(n, "Label", new Vector2(size.X - 80f, size.Y * 0.55f), new Vector2(0f, 6f)), "", 60f, Color.white);
+        var b = PillButton(panel, name, face, new Vector2(480f, 150f), pos, "", 60f, out label);
         label.inlineSprites = coins;
-        var b = n.AddComponent<Button>();
-        b.pressedScale = 0.94f;
         return b;
     }
 }
