@@ -338,6 +338,7 @@ public sealed class GameWindow
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
+               $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +
                $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");
     }
 

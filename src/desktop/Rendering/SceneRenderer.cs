@@ -76,8 +76,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Paints, side by side on workers, the pictures the frame shows that are neither painted nor on
-    /// the GPU yet (the first frame's at start, a popup's when it opens), so the uploads that follow find them
-    /// ready instead of painting them one after another.</summary>
+    /// the GPU yet (the first frame's at start, a popup's when it opens), and uploads them at once, so the
+    /// frame finds them ready instead of painting them one after another and no CPU copy stays behind.</summary>
     /// <param name="meanwhile">called every few milliseconds on this thread while the pictures are painted
     /// on others (the window keeps looking at its input, so a click during a long paint is not lost)</param>
     public void PaintShownPictures(Action? meanwhile = null)
@@ -93,6 +93,7 @@ public sealed class SceneRenderer : IDisposable
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }
+        m_Textures.UploadShown(m_ToPaint);
         m_ToPaint.Clear();
     }
 
@@ -102,7 +103,27 @@ public sealed class SceneRenderer : IDisposable
 
     private void NoteShown(ETexture2D t)
     {
-        if (!t.hasPixels && !m_Textures.IsUploaded(t) && !m_ToPaint.Contains(t)) m_ToPaint.Add(t);
+        if (!m_Textures.Shown(t) && !t.hasPixels && !m_ToPaint.Contains(t)) m_ToPaint.Add(t);
+    }
+
+    /// <summary>Bytes of CPU copies that repaintable pictures anywhere in the scene still hold (they are let go
+    /// once on the GPU, so a settled screen holds none); for the closing line.</summary>
+    public long HeldCopyBytes()
+    {
+        var seen = new HashSet<ETexture2D>(ReferenceEqualityComparer.Instance);
+        long bytes = 0;
+        void Visit(Node n)
+        {
+            foreach (var c in n.components)
+            {
+                var t = c switch { Image { sprite.texture: ETexture2D a } => a, RawImage { texture: ETexture2D b } => b, _ => null };
+                if (t is { isRepaintable: true, hasPixels: true } && seen.Add(t)) bytes += (long)t.width * t.height * 4;
+            }
+            foreach (var child in n.children) Visit(child);
+        }
+        DrawOrder.Roots(m_Roots);
+        foreach (var root in m_Roots) Visit(root);
+        return bytes;
     }
 
     /// <summary>A hash of everything that shapes the frame: the window's layout, the background colour and
