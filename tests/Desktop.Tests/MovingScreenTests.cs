@@ -30,7 +30,8 @@ public sealed class MovingScreenTests : IDisposable
     public void A_moving_screen_keeps_no_cpu_copies_past_the_texture_cache_sweep(string level)
     {
         // well past the frame at which GPU copies not drawn for a while are swept away
-        const int Frames = 1000;
+        // decorative motion alone is drawn at half the display's rate, so twice the frames reach the sweep
+        const int Frames = 1800;
         var (code, game) = GameProcess.Run(m_Display.display,
             "--data-dir", Path.Combine(m_Dir, "data"), "--level", level,
             "--screenshot", Path.Combine(m_Dir, "shot.png"), "--frames", Frames.ToString(CultureInfo.InvariantCulture));
@@ -44,5 +45,43 @@ public sealed class MovingScreenTests : IDisposable
         Assert.True(copies == 0, $"{copies} MB of pictures stayed on the CPU side: {game.stdout}");
         // the first screen's pictures go up once; a sweep of pictures still in use would upload them again
         Assert.True(uploads < 60, $"{uploads} uploads: pictures went up more than once: {game.stdout}");
+    }
+
+    [DisplayTheory]
+    [InlineData("1", 301)]   // the hand bobs up and down over the board
+    [InlineData("1", 346)]
+    [InlineData("30", 301)]  // the rays turn behind the popup's star, under its title and text
+    public void Decorative_motion_redrawn_where_it_moves_matches_a_whole_frame(string level, int frames)
+    {
+        Picture Shoot(string name, params string[] extra)
+        {
+            var path = Path.Combine(m_Dir, name + ".png");
+            var (code, game) = GameProcess.Run(m_Display.display, [
+                "--data-dir", Path.Combine(m_Dir, name), "--level", level,
+                "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture), .. extra]);
+            Assert.True(code == 0, game.stdout + game.stderr);
+            if (extra.Length == 0)
+            {
+                var m = Regex.Match(game.stdout, @"(\d+) redrawn only where decoration moves");
+                Assert.True(m.Success && int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) > frames / 3,
+                    $"the frames were not drawn in part, so nothing was compared: {game.stdout}");
+            }
+            return Picture.Load(path);
+        }
+        var part = Shoot("part");
+        var whole = Shoot("whole", "--whole-frames");
+        // the screenshot's own frame is one drawn in part; every pixel must be what a whole frame shows (the
+        // kept picture rounds a translucent layer's blend a level apart now and then)
+        var worst = 0;
+        var at = (0, 0);
+        for (var y = 0; y < part.height; y++)
+            for (var x = 0; x < part.width; x++)
+            {
+                var (r1, g1, b1) = part[x, y];
+                var (r2, g2, b2) = whole[x, y];
+                var d = Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2)));
+                if (d > worst) { worst = d; at = (x, y); }
+            }
+        Assert.True(worst <= 2, $"the picture drawn in part differs by {worst} at {at}: {part[at.Item1, at.Item2]} against {whole[at.Item1, at.Item2]}");
     }
 }
