@@ -12,7 +12,7 @@ public sealed class LevelSurveyCommand
     public int Run(string[] words)
     {
         var args = new LevelArgs(words,
-            new[] { "--from", "--to", "--difficulty-version", "--config-dir" },
+            new[] { "--from", "--to", "--difficulty-version", "--config-dir", "--plot" },
             new[] { "--tutorial", "--difficulty-bsp" });
         LevelCommand.NoWords(args);
         int from = args.RequiredInt("--from", 1, int.MaxValue);
@@ -31,6 +31,14 @@ public sealed class LevelSurveyCommand
                         $"difficulty version {flags.difficultyVersion}; hint search: first result, {settings.solveMaxTimeSeconds} s");
         var entries = LevelSurvey.Run(from, to, flags, config, settings);
         foreach (var summary in LevelSurvey.Summarise(entries)) m_Out.WriteLine(LevelSurvey.Format(summary));
+        var extra = LevelSurvey.NeedingExtraTube(entries);
+        m_Out.WriteLine($"need the extra tube: {(extra.Count == 0 ? "none" : $"{extra.Count} ({string.Join(", ", extra)})")}");
+        if (args.String("--plot") is { } plot)
+        {
+            ChartFile.Write(plot, path => SurveyChart.Save(entries,
+                $"Levels {from} to {to}: solution, search effort and board (tutorial {OnOff(flags.isHaveTutorial)}, difficulty table {OnOff(flags.isDifficultyBSP)})", path));
+            m_Out.WriteLine($"chart written to {plot}");
+        }
         return 0;
     }
 
