@@ -175,8 +175,16 @@ public static class GalleryShots
 
             // ---- hint skills ----------------------------------------------------------------
             new() { name = "skills-bar-buy-at-once", flags = new[] { "isHaveHintBuyImmediately=true" } },
-            new() { name = "skills-bar-use-at-once", flags = new[] { "isHaveHintUseImmediately=true" } },
-            new() { name = "skills-bar-with-popup", flags = new[] { "isHaveHintWithPopupUse=true" } },
+            new()
+            {
+                name = "skills-bar-use-at-once-none-left", flags = new[] { "isHaveHintUseImmediately=true" },
+                before = (_, p) => { foreach (var skill in p.listHintSkill) skill.amount = 0; },
+            },
+            new()
+            {
+                name = "skills-bar-with-popup-in-stock", flags = new[] { "isHaveHintWithPopupUse=true" },
+                before = (_, p) => { foreach (var skill in p.listHintSkill) skill.amount = 3; },
+            },
             new()
             {
                 name = "skills-popup", flags = new[] { "isHaveHintWithPopupUse=true" },
@@ -226,6 +234,7 @@ public static class GalleryShots
             shots.Add(new GalleryShot
             {
                 name = "theme-" + FileName(theme.name.Length > 0 ? theme.name : type.ToString()),
+                level = 30,
                 before = (_, p) =>
                 {
                     if (!p.unlockedTheme.Contains(type)) p.unlockedTheme.Add(type);
@@ -240,7 +249,7 @@ public static class GalleryShots
             shots.Add(new GalleryShot
             {
                 name = $"skin-{i}-{FileName(skins[i].name)}",
-                board = Bands,
+                board = Pours,
                 before = (_, p) =>
                 {
                     if (!p.unlockedTube.Contains(skin)) p.unlockedTube.Add(skin);
