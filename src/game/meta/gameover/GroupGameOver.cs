@@ -156,6 +156,8 @@ public class GroupGameOver : BaseBehaviour, IGroup
             ShowBtn();
             levelGiftProgress?.ShowTube(player.currentTubeType);
         }
+        // the gift is the player's from now on, whether or not Next is ever tapped
+        Controllers.Get<DataController>()?.RequestSave();
         Controllers.Get<Brindo.Services.ServicesController>()?.PushEvent(GIFT_EVENT, 1f, new Dictionary<string, object>
         {
             ["level"] = player.LevelName,
