@@ -13,18 +13,19 @@ public sealed class LevelSurveyCommand
     {
         var args = new LevelArgs(words,
             new[] { "--from", "--to", "--difficulty-version", "--config-dir", "--plot" },
-            new[] { "--tutorial", "--difficulty-bsp" });
+            new[] { "--tutorial", "--difficulty-bsp", "--bare" });
         LevelCommand.NoWords(args);
         int from = args.RequiredInt("--from", 1, int.MaxValue);
         int to = args.RequiredInt("--to", from, int.MaxValue);
 
-        // The switches start where a fresh game state starts, so a plain survey shows what a new player meets.
-        var game = new Game();
-        var flags = new LevelChoiceFlags(
-            args.Has("--tutorial") || game.isHaveTutorial,
-            args.Has("--difficulty-bsp") || game.isDifficultyBSP,
-            args.Int("--difficulty-version", int.MinValue, int.MaxValue) ?? game.difficultyVersion);
         var config = LevelCommand.LoadConfig(args);
+        // The levels a new player meets: the game as it ships, its concluded A/B results applied; --bare
+        // starts from a fresh game state's switches instead (the tutorial and the difficulty table off).
+        var start = args.Has("--bare") ? Bare() : Shipped(LevelCommand.ConfigDir(args));
+        var flags = new LevelChoiceFlags(
+            args.Has("--tutorial") || start.isHaveTutorial,
+            args.Has("--difficulty-bsp") || start.isDifficultyBSP,
+            args.Int("--difficulty-version", int.MinValue, int.MaxValue) ?? start.difficultyVersion);
 
         var settings = Brindo.Solve.SolveSettings.ForHint();
         m_Out.WriteLine($"# levels {from} to {to}; tutorial {OnOff(flags.isHaveTutorial)}, difficulty table {OnOff(flags.isDifficultyBSP)}, " +
@@ -40,6 +41,24 @@ public sealed class LevelSurveyCommand
             m_Out.WriteLine($"chart written to {plot}");
         }
         return 0;
+    }
+
+    private static LevelChoiceFlags Bare()
+    {
+        var game = new Game();
+        return new LevelChoiceFlags(game.isHaveTutorial, game.isDifficultyBSP, game.difficultyVersion);
+    }
+
+    private static LevelChoiceFlags Shipped(string configDir)
+    {
+        try
+        {
+            return ShippedGame.LevelChoice(configDir);
+        }
+        catch (ConfigException e)
+        {
+            throw new LevelUsageException(e.Message);
+        }
     }
 
     private static string OnOff(bool on) => on ? "on" : "off";

@@ -227,14 +227,24 @@ public sealed class LevelCommandTests : IDisposable
     public void Survey_lists_the_levels_that_need_the_extra_tube_and_marks_them_on_its_chart(int from, int to, string listed)
     {
         var chart = Path.Combine(m_Dir, "survey.png");
-        var run = Level("survey", "--from", from.ToString(), "--to", to.ToString(), "--tutorial", "--difficulty-bsp",
-            "--config-dir", ShippedConfigDir(), "--plot", chart);
+        // no switches: the levels of the game as it ships
+        var run = Level("survey", "--from", from.ToString(), "--to", to.ToString(), "--config-dir", ShippedConfigDir(), "--plot", chart);
         Assert.True(run.code == 0, run.error);
+        Assert.StartsWith("# levels", run.OutputLines[0]);
+        Assert.Contains("tutorial on, difficulty table on", run.OutputLines[0]);
         Assert.Contains($"need the extra tube: {listed}", run.OutputLines);
         var picture = Picture.Load(chart);
         Assert.Equal((1600, 1100), (picture.width, picture.height));
         Assert.True(picture.Count((0x2F, 0x6F, 0xB5)) > 100, "no moves series");
         Assert.Equal(listed != "none", picture.Count((0xD7, 0x26, 0x3D)) > 50);
+    }
+
+    [Fact]
+    public void A_bare_survey_starts_from_a_fresh_game_states_switches()
+    {
+        var run = Level("survey", "--from", "1", "--to", "3", "--bare", "--config-dir", ShippedConfigDir());
+        Assert.True(run.code == 0, run.error);
+        Assert.Contains("tutorial off, difficulty table off", run.OutputLines[0]);
     }
 
     [Fact]
