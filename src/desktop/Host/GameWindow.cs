@@ -58,8 +58,10 @@ public sealed class GameWindow
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
         Brindo.Desktop.Audio.RaylibAudio? audio = null;
-        // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing
-        using var notifier = Brindo.Desktop.Notifications.SessionBusNotifier.FromEnvironment("Pourvia");
+        // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing,
+        // and its library is loaded only then
+        using var notifier = new Brindo.Desktop.Notifications.DeferredNotifier(
+            static () => Brindo.Desktop.Notifications.SessionBusNotifier.FromEnvironment("Pourvia"));
         try
         {
             foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
