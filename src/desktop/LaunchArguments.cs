@@ -99,6 +99,13 @@ public sealed class LaunchArguments
     private static int PositiveInt(string flag, string text) =>
         WholeNumber.Parse(flag, text, 1, int.MaxValue, "a positive whole number");
 
+    /// <summary>A WIDTHxHEIGHT window size, as --size takes it.</summary>
+    public static bool TryParseSize(string text, out (int width, int height) size)
+    {
+        try { size = ParseSize(text); return true; }
+        catch (ArgumentException) { size = default; return false; }
+    }
+
     private static (int, int) ParseSize(string text)
     {
         var parts = text.Split('x', 'X');

@@ -37,6 +37,8 @@ public class GroupGameOver : BaseBehaviour, IGroup
     public Button buttonGetGift = null!;
     /// <summary>The no-adverts offer of this screen: shown and hidden here, no action bound.</summary>
     public Button buttonNoAds = null!;
+    /// <summary>Where the win confetti falls while this screen shows: over its dim, under its banner, texts and buttons.</summary>
+    public Node? confettiLayer;
     public Action? onClickNext;
     public Sprite? btnNextSkinNormal, btnNextSkinWithGift;
     public Color btnNextTextColorNormal = Color.white, btnNextTextColorWithGift = Color.white;
