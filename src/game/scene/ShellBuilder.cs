@@ -164,6 +164,7 @@ public static class ShellBuilder
         var rays = Child(panel, "Rays", new Vector2(420f, 420f), new Vector2(0f, 150f));
         AddImage(rays, ShellArt.Rays);
         rays.AddComponent<AutoRotate>().Speed = 30f;
+        rays.AddComponent<DecorativeMotion>();
         var star = Child(panel, "Star", new Vector2(240f, 240f), new Vector2(0f, 150f));
         AddImage(star, ShellArt.Star);
         var text = Child(panel, "Text", new Vector2(720f, 100f), new Vector2(0f, -110f));
