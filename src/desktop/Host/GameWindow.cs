@@ -75,7 +75,7 @@ public sealed class GameWindow
             TextMetrics.current = fonts;
             renderer = new SceneRenderer(fonts);
             AppInfo.quitHandler = () => m_QuitRequested = true;
-            AppInfo.openUrlHandler = UrlOpener.Open;
+            AppInfo.openUrlChecked = UrlOpener.Open;
 
             var options = new GameLaunchOptions
             {
@@ -116,7 +116,7 @@ public sealed class GameWindow
         {
             foreach (var s in signals) s.Dispose();
             AppInfo.quitHandler = null;
-            AppInfo.openUrlHandler = null;
+            AppInfo.openUrlChecked = null;
             renderer?.Dispose();
             fonts?.Dispose();
             Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.SilentAudioBackend();
