@@ -44,6 +44,16 @@ public sealed class Picture
         return set.Count;
     }
 
+    /// <summary>Pixels within <paramref name="tolerance"/> of <paramref name="colour"/> in every channel.</summary>
+    public int Count((int r, int g, int b) colour, int tolerance = 8)
+    {
+        var n = 0;
+        for (var i = 0; i < m_Rgba.Length; i += 4)
+            if (Math.Abs(m_Rgba[i] - colour.r) <= tolerance && Math.Abs(m_Rgba[i + 1] - colour.g) <= tolerance &&
+                Math.Abs(m_Rgba[i + 2] - colour.b) <= tolerance) n++;
+        return n;
+    }
+
     /// <summary>Pixels in a window-space box whose three channels are all at least <paramref name="min"/>.</summary>
     public int CountBright(float x0, float y0, float x1, float y1, int min = 235)
     {

@@ -22,7 +22,7 @@ public sealed class LevelCommand : ICliCommand
         "  solve FILE [--first-result] [--max-tries N] [--max-seconds S]\n" +
         "      solve a level file ('-' reads standard input); prints {\"moves\":[[FROM,TO,LAYERS],...],\"tryCount\":N,\"resultCount\":N}\n" +
         "      where FROM and TO count the file's tubes from 0 and LAYERS is how many layers that pour moves; exit 2 for a board it refuses\n" +
-        "  survey --from A --to B [--tutorial] [--difficulty-bsp] [--difficulty-version V] [--config-dir DIR]\n" +
+        "  survey --from A --to B [--bare] [--tutorial] [--difficulty-bsp] [--difficulty-version V] [--config-dir DIR] [--plot FILE.png]\n" +
         "      solve a range of level numbers with the hint's settings and summarise\n" +
         "  check [--config-dir DIR]\n" +
         "      validate the designed levels and difficulty tables (prints ok, or one problem a line with exit 1)";
@@ -31,7 +31,7 @@ public sealed class LevelCommand : ICliCommand
     {
         ["generate"] = "usage: Pourvia level generate --seed S --colours K",
         ["solve"] = "usage: Pourvia level solve FILE [--first-result] [--max-tries N] [--max-seconds S]   ('-' reads standard input)",
-        ["survey"] = "usage: Pourvia level survey --from A --to B [--tutorial] [--difficulty-bsp] [--difficulty-version V] [--config-dir DIR]",
+        ["survey"] = "usage: Pourvia level survey --from A --to B [--bare] [--tutorial] [--difficulty-bsp] [--difficulty-version V] [--config-dir DIR] [--plot FILE.png]",
         ["check"] = "usage: Pourvia level check [--config-dir DIR]",
     };
 

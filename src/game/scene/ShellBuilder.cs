@@ -35,7 +35,7 @@ public static class ShellBuilder
     public const string OFFER_TEXT = "Play every level without interruptions.";
 
     /// <summary>The screens built before the shell, taken under it in this order.</summary>
-    public static readonly string[] AdoptedScreens = { "PlayScreenCanvas", "InvalidMoveCanvas", "GameOverCanvas", "BoardEffects" };
+    public static readonly string[] AdoptedScreens = { "PlayScreenCanvas", "InvalidMoveCanvas", "BoardEffects", "GameOverCanvas" };
 
     public sealed class Result
     {
@@ -54,7 +54,8 @@ public static class ShellBuilder
         var root = Stretched(sceneRoot, "UIGroup");
         var ui = root.AddComponent<UIGroup>();
         // every screen over the board hangs under the root, in the order they are drawn: the play screen, the
-        // refused-pour banner, the win screens with their confetti, then the top bar, the popups and the coins
+        // refused-pour banner, the tube bursts, the win screens (the win confetti falls inside the one shown), then
+        // the top bar, the popups and the coins
         foreach (var name in AdoptedScreens)
             sceneRoot.Find(name)?.SetParent(root);
         ui.gamePlayUIGroup = root.GetComponentInChildren<GamePlayUIGroup>(true);

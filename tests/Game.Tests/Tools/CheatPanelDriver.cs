@@ -15,9 +15,9 @@ public sealed class CheatPanelDriver
 {
     /// <summary>The tester's password, as the shipped designer data sets it.</summary>
     public static string PASSWORD => MainSceneLaunch.shippedTools.cheatPassword;
-    private readonly PlayScene m_Scene;
+    private readonly MainSceneFixture m_Scene;
 
-    public CheatPanelDriver(PlayScene scene) { m_Scene = scene; }
+    public CheatPanelDriver(MainSceneFixture scene) { m_Scene = scene; }
 
     public CheatCode panel => (CheatCode)ModuleController.cheatCode!;
     public LogViewer viewer => panel.logViewer!;

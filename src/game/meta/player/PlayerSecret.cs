@@ -42,6 +42,10 @@ public class PlayerSecret
     public DateTime currentInterShowDate = DateTime.MinValue;
     /// <summary>Draws a white symbol on every liquid layer, for players who tell colours apart poorly.</summary>
     public bool isColorBlindSymbols;
+    /// <summary>The store's ids of the purchases already granted, saved in the same write as what they
+    /// granted; a paid purchase missing here is granted at the next start. Null in a record from before
+    /// purchases were listed (whatever the store held then had been granted).</summary>
+    public List<string>? grantedPurchases;
 
     /// <summary>
     /// The haptics kit's light impact. The services layer installs the platform kit; the desktop has no
