@@ -123,6 +123,18 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"no '{text}' from Pourvia\nstdout:\n{stdout}\nstderr:\n{stderr}");
     }
 
+    /// <summary>How many lines of the game's log (standard error) hold <paramref name="text"/> so far.</summary>
+    public int CountLog(string text) => m_Err.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Waits until the game's log holds <paramref name="text"/> on <paramref name="count"/> lines.</summary>
+    public void WaitForLogCount(string text, int count, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout && !m_Process.HasExited && CountLog(text) < count) Thread.Sleep(50);
+        var seen = CountLog(text);
+        if (seen < count) throw new TimeoutException($"'{text}' {seen} times of {count}\nstderr:\n{stderr}");
+    }
+
     /// <summary>Sends a POSIX signal (through kill(1), as a user would).</summary>
     public void Signal(string name)
     {
