@@ -147,13 +147,13 @@ public sealed class GameWindow
 
     private int Loop(SceneRenderer renderer)
     {
-        var input = new InputPump();
+        var screenshotRun = m_Args.screenshotPath != null;
+        using var input = new InputPump(watchServer: !screenshotRun);
         Action lookWhilePainting = () =>
         {
             Raylib.PollInputEvents();
             input.Look();
         };
-        var screenshotRun = m_Args.screenshotPath != null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         // the loop keeps its own pace, as a skipped frame never reaches the swap that would wait for it
@@ -184,6 +184,8 @@ public sealed class GameWindow
 
             if (Raylib.WindowShouldClose()) m_QuitRequested = true;
             var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // the scenes take the window's shape before this frame's input is placed in them
+            EngineLoop.SetCanvasSize(lb.canvas);
             if (m_QuitRequested)
             {
                 var saved = m_Args.screenshotOnExitPath == null || SaveFrame(renderer, lb, m_Args.screenshotOnExitPath);
