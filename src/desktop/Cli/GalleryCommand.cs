@@ -8,6 +8,7 @@ using Brindo.Desktop.Rendering;
 using Brindo.Engine.Logging;
 using Brindo.Engine.UI;
 using Brindo.Scene;
+using Brindo.Engine.Scene;
 using Raylib_cs;
 
 namespace Brindo.Desktop.Cli;
@@ -176,6 +177,8 @@ public sealed class GalleryCommand : ICliCommand
             GalleryStage.Open(shot, () => StartupConfig.LoadAndApply(configDir), prepare: () =>
             {
                 TextMetrics.current = fonts;
+                // the scene is laid out for the window's shape from the start, as the game's window does
+                EngineLoop.SetCanvasSize(EngineLoop.CanvasFor(width, height));
                 Log.filter = LogFilter.WarningsAndErrors;
                 // the engine keeps running past a fault in a component; the picture would not show the screen
                 Log.AddSink(e => { if (e.level == LogLevel.Exception) fault ??= LogText.Clean(e.message.Split('\n', 2)[0]); });

@@ -15,6 +15,15 @@ public sealed class GroupPopup : BaseBehaviour
     public PopupWatchAds? PopupWatchAds => SingleGetChild<PopupWatchAds>(true);
     public PopupLevelPreview? PopupLevelPreview => SingleGetChild<PopupLevelPreview>(true);
     public PopupShopTab? PopupShopTab => SingleGetChild<PopupShopTab>(true);
+    public PopupNotice? PopupNotice => SingleGetChild<PopupNotice>(true);
+
+    /// <summary>Tells the player something in the game's own popup; logged as well, and only logged when the
+    /// scene has no notice popup.</summary>
+    public void Notify(string title, string message)
+    {
+        Brindo.Engine.Logging.Log.Info($"Notice: {title}: {message}");
+        PopupNotice?.Show(title, message);
+    }
 
     /// <summary>The popup drawn on top of the others among those showing, or null.</summary>
     public BasePopup? TopShowing()
