@@ -100,6 +100,10 @@ public sealed class GameWindow
                 var data = Controllers.Get<DataController>();
                 if (data != null) data.RecordSaved += level => Status($"Progress saved: level {level}");
                 if (m_Boot != null) SaveProblemNotice.Attach(m_Boot.store, m_Boot.dataDir);
+                // what the notice band tells about the saves, also as a line for the terminal (the store file
+                // itself was reported when it was opened)
+                foreach (var notice in SavedDataReport.notices.Where(n => !n.isStoreFile))
+                    Console.Error.WriteLine("Pourvia: " + notice.line);
             }
             return Loop(renderer);
         }
