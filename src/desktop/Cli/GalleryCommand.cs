@@ -8,6 +8,7 @@ using Brindo.Desktop.Rendering;
 using Brindo.Engine.Logging;
 using Brindo.Engine.UI;
 using Brindo.Scene;
+using Brindo.Engine.Scene;
 using Raylib_cs;
 
 namespace Brindo.Desktop.Cli;
@@ -31,11 +32,12 @@ public sealed class GalleryCommand : ICliCommand
         {
             Console.Out.WriteLine($"usage: Pourvia gallery {USAGE}\n" +
                                   "  writes DIR/WxH/NAME.png for every screen at each size, and DIR/" + CONTACT_SHEET + "\n" +
-                                  "  --only TEXT  just the pictures whose name holds TEXT\n" +
+                                  "  --only TEXT  just the pictures whose name holds TEXT (given again: or that one)\n" +
                                   "  --size WxH   just this window size");
             return 0;
         }
-        string? dir = null, only = null;
+        string? dir = null;
+        var only = new List<string>();
         var configDir = GameBoot.DefaultConfigDir;
         var sizes = Sizes.ToList();
         for (var i = 0; i < args.Length; i++)
@@ -44,7 +46,11 @@ public sealed class GalleryCommand : ICliCommand
             string? Value() => i + 1 < args.Length ? args[++i] : null;
             switch (flag)
             {
-                case "--only": only = Value(); if (only == null) return Usage("--only needs a text"); break;
+                case "--only":
+                    var part = Value();
+                    if (part == null) return Usage("--only needs a text");
+                    only.Add(part);
+                    break;
                 case "--config-dir": configDir = Value() ?? ""; if (configDir.Length == 0) return Usage("--config-dir needs a folder"); break;
                 case "--size":
                     var text = Value();
@@ -66,8 +72,9 @@ public sealed class GalleryCommand : ICliCommand
             Console.Error.WriteLine("Pourvia gallery: " + e.Message);
             return GameBoot.EXIT_BAD_CONFIG;
         }
-        var shots = GalleryShots.All(config.game).Where(s => only == null || s.name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
-        if (shots.Count == 0) return Usage($"no picture's name holds '{only}'");
+        var shots = GalleryShots.All(config.game)
+            .Where(s => only.Count == 0 || only.Any(o => s.name.Contains(o, StringComparison.OrdinalIgnoreCase))).ToList();
+        if (shots.Count == 0) return Usage($"no picture's name holds '{string.Join("' or '", only)}'");
         try { Directory.CreateDirectory(dir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -170,6 +177,8 @@ public sealed class GalleryCommand : ICliCommand
             GalleryStage.Open(shot, () => StartupConfig.LoadAndApply(configDir), prepare: () =>
             {
                 TextMetrics.current = fonts;
+                // the scene is laid out for the window's shape from the start, as the game's window does
+                EngineLoop.SetCanvasSize(EngineLoop.CanvasFor(width, height));
                 Log.filter = LogFilter.WarningsAndErrors;
                 // the engine keeps running past a fault in a component; the picture would not show the screen
                 Log.AddSink(e => { if (e.level == LogLevel.Exception) fault ??= LogText.Clean(e.message.Split('\n', 2)[0]); });

@@ -45,7 +45,7 @@ public static class PlayByTaps
             {
                 Assert.True(RunUntil(() => gc.isBoardIdle));
                 TapTube(gc, move.x);
-                Assert.True(RunUntil(() => gc.tubeOut != null && !gc.isLockClick && !gc.tubeOut.isMoving));
+                Assert.True(RunUntil(() => gc.tubeOut != null && !gc.isLockClick && !gc.tubeOut.isMoving), $"tube {move.x} of level {Pool.Get<PlayerSecret>().level + 1} was not lifted");
                 TapTube(gc, move.y);
                 Assert.True(RunUntil(() => gc.isBoardIdle || gc.isLevelWon),
                     $"move {move} on level {Pool.Get<PlayerSecret>().level + 1}: out={gc.tubeOut?.name} lock={gc.isLockClick} pouring={gc.listTubePouring.Count} in={gc.listTubeIn.Count} tubes=" +

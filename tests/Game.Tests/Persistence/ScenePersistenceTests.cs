@@ -248,6 +248,11 @@ public sealed class ScenePersistenceTests : IDisposable
         Assert.True(Controller.listTubeActive.Count > 0, "the first level was not built");
         Assert.NotEmpty(Directory.GetFiles(m_Run.dir, keptPattern));
         if (tampering == "store file damaged") Assert.NotNull(reopened.loadProblem);
+        // and the player is told, in the notice band, where the store is and what was kept
+        var band = NoticeBand.Current();
+        Assert.Contains("could not be read", band.titleText);
+        Assert.Contains(m_Run.dir, band.detailText);
+        Assert.Contains(Path.GetFileName(Directory.GetFiles(m_Run.dir, keptPattern)[0]), band.detailText);
 
         // the fresh record is saved over the damaged one and loads from then on
         Player.level = 3;
