@@ -63,6 +63,7 @@ public sealed class MovingScreenTests : IDisposable
     [MemberData(nameof(PartFrames))]
     public void A_moving_screen_drawn_in_part_matches_a_whole_frame(string level, int frames, string clicks, string counted)
     {
+        var lines = new List<string>();
         Picture Shoot(string name, bool whole)
         {
             var path = Path.Combine(m_Dir, name + ".png");
@@ -72,6 +73,7 @@ public sealed class MovingScreenTests : IDisposable
             if (whole) args.Add("--whole-frames");
             var (code, game) = GameProcess.Run(m_Display.display, args.ToArray());
             Assert.True(code == 0, game.stdout + game.stderr);
+            lines.Add(game.stdout);
             var m = Regex.Match(game.stdout, @"(\d+) " + counted);
             Assert.True(m.Success, game.stdout);
             var parts = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
@@ -93,6 +95,7 @@ public sealed class MovingScreenTests : IDisposable
                 var d = Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2)));
                 if (d > worst) { worst = d; at = (x, y); }
             }
-        Assert.True(worst <= 2, $"the picture drawn in part differs by {worst} at {at}: {part[at.Item1, at.Item2]} against {whole[at.Item1, at.Item2]}");
+        Assert.True(worst <= 2, $"the picture drawn in part differs by {worst} at {at}: {part[at.Item1, at.Item2]} against " +
+                                $"{whole[at.Item1, at.Item2]}\n{string.Join('\n', lines)}");
     }
 }
