@@ -95,6 +95,7 @@ public sealed class SceneRenderer : IDisposable
         }
         m_Textures.UploadShown(m_ToPaint);
         m_ToPaint.Clear();
+        Brindo.Presentation.ArtPainter.ReleaseCanvases();
     }
 
     private const int PaintLookMs = 8;
