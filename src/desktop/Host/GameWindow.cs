@@ -303,7 +303,9 @@ public sealed class GameWindow
             if (!m_PaintedAhead && !m_StartGarbageGone && !screenshotRun && clock.Elapsed.TotalSeconds > StartGarbageSeconds)
             {
                 m_StartGarbageGone = true;
-                Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false));
+                // compacting, so the room goes back to the system at once (the live heap is small by then: the
+                // pause is a few milliseconds, where a background collection left the room committed for long)
+                Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
             }
 
             if (!screenshotRun && decorationPace && m_Audio is not { isFading: true })

@@ -85,11 +85,11 @@ public sealed class SceneRenderer : IDisposable
         if (m_ToPaint.Count == 0) return;
         if (meanwhile == null)
         {
-            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
+            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels);
         }
         else
         {
-            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, static t => _ = t.pixels));
+            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels));
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }
@@ -99,6 +99,10 @@ public sealed class SceneRenderer : IDisposable
     }
 
     private const int PaintLookMs = 8;
+
+    /// <summary>A few painters at once: more would hardly shorten the first frame on a shared machine, and
+    /// every one of them holds a canvas of four floats a pixel while it paints (the start's peak).</summary>
+    private static readonly ParallelOptions s_Painters = new() { MaxDegreeOfParallelism = 4 };
 
     private readonly List<ETexture2D> m_ToPaint = new();
 
