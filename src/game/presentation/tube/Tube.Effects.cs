@@ -3,12 +3,16 @@
 using System.Numerics;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
 using Brindo.Framework;
 
 namespace Brindo.Presentation;
 
 public partial class Tube
 {
+    /// <summary>The small splash on the surface where arriving liquid lands, shown while it arrives.</summary>
+    public Image? pourSplash;
+
     /// <summary>Wave height of both arriving surfaces (front and back layer).</summary>
     private void SetWaveHeights(float height)
     {
@@ -28,6 +32,11 @@ public partial class Tube
     /// <summary>Splash and surface bubbles loop while liquid arrives; switching off lets running particles die out.</summary>
     public void SetActiveEffectPour(bool isActive, Color waterColor)
     {
+        if (pourSplash != null)
+        {
+            pourSplash.node.SetActive(isActive);
+            pourSplash.color = waterColor;
+        }
         if (m_PsWater != null)
         {
             m_PsWater.loop = isActive && m_GameData.isWaterSplashOnPouring;
