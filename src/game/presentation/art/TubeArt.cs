@@ -47,6 +47,8 @@ public static class TubeArt
                 skin.glassTint.WithAlpha(MathF.Min(1f, skin.glassTint.a * 2.6f)));
             p.Fill(new StrokeShape<RoundedRectShape>(inner, 1.4f), new Color(1f, 1f, 1f, 0.28f));
 
+            DressMaterial(p, skin, inner);
+
             // highlights, as on a polished glass: on the left third a broad soft glow with a crisp bright core
             // that fades towards the bottom, a short second stroke beside it, a thin reflection down the right
             // wall and a small gleam where the bottom turns
@@ -78,6 +80,70 @@ public static class TubeArt
             p.Fill(new CapsuleShape(10f, 3.8f, W - 10f, 3.8f, 1.5f), new Color(1f, 1f, 1f, 0.95f), soft: 0.7f);
             p.Fill(new CapsuleShape(14f, 3.8f, 40f, 3.8f, 2.2f), Color.white, soft: 0.8f);
         }, paintAhead: false).ToSprite($"tube_{skin.name}");
+    }
+
+    /// <summary>What sets a skin's material apart, painted over the body before its highlights.</summary>
+    private static void DressMaterial(ArtPainter p, TubeSkin skin, RoundedRectShape inner)
+    {
+        var x0 = INSET + skin.wallThickness;
+        var x1 = W - INSET - skin.wallThickness;
+        var bodyW = x1 - x0;
+        var curveTop = skin.shape == TubeShape.Flat ? H - 40f : H - bodyW / 2f - skin.wallThickness;
+        switch (skin.material)
+        {
+            case TubeMaterial.Frosted:
+            {
+                // a milky film that softens whatever is behind it, thicker towards the foot, and a fine sparkle
+                p.Fill(inner, ArtPaint.Linear(new Vector2(0, 0), new Vector2(0, H),
+                    new Color(1f, 1f, 1f, 0.10f), new Color(1f, 1f, 1f, 0.24f)));
+                var rnd = new Random(11);
+                for (var i = 0; i < 46; i++)
+                {
+                    var x = x0 + 6f + (float)rnd.NextDouble() * (bodyW - 12f);
+                    var y = TubeGeometry.BODY_TOP + 24f + (float)rnd.NextDouble() * (curveTop - 40f);
+                    p.Fill(new CircleShape(x, y, 0.8f + (float)rnd.NextDouble() * 1.2f), new Color(1f, 1f, 1f, 0.45f), soft: 0.6f);
+                }
+                break;
+            }
+            case TubeMaterial.Banded:
+            {
+                // metal bands: a collar under the rim and a ring round the foot, shaded as a polished cylinder
+                var metal = ArtPaint.Linear(new Vector2(INSET, 0), new Vector2(W - INSET, 0),
+                    new GradientStop(0f, Darken(skin.rimColor, 0.45f)), new GradientStop(0.28f, Lighten(skin.rimColor, 0.6f)),
+                    new GradientStop(0.55f, skin.rimColor), new GradientStop(1f, Darken(skin.rimColor, 0.5f)));
+                var collar = new RoundedRectShape(INSET - 1f, skin.rimHeight + 8f, W - 2f * INSET + 2f, 20f, new CornerRadii(3f));
+                var foot = new RoundedRectShape(INSET - 1f, curveTop - 30f, W - 2f * INSET + 2f, 16f, new CornerRadii(3f));
+                foreach (var band in new[] { collar, foot })
+                {
+                    p.Fill(band, metal);
+                    p.Fill(new StrokeShape<RoundedRectShape>(band, 1.6f), skin.outlineColor);
+                    p.Fill(new CapsuleShape(band.bounds.xMin + 6f, band.bounds.yMin + 4f, band.bounds.xMax - 6f, band.bounds.yMin + 4f, 1.2f),
+                        new Color(1f, 1f, 1f, 0.7f), soft: 0.6f);
+                }
+                break;
+            }
+            case TubeMaterial.Crystal:
+            {
+                // facets down the body: each a lit edge beside a shadowed one, then glints across the top
+                for (var k = 1; k <= 4; k++)
+                {
+                    var x = x0 + bodyW * k / 5f;
+                    p.Fill(new CapsuleShape(x, TubeGeometry.BODY_TOP + 18f, x, curveTop, 1.3f), new Color(1f, 1f, 1f, 0.30f), soft: 0.8f);
+                    p.Fill(new CapsuleShape(x + 3f, TubeGeometry.BODY_TOP + 18f, x + 3f, curveTop, 1.6f), new Color(0f, 0f, 0f, 0.10f), soft: 1f);
+                }
+                foreach (var (cx, cy, r) in new[] { (x0 + bodyW * 0.72f, 70f, 9f), (x0 + bodyW * 0.3f, curveTop - 40f, 6f) })
+                {
+                    p.Fill(new CapsuleShape(cx - r, cy, cx + r, cy, 1.1f), new Color(1f, 1f, 1f, 0.9f), soft: 0.6f);
+                    p.Fill(new CapsuleShape(cx, cy - r, cx, cy + r, 1.1f), new Color(1f, 1f, 1f, 0.9f), soft: 0.6f);
+                }
+                break;
+            }
+            case TubeMaterial.Smoked:
+                p.Fill(inner, ArtPaint.Linear(new Vector2(x0, 0), new Vector2(x1, 0),
+                    new GradientStop(0f, new Color(0f, 0f, 0f, 0.30f)), new GradientStop(0.4f, new Color(0f, 0f, 0f, 0.12f)),
+                    new GradientStop(1f, new Color(0f, 0f, 0f, 0.30f))));
+                break;
+        }
     }
 
     /// <summary>The inside of the glass in white: the liquid mask, and (tinted faintly) the glass body behind the liquid.</summary>
@@ -206,6 +272,8 @@ public static class TubeArt
                 new Color(1f, 1f, 1f, 0.28f), soft: 3f);
         }).ToSprite("ball_gloss");
     }
+
+    internal static Color Darken(Color c, float k) => new(c.r * (1f - k), c.g * (1f - k), c.b * (1f - k), c.a);
 
     internal static Color Lighten(Color c, float k) =>
         new(c.r + (1f - c.r) * k, c.g + (1f - c.g) * k, c.b + (1f - c.b) * k, c.a);
