@@ -1,6 +1,6 @@
 // The purchases' part of the scene: the purchase controller beside the other controllers, the overlay that
-// blocks the screen while the store works, and the settings' No Ads and Restore buttons (a row under the
-// settings card, so the card's own layout stays as the shell made it).
+// blocks the screen while the store works, and the settings' No Ads and Restore buttons (a row of the
+// settings card, which the shell keeps free for them).
 using System.Numerics;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
@@ -22,21 +22,16 @@ public static class PurchasesBuilder
         iap.watchAds = shell.watchAds;
         iap.gameOver = shell.ui.gameOverGroup;
 
-        var loading = Stretched(shell.ui.node, "LoadingIap");
-        AddImage(loading, null, new Color(0f, 0f, 0f, 0.55f), raycast: true);
-        var label = Child(loading, "Text", new Vector2(900f, 120f));
-        AddText(label, LOADING_TEXT, 60f, Color.white);
-        loading.SetActive(false);
-        iap.loadingIap = loading;
+        iap.loadingIap = WaitingCover(shell.ui.node, "LoadingIap", LOADING_TEXT);
 
         var setting = shell.setting;
         var panel = setting.panel ?? setting.node;
-        var y = -panel.sizeDelta.Y / 2f - 90f;
-        setting.buttonNoAds = Pill(setting.node, "NoAdsButton", "No Ads", NoAdsFace, new Vector2(-200f, y));
-        setting.ButtonRestore = Pill(setting.node, "RestoreButton", "Restore", ShellBuilder.NeutralFace, new Vector2(200f, y));
+        var y = ShellBuilder.SETTINGS_PURCHASES_Y;
+        setting.buttonNoAds = Pill(panel, "NoAdsButton", "No Ads", NoAdsFace, new Vector2(-155f, y));
+        setting.ButtonRestore = Pill(panel, "RestoreButton", "Restore", ShellBuilder.NeutralFace, new Vector2(155f, y));
         return iap;
     }
 
     private static Button Pill(Node parent, string name, string caption, Color face, Vector2 pos)
-        => PillButton(parent, name, face, new Vector2(360f, 120f), pos, caption, 48f, out _, labelInset: 60f, labelShare: 0.6f, labelLift: 4f);
+        => PillButton(parent, name, face, new Vector2(290f, 120f), pos, caption, 46f, out _, labelInset: 60f, labelShare: 0.55f, labelLift: 5f);
 }
