@@ -28,6 +28,8 @@ public sealed class LocalAdvertStage : Behaviour
     public Text title = null!;
     public Text countdown = null!;
     public Text hint = null!;
+    /// <summary>The line that says this is a stand-in of this build.</summary>
+    public Text notice = null!;
     public Button closeButton = null!;
     public Text closeLabel = null!;
 
@@ -67,7 +69,7 @@ public sealed class LocalAdvertStage : Behaviour
         var card = new Vector2(880f, 1120f);
         var panel = KitLook.Panel(overlay, "Card", card, new Vector2(0f, 20f));
         title = KitLook.Label(panel, "Title", "ADVERT", 80f, new Vector2(card.X - 80f, 120f), new Vector2(0f, 440f), Color.white);
-        var notice = KitLook.Label(panel, "Notice", NOTICE, 42f, new Vector2(card.X - 140f, 150f), new Vector2(0f, 290f), KitLook.Notice, outline: false);
+        notice = KitLook.Label(panel, "Notice", NOTICE, 42f, new Vector2(card.X - 140f, 150f), new Vector2(0f, 290f), KitLook.Notice, outline: false);
         notice.wrap = true;
         countdown = KitLook.Label(panel, "Countdown", "", 200f, new Vector2(500f, 260f), new Vector2(0f, 40f), Color.white);
         hint = KitLook.Label(panel, "Hint", "", 44f, new Vector2(card.X - 140f, 140f), new Vector2(0f, -210f), KitLook.SoftInk, outline: false);
