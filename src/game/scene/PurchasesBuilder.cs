@@ -14,6 +14,9 @@ public static class PurchasesBuilder
 {
     public const string LOADING_TEXT = "Waiting for the store...";
     public static readonly Color NoAdsFace = Color.FromHex("#8A6BE8");
+    /// <summary>The settings card's No Ads and Restore buttons (the card is centred on the canvas).</summary>
+    public static readonly Vector2 NoAdsAt = new(-155f, ShellBuilder.SETTINGS_PURCHASES_Y);
+    public static readonly Vector2 RestoreAt = new(155f, ShellBuilder.SETTINGS_PURCHASES_Y);
 
     public static IAPController Build(ShellBuilder.Result shell, Node controllersParent)
     {
@@ -26,9 +29,8 @@ public static class PurchasesBuilder
 
         var setting = shell.setting;
         var panel = setting.panel ?? setting.node;
-        var y = ShellBuilder.SETTINGS_PURCHASES_Y;
-        setting.buttonNoAds = Pill(panel, "NoAdsButton", "No Ads", NoAdsFace, new Vector2(-155f, y));
-        setting.ButtonRestore = Pill(panel, "RestoreButton", "Restore", ShellBuilder.NeutralFace, new Vector2(155f, y));
+        setting.buttonNoAds = Pill(panel, "NoAdsButton", "No Ads", NoAdsFace, NoAdsAt);
+        setting.ButtonRestore = Pill(panel, "RestoreButton", "Restore", ShellBuilder.NeutralFace, RestoreAt);
         return iap;
     }
 

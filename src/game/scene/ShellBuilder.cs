@@ -125,7 +125,7 @@ public static class ShellBuilder
         AddText(titleNode, title, 72f, Color.white);
         if (closeButton)
         {
-            var close = RoundButton(panel, "CloseButton", ShellIcon.Close, CloseFace, new Vector2(card.X / 2f - 40f, card.Y / 2f - 40f), 120f);
+            var close = RoundButton(panel, "CloseButton", ShellIcon.Close, CloseFace, CloseButtonAt(card), 120f);
             popup.buttonClose = close;
         }
         root.SetActive(false);
@@ -137,18 +137,25 @@ public static class ShellBuilder
     public static readonly Vector2 SettingsCard = new(860f, 1100f);
     public const float SETTINGS_PURCHASES_Y = -195f;
     public const float SETTINGS_GIFT_Y = -345f;
+    // where the settings' own buttons sit on the card (the card is centred on the canvas)
+    public static readonly Vector2 SoundSwitchAt = new(-260f, 250f);
+    public static readonly Vector2 ShopButtonAt = new(0f, -45f);
+    public static Vector2 SettingsCloseAt => CloseButtonAt(SettingsCard);
+
+    /// <summary>Where a popup's round close button sits on its card.</summary>
+    public static Vector2 CloseButtonAt(Vector2 card) => new(card.X / 2f - 40f, card.Y / 2f - 40f);
 
     private static PopupSetting BuildSetting(Node parent)
     {
         var card = SettingsCard;
         var popup = Popup<PopupSetting>(parent, "PopupSetting", card, SETTINGS_TITLE, closeButton: true, out var panel);
-        const float switches = 250f;
-        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, "Sound", new Vector2(-260f, switches), out popup.m_CancelSound);
+        var switches = SoundSwitchAt.Y;
+        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, "Sound", SoundSwitchAt, out popup.m_CancelSound);
         popup.buttonVibrate = Switch(panel, "HapticButton", ShellIcon.Haptic, HapticFace, "Vibrate", new Vector2(0f, switches), out popup.m_CancelVibrate);
         popup.buttonColorBlind = Switch(panel, "SymbolsButton", ShellIcon.ColorBlind, SymbolsFace, "Symbols", new Vector2(260f, switches), out var mark);
         popup.m_CancelColorBlind = mark;
         // shown only when the game controller hands the settings a shop to open
-        popup.buttonShop = PillButton(panel, "ShopButton", PlayScreenBuilder.ShopFace, new Vector2(600f, 130f), new Vector2(0f, -45f), "Shop", 54f, out _);
+        popup.buttonShop = PillButton(panel, "ShopButton", PlayScreenBuilder.ShopFace, new Vector2(600f, 130f), ShopButtonAt, "Shop", 54f, out _);
         popup.buttonShop.node.SetActive(false);
         var version = Child(panel, "Version", new Vector2(700f, 60f), new Vector2(0f, -card.Y / 2f + 50f));
         AddText(version, $"{AppInfo.productName} {AppInfo.version}", 34f, SoftInk, outline: false);

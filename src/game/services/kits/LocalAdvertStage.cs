@@ -22,6 +22,9 @@ public sealed class LocalAdvertStage : Behaviour
     public const string REWARD_EARLY = "Close now and there is no reward.";
     public const string REWARD_EARNED = "Reward earned. You may close the advert.";
     public const string INTER_WAIT = "The advert can be closed when the countdown ends.";
+    /// <summary>Where the card sits on the canvas, and its Close button on the canvas.</summary>
+    public static readonly Vector2 CardAt = new(0f, 20f);
+    public static readonly Vector2 CloseAt = CardAt + new Vector2(0f, -420f);
 
     public Node banner = null!;
     public Node overlay = null!;
@@ -67,14 +70,14 @@ public sealed class LocalAdvertStage : Behaviour
         Paint(overlay, new Color(0.03f, 0.03f, 0.07f, 0.94f), raycast: true);
         // a plain card of the game's own, never a look-alike of a real advert
         var card = new Vector2(880f, 1120f);
-        var panel = KitLook.Panel(overlay, "Card", card, new Vector2(0f, 20f));
+        var panel = KitLook.Panel(overlay, "Card", card, CardAt);
         title = KitLook.Label(panel, "Title", "ADVERT", 80f, new Vector2(card.X - 80f, 120f), new Vector2(0f, 440f), Color.white);
         notice = KitLook.Label(panel, "Notice", NOTICE, 42f, new Vector2(card.X - 140f, 150f), new Vector2(0f, 290f), KitLook.Notice, outline: false);
         notice.wrap = true;
         countdown = KitLook.Label(panel, "Countdown", "", 200f, new Vector2(500f, 260f), new Vector2(0f, 40f), Color.white);
         hint = KitLook.Label(panel, "Hint", "", 44f, new Vector2(card.X - 140f, 140f), new Vector2(0f, -210f), KitLook.SoftInk, outline: false);
         hint.wrap = true;
-        closeButton = KitLook.Pill(panel, "CloseButton", "Close", ShellArt.CloseFace, new Vector2(560f, 140f), new Vector2(0f, -420f), out closeLabel);
+        closeButton = KitLook.Pill(panel, "CloseButton", "Close", ShellArt.CloseFace, new Vector2(560f, 140f), CloseAt - CardAt, out closeLabel);
         closeButton.onClick.AddListener(Close);
         overlay.SetActive(false);
     }

@@ -13,6 +13,8 @@ public sealed class LocalStoreSheet : Behaviour
 {
     public const int SORTING_ORDER = 1100;
     public const string NOTICE = "no payment is taken in this build";
+    /// <summary>Where Buy and Cancel sit on the canvas (the sheet's card is centred).</summary>
+    public static readonly Vector2 BuyAt = new(190f, -250f), CancelAt = new(-190f, -250f);
 
     public Node sheet = null!;
     public Text title = null!;
@@ -46,8 +48,8 @@ public sealed class LocalStoreSheet : Behaviour
         title = KitLook.Label(panel, "Title", "", 54f, new Vector2(card.X - 80f, 80f), new Vector2(0f, 150f), Color.white, outline: false);
         price = KitLook.Label(panel, "Price", "", 100f, new Vector2(card.X - 80f, 130f), new Vector2(0f, 20f), ShellArt.Gold);
         notice = KitLook.Label(panel, "Notice", NOTICE, 40f, new Vector2(card.X - 120f, 70f), new Vector2(0f, -100f), KitLook.Notice, outline: false);
-        buttonCancel = KitLook.Pill(panel, "Cancel", "Cancel", ShellArt.GreyFace, new Vector2(340f, 130f), new Vector2(-190f, -250f), out _);
-        buttonBuy = KitLook.Pill(panel, "Buy", "Buy", ShellArt.GoFace, new Vector2(340f, 130f), new Vector2(190f, -250f), out _);
+        buttonCancel = KitLook.Pill(panel, "Cancel", "Cancel", ShellArt.GreyFace, new Vector2(340f, 130f), CancelAt, out _);
+        buttonBuy = KitLook.Pill(panel, "Buy", "Buy", ShellArt.GoFace, new Vector2(340f, 130f), BuyAt, out _);
         buttonCancel.onClick.AddListener(() => Answer(false));
         buttonBuy.onClick.AddListener(() => Answer(true));
         sheet.SetActive(false);
