@@ -176,6 +176,25 @@ public sealed class DataFolderStartupTests : IDisposable
         Assert.False(Directory.Exists(data), "the data folder was made for a game that could not run");
     }
 
+    // The window library would go on drawing with no window behind it and take the process down (exit 139).
+    [DisplayFact]
+    public void A_display_that_answers_once_and_then_refuses_the_window_stops_with_one_line()
+    {
+        Assert.StartsWith(":", m_Display.display);
+        var data = Path.Combine(m_Dir, "data");
+        using var once = new OneConnectionDisplay(m_Display.display);
+        var (code, game) = GameProcess.Run(once.display, "--data-dir", data, "--screenshot", Path.Combine(m_Dir, "shot.png"), "--frames", "3");
+        using (game)
+        {
+            Assert.True(code == 1, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            var line = Assert.Single(game.stderrLines);
+            Assert.StartsWith($"Pourvia: cannot open the display '{once.display}' for the window", line);
+            Assert.Empty(game.stdout);
+        }
+        Assert.True(once.connections >= 2, $"{once.connections} connection(s)");
+        Assert.False(Directory.Exists(data), "the data folder was made for a game that could not run");
+    }
+
     /// <summary>A display number with no server behind it (no socket, no lock).</summary>
     private static string UnusedDisplay()
     {
