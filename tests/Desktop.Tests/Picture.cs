@@ -37,6 +37,9 @@ public sealed class Picture
 
     public (int r, int g, int b) At(Vector2 p) => this[(int)MathF.Round(p.X), (int)MathF.Round(p.Y)];
 
+    /// <summary>A digest of every pixel: two pictures with the same digest look the same.</summary>
+    public string Digest() => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(m_Rgba));
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

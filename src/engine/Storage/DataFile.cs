@@ -194,6 +194,26 @@ public static class DataFile
         }
     }
 
+    /// <summary>Writes a file that must not be there yet, flushed to the disk; one that could not be written
+    /// whole (a full disk) is removed rather than left half-written.</summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes)
+    {
+        var fs = Open(path, DataFileMode.CreateNew);
+        try
+        {
+            Write(fs, path, bytes);
+            fs.Flush(flushToDisk: true);
+            fs.Dispose();
+        }
+        catch (IOException)
+        {
+            fs.Dispose();
+            try { File.Delete(path); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
     /// <summary>Appends one line (its line break added) as a whole: a line an earlier write left cut short is
     /// ended first, so this one starts on a line of its own, and a write that fails part-way (a full disk) is
     /// cut back off, so no half line is left for the next one to be glued onto.</summary>

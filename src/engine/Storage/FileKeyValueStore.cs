@@ -82,6 +82,7 @@ public sealed class FileKeyValueStore : KeyValueStoreBase
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) DataFile.CreateFolder(dir);
         DataFile.WriteAtomically(path, bytes, tempPath);
+        DurableWrites.Done(path);
     }
 
     private Dictionary<string, KeyValueEntry> Load()

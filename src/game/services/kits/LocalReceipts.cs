@@ -50,6 +50,7 @@ public sealed class LocalReceipts
         {
             // appended and flushed to the disk before the store reports the purchase, so a kill right after keeps it
             DataFile.AppendLine(m_Path, JsonSerializer.Serialize(r), durable: true);
+            DurableWrites.Done(m_Path);
         }
         return r;
     }
