@@ -45,13 +45,14 @@ public sealed class LocalReceipts
     {
         var r = new Receipt(productId, "LOCAL-" + Guid.NewGuid().ToString("N")[..12].ToUpperInvariant(),
             utc.ToString("o", CultureInfo.InvariantCulture), price);
-        m_All.Add(r);
         if (m_Path.Length > 0)
         {
-            // appended and flushed to the disk before the store reports the purchase, so a kill right after keeps it
+            // appended and flushed to the disk before the store reports the purchase, so a kill right after
+            // keeps it; one that cannot be written throws, and the purchase is not made
             DataFile.AppendLine(m_Path, JsonSerializer.Serialize(r), durable: true);
             DurableWrites.Done(m_Path);
         }
+        m_All.Add(r);
         return r;
     }
 }
