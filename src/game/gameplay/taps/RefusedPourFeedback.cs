@@ -30,7 +30,7 @@ public sealed class RefusedPourFeedback
         var banner = Pool.Peek<GroupInvalidMove>();
         if (banner == null) return;
         var target = m_State.m_TubeIn;
-        var msg = target != null && target.effectiveLiquidCount >= GameController.MAX_LIQUID
+        var msg = target != null && target.IsTubeFull()
             ? GroupInvalidMove.TEXT_TUBE_FULL
             : GroupInvalidMove.TEXT_WRONG_COLOR;
         banner.Show(game.invalidAnimMoveTime, game.invalidAnimStayTime, msg, null);

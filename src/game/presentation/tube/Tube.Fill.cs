@@ -47,8 +47,8 @@ public partial class Tube
     {
         FinishFill();
 
-        ArriveIncoming(countLiquidIn);
-        var c = liquidCount;
+        Arrive(countLiquidIn, liquidInColorId);
+        var c = shownCount;
         var n = countLiquidIn;
         var color = GetColor(liquidInColorId);
         m_FillColorId = liquidInColorId;
@@ -71,13 +71,12 @@ public partial class Tube
         PlanFill(0f, n * time, Ease.Linear, LayerTopY(c - 1), LayerTopY(c + n - 1), SINGLE_FILL_WAVE_HEIGHT,
             movesBack: false, ripples: !m_GameData.isNewWaterIn);
 
-        for (var i = 0; i < n; i++) m_ListColorId.Add(liquidInColorId);
+        for (var i = 0; i < n; i++) m_Shown.Add(liquidInColorId);
         UpdateSurfaceLine();
     }
 
     public void LiquidInMulti(int liquidInColorId, float time, int countLiquidIn)
     {
-        ArriveIncoming(countLiquidIn);
         var game = m_GameData;
         var anim = m_AnimData;
         var n = countLiquidIn;
@@ -93,7 +92,7 @@ public partial class Tube
             // a second pour into a filling tube: the rising layer carries on from where it is to the higher end
             var remaining = m_LiquidInTween.Duration() - m_LiquidInTween.Elapsed();
             duration = Math.Max(remaining, n * time);
-            end = LayerTopY(liquidCount + n - 1);
+            end = LayerTopY(shownCount + n - 1);
             m_LiquidFill.node.SetActive(true);
             foreach (var layer in m_Liquids) layer.texture = null;
             m_LiquidFill.texture = waterIn;
@@ -102,7 +101,7 @@ public partial class Tube
         else
         {
             FinishFill();
-            var c = liquidCount;
+            var c = shownCount;
             node.SetAsLastSibling();
             var surfaceY = LayerTopY(c - 1);
             var fade = m_WaterStreamFadeRect;
@@ -121,6 +120,7 @@ public partial class Tube
             delayApplies = true;
         }
         m_FillIsMulti = true;
+        Arrive(countLiquidIn, liquidInColorId);
 
         ShowSecondWaterLayer(true);
         if (game.isSplitItRight) waterStreamFade.color = color;
@@ -141,8 +141,15 @@ public partial class Tube
             m_FadeTo = fade.anchoredPosition.Y - end + STREAM_FADE_EXTRA;
         }
 
-        for (var i = 0; i < n; i++) m_ListColorId.Add(liquidInColorId);
+        for (var i = 0; i < n; i++) m_Shown.Add(liquidInColorId);
         UpdateSurfaceLine();
+    }
+
+    /// <summary>Layers of a pour reach this tube: they show as arriving liquid until the fill ends.</summary>
+    private void Arrive(int count, int colorId)
+    {
+        m_Arriving += count;
+        m_ArrivingColorId = colorId;
     }
 
     // Sets the kept fill tween up for one fill and starts it: the layer from `from` to `to` over `length`
@@ -247,14 +254,14 @@ public partial class Tube
         SetWaterEffectTexture(m_LiquidFill, waterIdle);
         foreach (var layer in m_Liquids) layer.node.localScale = Vector2.One;
 
-        // the colour list top first, into a list kept for it: Init reads it before changing the tube's own
+        // the picture drawn again at rest, top first, from a list kept for it: Draw reads it before clearing its own
         m_FillEndColours.Clear();
-        for (var i = m_ListColorId.Count - 1; i >= 0; i--) m_FillEndColours.Add(m_ListColorId[i]);
-        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, m_FillEndColours, null, m_DynamicWaterIn, m_AnimData, m_Id);
+        for (var i = m_Shown.Count - 1; i >= 0; i--) m_FillEndColours.Add(m_Shown[i]);
+        Draw(m_FillEndColours);
 
         onFillEnd?.Invoke(this);
 
-        if (IsComplete())
+        if (IsShownComplete())
         {
             StartTubeBurst(tubeBot.position);
             if (isMulti) Pool.Peek<PlayerSecret>()?.Haptic();

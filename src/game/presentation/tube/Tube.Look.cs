@@ -79,7 +79,7 @@ public partial class Tube
         for (var i = 0; i < m_Liquids.Count; i++)
         {
             var still = m_Liquids[i].texture == null;
-            m_SurfaceLines[i]?.SetActive(i == liquidCount - 1 && still);
+            m_SurfaceLines[i]?.SetActive(i == shownCount - 1 && still);
             // the light at the top of a band's shade is straight too: under a moving surface it would float over
             // the troughs, so such a band keeps only the shade's darker part
             var shade = m_Shades[i];
@@ -104,7 +104,7 @@ public partial class Tube
     public void RefreshSymbols()
     {
         for (var i = 0; i < m_Liquids.Count; i++)
-            SetLayerSymbol(i, i < liquidCount ? m_ListColorId[i] : -1);
+            SetLayerSymbol(i, i < shownCount ? m_Shown[i] : -1);
     }
 
     protected void SetLayerSymbol(int index, int colorId)
@@ -136,14 +136,14 @@ public partial class Tube
     {
         for (var i = m_Liquids.Count - 1; i >= 0; i--)
         {
-            var isSurface = i < liquidCount && (i == liquidCount - 1 || m_ListColorId[i] != m_ListColorId[i + 1]);
+            var isSurface = i < shownCount && (i == shownCount - 1 || m_Shown[i] != m_Shown[i + 1]);
             m_Liquids[i].texture = isActive && m_GameData.isHaveIdleAnimationAllLayer && isSurface ? waterIdle : null;
         }
     }
 
     public void SetWaterEffect()
     {
-        if (liquidCount == 0) return;
+        if (shownCount == 0) return;
         SetAllWaterIdle(true);
         SetWaterEffectTexture(TopLiquid, waterIdle);
     }
@@ -170,7 +170,7 @@ public partial class Tube
     public static float BubbleFillFor(int liquidCount) =>
         liquidCount <= 0 ? 0f : BUBBLE_FILL_FIRST + (liquidCount - 1) * BUBBLE_FILL_STEP;
 
-    public void UpdateBubbleFill() => bubbleMaskImage.fillAmount = BubbleFillFor(liquidCount);
+    public void UpdateBubbleFill() => bubbleMaskImage.fillAmount = BubbleFillFor(shownCount);
 
     public void RandomBubblePosX()
     {

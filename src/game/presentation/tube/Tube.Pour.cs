@@ -28,42 +28,15 @@ public partial class Tube
     private readonly TubeReturnPath m_ReturnPath = new();
     private bool m_ReturnBegun;
 
-    // layers already promised to this tube by pours still flying towards it
-    private int m_PendingIn;
-    private int m_PendingColorId;
-
-    /// <summary>Layers on their way here from pours that have not reached this tube yet.</summary>
-    public int pendingInCount => m_PendingIn;
-
-    /// <summary>The layer count once every pour on its way here has arrived.</summary>
-    public int effectiveLiquidCount => liquidCount + m_PendingIn;
-
-    /// <summary>The pour rule counting the pours already on their way: several pours can fly towards one
-    /// tube at once, and each must find room and its colour on top as they will be when it arrives.</summary>
-    public bool IsCanTakeLiquidIncoming(int liquidColorId)
-    {
-        if (m_PendingIn == 0) return IsCanTakeLiquid(liquidColorId);
-        return TubeRules.CanTake(effectiveLiquidCount, m_PendingColorId, liquidColorId, m_MaxLiquidPerTube);
-    }
-
-    private void ReserveIncoming(int count, int colorId)
-    {
-        m_PendingIn += count;
-        m_PendingColorId = colorId;
-    }
-
-    /// <summary>A pour has arrived: its layers are now in the colour list.</summary>
-    private void ArriveIncoming(int count) => m_PendingIn = Math.Max(0, m_PendingIn - count);
-
     /// <summary>True while this tube's pour (or its water-ball lift) is playing.</summary>
     public bool isPouring => m_LiquidOutTween.IsPlaying();
 
-    /// <summary>The layers that leave for <paramref name="fillTube"/>: one, or with pour-all the whole top run
-    /// of one colour, capped by the room left in the receiving tube.</summary>
+    /// <summary>The layers the pour rule would move from here into <paramref name="fillTube"/> on the board as
+    /// it is: one, or with pour-all the whole top run of one colour, capped by the room left there.</summary>
     public int CountLiquidOut(Tube fillTube)
     {
         if (!m_GameData.isPourAllWater) return 1;
-        return TubeRules.PourCount(TubeRules.TopRun(m_ListColorId), fillTube.effectiveLiquidCount, m_MaxLiquidPerTube);
+        return TubeRules.PourCount(TubeRules.TopRun(colorIds.ToArray()), fillTube.liquidCount, m_MaxLiquidPerTube);
     }
 
     /// <summary>How far the tube must turn so that the lip is level with the surface of layer image
@@ -80,7 +53,12 @@ public partial class Tube
         return MathF.Acos(cos) * Mathf.Rad2Deg;
     }
 
-    public void LiquidOut(bool isLeft, Tube filltube, Action? endAnimAction)
+    public void LiquidOut(bool isLeft, Tube filltube, Action? endAnimAction) =>
+        LiquidOut(isLeft, filltube, CountLiquidOut(filltube), endAnimAction);
+
+    /// <summary>Plays a pour of <paramref name="count"/> layers from the top of the picture into
+    /// <paramref name="filltube"/>: the board already holds its outcome, the tubes show it happen.</summary>
+    public void LiquidOut(bool isLeft, Tube filltube, int count, Action? endAnimAction)
     {
         // a lift still on its way up ends where it would have ended
         if (m_TweenTubeRect.IsPlaying()) m_TweenTubeRect.Kill(true);
@@ -93,12 +71,13 @@ public partial class Tube
         var split = game.isSplitItRight;
         var posAtCall = node.position;
 
-        m_CountLiquidOut = CountLiquidOut(filltube);
+        m_CountLiquidOut = Math.Clamp(count, 0, shownCount);
         m_PourIsLeft = isLeft;
-        m_PourColorId = TopLiquidColorId;
+        m_PourColorId = shownTopColor;
         m_PourTarget = filltube;
         m_PourEndAction = endAnimAction;
-        filltube.ReserveIncoming(m_CountLiquidOut, m_PourColorId);
+        m_Leaving = m_LeavingInFlight = m_CountLiquidOut;
+        m_IsAway = true;
 
         foreach (var layer in m_Liquids) layer.texture = null;
         TopLiquid.texture = waterOut;
@@ -111,15 +90,15 @@ public partial class Tube
             dest += new Vector2(isLeft ? m_TubeHeight / 2f : -m_TubeHeight / 2f, 0f);
         }
 
-        var a1 = TiltAngleFor(liquidCount - 1, isLeft);
+        var a1 = TiltAngleFor(shownCount - 1, isLeft);
         TopLiquid.node.localScale = isLeft ? new Vector2(-1f, 1f) : Vector2.One;
-        var stayIndex = liquidCount - 1 - m_CountLiquidOut;
+        var stayIndex = shownCount - 1 - m_CountLiquidOut;
         var a2 = stayIndex >= 0 ? TiltAngleFor(stayIndex, isLeft) : FULL_TILT;
 
         // the top image stands for the whole leaving run
-        for (var i = liquidCount - m_CountLiquidOut; i <= liquidCount - 2; i++) m_Liquids[i].node.SetActive(false);
+        for (var i = shownCount - m_CountLiquidOut; i <= shownCount - 2; i++) m_Liquids[i].node.SetActive(false);
         m_PourTopImage = TopLiquid;
-        m_PourLayerCount = liquidCount;
+        m_PourLayerCount = shownCount;
 
         var anim = m_AnimData;
         var d = anim.timeTubeMoveToDesPos;
@@ -237,6 +216,8 @@ public partial class Tube
         stream.SetActive(!m_GameData.isSplitItRight);
 
         var target = m_PourTarget;
+        // the receiving tube takes the leaving run over: from here on it is that tube's arriving liquid
+        m_LeavingInFlight = 0;
         if (target != null)
         {
             if (m_GameData.isMultiTube) target.LiquidInMulti(m_PourColorId, m_AnimData.timeLiquidOut, m_CountLiquidOut);
@@ -262,11 +243,12 @@ public partial class Tube
 
     private void OnPourEnd()
     {
-        for (var k = 0; k < m_CountLiquidOut && liquidCount > 0; k++)
+        for (var k = 0; k < m_CountLiquidOut && shownCount > 0; k++)
         {
             TopLiquid.node.SetActive(false);
-            RemoveTopLiquid();
+            m_Shown.RemoveAt(shownCount - 1);
         }
+        m_Leaving = 0;
         ShowWaterStream(false);
         if (m_GameData.isSplitItRight) SetPivot(node, DEFAULT_PIVOT);
     }
@@ -279,10 +261,16 @@ public partial class Tube
         foreach (var layer in m_Liquids) layer.node.localScale = Vector2.One;
         SetActiveBubble(true);
         UpdateSurfaceLine();
+        m_IsAway = false;
+        var end = m_PourEndAction;
+        ForgetPour();
+        end?.Invoke();
+    }
+
+    private void ForgetPour()
+    {
         m_PourTopImage = null;
         m_PourTarget = null;
-        var end = m_PourEndAction;
         m_PourEndAction = null;
-        end?.Invoke();
     }
 }

@@ -28,7 +28,8 @@ public partial class Tube
         foreach (var layer in m_Liquids) layer.texture = null;
 
         var top = TopLiquid;
-        waterBall.color = GetColor(TopLiquidColorId);
+        m_BallLifted = true;
+        waterBall.color = GetColor(shownTopColor);
         waterBall.node.localScale = Vector2.One;
         waterBall.node.position = top.node.position;
         waterBall.node.SetActive(true);
@@ -45,13 +46,14 @@ public partial class Tube
         });
         m_LiquidOutTween = seq;
 
-        if (liquidCount >= 2) m_Liquids[liquidCount - 2].texture = waterOut;
+        if (shownCount >= 2) m_Liquids[shownCount - 2].texture = waterOut;
     }
 
     public void LiquidInWaterBall2(Image waterBall, int liquidInColorId, Action? onComplete, bool isReturn)
     {
         ResetWaterMesh(m_DynamicWaterIn);
-        var k = isReturn ? liquidCount - 1 : liquidCount;
+        if (isReturn) m_BallLifted = false;
+        var k = isReturn ? shownCount - 1 : shownCount;
         k = Math.Clamp(k, 0, m_Liquids.Count - 1);
 
         // the ball falls to the surface it lands on; its layer then rises in from there
@@ -68,6 +70,7 @@ public partial class Tube
 
         m_LiquidInTweenWaterBall.Kill(true);
         var ball = waterBall.node;
+        m_DropBall = ball;
         var seq = Tweens.Sequence();
         seq.Append(ball.DOMove(topTubePos.position, BALL_TO_MOUTH_TIME));
         // inside the tube the ball is seen through the glass: drawn over the liquid, under the glass's shine
@@ -77,6 +80,7 @@ public partial class Tube
         seq.AppendCallback(() =>
         {
             landed = true;
+            m_DropBall = null;
             EventController.RaiseEvent(EventList.GamePlay.RESET_WATER, new EventParam(this));
             ShowWaterStream(false);
             ball.SetActive(false);
@@ -92,19 +96,37 @@ public partial class Tube
             // out of the pool again as the next lifted one
             if (!landed)
             {
+                m_DropBall = null;
                 ball.SetActive(false);
                 ObjectPool.Recycle(ball);
             }
+            if (!isReturn) m_Arriving = Math.Max(0, m_Arriving - 1);
             layer.node.anchoredPosition = new Vector2(0f, LayerTopY(k));
             layer.node.SetActive(true);
             UpdateSurfaceLine();
             UpdateBubbleFill();
-            if (IsComplete()) StartTubeBurst(tubeBot.position);
+            if (IsShownComplete()) StartTubeBurst(tubeBot.position);
             onComplete?.Invoke();
         });
         m_LiquidInTweenWaterBall = seq;
 
-        if (!isReturn) m_ListColorId.Add(liquidInColorId);
+        if (isReturn) return;
+        m_Shown.Add(liquidInColorId);
+        m_Arriving++;
+        m_ArrivingColorId = liquidInColorId;
+    }
+
+    // the ball dropping into this tube, until it lands
+    private Node? m_DropBall;
+
+    /// <summary>A drop stopped before its ball landed puts the ball away.</summary>
+    private void DropBallAway()
+    {
+        var ball = m_DropBall;
+        m_DropBall = null;
+        if (ball == null || ball.isDestroyed) return;
+        ball.SetActive(false);
+        ObjectPool.Recycle(ball);
     }
 
     private void TuckUnderGlass(Node ball)
@@ -117,8 +139,8 @@ public partial class Tube
     /// <summary>Cancels a lifted ball at once: the top layer shows again in <paramref name="colorId"/>'s colour.</summary>
     public void ReturnBallImmediate(int colorId)
     {
-        ClearAllAnim();
-        if (liquidCount == 0) return;
+        StopAnimations();
+        if (shownCount == 0) return;
         var top = TopLiquid;
         top.color = GetColor(colorId);
         top.node.SetActive(true);

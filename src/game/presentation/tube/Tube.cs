@@ -51,7 +51,11 @@ public partial class Tube : BaseBehaviour
     public RawImage m_WaterInBG = null!;
 
     // ---- run-time state -------------------------------------------------------------------
-    protected readonly List<int> m_ListColorId = new();
+    /// <summary>The board this tube stands on; a lone tube (no owner) answers from its picture.</summary>
+    public IBoardStateOwner? owner;
+    /// <summary>The picture: the colour of each layer image drawn, bottom first. While a pour plays it runs
+    /// from the old board to the new one; at rest it is the tube's content on the board.</summary>
+    protected readonly List<int> m_Shown = new();
     protected readonly List<RawImage> m_Liquids = new();
     protected readonly List<Node> m_LiquidBlurs = new();
     protected int m_MaxLiquidPerTube = TubeRules.MAX_LIQUID;
@@ -77,24 +81,37 @@ public partial class Tube : BaseBehaviour
     protected Sequence? m_LiquidOutTween, m_LiquidInTweenWaterBall;
     /// <summary>The fill playing or last played: the kept fill tween, which is completed, never killed.</summary>
     protected Tween? m_LiquidInTween;
-    protected bool m_IsLockTubeWhenReturn;
+    /// <summary>The glass has left its place (lifted, flying or on its way back).</summary>
+    protected bool m_IsAway;
     protected readonly TubeStand m_Stand = new();
 
-    // ---- queries --------------------------------------------------------------------------
+    // layers of the picture in motion: the leaving run until it has left (and, until the receiving tube
+    // takes it over, in flight), and the layers arriving until they are at rest
+    protected int m_Leaving, m_LeavingInFlight, m_Arriving, m_ArrivingColorId;
+    /// <summary>The top layer hovers over the mouth as a water ball (its image hidden).</summary>
+    protected bool m_BallLifted;
 
-    public int liquidCount => m_ListColorId.Count;
+    // ---- what the tube holds: faces over the board ------------------------------------------
+
+    private IReadOnlyList<int> content =>
+        owner != null && m_Id >= 0 && m_Id < owner.state.count ? owner.state[m_Id] : m_Shown;
+
+    public int liquidCount => content.Count;
     public int Id => m_Id;
     public int maxLiquidPerTube => m_MaxLiquidPerTube;
 
-    /// <summary>The top layer image (the bottom one when empty).</summary>
-    public RawImage TopLiquid => m_Liquids[Math.Max(liquidCount - 1, 0)];
-
-    public int TopLiquidColorId => TubeRules.TopColor(m_ListColorId);
+    /// <summary>Colour of the top layer; 0 when empty.</summary>
+    public int TopLiquidColorId
+    {
+        get
+        {
+            var c = content;
+            return c.Count == 0 ? 0 : c[^1];
+        }
+    }
 
     /// <summary>Colour ids, bottom layer first.</summary>
-    public IReadOnlyList<int> colorIds => m_ListColorId;
-    public IReadOnlyList<RawImage> liquids => m_Liquids;
-    public IReadOnlyList<Node> liquidBlurs => m_LiquidBlurs;
+    public IReadOnlyList<int> colorIds => content;
 
     public bool IsTubeFull() => liquidCount == m_MaxLiquidPerTube;
 
@@ -102,20 +119,59 @@ public partial class Tube : BaseBehaviour
         TubeRules.CanTake(liquidCount, TopLiquidColorId, liquidColorId, m_MaxLiquidPerTube);
 
     /// <summary>Empty, or full with every layer the colour of the bottom one; a partly filled tube is not.</summary>
-    public bool IsComplete() => TubeRules.IsDone(m_ListColorId, m_MaxLiquidPerTube);
+    public bool IsComplete() => TubeRules.IsDone(content.ToArray(), m_MaxLiquidPerTube);
+
+    /// <summary>The tube's content for undo and snapshots, top layer first.</summary>
+    public TubeUndoData GetTubeData()
+    {
+        var top = new List<int>(content);
+        top.Reverse();
+        return new TubeUndoData(m_Id, top);
+    }
+
+    /// <summary>The tube takes the recorded content on the board and shows it at rest.</summary>
+    public void SetUndoData(TubeUndoData tubeData)
+    {
+        var bottom = new List<int>(tubeData.colors);
+        bottom.Reverse();
+        owner?.SetTube(m_Id, bottom);
+        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, tubeData.colors, null, m_DynamicWaterIn, m_AnimData, m_Id);
+    }
+
+    // ---- what the tube draws ----------------------------------------------------------------
+
+    /// <summary>Layers the picture draws (a pour's leaving and arriving layers included while they show).</summary>
+    public int shownCount => m_Shown.Count;
+    /// <summary>Colours the picture draws, bottom first.</summary>
+    public IReadOnlyList<int> shownColorIds => m_Shown;
+    protected int shownTopColor => TubeRules.TopColor(m_Shown);
+    protected bool IsShownComplete() => TubeRules.IsDone(m_Shown, m_MaxLiquidPerTube);
+
+    /// <summary>The layers of the picture that lie at rest in the glass, bottom first.</summary>
+    public IEnumerable<int> restingLayers => m_Shown.Take(m_Shown.Count - m_Leaving - m_Arriving);
+
+    /// <summary>The layers this tube carries between two tubes: a leaving run not yet taken over by the
+    /// receiving tube, and the layers arriving here that are not at rest yet.</summary>
+    public IEnumerable<int> layersInFlight =>
+        Enumerable.Repeat(m_PourColorId, m_LeavingInFlight).Concat(Enumerable.Repeat(m_ArrivingColorId, m_Arriving));
+
+    /// <summary>Some animation of this tube is playing.</summary>
+    public bool isAnimating => isMoving || isPouring || isFilling || isTakingBall;
+
+    /// <summary>The top layer image (the bottom one when empty).</summary>
+    public RawImage TopLiquid => m_Liquids[Math.Max(shownCount - 1, 0)];
+
+    public IReadOnlyList<RawImage> liquids => m_Liquids;
+    public IReadOnlyList<Node> liquidBlurs => m_LiquidBlurs;
 
     /// <summary>Anchored position of the point at <paramref name="pivot"/> of the tube's rect; valid while the
     /// tube's own pivot is its centre.</summary>
     public Vector2 GetAnchorPos(Vector2 pivot) => node.anchoredPosition + (pivot - DEFAULT_PIVOT) * node.size;
 
-    public void SetAnchorPos(Vector2 anchorPos) => node.anchoredPosition = anchorPos;
-
-    /// <summary>The tube's content for undo and snapshots, top layer first.</summary>
-    public TubeUndoData GetTubeData()
+    public void SetAnchorPos(Vector2 anchorPos)
     {
-        var top = new List<int>(m_ListColorId);
-        top.Reverse();
-        return new TubeUndoData(m_Id, top);
+        node.anchoredPosition = anchorPos;
+        m_StartPosOrigin = anchorPos;
     }
 
     /// <summary>Anchored y of the inner bottom (B).</summary>
@@ -126,14 +182,14 @@ public partial class Tube : BaseBehaviour
 
     // ---- building -------------------------------------------------------------------------
 
-    /// <summary>Builds the tube from a top-first colour list. <paramref name="dynamicWaterOut"/> is accepted and
-    /// not used: the leaving surface is shared by the board.</summary>
+    /// <summary>Builds the tube at rest from a top-first colour list: whatever it was animating stops where
+    /// it is, without its end steps (the board it animated towards is already the owner's).
+    /// <paramref name="dynamicWaterOut"/> is accepted and not used: the leaving surface is shared by the board.</summary>
     public void Init(int maxLiquidPerTube, float liquidHeight, ColorData colorData, IReadOnlyList<int>? colorIDs,
         GenerateWave? dynamicWaterOut, DynamicWater2D? dynamicWaterIn, AnimationData animData, int id)
     {
         m_GameData = Pool.Get<Game>();
-        ClearAllAnim();
-        m_ListColorId.Clear();
+        StopAnimations();
         m_DynamicWaterIn = dynamicWaterIn;
         m_MaxLiquidPerTube = maxLiquidPerTube;
         m_Id = id;
@@ -148,7 +204,25 @@ public partial class Tube : BaseBehaviour
         m_TubeHeight = m_TubeRect.size.Y;
 
         while (m_Liquids.Count < maxLiquidPerTube) AddLayerImage();
+        Draw(colorIDs);
+    }
 
+    /// <summary>Shows <paramref name="bottomFirst"/> at rest; a tube already standing at rest with exactly
+    /// that picture is left as it is.</summary>
+    public void ShowAtRest(IReadOnlyList<int> bottomFirst)
+    {
+        if (!isAnimating && !m_IsAway && !m_BallLifted && m_Shown.SequenceEqual(bottomFirst)) return;
+        var topFirst = new List<int>(bottomFirst);
+        topFirst.Reverse();
+        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, topFirst, null, m_DynamicWaterIn, m_AnimData, m_Id);
+    }
+
+    /// <summary>The picture at rest from a top-first colour list: every image in its place.</summary>
+    private void Draw(IReadOnlyList<int>? colorIDs)
+    {
+        m_Shown.Clear();
+        m_Leaving = m_LeavingInFlight = m_Arriving = 0;
+        m_BallLifted = false;
         var n = colorIDs?.Count ?? 0;
         for (var i = 0; i < m_Liquids.Count; i++)
         {
@@ -160,7 +234,7 @@ public partial class Tube : BaseBehaviour
                 layer.node.anchoredPosition = new Vector2(0, LayerTopY(i));
                 layer.node.SetActive(true);
                 layer.color = GetColor(colorId);
-                m_ListColorId.Add(colorId);
+                m_Shown.Add(colorId);
                 layer.texture = null;
                 SetLayerSymbol(i, colorId);
             }
@@ -178,18 +252,19 @@ public partial class Tube : BaseBehaviour
         tubeBtn.interactable = true;
         TakeSharedWaves();
         m_WaterInBG.node.SetActive(false);
-        foreach (var layer in m_Liquids) layer.node.localScale = Vector2.One;
+        foreach (var layer in m_Liquids)
+        {
+            layer.node.localScale = Vector2.One;
+            layer.node.localEulerZ = 0f;
+        }
         UpdateSurfaceLine();
     }
 
-    /// <summary>Builds the tube again from an undo record, with the current settings.</summary>
-    public void SetUndoData(TubeUndoData tubeData) =>
-        Init(m_MaxLiquidPerTube, liquidHeight, m_ColorData, tubeData.colors, null, m_DynamicWaterIn, m_AnimData, m_Id);
-
-    /// <summary>Drops the top colour id; the images stay as they are.</summary>
+    /// <summary>The picture drops its top layer: it has left as a water ball (the images stay as they are).</summary>
     public void RemoveTopLiquid()
     {
-        if (liquidCount > 0) m_ListColorId.RemoveAt(liquidCount - 1);
+        if (shownCount > 0) m_Shown.RemoveAt(shownCount - 1);
+        m_BallLifted = false;
     }
 
     protected Color GetColor(int colorId) => m_ColorData.GetColor(colorId, m_GameData.isColorNightV1);
@@ -223,16 +298,29 @@ public partial class Tube : BaseBehaviour
         copy.SetAsFirstSibling();
     }
 
-    /// <summary>Complete and stop the lift or drop, the pour, the fill and the ball drop (their end steps run).</summary>
-    public void ClearAllAnim()
+    /// <summary>Stops the lift or drop, the pour, the fill and the ball drop where they are, without their end
+    /// steps, and puts the glass back on its place, upright: the tube can be drawn again from any board.</summary>
+    public void StopAnimations()
     {
-        m_TweenTubeRect.Kill(true);
-        m_LiquidOutTween.Kill(true);
-        if (m_LiquidInTween.IsPlaying()) m_LiquidInTween.Complete();
-        m_LiquidInTweenWaterBall.Kill(true);
+        m_TweenTubeRect.Kill();
+        m_LiquidOutTween.Kill();
+        m_LiquidInTween.Pause();
+        m_LiquidInTweenWaterBall.Kill();
         m_TweenTubeRect = null;
         m_LiquidOutTween = null;
         m_LiquidInTweenWaterBall = null;
+        DropBallAway();
+
+        SetPivot(node, DEFAULT_PIVOT);
+        node.localEulerZ = 0f;
+        if (m_IsAway) node.anchoredPosition = m_StartPosOrigin;
+        m_IsAway = false;
+        m_Stand.Release();
+        if (waterStream != null) waterStream.node.localEulerZ = 0f;
+        ForgetPour();
+        if (m_GameData != null && (m_PsWater != null || m_PsBubble != null)) SetActiveEffectPour(false, Color.white);
+        m_FillRipples = false;
+        m_Leaving = m_LeavingInFlight = m_Arriving = 0;
     }
 
     private void TakeSharedWaves()
