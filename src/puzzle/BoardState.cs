@@ -33,7 +33,8 @@ public sealed class BoardState : IEquatable<BoardState>
     public ReadOnlySpan<int> Layers(int index) =>
         index >= 0 && index < m_Tubes.Length ? m_Tubes[index] : ReadOnlySpan<int>.Empty;
 
-    public static readonly BoardState Empty = new(Array.Empty<int[]>(), TubeRules.MAX_LIQUID);
+    /// <summary>A board without tubes.</summary>
+    public static BoardState Empty => new(Array.Empty<int[]>(), TubeRules.MAX_LIQUID);
 
     /// <summary>A board from its tubes' layers, bottom first (the lists are copied).</summary>
     public static BoardState FromBottomFirst(IEnumerable<IEnumerable<int>> tubes, int capacity = TubeRules.MAX_LIQUID) =>
