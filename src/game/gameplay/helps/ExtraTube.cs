@@ -84,8 +84,8 @@ public sealed class ExtraTube
             return;
         }
         var session = m_State.session;
+        m_Controller.taps.DropSelection();
         session.AddEmptyTube();
-        m_Controller.taps.RestOnState();
         var tube = board.tubes[id];
         tube.owner = session;
         tube.node.SetAsLastSibling();

@@ -98,7 +98,7 @@ public sealed class HintRunner
     public IEnumerator IE_RunResultHint(AutoSolve solver, Action<GameController.HintResult>? onComplete, Action? onRunResultDone)
     {
         SetLockAllClick(true);
-        m_Controller.taps.RestOnState();
+        m_Controller.taps.DropSelection();
 
         solver.SolveCurrentLevel();
         var elapsed = 0f;

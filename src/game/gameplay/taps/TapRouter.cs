@@ -116,8 +116,28 @@ public sealed class TapRouter
         }
     }
 
-    /// <summary>The board changed under the views (undo, the extra tube, a hint): nothing stays selected,
-    /// kept or under way, and every tube shows its content on the board at rest.</summary>
+    /// <summary>The selection ends at once: a lifted ball goes back into its tube, a lifted tube sits down.
+    /// Pours under way play on. Used when the board is laid out again (the extra tube) or about to be
+    /// played by the solver (a hint), and at the win.</summary>
+    public void DropSelection()
+    {
+        var s = m_State;
+        if (s.m_WaterBall != null)
+        {
+            ObjectPool.Recycle(s.m_WaterBall.node);
+            s.m_TubeOut?.ReturnBallImmediate(s.m_ColorBallId);
+            s.m_WaterBall = null;
+        }
+        else
+        {
+            s.m_TubeOut?.ReturnTube(true, null);
+        }
+        s.m_TubeOut = null;
+        s.m_TubeIn = null;
+    }
+
+    /// <summary>The board went back under the views (undo): nothing stays selected, kept or under way, and
+    /// every tube shows its content on the board at rest.</summary>
     public void RestOnState()
     {
         var s = m_State;

@@ -32,7 +32,7 @@ public sealed class WinFlow
     {
         if (!m_State.m_IsWinDecided || !IsWin()) return false;
         m_State.m_TubeQueue = null;
-        if (m_State.m_TubeOut != null) m_Controller.taps.RestOnState();
+        m_Controller.taps.DropSelection();
         m_State.m_IsLevelWon = true;
         EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(m_Controller));
         Log.Info("Win");

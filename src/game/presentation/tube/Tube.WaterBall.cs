@@ -136,10 +136,13 @@ public partial class Tube
         ball.SetSiblingIndex(tubeImage.tube.node.GetSiblingIndex());
     }
 
-    /// <summary>Cancels a lifted ball at once: the top layer shows again in <paramref name="colorId"/>'s colour.</summary>
+    /// <summary>Cancels a lifted ball at once: its lift ends (the end step runs) and the top layer shows again
+    /// in <paramref name="colorId"/>'s colour.</summary>
     public void ReturnBallImmediate(int colorId)
     {
-        StopAnimations();
+        m_LiquidOutTween.Kill(true);
+        m_LiquidOutTween = null;
+        m_BallLifted = false;
         if (shownCount == 0) return;
         var top = TopLiquid;
         top.color = GetColor(colorId);
