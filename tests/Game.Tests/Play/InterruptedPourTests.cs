@@ -87,6 +87,31 @@ public class InterruptedPourTests
         Assert.Equal(0, s.EventCount(EventList.GamePlay.GAME_OVER));
     }
 
+    [Theory]
+    [InlineData(Variant.Classic)]
+    [InlineData(Variant.Multi)]
+    [InlineData(Variant.WaterBall)]
+    public void The_extra_tube_granted_during_a_pour_lets_the_pour_land_and_count(Variant variant)
+    {
+        // the grant of a rewarded advert can arrive at any moment, a pour's included
+        using var s = new PlayScene(variant, g => g.isPourAllWater = true, TwoColours);
+        s.Tap(0);
+        s.Settle();
+        s.Tap(2);
+        s.Frames(8);
+        s.controller.extraTube.Grant();
+        Assert.Equal(5, s.controller.boardState.count);
+        for (var f = 0; f < 200; f++)
+        {
+            s.Frames(1);
+            ConservationTests.AssertConserved(s, $"frame {f}");
+        }
+        Assert.Equal(1, s.game.countMove);
+        Assert.Equal(new[] { 1, 1 }.Take(variant == Variant.WaterBall ? 1 : 2), s[2].colorIds);
+        AssertAtRestOn(s);
+        AssertTakesAPour(s);
+    }
+
     private static void CutShort(PlayScene s, Cut cut)
     {
         switch (cut)
