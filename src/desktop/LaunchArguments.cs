@@ -21,6 +21,9 @@ public sealed class LaunchArguments
     /// <summary>Tester's switch: the tap variant (classic, multi, waterball) instead of the game's flags.</summary>
     public Brindo.Gameplay.PlayVariant variant { get; private set; }
     public bool msaa { get; private set; }
+    /// <summary>Tester's switch: every frame drawn whole and at the display's rate, decorative motion too (to
+    /// compare pictures and costs with the usual drawing).</summary>
+    public bool wholeFrames { get; private set; }
     /// <summary>Tester's switch: the game's whole log on standard error for this run.</summary>
     public bool log { get; private set; }
     /// <summary>Tester's switch: the host's feature scene (every kind of drawing, a button, a field) instead of the game.</summary>
@@ -33,7 +36,7 @@ public sealed class LaunchArguments
 
     public const string Usage =
         "usage: Pourvia [--help] [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
-        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--size WxH] [--log] [--demo] [--click X,Y@FRAME]";
+        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--whole-frames] [--size WxH] [--log] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -76,6 +79,7 @@ public sealed class LaunchArguments
                         a.flags.Add(assignment);
                         break;
                     case "--msaa": a.msaa = true; break;
+                    case "--whole-frames": a.wholeFrames = true; break;
                     case "--log": a.log = true; break;
                     case "--demo": a.demo = true; break;
                     case "--size": (a.windowWidth, a.windowHeight) = ParseSize(Value()); break;
@@ -98,6 +102,13 @@ public sealed class LaunchArguments
 
     private static int PositiveInt(string flag, string text) =>
         WholeNumber.Parse(flag, text, 1, int.MaxValue, "a positive whole number");
+
+    /// <summary>A WIDTHxHEIGHT window size, as --size takes it.</summary>
+    public static bool TryParseSize(string text, out (int width, int height) size)
+    {
+        try { size = ParseSize(text); return true; }
+        catch (ArgumentException) { size = default; return false; }
+    }
 
     private static (int, int) ParseSize(string text)
     {

@@ -28,10 +28,27 @@ public static class LevelSurvey
             search.Run(chosen.level, settings, cancellationToken);
             double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
             int colours = chosen.level.tubes.SelectMany(t => t.liquids).Distinct().Count();
-            entries.Add(new SurveyEntry(number, chosen.source, colours, search.IsHaveResult, seconds, search.TryCount, search.BestSolve.Count));
+            bool solved = search.IsHaveResult;
+            int tries = search.TryCount, moves = search.BestSolve.Count;
+            entries.Add(new SurveyEntry(number, chosen.source, colours, solved, seconds, tries, moves,
+                chosen.level.BoardTubeCount, !solved && SolvesWithExtraTube(search, chosen.level, settings, cancellationToken)));
         }
         return entries;
     }
+
+    // The player's way out of a board with no solution: one more empty tube, as the extra-tube button adds it.
+    private static bool SolvesWithExtraTube(SolveSearch search, LevelData level, SolveSettings settings, CancellationToken cancellationToken)
+    {
+        if (level.BoardTubeCount >= LevelRules.MAX_TUBE) return false; // a full board has no room for it
+        var wider = level.Clone();
+        wider.numberTube = level.BoardTubeCount + 1;
+        search.Run(wider, settings, cancellationToken);
+        return search.IsHaveResult;
+    }
+
+    /// <summary>The level numbers that have no solution as they open but one with the extra tube, in order.</summary>
+    public static List<int> NeedingExtraTube(IEnumerable<SurveyEntry> entries) =>
+        entries.Where(e => e.needsExtraTube).Select(e => e.levelNumber).ToList();
 
     /// <summary>One summary per colour count in ascending order, then the total.</summary>
     public static List<SurveySummary> Summarise(IReadOnlyList<SurveyEntry> entries)

@@ -19,6 +19,10 @@ public sealed class GameProcess : IDisposable
         return dir;
     }
 
+    /// <summary>The shipped tools file beside the game (the tester's password, the special gift code).</summary>
+    public static Brindo.Tools.ToolsConfig ShippedTools =>
+        Brindo.Tools.ToolsConfigLoader.Load(Path.Combine(Path.GetDirectoryName(PourviaDll)!, "assets", "config"));
+
     public static string PourviaDll
     {
         get
@@ -117,6 +121,18 @@ public sealed class GameProcess : IDisposable
         }
         if (lines.Any(l => l.Contains(text, StringComparison.Ordinal))) return;
         throw new TimeoutException($"no '{text}' from Pourvia\nstdout:\n{stdout}\nstderr:\n{stderr}");
+    }
+
+    /// <summary>How many lines of the game's log (standard error) hold <paramref name="text"/> so far.</summary>
+    public int CountLog(string text) => m_Err.Count(l => l.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Waits until the game's log holds <paramref name="text"/> on <paramref name="count"/> lines.</summary>
+    public void WaitForLogCount(string text, int count, TimeSpan timeout)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < timeout && !m_Process.HasExited && CountLog(text) < count) Thread.Sleep(50);
+        var seen = CountLog(text);
+        if (seen < count) throw new TimeoutException($"'{text}' {seen} times of {count}\nstderr:\n{stderr}");
     }
 
     /// <summary>Sends a POSIX signal (through kill(1), as a user would).</summary>

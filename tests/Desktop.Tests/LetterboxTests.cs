@@ -1,4 +1,4 @@
-// The mapping between window pixels and the reference canvas that drawing and the pointer share.
+// The mapping between window pixels and the canvas that drawing and the pointer share.
 using Xunit;
 using System.Numerics;
 using Brindo.Desktop.Rendering;
@@ -8,20 +8,24 @@ namespace Brindo.Tests;
 public sealed class LetterboxTests
 {
     [Theory]
-    [InlineData(540, 960, 0.5f, 0f, 0f)]
-    [InlineData(1080, 1080, 0.5625f, 236.25f, 0f)]  // square window: bars left and right
-    [InlineData(540, 1200, 0.5f, 0f, 120f)]        // tall window: bars above and below
-    public void Canvas_fits_the_window_centred(int w, int h, float scale, float ox, float oy)
+    [InlineData(540, 960, 0.5f, 1080f, 1920f)]
+    [InlineData(1080, 1080, 0.5625f, 1920f, 1920f)]  // square: the canvas grows sideways
+    [InlineData(1280, 720, 0.375f, 3413.33f, 1920f)] // landscape
+    [InlineData(540, 1200, 0.5f, 1080f, 2400f)]      // taller than the reference: it grows downwards and up
+    public void The_canvas_takes_the_windows_shape_at_the_scale_that_fits_the_reference_canvas(int w, int h, float scale, float cw, float ch)
     {
         var lb = Letterbox.For(w, h);
         Assert.Equal(scale, lb.scale, 4);
-        Assert.Equal(ox, lb.offsetX, 2);
-        Assert.Equal(oy, lb.offsetY, 2);
-        // canvas centre at the window centre; canvas top left (y up) at the top left of the canvas area
+        Assert.Equal(cw, lb.canvas.X, 1);
+        Assert.Equal(ch, lb.canvas.Y, 1);
+        // no bars: the canvas corners are the window corners, its centre the window centre
+        Assert.Equal((0f, 0f), (lb.offsetX, lb.offsetY));
         Assert.Equal(new Vector2(w / 2f, h / 2f), lb.CanvasToWindow(Vector2.Zero));
-        var tl = lb.CanvasToWindow(new Vector2(-540, 960));
-        Assert.Equal(ox, tl.X, 2);
-        Assert.Equal(oy, tl.Y, 2);
+        var br = lb.CanvasToWindow(new Vector2(lb.canvas.X / 2f, -lb.canvas.Y / 2f));
+        Assert.Equal(w, br.X, 1);
+        Assert.Equal(h, br.Y, 1);
+        // the reference canvas fits inside whole
+        Assert.True(lb.canvas.X >= 1080f - 0.01f && lb.canvas.Y >= 1920f - 0.01f);
     }
 
     [Fact]

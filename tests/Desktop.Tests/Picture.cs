@@ -37,11 +37,24 @@ public sealed class Picture
 
     public (int r, int g, int b) At(Vector2 p) => this[(int)MathF.Round(p.X), (int)MathF.Round(p.Y)];
 
+    /// <summary>A digest of every pixel: two pictures with the same digest look the same.</summary>
+    public string Digest() => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(m_Rgba));
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();
         for (var i = 0; i < m_Rgba.Length; i += 4) set.Add(m_Rgba[i] << 16 | m_Rgba[i + 1] << 8 | m_Rgba[i + 2]);
         return set.Count;
+    }
+
+    /// <summary>Pixels within <paramref name="tolerance"/> of <paramref name="colour"/> in every channel.</summary>
+    public int Count((int r, int g, int b) colour, int tolerance = 8)
+    {
+        var n = 0;
+        for (var i = 0; i < m_Rgba.Length; i += 4)
+            if (Math.Abs(m_Rgba[i] - colour.r) <= tolerance && Math.Abs(m_Rgba[i + 1] - colour.g) <= tolerance &&
+                Math.Abs(m_Rgba[i + 2] - colour.b) <= tolerance) n++;
+        return n;
     }
 
     /// <summary>Pixels in a window-space box whose three channels are all at least <paramref name="min"/>.</summary>

@@ -1,4 +1,4 @@
-// The real executable under a virtual display: the screenshot run, the letterbox, masks, and clicks
+// The real executable under a virtual display: the screenshot run, the canvas in any window shape, masks, and clicks
 // injected at a frame through the window-to-canvas mapping.
 using Xunit;
 using System.Numerics;
@@ -98,20 +98,18 @@ public sealed class ScreenshotTests : IDisposable
     }
 
     [DisplayTheory]
-    [InlineData(800, 800)]   // wider than the canvas: bars left and right
-    [InlineData(540, 1200)]  // taller: bars above and below
-    public void Canvas_is_letterboxed_into_any_window_shape(int w, int h)
+    [InlineData(800, 800)]   // wider than the reference canvas: the canvas grows sideways
+    [InlineData(540, 1200)]  // taller: it grows up and down
+    public void Canvas_fills_any_window_shape(int w, int h)
     {
         var (pic, _) = Shoot($"box{w}x{h}", 5, "--size", $"{w}x{h}");
         Assert.Equal(w, pic.width);
         Assert.Equal(h, pic.height);
         var lb = Letterbox.For(w, h);
-        // the corners of the window are bars, the canvas's own corners are the background
-        var bar = pic[1, 1];
-        Assert.True(bar.r < 15 && bar.g < 15 && bar.b < 20, $"bar colour {bar}");
-        var inner = pic.At(lb.CanvasToWindow(new Vector2(-530, 950)));
-        Assert.True(inner.b > 40, $"canvas corner {inner} is not the themed background");
-        // and the button sits where the letterbox puts it
+        // the window's corners show the themed background, not bars
+        foreach (var (x, y) in new[] { (1, 1), (w - 2, 1), (1, h - 2), (w - 2, h - 2) })
+            Assert.True(pic[x, y].b > 40, $"window corner ({x}, {y}) is {pic[x, y]}, not the themed background");
+        // and the button sits where the canvas puts it
         var button = lb.CanvasToWindow(DemoScene.ButtonCentre + new Vector2(-230, 0));
         Assert.True(DemoGeometry.IsOrange(pic.At(button)), $"button colour {pic.At(button)} at {button}");
     }

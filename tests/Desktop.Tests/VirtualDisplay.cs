@@ -8,6 +8,8 @@ namespace Brindo.Tests;
 public sealed class VirtualDisplay : IDisposable
 {
     private Process? m_Xvfb;
+    /// <summary>The size of the screen of our own Xvfb (what a fullscreen window fills).</summary>
+    public const int ScreenWidth = 1920, ScreenHeight = 1080;
 
     public string display { get; }
 
@@ -51,7 +53,7 @@ public sealed class VirtualDisplay : IDisposable
             if (File.Exists($"/tmp/.X{n}-lock") && !ClearStaleLock(n)) continue;
             if (File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();

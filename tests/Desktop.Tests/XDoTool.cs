@@ -42,6 +42,11 @@ public sealed class XDoTool
         Run("mouseup", "1");
     }
 
+    /// <summary>A click with no hold at all: the press and the release leave xdotool together, so they
+    /// reach the game inside one look at its window's events.</summary>
+    public void InstantClick(string window, Vector2 at) =>
+        Run("mousemove", "--window", window, ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
+
     /// <summary>Clicks until the game shows it heard the click (<paramref name="heard"/> returns within its
     /// time-out): a frame that stalls longer than the hold still swallows both halves of a press, so an
     /// unheard click is given again, after a wait long enough that a heard one has said so.</summary>

@@ -29,4 +29,19 @@ public class SurveyTests
         Assert.Equal(new[] { 1, 2 }, entries.Select(e => e.colours));
         Assert.All(entries, e => Assert.True(e.solved));
     }
+
+    [Fact]
+    public void A_board_with_no_solution_that_one_more_empty_tube_solves_is_listed_as_needing_the_extra_tube()
+    {
+        var config = PuzzleConfig.LoadAll(ConfigTests.ShippedConfigDir, checkSolvable: false).Value!;
+        // the shipped game's level choice: the tutorial and the difficulty table on
+        var entries = LevelSurvey.Run(305, 309, new LevelChoiceFlags(true, true, 0), config);
+
+        Assert.Equal(new[] { 307 }, LevelSurvey.NeedingExtraTube(entries));
+        var stuck = entries.Single(e => e.levelNumber == 307);
+        Assert.False(stuck.solved);
+        Assert.Equal(0, stuck.moves);
+        Assert.All(entries.Where(e => e != stuck), e => Assert.True(e.solved && !e.needsExtraTube));
+        Assert.All(entries, e => Assert.InRange(e.tubes, e.colours + 1, LevelRules.MAX_TUBE));
+    }
 }

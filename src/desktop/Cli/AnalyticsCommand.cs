@@ -10,7 +10,7 @@ public sealed class AnalyticsCommand : ICliCommand
 
     public string Summary => "summary: levels, restarts, hints and adverts recorded in the data folder";
 
-    private const string USAGE = "summary [--data-dir DIR]";
+    private const string USAGE = "summary [--data-dir DIR] [--plot FILE.png]";
 
     public int Run(string[] args)
     {
@@ -24,17 +24,18 @@ public sealed class AnalyticsCommand : ICliCommand
             Console.Error.WriteLine($"Pourvia analytics: expected 'summary' ({USAGE})");
             return 2;
         }
-        string? dataDir = null;
+        string? dataDir = null, plot = null;
         for (var i = 1; i < args.Length; i++)
         {
-            if (args[i] == "--data-dir")
+            if (args[i] is "--data-dir" or "--plot")
             {
                 if (i + 1 >= args.Length)
                 {
-                    Console.Error.WriteLine($"Pourvia analytics: --data-dir needs a folder ({USAGE})");
+                    Console.Error.WriteLine($"Pourvia analytics: {args[i]} needs {(args[i] == "--plot" ? "a file" : "a folder")} ({USAGE})");
                     return 2;
                 }
-                dataDir = args[++i];
+                if (args[i] == "--plot") plot = args[++i];
+                else dataDir = args[++i];
             }
             else
             {
@@ -50,12 +51,20 @@ public sealed class AnalyticsCommand : ICliCommand
         }
         try
         {
-            Console.Out.WriteLine(AnalyticsSummary.Read(dataDir).Format(dataDir));
+            var summary = AnalyticsSummary.Read(dataDir);
+            Console.Out.WriteLine(summary.Format(dataDir));
+            if (plot != null)
+            {
+                ChartFile.Write(plot, path => AnalyticsChart.Save(summary, $"Levels started and finished, restarts and hints ({summary.events} events recorded)", path));
+                Console.Out.WriteLine($"chart written to {plot}");
+            }
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Pourvia analytics: cannot read the analytics in '{dataDir}': {e.Message}");
+            Console.Error.WriteLine(plot != null && e.Message.StartsWith(plot, StringComparison.Ordinal)
+                ? $"Pourvia analytics: {e.Message}"
+                : $"Pourvia analytics: cannot read the analytics in '{dataDir}': {e.Message}");
             return 2;
         }
     }

@@ -12,26 +12,53 @@ public sealed class LevelSurveyCommand
     public int Run(string[] words)
     {
         var args = new LevelArgs(words,
-            new[] { "--from", "--to", "--difficulty-version", "--config-dir" },
-            new[] { "--tutorial", "--difficulty-bsp" });
+            new[] { "--from", "--to", "--difficulty-version", "--config-dir", "--plot" },
+            new[] { "--tutorial", "--difficulty-bsp", "--bare" });
         LevelCommand.NoWords(args);
         int from = args.RequiredInt("--from", 1, int.MaxValue);
         int to = args.RequiredInt("--to", from, int.MaxValue);
 
-        // The switches start where a fresh game state starts, so a plain survey shows what a new player meets.
-        var game = new Game();
-        var flags = new LevelChoiceFlags(
-            args.Has("--tutorial") || game.isHaveTutorial,
-            args.Has("--difficulty-bsp") || game.isDifficultyBSP,
-            args.Int("--difficulty-version", int.MinValue, int.MaxValue) ?? game.difficultyVersion);
         var config = LevelCommand.LoadConfig(args);
+        // The levels a new player meets: the game as it ships, its concluded A/B results applied; --bare
+        // starts from a fresh game state's switches instead (the tutorial and the difficulty table off).
+        var start = args.Has("--bare") ? Bare() : Shipped(LevelCommand.ConfigDir(args));
+        var flags = new LevelChoiceFlags(
+            args.Has("--tutorial") || start.isHaveTutorial,
+            args.Has("--difficulty-bsp") || start.isDifficultyBSP,
+            args.Int("--difficulty-version", int.MinValue, int.MaxValue) ?? start.difficultyVersion);
 
         var settings = Brindo.Solve.SolveSettings.ForHint();
         m_Out.WriteLine($"# levels {from} to {to}; tutorial {OnOff(flags.isHaveTutorial)}, difficulty table {OnOff(flags.isDifficultyBSP)}, " +
                         $"difficulty version {flags.difficultyVersion}; hint search: first result, {settings.solveMaxTimeSeconds} s");
         var entries = LevelSurvey.Run(from, to, flags, config, settings);
         foreach (var summary in LevelSurvey.Summarise(entries)) m_Out.WriteLine(LevelSurvey.Format(summary));
+        var extra = LevelSurvey.NeedingExtraTube(entries);
+        m_Out.WriteLine($"need the extra tube: {(extra.Count == 0 ? "none" : $"{extra.Count} ({string.Join(", ", extra)})")}");
+        if (args.String("--plot") is { } plot)
+        {
+            ChartFile.Write(plot, path => SurveyChart.Save(entries,
+                $"Levels {from} to {to}: solution, search effort and board (tutorial {OnOff(flags.isHaveTutorial)}, difficulty table {OnOff(flags.isDifficultyBSP)})", path));
+            m_Out.WriteLine($"chart written to {plot}");
+        }
         return 0;
+    }
+
+    private static LevelChoiceFlags Bare()
+    {
+        var game = new Game();
+        return new LevelChoiceFlags(game.isHaveTutorial, game.isDifficultyBSP, game.difficultyVersion);
+    }
+
+    private static LevelChoiceFlags Shipped(string configDir)
+    {
+        try
+        {
+            return ShippedGame.LevelChoice(configDir);
+        }
+        catch (ConfigException e)
+        {
+            throw new LevelUsageException(e.Message);
+        }
     }
 
     private static string OnOff(bool on) => on ? "on" : "off";

@@ -75,7 +75,7 @@ public sealed class GameWindow
             TextMetrics.current = fonts;
             renderer = new SceneRenderer(fonts);
             AppInfo.quitHandler = () => m_QuitRequested = true;
-            AppInfo.openUrlHandler = UrlOpener.Open;
+            AppInfo.openUrlChecked = UrlOpener.Open;
 
             var options = new GameLaunchOptions
             {
@@ -100,6 +100,10 @@ public sealed class GameWindow
                 var data = Controllers.Get<DataController>();
                 if (data != null) data.RecordSaved += level => Status($"Progress saved: level {level}");
                 if (m_Boot != null) SaveProblemNotice.Attach(m_Boot.store, m_Boot.dataDir);
+                // what the notice band tells about the saves, also as a line for the terminal (the store file
+                // itself was reported when it was opened)
+                foreach (var notice in SavedDataReport.notices.Where(n => !n.isStoreFile))
+                    Console.Error.WriteLine("Pourvia: " + notice.line);
             }
             return Loop(renderer);
         }
@@ -116,7 +120,7 @@ public sealed class GameWindow
         {
             foreach (var s in signals) s.Dispose();
             AppInfo.quitHandler = null;
-            AppInfo.openUrlHandler = null;
+            AppInfo.openUrlChecked = null;
             renderer?.Dispose();
             fonts?.Dispose();
             Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.SilentAudioBackend();
@@ -124,6 +128,10 @@ public sealed class GameWindow
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>Time between two pictures of decorative motion alone (a bobbing hand, turning rays): 30 a
+    /// second is smooth for motion that slow, and costs half the display's rate.</summary>
+    public const double DecorationFrameSeconds = 1.0 / 30.0;
 
     /// <summary>How long the loop sleeps between looks at the window's events while the board is still.</summary>
     public const int WaitSliceMs = 10;
@@ -139,18 +147,20 @@ public sealed class GameWindow
 
     private int Loop(SceneRenderer renderer)
     {
-        var input = new InputPump();
+        var screenshotRun = m_Args.screenshotPath != null;
+        using var input = new InputPump(watchServer: !screenshotRun);
         Action lookWhilePainting = () =>
         {
             Raylib.PollInputEvents();
             input.Look();
         };
-        var screenshotRun = m_Args.screenshotPath != null;
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         // the loop keeps its own pace, as a skipped frame never reaches the swap that would wait for it
         Raylib.SetTargetFPS(0);
-        long drawnSignature = 0;
+        long drawnSignature = 0, drawnDecoration = 0;
+        var drawnAt = double.MinValue;
+        var decorationPace = false;
         var quiet = false;
         var quietUntil = 0.0;
 
@@ -174,6 +184,8 @@ public sealed class GameWindow
 
             if (Raylib.WindowShouldClose()) m_QuitRequested = true;
             var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // the scenes take the window's shape before this frame's input is placed in them
+            EngineLoop.SetCanvasSize(lb.canvas);
             if (m_QuitRequested)
             {
                 var saved = m_Args.screenshotOnExitPath == null || SaveFrame(renderer, lb, m_Args.screenshotOnExitPath);
@@ -206,15 +218,26 @@ public sealed class GameWindow
 
             renderer.Prepare(lb);
             var signature = renderer.FrameSignature(lb);
+            var decoration = renderer.decorationSignature;
             var lastShot = screenshotRun && frame >= m_Args.frames;
-            var draw = frame <= 2 || lastShot || signature != drawnSignature || renderer.animating;
+            // a screenshot run's time is its frames', so its pictures are the same on any machine
+            var loopTime = screenshotRun ? frame * (double)ScreenshotStep : frameStart;
+            var changed = frame <= 2 || signature != drawnSignature || renderer.animating;
+            // decorative motion alone is shown at its own, lower rate
+            var decorationDue = loopTime - drawnAt >= (m_Args.wholeFrames ? 0.0 : DecorationFrameSeconds - 0.002);
+            var draw = changed || lastShot || (decoration != drawnDecoration && decorationDue);
+            decorationPace = !changed && !cameInput && renderer.showsDecoration && !m_Args.wholeFrames;
             if (draw)
             {
                 drawnSignature = signature;
+                drawnDecoration = decoration;
+                drawnAt = loopTime;
                 // pictures seen for the first time are painted now, which can take several frames' time
                 renderer.PaintShownPictures(lookWhilePainting);
                 Raylib.BeginDrawing();
-                renderer.Render(lb);
+                // over a kept picture of the window, decorative motion alone redraws only where it moves
+                if (renderer.showsDecoration && !m_Args.msaa && !m_Args.wholeFrames) renderer.RenderKept(lb, decorationOnly: !changed);
+                else renderer.Render(lb);
                 if (lastShot)
                 {
                     var ok = Capture(m_Args.screenshotPath!);
@@ -275,7 +298,12 @@ public sealed class GameWindow
                 Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false));
             }
 
-            if (!screenshotRun && Time.targetFrameRate > 0)
+            if (!screenshotRun && decorationPace && m_Audio is not { isFading: true })
+            {
+                // nothing but decoration moves: the next frame comes when its next picture is due, or at input
+                WaitForInput(input, clock, drawnAt + DecorationFrameSeconds, renderer);
+            }
+            else if (!screenshotRun && Time.targetFrameRate > 0)
             {
                 var rest = frameStart + 1.0 / Time.targetFrameRate - clock.Elapsed.TotalSeconds;
                 if (rest > 0.0005) Thread.Sleep(TimeSpan.FromSeconds(rest));
@@ -337,7 +365,9 @@ public sealed class GameWindow
         var (held, painted) = renderer.textures.UploadedBytes();
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
+               $"{renderer.partialFrames} redrawn only where decoration moves, " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
+               $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +
                $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");
     }
 

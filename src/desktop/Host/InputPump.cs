@@ -4,6 +4,9 @@
 // host calls Look once after every look at the window's events, which keeps what it found (the keys and
 // text, the wheel, each press and release of the button) for the next Poll. A press and a release found
 // in different looks reach the game one a frame, so a quick click during a slow frame still counts.
+// A press and its release inside one look leave the button's state as it was; where the X server's raw
+// button events can be had (X11ButtonWatch), they show such a click, and it is handed on as a press and a
+// release where the pointer is.
 using System.Numerics;
 using System.Text;
 using Brindo.Desktop.Rendering;
@@ -12,9 +15,24 @@ using Raylib_cs;
 
 namespace Brindo.Desktop.Host;
 
-public sealed class InputPump
+public sealed class InputPump : IDisposable
 {
     private bool m_Held;
+    private readonly X11ButtonWatch? m_Watch;
+    // presses and releases of the left button: those the looks showed (and those made up for them), and
+    // those the server's raw events showed over the window; more raw ones of both kinds is a missed click
+    private long m_LookPresses, m_LookReleases, m_RawPresses, m_RawReleases;
+
+    /// <param name="watchServer">whether to take the X server's raw button events beside the window's looks</param>
+    public InputPump(bool watchServer = false)
+    {
+        if (watchServer) m_Watch = X11ButtonWatch.Open();
+    }
+
+    /// <summary>Whether clicks inside one look at the window's events are seen.</summary>
+    public bool seesInstantClicks => m_Watch != null;
+
+    public void Dispose() => m_Watch?.Dispose();
     // the left button as the last look saw it, and its presses (true) and releases not yet handed on
     private bool m_SeenDown;
     private readonly Queue<(bool down, Vector2 window)> m_Edges = new();
@@ -69,12 +87,46 @@ public sealed class InputPump
         {
             m_SeenDown = down;
             m_Edges.Enqueue((down, Raylib.GetMousePosition()));
+            if (down) m_LookPresses++;
+            else m_LookReleases++;
         }
+        edge |= FindMissedClicks(down, edge);
         var wheel = Raylib.GetMouseWheelMove();
         m_Wheel += wheel;
         TakeQueues();
         m_LookFound = edge || wheel != 0f || m_Pressed.Count + m_Typed.Count > had
                       || Raylib.GetMouseDelta() != Vector2.Zero || OtherButtonChanged() || AnyMappedKeyReleased();
+    }
+
+    /// <summary>Counts the server's raw button events since the last look and makes up the clicks the
+    /// looks did not show: with the button up now, a press and a release more than the looks saw.</summary>
+    /// <returns>whether a click was made up</returns>
+    private bool FindMissedClicks(bool down, bool edge)
+    {
+        if (m_Watch == null) return false;
+        var (presses, releases) = m_Watch.Drain(count: Raylib.IsCursorOnScreen());
+        m_RawPresses += presses;
+        m_RawReleases += releases;
+        if (down) return false;
+        var found = false;
+        while (m_RawPresses > m_LookPresses && m_RawReleases > m_LookReleases)
+        {
+            var at = Raylib.GetMousePosition();
+            m_Edges.Enqueue((true, at));
+            m_Edges.Enqueue((false, at));
+            m_LookPresses++;
+            m_LookReleases++;
+            found = true;
+        }
+        // At rest (nothing came on either side, button up) every event has been seen by both. The counts
+        // part otherwise when one side sees what the other does not (a release outside the window that the
+        // window still gets): they start level again here, so an old difference never makes up a click.
+        if (!found && !edge && presses == 0 && releases == 0)
+        {
+            m_RawPresses = m_LookPresses;
+            m_RawReleases = m_LookReleases;
+        }
+        return found;
     }
 
     /// <summary>Looks at the events the window just gathered and says whether any of them is input.</summary>

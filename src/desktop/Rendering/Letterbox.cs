@@ -1,4 +1,5 @@
-// Fits the 1080 x 1920 reference canvas into the window, keeping its shape, with bars on the long side.
+// Where the canvas lands in the window. The game's canvas takes the window's shape (the reference canvas
+// grown along its short side), so it fills the window at the scale that fits the reference canvas whole.
 using System.Numerics;
 using Brindo.Engine.Scene;
 
@@ -6,7 +7,9 @@ namespace Brindo.Desktop.Rendering;
 
 public readonly record struct Letterbox(float scale, float offsetX, float offsetY, Vector2 canvas)
 {
-    public static Letterbox For(int windowWidth, int windowHeight) => For(windowWidth, windowHeight, EngineLoop.ReferenceCanvas);
+    /// <summary>The window filled by a canvas of its own shape.</summary>
+    public static Letterbox For(int windowWidth, int windowHeight) =>
+        For(windowWidth, windowHeight, EngineLoop.CanvasFor(windowWidth, windowHeight));
 
     public static Letterbox For(int windowWidth, int windowHeight, Vector2 canvas)
     {

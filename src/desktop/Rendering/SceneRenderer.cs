@@ -76,8 +76,8 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Paints, side by side on workers, the pictures the frame shows that are neither painted nor on
-    /// the GPU yet (the first frame's at start, a popup's when it opens), so the uploads that follow find them
-    /// ready instead of painting them one after another.</summary>
+    /// the GPU yet (the first frame's at start, a popup's when it opens), and uploads them at once, so the
+    /// frame finds them ready instead of painting them one after another and no CPU copy stays behind.</summary>
     /// <param name="meanwhile">called every few milliseconds on this thread while the pictures are painted
     /// on others (the window keeps looking at its input, so a click during a long paint is not lost)</param>
     public void PaintShownPictures(Action? meanwhile = null)
@@ -93,6 +93,7 @@ public sealed class SceneRenderer : IDisposable
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }
+        m_Textures.UploadShown(m_ToPaint);
         m_ToPaint.Clear();
     }
 
@@ -102,22 +103,175 @@ public sealed class SceneRenderer : IDisposable
 
     private void NoteShown(ETexture2D t)
     {
-        if (!t.hasPixels && !m_Textures.IsUploaded(t) && !m_ToPaint.Contains(t)) m_ToPaint.Add(t);
+        if (!m_Textures.Shown(t) && !t.hasPixels && !m_ToPaint.Contains(t)) m_ToPaint.Add(t);
+    }
+
+    /// <summary>Bytes of CPU copies that repaintable pictures anywhere in the scene still hold (they are let go
+    /// once on the GPU, so a settled screen holds none); for the closing line.</summary>
+    public long HeldCopyBytes()
+    {
+        var seen = new HashSet<ETexture2D>(ReferenceEqualityComparer.Instance);
+        long bytes = 0;
+        void Visit(Node n)
+        {
+            foreach (var c in n.components)
+            {
+                var t = c switch { Image { sprite.texture: ETexture2D a } => a, RawImage { texture: ETexture2D b } => b, _ => null };
+                if (t is { isRepaintable: true, hasPixels: true } && seen.Add(t)) bytes += (long)t.width * t.height * 4;
+            }
+            foreach (var child in n.children) Visit(child);
+        }
+        DrawOrder.Roots(m_Roots);
+        foreach (var root in m_Roots) Visit(root);
+        return bytes;
     }
 
     /// <summary>A hash of everything that shapes the frame: the window's layout, the background colour and
     /// every visible node with the settings of its widgets. Equal hashes on two frames mean equal pictures,
     /// unless <see cref="animating"/> says otherwise.</summary>
+    /// <remarks>Decorative motion (<see cref="DecorativeMotion"/>) is left out: only whether it shows counts
+    /// here, and its look goes into <see cref="decorationSignature"/>.</remarks>
     public long FrameSignature(Letterbox lb)
     {
         long h = Hash(Hash(Hash(97, lb.scale.GetHashCode()), lb.offsetX.GetHashCode()), lb.offsetY.GetHashCode());
         h = Hash(h, backgroundColor.GetHashCode());
+        m_DecorationSignature = 89;
+        m_Decorations.Clear();
         for (var i = 0; i < m_Roots.Count; i++) h = SubtreeSignature(m_Roots[i], h, whole: true);
+        m_DecorationView = lb.canvasToWindow;
         return h;
     }
 
+    /// <summary>A hash of how the decorative motion looks this frame; read after <see cref="FrameSignature"/>.</summary>
+    public long decorationSignature => m_DecorationSignature;
+
+    /// <summary>Whether decorative motion shows this frame; read after <see cref="FrameSignature"/>.</summary>
+    public bool showsDecoration => m_Decorations.Count > 0;
+
+    private long m_DecorationSignature;
+    private readonly List<Node> m_Decorations = new();
+    private Matrix3x2 m_DecorationView;
+    private bool m_InDecoration;
+
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing, after <see cref="Prepare"/>.</summary>
     public void Render(Letterbox lb)
+    {
+        m_KeptFrameValid = false;
+        RenderOffscreen(lb);
+        Compose(lb);
+    }
+
+    /// <summary>Draws the frame into a kept picture of the whole window, then lays that onto the window. When
+    /// only decorative motion changed since the last frame drawn this way, only the part of the window the
+    /// decoration covered then and covers now is drawn again, over the kept picture (everything else in it is
+    /// the same); otherwise the whole frame. Call between BeginDrawing and EndDrawing, after <see cref="Prepare"/>
+    /// and <see cref="FrameSignature"/>.</summary>
+    public void RenderKept(Letterbox lb, bool decorationOnly)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (m_KeptFrame.Id == 0 || m_KeptFrame.Texture.Width != w || m_KeptFrame.Texture.Height != h)
+        {
+            if (m_KeptFrame.Id != 0) Raylib.UnloadRenderTexture(m_KeptFrame);
+            m_KeptFrame = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureWrap(m_KeptFrame.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(m_KeptFrame.Texture, TextureFilter.Point); // laid back on the same pixels
+            m_KeptFrameValid = false;
+        }
+        RenderOffscreen(lb);
+        var now = DecorationBounds(out var bounded);
+        var part = decorationOnly && m_KeptFrameValid && bounded && m_KeptDecorationBounded;
+        var x0 = 0; var y0 = 0; var x1 = w; var y1 = h;
+        if (part)
+        {
+            var lo = Vector2.Min(now.lo, m_KeptDecoration.lo);
+            var hi = Vector2.Max(now.hi, m_KeptDecoration.hi);
+            x0 = Math.Max(0, (int)MathF.Floor(lo.X) - DecorationMargin);
+            y0 = Math.Max(0, (int)MathF.Floor(lo.Y) - DecorationMargin);
+            x1 = Math.Min(w, (int)MathF.Ceiling(hi.X) + DecorationMargin);
+            y1 = Math.Min(h, (int)MathF.Ceiling(hi.Y) + DecorationMargin);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(m_KeptFrame);
+        if (part) Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        if (!part || (x1 > x0 && y1 > y0)) Compose(lb);
+        Rlgl.DrawRenderBatchActive();
+        if (part) Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        m_KeptFrameValid = true;
+        m_KeptDecoration = now;
+        m_KeptDecorationBounded = bounded;
+        if (part) partialFrames++;
+        // laid onto the window pixel for pixel, without blending; render textures are stored bottom row first
+        Rlgl.DisableColorBlend();
+        Gfx.Quad(m_KeptFrame.Texture.Id, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0),
+            Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Gfx.NormalBlend();
+    }
+
+    /// <summary>Frames in which only the decoration's part of the window was drawn again.</summary>
+    public int partialFrames { get; private set; }
+
+    /// <summary>Window pixels drawn again around the decoration (its edges' smoothing, rounding).</summary>
+    private const int DecorationMargin = 3;
+
+    private RenderTexture2D m_KeptFrame;
+    private bool m_KeptFrameValid, m_KeptDecorationBounded;
+    private (Vector2 lo, Vector2 hi) m_KeptDecoration;
+
+    /// <summary>The window rectangle the decorations draw into, from their graphics' rectangles; unbounded
+    /// when one holds something that may draw anywhere (particles, a view of another subtree).</summary>
+    private (Vector2 lo, Vector2 hi) DecorationBounds(out bool bounded)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        bounded = true;
+        for (var i = 0; i < m_Decorations.Count && bounded; i++)
+        {
+            var n = m_Decorations[i];
+            bounded = GrowByGraphics(n, n.localToWorld * m_DecorationView, ref lo, ref hi);
+        }
+        if (lo.X > hi.X) { lo = Vector2.Zero; hi = Vector2.Zero; }
+        return (lo, hi);
+    }
+
+    private static bool GrowByGraphics(Node n, in Matrix3x2 m, ref Vector2 lo, ref Vector2 hi)
+    {
+        if (!n.activeSelf) return true;
+        var components = n.components;
+        var draws = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Behaviour { enabled: false }: continue;
+                case ParticleSystem or SubtreeView: return false;
+                case Graphic: draws = true; break;
+            }
+        }
+        if (draws)
+        {
+            var r = n.rect;
+            Grow(Vector2.Transform(new Vector2(r.x, r.y), m), ref lo, ref hi);
+            Grow(Vector2.Transform(new Vector2(r.xMax, r.y), m), ref lo, ref hi);
+            Grow(Vector2.Transform(new Vector2(r.x, r.yMax), m), ref lo, ref hi);
+            Grow(Vector2.Transform(new Vector2(r.xMax, r.yMax), m), ref lo, ref hi);
+        }
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++)
+            if (!GrowByGraphics(children[i], children[i].localMatrix * m, ref lo, ref hi)) return false;
+        return true;
+    }
+
+    private static void Grow(Vector2 p, ref Vector2 lo, ref Vector2 hi)
+    {
+        lo = Vector2.Min(lo, p);
+        hi = Vector2.Max(hi, p);
+    }
+
+    /// <summary>The offscreen passes: render targets, masks and still layers brought up to date.</summary>
+    private void RenderOffscreen(Letterbox lb)
     {
         Rlgl.DisableBackfaceCulling(); // mirrored nodes (negative scale) turn their quads around
         Gfx.NormalBlend();
@@ -125,6 +279,12 @@ public sealed class SceneRenderer : IDisposable
         DrawTargets();
         var view = lb.canvasToWindow;
         for (var i = 0; i < m_Roots.Count; i++) Walk(m_Roots[i], view, 1f, draw: false);
+    }
+
+    /// <summary>The canvases in drawing order onto the current target.</summary>
+    private void Compose(Letterbox lb)
+    {
+        var view = lb.canvasToWindow;
 
         // an opaque layer drawn first over the whole canvas covers the canvas colour, and the bars when there are none
         var covered = !m_GraphicBeforeLayer && m_FirstLayer?.GetComponent<StillLayer>() is { opaque: true }
@@ -449,6 +609,15 @@ public sealed class SceneRenderer : IDisposable
     /// they count follows from the nodes already hashed and counting them would see every redraw as a change</param>
     private long SubtreeSignature(Node n, long h, bool whole)
     {
+        if (whole && !m_InDecoration && m_SignatureViewDepth == 0 && n.activeSelf && n.GetComponent<DecorativeMotion>() is { enabled: true })
+        {
+            // whether it shows is the frame's; how it moves is the decoration's
+            m_InDecoration = true;
+            m_DecorationSignature = SubtreeSignature(n, m_DecorationSignature, whole);
+            m_InDecoration = false;
+            m_Decorations.Add(n);
+            return Hash(h, n.id, 1);
+        }
         h = Hash(h, n.id, whole && DrawsOnlyUnseen(n) ? 0 : n.version, n.activeSelf ? 1 : 0);
         if (!n.activeSelf) return h;
         var components = n.components;
@@ -531,6 +700,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (m_KeptFrame.Id != 0) Raylib.UnloadRenderTexture(m_KeptFrame);
         m_Masks.Dispose();
         m_Layers.Dispose();
         m_Textures.Dispose();

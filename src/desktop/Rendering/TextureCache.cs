@@ -198,6 +198,28 @@ public sealed class TextureCache : IDisposable
     /// <summary>Whether the picture's current version is on the GPU, at least as fine as the window needs it.</summary>
     public bool IsUploaded(ETexture2D t) => m_Uploads.TryGetValue(t, out var u) && u.version == t.version && u.shrink <= ShrinkFor(t);
 
+    /// <summary>The picture is on a node the frame shows: its GPU copy counts as used even when no draw asks
+    /// for it (it sits in a kept picture, a still layer's or a mask's, that is not drawn again), so it is never
+    /// dropped while a kept picture may still need it. Returns whether its current version is up.</summary>
+    public bool Shown(ETexture2D t)
+    {
+        if (!m_Uploads.TryGetValue(t, out var u)) return false;
+        u.lastUsed = m_Frame;
+        return u.version == t.version && u.shrink <= ShrinkFor(t);
+    }
+
+    /// <summary>Uploads pictures the frame shows right after they were painted, and lets their CPU copies go:
+    /// one inside a kept picture may not be drawn for a long time, and its copy would stay until then.</summary>
+    public void UploadShown(List<ETexture2D> pictures)
+    {
+        for (var i = 0; i < pictures.Count; i++)
+        {
+            var t = pictures[i];
+            if (!t.isRepaintable || !t.hasPixels) continue;
+            Put(t, ShrinkFor(t), ahead: false).lastUsed = m_Frame;
+        }
+    }
+
     public RenderTexture2D GetTarget(ERenderTexture r) => GetTargetEntry(r).gpu;
 
     private Target GetTargetEntry(ERenderTexture r)

@@ -19,6 +19,7 @@ public interface IFrameTicker
 /// <summary>One game's loop: its two scenes, the extra tickers, the fixed-step debt and the run flags.</summary>
 internal sealed class LoopState
 {
+    internal Vector2 canvas = EngineLoop.ReferenceCanvas;
     internal SceneGraph activeScene = new("Empty", EngineLoop.ReferenceCanvas);
     internal SceneGraph persistentScene = EngineLoop.NewPersistent();
     internal readonly List<IFrameTicker> tickers = new();
@@ -26,11 +27,45 @@ internal sealed class LoopState
     internal bool catchExceptions = true;
     internal float maximumDeltaTime = 1f / 3f;
     internal bool isQuitting, isPaused;
+    internal Action? canvasChanged;
 }
 
 public static class EngineLoop
 {
+    /// <summary>The portrait canvas the game is designed on: a window of its shape shows exactly it.</summary>
     public static readonly Vector2 ReferenceCanvas = new(1080, 1920);
+
+    /// <summary>The canvas the scenes are laid out in now: the reference canvas grown along one side to the
+    /// window's shape (wider for a window wider than it, taller for a taller one).</summary>
+    public static Vector2 canvasSize => loop.canvas;
+
+    /// <summary>The canvas for a window of <paramref name="width"/> by <paramref name="height"/>: the reference
+    /// canvas fitted whole into the window, grown to fill it.</summary>
+    public static Vector2 CanvasFor(float width, float height)
+    {
+        var r = ReferenceCanvas;
+        if (width <= 0f || height <= 0f) return r;
+        return width * r.Y >= height * r.X ? new Vector2(r.Y * width / height, r.Y) : new Vector2(r.X, r.X * height / width);
+    }
+
+    /// <summary>Lays both scenes out in a canvas of a new size (the window changed shape). Raises
+    /// <see cref="CanvasChanged"/> when the size differs from the last one.</summary>
+    public static void SetCanvasSize(Vector2 size)
+    {
+        var state = loop;
+        if (size.X <= 0f || size.Y <= 0f || size == state.canvas) return;
+        state.canvas = size;
+        state.activeScene.canvasSize = size;
+        state.persistentScene.canvasSize = size;
+        state.canvasChanged?.Invoke();
+    }
+
+    /// <summary>Told after the canvas changed size (behaviours that place things by hand listen).</summary>
+    public static event Action? CanvasChanged
+    {
+        add => loop.canvasChanged += value;
+        remove => loop.canvasChanged -= value;
+    }
 
     private static LoopState loop => EngineContext.Current.loop;
 
@@ -84,7 +119,7 @@ public static class EngineLoop
         var state = loop;
         var old = state.activeScene;
         foreach (var r in old.roots.ToArray()) r.Destroy();
-        var scene = new SceneGraph(name, ReferenceCanvas);
+        var scene = new SceneGraph(name, state.canvas);
         state.activeScene = scene;
         build(scene);
         scene.AwakeAll();

@@ -1,4 +1,5 @@
-// The loaded scene: root nodes, the 1080 x 1920 reference canvas, and the behaviours the loop calls.
+// The loaded scene: root nodes, the canvas they are laid out in (the window's shape in canvas units, at
+// least the 1080 x 1920 reference canvas), and the behaviours the loop calls.
 using System.Numerics;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
@@ -18,7 +19,9 @@ public sealed class SceneGraph
     }
 
     public string name { get; }
-    public Vector2 canvasSize { get; }
+    /// <summary>The canvas in units; the host changes it when the window changes shape, and every node
+    /// anchored to it follows at once (layout is worked out from the parents whenever it is read).</summary>
+    public Vector2 canvasSize { get; internal set; }
     /// <summary>The canvas rectangle that root nodes are laid out in (origin at its centre).</summary>
     public Rect rootRect => new(-canvasSize.X / 2f, -canvasSize.Y / 2f, canvasSize.X, canvasSize.Y);
 

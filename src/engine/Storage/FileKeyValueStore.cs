@@ -88,6 +88,7 @@ public sealed class FileKeyValueStore : KeyValueStoreBase
             fs.Flush(true);
         }
         File.Move(tempPath, path, overwrite: true);
+        DurableWrites.Done(path);
     }
 
     private Dictionary<string, KeyValueEntry> Load()

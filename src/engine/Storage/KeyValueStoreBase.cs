@@ -59,6 +59,14 @@ public abstract class KeyValueStoreBase : IKeyValueStore
         }
     }
 
+    /// <summary>The text entries as they stand (key, text), for a look over what is stored.</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> TextEntries()
+    {
+        lock (m_Lock)
+            return m_Entries.Where(e => e.Value.type == KeyValueType.Text)
+                .Select(e => KeyValuePair.Create(e.Key, e.Value.textValue!)).ToList();
+    }
+
     public abstract void Save();
 
     /// <summary>Called under the lock after an entry was written or removed.</summary>

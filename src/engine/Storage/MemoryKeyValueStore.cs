@@ -6,6 +6,17 @@ public sealed class MemoryKeyValueStore : KeyValueStoreBase
     /// <summary>How many times Save was called; tests use it to see that a screen saved.</summary>
     public int saveCount { get; private set; }
 
+    /// <summary>A copy of the store file at <paramref name="path"/>, read without touching it (an unfinished
+    /// save or a damaged file stays as it is). Throws InvalidDataException for a damaged file and
+    /// IOException or UnauthorizedAccessException for one that cannot be read; a missing file gives an empty store.</summary>
+    public static MemoryKeyValueStore ReadCopy(string path)
+    {
+        var copy = new MemoryKeyValueStore();
+        if (!File.Exists(path)) return copy;
+        foreach (var (key, entry) in KeyValueFileFormat.Read(File.ReadAllBytes(path))) copy.m_Entries[key] = entry;
+        return copy;
+    }
+
     public override void Save()
     {
         lock (m_Lock) saveCount++;

@@ -16,8 +16,11 @@ public sealed class SubtreeView : Behaviour
 
     /// <summary>The node whose subtree is shown.</summary>
     public Node? source { get; set; }
-    /// <summary>The canvas area (centred on the canvas middle, in canvas units) the view looks at.</summary>
-    public Vector2 sourceSize { get; set; } = EngineLoop.ReferenceCanvas;
+    private Vector2? m_SourceSize;
+
+    /// <summary>The canvas area (centred on the canvas middle, in canvas units) the view looks at; unless set,
+    /// the whole canvas as it is now, so a view of a wider window's board shows all of it.</summary>
+    public Vector2 sourceSize { get => m_SourceSize ?? node.scene?.canvasSize ?? EngineLoop.ReferenceCanvas; set => m_SourceSize = value; }
 
     /// <summary>Views on screen now (active and enabled), in the order they came on.</summary>
     public static IReadOnlyList<SubtreeView> showing => s_Showing;

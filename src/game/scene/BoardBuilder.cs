@@ -48,6 +48,7 @@ public static class BoardBuilder
         group.tuthandRect = Child(group.tutGroup, "Hand", new Vector2(120f, 160f), GamePlayGroup.TUT_HAND_STEP_1);
         group.tuthandRect.pivot = new Vector2(0.35f, 1f);
         AddImage(group.tuthandRect, BoardArt.Hand);
+        group.tuthandRect.AddComponent<DecorativeMotion>(); // a slow bob, shown at a lower frame rate
         group.tuthandRect.SetActive(false);
         var text = Child(group.tutGroup, "TutText", new Vector2(1000f, 160f), TUT_TEXT_POS);
         group.tutTxt = AddText(text, "", 54f, Color.white);

@@ -25,8 +25,12 @@ public static class GameEntry
                 throw new InvalidOperationException(
                     $"the store of the data folder {options.dataDir} is not open; take the folder's lock and open it first");
             AppInfo.dataPath = options.dataDir;
+            if (file.loadProblem != null) SavedDataReport.StoreDamaged(file.loadProblem);
         }
+        KeyMaterialCheck.AtStart();
         var loaded = EngineLoop.LoadScene(MainScene.NAME, scene => MainScene.Build(scene, options));
+        // what the scene's waking found wrong with the saves (read while it woke), told once
+        SavedDataReport.Post();
         // The scene is awake, so the concluded A/B results are set, but it has not had its first frame: the game
         // controller reads the flags at its start, and the tester's switches land on top of the results.
         var game = Brindo.Framework.Pool.Get<Brindo.Config.Game>();

@@ -63,6 +63,7 @@ public static class PlayFlowBuilder
         var screen = root.AddComponent<GroupGameOver>();
         // the dim catches every tap, so the board cannot be played under the screen
         AddImage(Stretched(root, "Dim"), null, Dim, raycast: true);
+        screen.confettiLayer = Stretched(root, "ConfettiLayer");
 
         var bannerNode = Child(root, "WinBanner", new Vector2(1000f, 400f), new Vector2(0f, 430f));
         var banner = bannerNode.AddComponent<GroupGameOverWinLose>();
@@ -111,6 +112,7 @@ public static class PlayFlowBuilder
         var root = Stretched(parent, "GameOverPlain");
         var screen = root.AddComponent<GameOverGroup>();
         AddImage(Stretched(root, "Dim"), null, Dim, raycast: true);
+        screen.confettiLayer = Stretched(root, "ConfettiLayer");
         var title = Child(root, "Title", new Vector2(900f, 140f), new Vector2(0f, 200f));
         AddText(title, "LEVEL COMPLETE", 84f, Color.white);
         screen.nextBtn = Pill(root, "NextButton", GameOverArt.Pill(NextFace, 480f, 160f), PillSize, new Vector2(0f, -200f),

@@ -55,6 +55,7 @@ public static class PlayScreenBuilder
         ui.showAdUndo = Child(ui.undoBtn.node, "AdUndo", new Vector2(64f, 48f), new Vector2(48f, -52f));
         ui.adIconUndo = Child(ui.showAdUndo, "AdIcon", new Vector2(64f, 48f));
         AddImage(ui.adIconUndo, BoardArt.AdMark);
+        ui.adIconUndo.AddComponent<DecorativeMotion>(); // it rocks for as long as undo is a reward
         ui.showAdUndo.SetActive(false);
         return ui;
     }

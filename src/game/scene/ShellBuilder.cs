@@ -17,6 +17,8 @@ public static class ShellBuilder
 {
     public const int COIN_IMAGES = 10;
     public const float TOP_BAR_Y = -265f;
+    /// <summary>The level preview's card sits this far below the middle, clear of the top bar's counters.</summary>
+    public const float PREVIEW_CARD_Y = -40f;
     public static readonly Color Dim = new(0f, 0f, 0f, 0.5f);
     public static readonly Color GoFace = Color.FromHex("#3DBE6B");
     public static readonly Color NeutralFace = Color.FromHex("#4A8FE7");
@@ -35,7 +37,7 @@ public static class ShellBuilder
     public const string OFFER_TEXT = "Play every level without interruptions.";
 
     /// <summary>The screens built before the shell, taken under it in this order.</summary>
-    public static readonly string[] AdoptedScreens = { "PlayScreenCanvas", "InvalidMoveCanvas", "GameOverCanvas", "BoardEffects" };
+    public static readonly string[] AdoptedScreens = { "PlayScreenCanvas", "InvalidMoveCanvas", "BoardEffects", "GameOverCanvas" };
 
     public sealed class Result
     {
@@ -54,7 +56,8 @@ public static class ShellBuilder
         var root = Stretched(sceneRoot, "UIGroup");
         var ui = root.AddComponent<UIGroup>();
         // every screen over the board hangs under the root, in the order they are drawn: the play screen, the
-        // refused-pour banner, the win screens with their confetti, then the top bar, the popups and the coins
+        // refused-pour banner, the tube bursts, the win screens (the win confetti falls inside the one shown), then
+        // the top bar, the popups and the coins
         foreach (var name in AdoptedScreens)
             sceneRoot.Find(name)?.SetParent(root);
         ui.gamePlayUIGroup = root.GetComponentInChildren<GamePlayUIGroup>(true);
@@ -72,6 +75,7 @@ public static class ShellBuilder
         var rating = BuildRating(popupsNode);
         var watchAds = BuildWatchAds(popupsNode);
         var preview = BuildLevelPreview(popupsNode, sceneRoot.GetComponentInChildren<GamePlayGroup>(true));
+        BuildNotice(popupsNode);
 
         var effects = Stretched(root, "GroupEffect");
         effects.AddComponent<GroupEffect>();
@@ -160,6 +164,7 @@ public static class ShellBuilder
         var rays = Child(panel, "Rays", new Vector2(420f, 420f), new Vector2(0f, 150f));
         AddImage(rays, ShellArt.Rays);
         rays.AddComponent<AutoRotate>().Speed = 30f;
+        rays.AddComponent<DecorativeMotion>();
         var star = Child(panel, "Star", new Vector2(240f, 240f), new Vector2(0f, 150f));
         AddImage(star, ShellArt.Star);
         var text = Child(panel, "Text", new Vector2(720f, 100f), new Vector2(0f, -110f));
@@ -185,12 +190,25 @@ public static class ShellBuilder
         var popup = Popup<PopupLevelPreview>(parent, "PopupLevelPreview", new Vector2(900f, 1320f), string.Format(PopupLevelPreview.TITLE_FORMAT, 1),
             closeButton: false, out var panel);
         popup.txtTitle = panel.GetComponentInChildren<Text>(true)!;
+        // the lives and coin counters are drawn over the preview: the card starts below them
+        panel.anchoredPosition = new Vector2(0f, PREVIEW_CARD_Y);
         // the board's own proportions, so its copy fills the area exactly (its theme is its background)
         var area = Child(panel, "Preview", new Vector2(900f * 1080f / 1920f, 900f), new Vector2(0f, 30f));
         var view = area.AddComponent<SubtreeView>();
         view.source = board?.node;
         popup.preview = area;
         popup.btnStart = Pill(panel, "StartButton", "Start", GoFace, new Vector2(0f, -540f));
+        return popup;
+    }
+
+    private static PopupNotice BuildNotice(Node parent)
+    {
+        var popup = Popup<PopupNotice>(parent, "PopupNotice", new Vector2(860f, 700f), "", closeButton: true, out var panel);
+        popup.txtTitle = panel.GetComponentInChildren<Text>(true)!;
+        var text = Child(panel, "Message", new Vector2(720f, 260f), new Vector2(0f, 40f));
+        popup.txtMessage = AddText(text, "", 46f, Color.white, outline: false);
+        popup.txtMessage.wrap = true;
+        popup.btnOk = Pill(panel, "OkButton", "OK", GoFace, new Vector2(0f, -220f));
         return popup;
     }
 

@@ -277,6 +277,7 @@ public static class ShopBuilder
         var glow = Child(root, "Glow", new Vector2(1000f, 1000f), new Vector2(0f, 60f));
         AddImage(glow, ShellArt.Rays);
         glow.AddComponent<AutoRotate>().Speed = 40f;
+        glow.AddComponent<DecorativeMotion>();
         effect.glowEffect = glow;
 
         var cardSize = new Vector2(440f, 520f);

@@ -46,7 +46,34 @@ public static class ConfigFile
             string at = e.LineNumber is long line ? $" at line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
             throw new ConfigException(file, ConfigError.WHOLE_FILE, $"malformed JSON{at}: {FirstSentence(e.Message)}", e);
         }
-        using (doc) return read(new ConfigNode(file, rootPath, doc.RootElement));
+        using (doc)
+        {
+            RejectDuplicateKeys(file, rootPath, doc.RootElement);
+            return read(new ConfigNode(file, rootPath, doc.RootElement));
+        }
+    }
+
+    // The parser lets a name stand twice in one object and the readers would see only the last, so an
+    // earlier value (a typo, a stale line left in) would never be checked or reported.
+    private static void RejectDuplicateKeys(string file, string path, JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var p in element.EnumerateObject())
+                {
+                    var child = path.Length == 0 ? p.Name : $"{path}.{p.Name}";
+                    if (!seen.Add(p.Name))
+                        throw new ConfigException(file, child, "the same key stands twice in this object; keep one");
+                    RejectDuplicateKeys(file, child, p.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in element.EnumerateArray()) RejectDuplicateKeys(file, $"{path}[{i++}]", item);
+                break;
+        }
     }
 
     /// <summary>Reads and parses the file at <paramref name="path"/>; its root must be one JSON object.</summary>

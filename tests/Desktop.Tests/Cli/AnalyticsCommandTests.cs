@@ -59,6 +59,32 @@ public sealed class AnalyticsCommandTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void The_chart_draws_the_funnel_and_marks_a_level_left_unfinished(bool leaveLevelTwo, bool marked)
+    {
+        var lines = new List<string> { Line("play_level", 1), Line("replay_level", 1), Line("play_level", 1), Line("game_over", 1), Line("play_level", 2) };
+        if (!leaveLevelTwo) lines.Add(Line("game_over", 2));
+        File.WriteAllLines(Path.Combine(m_Dir, "analytics-app.jsonl"), lines);
+        var chart = Path.Combine(m_Dir, "funnel.png");
+        var (code, run) = GameProcess.Run(null, "analytics", "summary", "--data-dir", m_Dir, "--plot", chart);
+        using (run)
+        {
+            Assert.True(code == 0, run.stderr);
+            Assert.Contains("chart written to " + chart, run.stdout);
+            var picture = Picture.Load(chart);
+            Assert.Equal((1600, 800), (picture.width, picture.height));
+            Assert.True(picture.Count((0x2F, 0x6F, 0xB5)) > 500, "no bars of levels started");
+            Assert.True(picture.Count((0x2E, 0x8B, 0x57)) > 500, "no bars of levels finished");
+            // the red stop mark, in the plot and its legend, only where a level was left
+            Assert.Equal(marked, picture.Count((0xD7, 0x26, 0x3D)) > 50);
+            Assert.Empty(Directory.GetFiles(m_Dir, "*.tmp.png"));
+        }
+    }
+
+    [Theory]
+    [InlineData("summary --plot", "--plot needs a file")]
+    [InlineData("summary --data-dir HERE --plot MISSING/chart.png", "no folder")]
     [InlineData("", "expected 'summary'")]
     [InlineData("funnel", "expected 'summary'")]
     [InlineData("summary --data-dir", "--data-dir needs a folder")]
@@ -67,7 +93,7 @@ public sealed class AnalyticsCommandTests : IDisposable
     public void A_bad_ask_is_one_line_and_exit_code_2(string words, string problem)
     {
         var args = new List<string> { "analytics" };
-        args.AddRange(words.Replace("MISSING", Path.Combine(m_Dir, "none")).Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        args.AddRange(words.Replace("MISSING", Path.Combine(m_Dir, "none")).Replace("HERE", m_Dir).Split(' ', StringSplitOptions.RemoveEmptyEntries));
         var (code, run) = GameProcess.Run(null, args.ToArray());
         using (run)
         {

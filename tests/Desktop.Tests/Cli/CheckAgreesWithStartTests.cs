@@ -41,6 +41,10 @@ public sealed class CheckAgreesWithStartTests : IDisposable
                 File.WriteAllText(PathOf("game.json"), File.ReadAllText(PathOf("game.json")).Replace("\"priceRandomBall\"", "priceRandomBall"));
                 break;
             case "negative price in game.json": Edit("game.json", r => r["priceRandomTube"] = -500); break;
+            case "a key twice in game.json, the first one bad":
+                File.WriteAllText(PathOf("game.json"),
+                    File.ReadAllText(PathOf("game.json")).Replace("\"priceRandomTube\"", "\"priceRandomTube\": -500, \"priceRandomTube\""));
+                break;
             case "designed colour past the colour table":
                 Edit("levels.json", r => r["data"]![2]!["tubes"]![0]!["liquids"]![1] = 40);
                 break;
@@ -66,6 +70,7 @@ public sealed class CheckAgreesWithStartTests : IDisposable
         // case, file and field of the first line, words of its problem
         { "game.json not JSON", "game.json", "(file)", "malformed JSON at line" },
         { "negative price in game.json", "game.json", "priceRandomTube", "must not be negative" },
+        { "a key twice in game.json, the first one bad", "game.json", "priceRandomTube", "the same key stands twice" },
         { "designed colour past the colour table", "levels.json", "data[2].tubes[0].liquids[1]", "colour 40 is past the colour table" },
         { "misspelt field in an A/B record", "services.json", "abTestConfigs[0].ListRandomRatios", "unknown field" },
         { "two broken files", "lives.json", "countdownTime", "at least 1" },

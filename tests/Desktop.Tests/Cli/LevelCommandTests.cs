@@ -209,14 +209,52 @@ public sealed class LevelCommandTests : IDisposable
         Assert.StartsWith("# levels 1 to 30;", lines[0]);
         Assert.Contains("hint search: first result, 3 s", lines[0]);
 
-        // One line per colour count, then the total, which covers every level of the range.
-        var total = lines[^1];
+        // One line per colour count, then the total, which covers every level of the range, then the levels
+        // that need the extra tube.
+        var total = lines[^2];
         Assert.StartsWith("total     : levels 30, solved ", total);
-        var perColour = lines[1..^1];
+        Assert.Equal("need the extra tube: none", lines[^1]);
+        var perColour = lines[1..^2];
         Assert.NotEmpty(perColour);
         Assert.All(perColour, l => Assert.Matches(@"^colours +\d+: levels \d+, solved \d+, unsolved \S+, time ms median [\d.]+ p99 [\d.]+ max [\d.]+, tries median \d+ p99 \d+ max \d+$", l));
         int levels = perColour.Sum(l => int.Parse(System.Text.RegularExpressions.Regex.Match(l, @"levels (\d+)").Groups[1].Value));
         Assert.Equal(30, levels);
+    }
+
+    [Theory]
+    [InlineData(300, 310, "1 (307)")]
+    [InlineData(301, 306, "none")]
+    public void Survey_lists_the_levels_that_need_the_extra_tube_and_marks_them_on_its_chart(int from, int to, string listed)
+    {
+        var chart = Path.Combine(m_Dir, "survey.png");
+        // no switches: the levels of the game as it ships
+        var run = Level("survey", "--from", from.ToString(), "--to", to.ToString(), "--config-dir", ShippedConfigDir(), "--plot", chart);
+        Assert.True(run.code == 0, run.error);
+        Assert.StartsWith("# levels", run.OutputLines[0]);
+        Assert.Contains("tutorial on, difficulty table on", run.OutputLines[0]);
+        Assert.Contains($"need the extra tube: {listed}", run.OutputLines);
+        var picture = Picture.Load(chart);
+        Assert.Equal((1600, 1100), (picture.width, picture.height));
+        Assert.True(picture.Count((0x2F, 0x6F, 0xB5)) > 100, "no moves series");
+        Assert.Equal(listed != "none", picture.Count((0xD7, 0x26, 0x3D)) > 50);
+    }
+
+    [Fact]
+    public void A_bare_survey_starts_from_a_fresh_game_states_switches()
+    {
+        var run = Level("survey", "--from", "1", "--to", "3", "--bare", "--config-dir", ShippedConfigDir());
+        Assert.True(run.code == 0, run.error);
+        Assert.Contains("tutorial off, difficulty table off", run.OutputLines[0]);
+    }
+
+    [Fact]
+    public void Survey_chart_into_a_missing_folder_is_one_line_and_leaves_nothing()
+    {
+        var chart = Path.Combine(m_Dir, "none", "survey.png");
+        var run = Level("survey", "--from", "1", "--to", "3", "--plot", chart);
+        Assert.Equal(2, run.code);
+        Assert.Contains("no folder", Assert.Single(run.ErrorLines));
+        Assert.False(Directory.Exists(Path.Combine(m_Dir, "none")));
     }
 
     // ---------- check ----------

@@ -63,6 +63,24 @@ public class DesignerReaderTests
         Assert.StartsWith("unknown field", e.problem);
     }
 
+    // The earlier value is the broken one: with the last one winning it was never looked at.
+    public static TheoryData<string, string, string> DuplicateKeys => new()
+    {
+        { "key material", "{\"salt\":\"xyz\"," + Keys + "}", "salt" },
+        { "services", "{" + Services + ",\"IsTestNoAnalytic\":1,\"IsTestNoAnalytic\":true}", "IsTestNoAnalytic" },
+        { "level file", "{\"numberTube\":3,\"tubes\":[{\"liquids\":[0,1,0,1]},{\"liquids\":[9,9],\"liquids\":[1,0,1,0]}]}", "level.tubes[1].liquids" },
+        { "level file", "{" + Level + ",\"numberTube\":3}", "level.numberTube" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DuplicateKeys))]
+    public void A_key_that_stands_twice_in_one_object_is_refused_with_its_path(string reader, string text, string field)
+    {
+        var e = Assert.Throws<ConfigException>(() => ReadWith(reader, text));
+        Assert.Equal(("f.json", field), (e.file, e.field));
+        Assert.Contains("twice", e.problem);
+    }
+
     [Fact]
     public void A_B_records_are_read_field_by_field()
     {

@@ -76,4 +76,51 @@ public class ConfettiShowerTests
         Assert.True(rising > pieces.Length / 2, $"{rising} of {pieces.Length} pieces above the mouth");
         Assert.True(pieces.Select(p => p.startColor).Distinct().Count() >= 5, "the burst is not colourful");
     }
+
+    private static bool IsUnder(Brindo.Engine.Scene.Node n, Brindo.Engine.Scene.Node ancestor)
+    {
+        for (var p = n.parent; p != null; p = p.parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    [Theory]
+    [InlineData(true)]  // the win screen with the level gift
+    [InlineData(false)] // the plain one
+    public void The_shower_falls_over_the_dimmed_board_behind_the_win_screen_and_stops_when_the_next_level_is_set_up(bool levelGift)
+    {
+        using var s = new PlayScene(Variant.Classic, g =>
+        {
+            g.isPourAllWater = true;
+            g.isHaveLevelGift = levelGift;
+        }, Board);
+        var confetti = s.board.confetti!;
+        Pour(s, 1, 0);
+        s.Settle();
+        Pour(s, 2, 3);
+        Assert.True(s.FramesUntil(() => confetti.confettiListRunning.Count >= 3, 10f), "the win did not start the shower");
+
+        // drawn after the screen's dim and before every text and button of the screen
+        var screen = levelGift ? s.ui.node.root.GetComponentInChildren<Brindo.Meta.GroupGameOver>(true)!.node
+            : s.ui.node.root.GetComponentInChildren<Brindo.Meta.GameOverGroup>(true)!.node;
+        var order = DrawOrder.Flatten();
+        var paper = confetti.confettiListRunning.Select(ps => order.IndexOf(ps.node)).ToList();
+        Assert.DoesNotContain(-1, paper);
+        var dim = order.IndexOf(screen.Find("Dim")!);
+        var words = order.Where(n => IsUnder(n, screen) && (n.GetComponent<Text>() != null || n.GetComponent<Button>() != null))
+            .Select(n => order.IndexOf(n)).ToList();
+        Assert.NotEmpty(words);
+        Assert.True(paper.Min() > dim, "the confetti is under the screen's dim");
+        Assert.True(paper.Max() < words.Min(), "the confetti covers the screen's text or buttons");
+
+        s.Run(1f);
+        var next = levelGift ? s.ui.node.root.GetComponentInChildren<Brindo.Meta.GroupGameOver>(true)!.buttonNext
+            : s.ui.node.root.GetComponentInChildren<Brindo.Meta.GameOverGroup>(true)!.nextBtn;
+        s.TapButton(next);
+        s.Frames(1);
+        Assert.False(confetti.isShowingConfetti);
+        Assert.Empty(confetti.confettiListRunning);
+        Assert.All(confetti.confettiList, ps => Assert.False(ps.node.activeInHierarchy, $"{ps.name} still falls on the next level"));
+        Assert.All(s.board.confettiDirection!.confettiList, ps => Assert.False(ps.node.activeInHierarchy && ps.isPlaying));
+    }
 }

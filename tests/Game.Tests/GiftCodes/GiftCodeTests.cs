@@ -71,10 +71,17 @@ public sealed class GiftCodeTests : IDisposable
         return json.ToJsonString();
     }
 
+    private static string SpecialCode => MainSceneLaunch.shippedTools.specialGiftCode;
+
+    public static TheoryData<string> SpecialTypings => new()
+    {
+        " " + SpecialCode.ToUpperInvariant() + " ",
+        SpecialCode,
+        "\t" + char.ToUpperInvariant(SpecialCode[0]) + SpecialCode[1..],
+    };
+
     [Theory]
-    [InlineData(" QABRIMTED ")]
-    [InlineData("qabrimted")]
-    [InlineData("\tQabrimted")]
+    [MemberData(nameof(SpecialTypings))]
     public void The_special_code_opens_the_log_viewer_and_sends_nothing(string typed)
     {
         var s = OpenPopup("/ok/fine");
@@ -85,7 +92,7 @@ public sealed class GiftCodeTests : IDisposable
         Assert.False(Popup.loading.activeSelf);
         Assert.Equal(0, m_Server.requestCount);
         Assert.Equal(Popup.node.parent!.childCount - 1, Popup.node.GetSiblingIndex());
-        Assert.DoesNotContain(TestScene.LogLines(), l => l.Contains("qabrimted", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(TestScene.LogLines(), l => l.Contains(SpecialCode, StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
@@ -121,6 +128,51 @@ public sealed class GiftCodeTests : IDisposable
         Assert.Equal("WELCOME", Popup.giftCodeInputField.text);
         Assert.True(Popup.isShowing);
         Assert.Equal(before, Record(s));
+    }
+
+    // Whatever the service does, the check ends within its time, as a failed check, with the cover gone, and
+    // the next Confirm is taken again.
+    [Theory]
+    [InlineData("/slow-headers")]
+    [InlineData("/huge")]
+    [InlineData("/bomb")]
+    [InlineData("/endless")]
+    [InlineData("/invalid")]
+    [InlineData("/status/500")]
+    [InlineData("/silent")]
+    [InlineData("/drop")]
+    [InlineData("refused")]
+    [InlineData("/loop")]
+    [InlineData("/to-file")]
+    [InlineData("/redirect/to-file")]
+    public void A_hostile_answer_is_a_failed_check_and_the_cover_always_goes(string basePath)
+    {
+        var s = OpenPopup(basePath == "refused" ? "" : basePath);
+        if (basePath == "refused") Controller.serviceUrl = LocalTimeServer.UnreachableUrl("");
+        Controller.requestTimeout = TimeSpan.FromSeconds(2);
+        var before = Record(s);
+        Type(s, "WELCOME");
+        for (var attempt = 1; attempt <= 2; attempt++)
+        {
+            s.TapButton(Popup.confirmBtn);
+            Assert.Equal(attempt, Controller.requestsSent);
+            Assert.True(Until(s, () => !Controller.isChecking), $"the check never ended (attempt {attempt})");
+            Assert.False(Popup.loading.activeSelf);
+            Assert.Equal(GiftCodeController.FAILED_HINT, Popup.txtHint.text);
+        }
+        Assert.Equal(before, Record(s));
+        Assert.DoesNotContain(TestScene.LogLines(), l => l.Contains("root:", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_redirect_to_another_web_address_is_followed()
+    {
+        var s = OpenPopup("/redirect/ok/fine");
+        Type(s, "WELCOME");
+        s.TapButton(Popup.confirmBtn);
+        Assert.True(Until(s, () => !Controller.isChecking), "the check never ended");
+        Assert.Equal(GiftCodeController.CHECKED_HINT, Popup.txtHint.text);
+        Assert.Equal(2, m_Server.requestCount);
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public static class MainSceneLaunch
 
     /// <param name="startLevel">level number (one-based) as the tester's switch gives it; 0 keeps the record's</param>
     /// <param name="dataDir">a data folder whose store the test has opened; empty runs on the memory store</param>
-    public static GameLaunchOptions Headless(int startLevel = 0, string dataDir = "")
+    /// <param name="flags">the testers' NAME=VALUE switches of the game state</param>
+    public static GameLaunchOptions Headless(int startLevel = 0, string dataDir = "", IReadOnlyList<string>? flags = null)
     {
         SecurityPrefs.Configure(ServicesTestKit.Keys);
         UnreadableRecordKeeper.ResetForTests();
@@ -31,6 +32,7 @@ public static class MainSceneLaunch
             gameConfig = s_Config.Value,
             servicesConfig = ServicesTestKit.TestConfig(),
             toolsConfig = s_Tools.Value,
+            flagOverrides = flags ?? Array.Empty<string>(),
         };
     }
 }

@@ -14,6 +14,7 @@ using Brindo.Scene;
 using Brindo.Tests.Harness;
 using Brindo.Tests.Services;
 using Xunit;
+using static Brindo.Tests.Harness.PlayByTaps;
 
 namespace Brindo.Tests.Persistence;
 
@@ -42,62 +43,6 @@ public sealed class ScenePersistenceTests : IDisposable
     private void Gone() => m_Run.Gone();
 
     private static void Frame() => TestScene.Step(STEP);
-
-    // a player's tap on a tube, through the pointer
-    private static void TapTube(GameController gc, int id) => TestScene.TapAt(TestScene.CentreOf(gc.listTubeActive[id].tubeBtn.node));
-
-    private static bool RunUntil(Func<bool> done, float seconds = 20f)
-    {
-        for (var t = 0f; t < seconds; t += STEP)
-        {
-            if (done()) return true;
-            Frame();
-        }
-        return done();
-    }
-
-    /// <summary>Plays the board to its win with the player's taps, in the order the game's solver finds.</summary>
-    private static void PlayToWin()
-    {
-        var gc = Controller;
-        var solver = gc.AutoSolver!;
-        gc.SetCurrentLevelState();
-        solver.isStopOnFirstResult = true;
-        solver.solveMaxTimeSeconds = 30f;
-        solver.SolveLevel(Pool.Get<Game>().currentStateLevel!);
-        Assert.True(solver.searchTask.Wait(TimeSpan.FromSeconds(60)));
-        Assert.True(solver.IsHaveResult, $"no solution for level {Player.level + 1}");
-        foreach (var move in solver.m_BestSolve.ToList())
-        {
-            var pours = gc.isPourOneLayer ? Math.Max(1, move.countBallMove) : 1;
-            for (var p = 0; p < pours; p++)
-            {
-                Assert.True(RunUntil(() => gc.isBoardIdle));
-                TapTube(gc, move.x);
-                Assert.True(RunUntil(() => gc.tubeOut != null && !gc.isLockClick && !gc.tubeOut.isMoving));
-                TapTube(gc, move.y);
-                Assert.True(RunUntil(() => gc.isBoardIdle || gc.isLevelWon),
-                    $"move {move} on level {Player.level + 1}: out={gc.tubeOut?.name} lock={gc.isLockClick} pouring={gc.listTubePouring.Count} in={gc.listTubeIn.Count} tubes=" +
-                    string.Join(" | ", gc.listTubeActive.Select(t => string.Join(",", t.colorIds) + (t.isMoving ? " moving" : "") + (t.isPouring ? " pouring" : "") + (t.isFilling ? " filling" : "") + (t.isLockTubeWhenReturn ? " lockret" : ""))));
-            }
-        }
-        Assert.True(gc.isLevelWon, $"level {Player.level + 1} was not won by its solution");
-    }
-
-    /// <summary>Waits for the win screen and taps its Next button where a player would.</summary>
-    private static void TapNext()
-    {
-        Button? next = null;
-        Assert.True(RunUntil(() =>
-        {
-            var gift = Pool.Peek<GroupGameOver>();
-            var plain = Pool.Peek<GameOverGroup>();
-            next = gift is { isShowing: true } ? gift.buttonNext : plain is { isShowing: true } ? plain.nextBtn : null;
-            return next != null && next.IsInteractable() && UIEvents.ButtonAt(TestScene.CentreOf(next.node)) == next;
-        }), "the win screen's Next button never came up");
-        UIEvents.Tap(TestScene.CentreOf(next!.node));
-        Assert.True(RunUntil(() => Controller.isBoardIdle && !Controller.isLevelWon), "the next level was not built");
-    }
 
     public static TheoryData<string> Endings => new() { "quit", "pause, then killed" };
 
@@ -303,6 +248,11 @@ public sealed class ScenePersistenceTests : IDisposable
         Assert.True(Controller.listTubeActive.Count > 0, "the first level was not built");
         Assert.NotEmpty(Directory.GetFiles(m_Run.dir, keptPattern));
         if (tampering == "store file damaged") Assert.NotNull(reopened.loadProblem);
+        // and the player is told, in the notice band, where the store is and what was kept
+        var band = NoticeBand.Current();
+        Assert.Contains("could not be read", band.titleText);
+        Assert.Contains(m_Run.dir, band.detailText);
+        Assert.Contains(Path.GetFileName(Directory.GetFiles(m_Run.dir, keptPattern)[0]), band.detailText);
 
         // the fresh record is saved over the damaged one and loads from then on
         Player.level = 3;

@@ -22,7 +22,7 @@ public class PlayerRecordJsonTests : PlayerFixture
             "lastVersion", "isNoAds", "money", "level", "highestLevel", "isAddOneTube", "currentBallType", "currentTubeType",
             "currentThemeType", "unlockedBall", "unlockedTube", "unlockedTheme", "haveAlreadyRate", "levelShowRate",
             "isSoundOn", "isHapticFeedback", "isSetSoundDefault", "isSetHapticDefault", "giftProgressValue", "listHintSkill",
-            "lastLevelHintData", "lastLevelHint", "liveData", "numberInterShow", "currentInterShowDate", "isColorBlindSymbols",
+            "lastLevelHintData", "lastLevelHint", "liveData", "numberInterShow", "currentInterShowDate", "isColorBlindSymbols", "grantedPurchases",
         };
         foreach (var name in saved) Assert.True(json.ContainsKey(name), name);
 

@@ -26,6 +26,7 @@ public sealed class PurchasePersistenceTests : IDisposable
     {
         m_Run.Open();
         GameEntry.LoadMainScene(MainSceneLaunch.Headless(0, m_Run.dir));
+        Log.filter = LogFilter.Everything;
         Assert.True(TestScene.StepUntil(() => Controllers.Get<ServicesController>()!.IAP().IsInitialized(), 5f));
     }
 
@@ -56,6 +57,30 @@ public sealed class PurchasePersistenceTests : IDisposable
         Assert.False(EngineLoop.FindObjectOfType<LocalAdvertStage>()!.isBannerShown);
         // the store's own receipts, one line per purchase
         Assert.Equal(2, File.ReadAllLines(Path.Combine(m_Run.dir, LocalReceipts.FILE_NAME)).Length);
+    }
+
+    [Fact]
+    public void A_record_saved_before_grants_were_listed_takes_the_receipts_it_finds_as_granted()
+    {
+        Start();
+        Buy(IAPController.PACKAGE_GOLD_TEMP + "1");
+        Buy(IAPController.NO_ADS);
+        var coins = Player.money;
+        // the record as an older build saved it, without the list of granted purchases
+        Player.grantedPurchases = null;
+        Controllers.Get<DataController>()!.SaveData();
+        Killed();
+
+        Start();
+        Assert.Equal(coins, Player.money);
+        Assert.Equal(2, Player.grantedPurchases!.Count);
+        Assert.Contains("Purchases: 2 earlier purchases are taken as granted (the saved record did not list them)", TestScene.LogLines());
+        Killed();
+
+        Start();
+        Assert.Equal(coins, Player.money);
+        Buy(IAPController.PACKAGE_GOLD_TEMP + "1");
+        Assert.Equal(coins + 1000, Player.money);
     }
 
     [Fact]

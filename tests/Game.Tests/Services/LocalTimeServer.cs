@@ -3,6 +3,15 @@
 //   /status/<code>      that status, empty body
 //   /silent             reads the request and never answers (until the server is disposed)
 //   /drop               closes the connection without a word
+// and the hostile ones a web service must never be trusted not to send:
+//   /slow-headers       starts the status line, then one header byte every 100 ms, never done
+//   /huge               200 announcing 1 GiB and sending it as fast as the reader takes it
+//   /bomb               200 with a few dozen KiB of gzip that inflate to 64 MiB
+//   /endless            200 with a chunked body that never ends
+//   /invalid            200 whose body is not UTF-8 text
+//   /redirect/<path>    302 to <path> on this server (a relative Location)
+//   /loop               302 back to /loop, for ever
+//   /to-file            302 to file:///etc/passwd
 // It counts the requests it received, so a test can see that no traffic happened.
 using System.Net;
 using System.Net.Sockets;
@@ -70,6 +79,7 @@ public sealed class LocalTimeServer : IDisposable
                     return;
                 }
                 if (path.StartsWith("/drop", StringComparison.Ordinal)) return;
+                if (await ServeHostile(stream, path)) return;
                 int status = 200;
                 string body = "";
                 if (path.StartsWith("/status/", StringComparison.Ordinal)) status = int.Parse(path["/status/".Length..]);
@@ -85,6 +95,81 @@ public sealed class LocalTimeServer : IDisposable
             catch (IOException) { }
             catch (ObjectDisposedException) { }
         }
+    }
+
+    private async Task<bool> ServeHostile(NetworkStream stream, string path)
+    {
+        async Task Head(string status, string headers)
+        {
+            await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\n{headers}Connection: close\r\n\r\n"), m_Stop.Token);
+            await stream.FlushAsync(m_Stop.Token);
+        }
+        try
+        {
+            switch (Word(path))
+            {
+                case "/slow-headers":
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nX-Wait: "), m_Stop.Token);
+                    while (true)
+                    {
+                        await Task.Delay(100, m_Stop.Token);
+                        await stream.WriteAsync("a"u8.ToArray(), m_Stop.Token);
+                    }
+                case "/huge":
+                    await Head("200 OK", "Content-Type: text/plain\r\nContent-Length: 1073741824\r\n");
+                    var block = Encoding.ASCII.GetBytes(new string('a', 64 * 1024));
+                    while (true) await stream.WriteAsync(block, m_Stop.Token);
+                case "/bomb":
+                    var packed = Bomb();
+                    await Head("200 OK", $"Content-Type: text/plain\r\nContent-Encoding: gzip\r\nContent-Length: {packed.Length}\r\n");
+                    await stream.WriteAsync(packed, m_Stop.Token);
+                    return true;
+                case "/endless":
+                    await Head("200 OK", "Content-Type: text/plain\r\nTransfer-Encoding: chunked\r\n");
+                    var chunk = Encoding.ASCII.GetBytes("1000\r\n" + new string('b', 0x1000) + "\r\n");
+                    while (true) await stream.WriteAsync(chunk, m_Stop.Token);
+                case "/invalid":
+                    byte[] junk = [0xC3, 0x28, 0xFF, 0xFE, 0x80, 0xE2, 0x82];
+                    await Head("200 OK", $"Content-Type: text/plain; charset=utf-8\r\nContent-Length: {junk.Length}\r\n");
+                    await stream.WriteAsync(junk, m_Stop.Token);
+                    return true;
+                case "/loop":
+                    await Head("302 Found", "Location: /loop\r\nContent-Length: 0\r\n");
+                    return true;
+                case "/to-file":
+                    await Head("302 Found", "Location: file:///etc/passwd\r\nContent-Length: 0\r\n");
+                    return true;
+            }
+            if (path.StartsWith("/redirect/", StringComparison.Ordinal))
+            {
+                await Head("302 Found", $"Location: {path["/redirect".Length..]}\r\nContent-Length: 0\r\n");
+                return true;
+            }
+            return false;
+        }
+        catch (OperationCanceledException) { return true; }
+    }
+
+    // the first word of the path: the service's own path and query follow it
+    private static string Word(string path)
+    {
+        var end = path.IndexOfAny(['/', '?'], 1);
+        return end < 0 ? path : path[..end];
+    }
+
+    private static byte[]? s_Bomb;
+
+    /// <summary>64 MiB of zeros, gzipped (a few dozen KiB).</summary>
+    private static byte[] Bomb()
+    {
+        if (s_Bomb != null) return s_Bomb;
+        using var packed = new MemoryStream();
+        using (var gz = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1 << 20];
+            for (var i = 0; i < 64; i++) gz.Write(zeros);
+        }
+        return s_Bomb = packed.ToArray();
     }
 
     private static async Task<string> ReadRequestPath(NetworkStream stream)

@@ -13,10 +13,11 @@ namespace Brindo.Tests.Tools;
 
 public sealed class CheatPanelDriver
 {
-    public const string PASSWORD = "kot790358";
-    private readonly PlayScene m_Scene;
+    /// <summary>The tester's password, as the shipped designer data sets it.</summary>
+    public static string PASSWORD => MainSceneLaunch.shippedTools.cheatPassword;
+    private readonly MainSceneFixture m_Scene;
 
-    public CheatPanelDriver(PlayScene scene) { m_Scene = scene; }
+    public CheatPanelDriver(MainSceneFixture scene) { m_Scene = scene; }
 
     public CheatCode panel => (CheatCode)ModuleController.cheatCode!;
     public LogViewer viewer => panel.logViewer!;

@@ -200,7 +200,8 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
     /// <summary>One release of the pointer at a canvas point (origin at the centre, y up).</summary>
     public void OnRelease(Vector2 canvasPoint)
     {
-        var size = CheatLayout.screen;
+        // the corners of the window as it is now, whatever its shape
+        var size = EngineLoop.canvasSize;
         var x = canvasPoint.X + size.X / 2f;
         var y = canvasPoint.Y + size.Y / 2f;
         var top = y > 0.8f * size.Y;

@@ -41,18 +41,21 @@ public sealed class WinFlow
 
     public void ShowGameOver()
     {
-        Pool.Peek<GamePlayGroup>()?.confetti?.StartEffect();
+        var confetti = Pool.Peek<GamePlayGroup>()?.confetti;
         if (GameController.Game.isHaveLevelGift)
         {
             var screen = Pool.Peek<GroupGameOver>();
+            // the screen first: the shower falls inside it, so it runs only while the screen shows
             if (screen != null) screen.StartEffect();
             else Log.Warning("GameController: no level-gift game-over screen on the scene");
+            confetti?.StartEffect(screen?.confettiLayer);
         }
         else
         {
             var screen = Pool.Peek<GameOverGroup>();
             if (screen != null) screen.Show();
             else Log.Warning("GameController: no game-over screen on the scene");
+            confetti?.StartEffect(screen?.confettiLayer);
         }
         // a light pulse when the player has haptics on
         GameController.PlayerData.Haptic();
@@ -92,5 +95,11 @@ public sealed class WinFlow
         Pool.Peek<GameOverGroup>()?.Hide();
     }
 
-    public void StopWinConfetti() => Pool.Peek<GamePlayGroup>()?.confetti?.StopEffect(false);
+    /// <summary>At each level set-up: no paper of the last win falls on the new board, and no tube burst either.</summary>
+    public void StopWinConfetti()
+    {
+        var board = Pool.Peek<GamePlayGroup>();
+        board?.confetti?.StopEffect(true);
+        board?.confettiDirection?.StopEffect();
+    }
 }

@@ -37,6 +37,8 @@ public class GroupGameOver : BaseBehaviour, IGroup
     public Button buttonGetGift = null!;
     /// <summary>The no-adverts offer of this screen: shown and hidden here, no action bound.</summary>
     public Button buttonNoAds = null!;
+    /// <summary>Where the win confetti falls while this screen shows: over its dim, under its banner, texts and buttons.</summary>
+    public Node? confettiLayer;
     public Action? onClickNext;
     public Sprite? btnNextSkinNormal, btnNextSkinWithGift;
     public Color btnNextTextColorNormal = Color.white, btnNextTextColorWithGift = Color.white;
@@ -154,6 +156,8 @@ public class GroupGameOver : BaseBehaviour, IGroup
             ShowBtn();
             levelGiftProgress?.ShowTube(player.currentTubeType);
         }
+        // the gift is the player's from now on, whether or not Next is ever tapped
+        Controllers.Get<DataController>()?.RequestSave();
         Controllers.Get<Brindo.Services.ServicesController>()?.PushEvent(GIFT_EVENT, 1f, new Dictionary<string, object>
         {
             ["level"] = player.LevelName,

@@ -69,7 +69,10 @@ public sealed class GiftCodeController : _BaseController, IController, IEventBeh
         Log.Info("Gift code: checking with the web service");
         var task = HttpTextRequest.GetAsync(m_Http, url);
         while (!task.IsCompleted) yield return null;
-        var answer = task.Result;
+        // the request never throws by design; if it ever did, it is a failed check like any other, and the
+        // cover still comes down
+        var answer = task.IsCompletedSuccessfully ? task.Result
+            : new HttpTextAnswer(false, "", task.Exception?.GetBaseException().Message ?? "the request was cancelled");
         isChecking = false;
         popup.loading.SetActive(false);
         if (!answer.isSuccess)

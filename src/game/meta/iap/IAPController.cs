@@ -1,7 +1,8 @@
 // Sells what the store sells: the removal of adverts and the coin packs. It binds the buy and restore
 // buttons of the settings, the no-adverts offer and the win screen, shows a blocking overlay while the
-// store works, and grants what was bought. The player record is saved as soon as a purchase is granted,
-// so a crash right after paying loses nothing.
+// store works, and grants what was bought. A grant and the store's id of its payment are saved in one
+// write of the player record before the purchase is told as done; a payment whose id the record lacks (the
+// game stopped between the store's receipt and that write) is granted when the store connects next time.
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
@@ -11,10 +12,14 @@ using Brindo.Services;
 
 namespace Brindo.Meta;
 
-public sealed class IAPController : _BaseController, IController, IEventBehaviour, IEventStart, INoAdsPurchase, ICoinPackStore
+public sealed class IAPController : _BaseController, IController, IEventBehaviour, IEventStart, IEventListener, INoAdsPurchase,
+    ICoinPackStore
 {
     public const string NO_ADS = "com.zorvel.pourvia.no.ads";
     public const string PACKAGE_GOLD_TEMP = "com.zorvel.pourvia.gold.pack.";
+    public const string RESTORE_TITLE = "Restore Purchases";
+    public const string RESTORE_NOTHING = "No earlier purchase was found to restore.";
+    public const string RESTORE_DONE = "No Ads is back: the adverts are off again.";
     /// <summary>Coins that come with the removal of adverts in the builds that sell hints for coins.</summary>
     public const long goldRewardWithAds = 400;
     /// <summary>Coins of the coin packs, by their position among the catalogue's packs.</summary>
@@ -106,18 +111,31 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
             return;
         }
         loadingIap.SetActive(true);
-        services.IAP().PurchaseProduct(productId, ok =>
+        var iap = services.IAP();
+        iap.PurchaseProduct(productId, ok =>
         {
             loadingIap.SetActive(false);
             // granted and saved before it is told: a line saying True means a kill from here on keeps it
-            if (ok) PurchaseProductSuccess(productId);
+            if (ok) PurchaseProductSuccess(productId, NewTransaction(iap, productId));
             Log.Info($"Purchase {productId}: {ok}");
             if (ok) PushEvent(EVENT_BUY_PACKAGE, productId);
             onDone?.Invoke(ok);
         });
     }
 
-    public void PurchaseProductSuccess(string productId)
+    // The payment the store has just taken for this product: its latest one not granted yet.
+    private string? NewTransaction(IInAppPurchaseService iap, string productId)
+    {
+        var granted = PlayerData.grantedPurchases;
+        var t = iap.GetTransactions().LastOrDefault(t => t.productId == productId && granted?.Contains(t.transactionId) != true);
+        return t?.transactionId;
+    }
+
+    public void PurchaseProductSuccess(string productId) => PurchaseProductSuccess(productId, null);
+
+    /// <summary>Grants the product and records <paramref name="transactionId"/> (when the store gave one)
+    /// as granted, then saves both in one write of the player record.</summary>
+    public void PurchaseProductSuccess(string productId, string? transactionId)
     {
         if (productId == NO_ADS)
         {
@@ -131,6 +149,7 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
             if (pack == null) Log.Warning($"Purchase {productId}: not a coin pack of the catalogue; nothing granted");
             else AddMoney(pack.goldReward);
         }
+        if (transactionId != null) (PlayerData.grantedPurchases ??= new List<string>()).Add(transactionId);
         // granted means saved: a crash after paying must not take it back
         Controllers.Get<DataController>()?.SaveData();
         Services?.SaveData();
@@ -151,6 +170,35 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
         shop?.UpdateShopTabAll();
     }
 
+    public void OnEventRaise(string gameEvent, EventParam param)
+    {
+        if (gameEvent == EventList.Service.INIT_IAP_DONE) GrantUnfinishedPurchases();
+    }
+
+    /// <summary>Grants, once each, the payments the store holds that the player record does not list as
+    /// granted: a run that ended between the store's receipt and the save of the grant.</summary>
+    public void GrantUnfinishedPurchases()
+    {
+        var services = Services;
+        if (services == null) return;
+        var player = PlayerData;
+        var taken = services.IAP().GetTransactions();
+        if (player.grantedPurchases == null)
+        {
+            // a record from before grants were listed: what the store holds was granted back then
+            player.grantedPurchases = taken.Select(t => t.transactionId).ToList();
+            if (taken.Count > 0) Log.Info($"Purchases: {taken.Count} earlier purchases are taken as granted (the saved record did not list them)");
+            Controllers.Get<DataController>()?.SaveData();
+            return;
+        }
+        foreach (var t in taken)
+        {
+            if (player.grantedPurchases.Contains(t.transactionId)) continue;
+            Log.Warning($"Purchase {t.productId}: payment {t.transactionId} was never granted (the game stopped before saving it); granting it now");
+            PurchaseProductSuccess(t.productId, t.transactionId);
+        }
+    }
+
     public void Restore()
     {
         var services = Services;
@@ -166,7 +214,12 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
                 }
                 Log.Info($"Restore {NO_ADS}: {ok}");
             },
-        }, null);
+        }, found =>
+        {
+            // a restore that finds nothing changes nothing, and says so
+            if (!found) UI?.GroupPopup?.Notify(RESTORE_TITLE, RESTORE_NOTHING);
+            else UI?.GroupPopup?.Notify(RESTORE_TITLE, RESTORE_DONE);
+        });
     }
 
     private void PushEvent(string name, string? productId)

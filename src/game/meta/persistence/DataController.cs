@@ -114,12 +114,14 @@ public sealed class DataController : _BaseController, IController, IEventBehavio
         if (m_IsLevelWonUnplayed && record.level < PlayerRecordRange.MAX_LEVEL)
         {
             resumesAt++;
-            // the record as the win screen's Next will leave it; the live one keeps its level for the screen
-            var (level, extraTube) = (record.level, record.isAddOneTube);
+            // the record as the win screen's Next will leave it, the level's coins paid; the live one keeps
+            // its level and balance for the screen
+            var (level, extraTube, money) = (record.level, record.isAddOneTube, record.money);
             record.level = level + 1;
             record.isAddOneTube = false;
+            record.money = money + (Pool.Peek<GroupGameOver>() is { isShowing: true } screen ? screen.moneyLevelGift : 0);
             try { data.SetObject(PLAYER_DATA_KEY, record); }
-            finally { (record.level, record.isAddOneTube) = (level, extraTube); }
+            finally { (record.level, record.isAddOneTube, record.money) = (level, extraTube, money); }
         }
         else
         {

@@ -1,7 +1,9 @@
 // The encrypted data service (see SecurityPrefs). An object that is stored but cannot be read (changed by
 // hand, damaged, or written by a build with other key material) gives the default, as a fresh install
-// would; its stored text is kept in the data folder first, so no progress is thrown away unseen.
+// would; its stored text is kept in the data folder first, so no progress is thrown away unseen. An object
+// of which only some values cannot be read keeps all the others: each of those takes its default, by name.
 using System.Globalization;
+using Brindo.Engine.Logging;
 using Brindo.Engine.Storage;
 using Brindo.Services;
 
@@ -44,23 +46,41 @@ public sealed class SecurePrefsModule : IDataService
         var text = SecurityPrefs.GetSecurityValue(key, out var unreadable);
         if (unreadable != null)
         {
-            UnreadableRecordKeeper.KeepAside(key, unreadable, "it failed its check (changed outside the game or damaged)");
+            const string FAILED = "failed its check (changed outside the game, damaged, or written with other keys)";
+            var kept = UnreadableRecordKeeper.KeepAside(key, unreadable, "it " + FAILED);
+            SavedDataReport.Unreadable(key, FAILED, kept);
             return defaultValue;
         }
         if (string.IsNullOrEmpty(text)) return defaultValue;
+        Exception problem;
         try
         {
             var v = m_Json.FromJson<T>(text);
             return v ?? defaultValue;
         }
-        catch (Exception e) when (e is System.Text.Json.JsonException or NotSupportedException or ArgumentException
-                                       or InvalidOperationException)
+        catch (Exception e) when (RecordReader.IsUnreadable(e)) { problem = e; }
+
+        // Kept aside as stored (still encrypted), never as plain text.
+        var stored = Prefs.GetString(SecurityPrefs.StoredKey(key), "");
+        if (RecordReader.CanRead(typeof(T)))
         {
-            // Keep the stored (still encrypted) text, never the plain one.
-            UnreadableRecordKeeper.KeepAside(key, Prefs.GetString(SecurityPrefs.StoredKey(key), ""),
-                $"its contents do not read as a record ({e.GetType().Name})");
-            return defaultValue;
+            var unread = new List<RecordReader.Unread>();
+            T? partial = default;
+            try { partial = (T)RecordReader.Read(typeof(T), text, unread); }
+            catch (System.Text.Json.JsonException) { unread.Clear(); }
+            if (partial != null && unread.Count > 0)
+            {
+                var kept = UnreadableRecordKeeper.KeepCopy(key, stored,
+                    $"{(unread.Count == 1 ? "a value" : "some values")} could not be read ({string.Join(", ", unread)})");
+                foreach (var u in unread)
+                    Log.Warning($"Saved data '{key}': the field '{u.path}' could not be read ({u.found}); it takes its default, everything else is kept");
+                SavedDataReport.FieldsReset(key, unread, kept);
+                return partial;
+            }
         }
+        var reason = $"does not read as a record ({problem.GetType().Name})";
+        SavedDataReport.Unreadable(key, reason, UnreadableRecordKeeper.KeepAside(key, stored, "its contents " + reason));
+        return defaultValue;
     }
 
     public void Save() => SecurityPrefs.Save();

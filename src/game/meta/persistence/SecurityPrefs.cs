@@ -119,27 +119,29 @@ public static class SecurityPrefs
         unreadableText = null;
         var stored = store.GetString(StoredKey(key), "");
         if (string.IsNullOrEmpty(stored)) return "";
+        if (TryOpen(stored, out var body)) return body;
+        unreadableText = stored;
+        return "";
+    }
+
+    /// <summary>Decrypts a stored value and checks its hash: false when it is not a value this key material
+    /// wrote (damaged, changed by hand, or written with other key material).</summary>
+    public static bool TryOpen(string stored, out string body)
+    {
+        body = "";
         string plain;
         try { plain = Decrypt(stored); }
-        catch (Exception e) when (e is FormatException or CryptographicException)
-        {
-            unreadableText = stored;
-            return "";
-        }
-        if (plain.Length < _hashLen)
-        {
-            unreadableText = stored;
-            return "";
-        }
-        var body = plain[..^_hashLen];
+        catch (Exception e) when (e is FormatException or CryptographicException) { return false; }
+        if (plain.Length < _hashLen) return false;
         var tail = plain[^_hashLen..];
-        if (!string.Equals(MakeHash(body), tail, StringComparison.Ordinal))
-        {
-            unreadableText = stored;
-            return "";
-        }
-        return body;
+        if (!string.Equals(MakeHash(plain[..^_hashLen]), tail, StringComparison.Ordinal)) return false;
+        body = plain[..^_hashLen];
+        return true;
     }
+
+    /// <summary>Whether a store key has the form of a secure value's key (an MD5 in lower-case hexadecimal).</summary>
+    public static bool IsStoredKeyForm(string key) =>
+        key.Length == _hashLen && key.All(c => c is >= '0' and <= '9' or >= 'a' and <= 'f');
 
     public static void DeleteKey(string key) => store.DeleteKey(StoredKey(key));
     public static void DeleteAll() => store.DeleteAll();

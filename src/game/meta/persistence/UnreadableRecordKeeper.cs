@@ -21,18 +21,26 @@ public static class UnreadableRecordKeeper
 
     /// <summary>Writes the text into the data folder as &lt;key&gt;.unreadable-&lt;UTC stamp&gt;.txt and
     /// returns the path (null when there is no data folder or the write failed; that is logged).</summary>
-    public static string? KeepAside(string logicalKey, string storedText, string reason)
+    public static string? KeepAside(string logicalKey, string storedText, string reason) =>
+        Keep(logicalKey, storedText, reason, "starting from a fresh one");
+
+    /// <summary>As <see cref="KeepAside"/>, for a record the game goes on with, all but the values named in
+    /// <paramref name="reason"/>: the text as it was is kept all the same.</summary>
+    public static string? KeepCopy(string logicalKey, string storedText, string reason) =>
+        Keep(logicalKey, storedText, reason, "the rest of it is kept");
+
+    private static string? Keep(string logicalKey, string storedText, string reason, string outcome)
     {
         var dir = AppInfo.dataPath;
         var fingerprint = logicalKey + "\n" + Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(storedText ?? "")));
         if (!s_Kept.TryAdd(fingerprint, 0))
         {
-            Log.Warning($"Saved data '{logicalKey}' is still unreadable; starting from a fresh one");
+            Log.Warning($"Saved data '{logicalKey}' is still unreadable; {outcome}");
             return null;
         }
         if (string.IsNullOrEmpty(dir))
         {
-            Log.Warning($"Saved data '{logicalKey}' could not be read because {reason}; starting from a fresh one " +
+            Log.Warning($"Saved data '{logicalKey}' could not be read because {reason}; {outcome} " +
                         "(no data folder to keep the old text in)");
             return null;
         }
@@ -49,8 +57,8 @@ public static class UnreadableRecordKeeper
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            Log.Warning($"Saved data '{logicalKey}' could not be read because {reason}; starting from a fresh one. " +
-                        $"The unreadable text is kept in {path}");
+            Log.Warning($"Saved data '{logicalKey}' could not be read because {reason}; {outcome}. " +
+                        $"The text as it was is kept in {path}");
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -42,6 +42,10 @@ public class PlayerSecret
     public DateTime currentInterShowDate = DateTime.MinValue;
     /// <summary>Draws a white symbol on every liquid layer, for players who tell colours apart poorly.</summary>
     public bool isColorBlindSymbols;
+    /// <summary>The store's ids of the purchases already granted, saved in the same write as what they
+    /// granted; a paid purchase missing here is granted at the next start. Null in a record from before
+    /// purchases were listed (whatever the store held then had been granted).</summary>
+    public List<string>? grantedPurchases;
 
     /// <summary>
     /// The haptics kit's light impact. The services layer installs the platform kit; the desktop has no
@@ -115,8 +119,10 @@ public class PlayerSecret
             // A level left by closing the application costs a life.
             if (liveData.isIngame)
             {
+                var before = liveData.liveAmount;
                 liveData.UseLife();
                 if (!liveData.isInfinite) liveData.isIngame = false;
+                if (liveData.liveAmount < before) liveData.NoteLifeTakenForLeaving(level + 1);
             }
             liveData.CheckAddLife();
         }

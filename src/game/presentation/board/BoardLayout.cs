@@ -16,9 +16,11 @@ public static class BoardLayout
 
     public const float TWO_ROWS_TOP_Y = 240f;
     public const float TWO_ROWS_BOTTOM_Y = -440f;
-    // The hint-skill bar takes room at the bottom of the screen, so the rows close up.
-    public const float TWO_ROWS_TOP_Y_HINT = 300f;
-    public const float TWO_ROWS_BOTTOM_Y_HINT = -290f;
+    // The hint-skill bar takes room at the bottom of the screen, so the rows close up and move up: the lower
+    // row's stands clear the bar's buttons where the bar rises for the advert banner, and the upper row stays
+    // under the coin counter.
+    public const float TWO_ROWS_TOP_Y_HINT = 370f;
+    public const float TWO_ROWS_BOTTOM_Y_HINT = -190f;
 
     /// <summary>Tubes per row, upper row first. Empty for 0 tubes or more than a board can hold.</summary>
     public static List<int> GetLineUpTube(int numTube)

@@ -3,6 +3,7 @@
 // the pool; when every burst is out, the next one waits for one to come back.
 using System.Collections;
 using System.Numerics;
+using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 using Brindo.Engine.UI;
 using Brindo.Framework;
@@ -41,6 +42,14 @@ public class Confetti : BaseBehaviour
         ResetEffect();
         isShowingConfetti = true;
         StartRoutine(IE_Spawn(0f));
+    }
+
+    /// <summary>The shower inside <paramref name="layer"/> (a win screen's place for it, over its dim and under
+    /// its words and buttons), where it stays until shown elsewhere.</summary>
+    public void StartEffect(Node? layer)
+    {
+        if (layer != null && node.parent != layer) node.SetParent(layer);
+        StartEffect();
     }
 
     /// <summary>No new bursts; running ones end on their own, or at once with <paramref name="stopImmediately"/>.</summary>

@@ -256,6 +256,8 @@ public partial class Tube
     private void OnPourFinish()
     {
         SetPivot(node, DEFAULT_PIVOT);
+        // the glass is home: the stand follows it again, or it would stay put when the board is laid out anew
+        m_Stand.Release();
         SetAllWaterIdle(true);
         SetWaterEffectTexture(TopLiquid, waterIdle);
         foreach (var layer in m_Liquids) layer.node.localScale = Vector2.One;

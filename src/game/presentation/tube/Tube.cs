@@ -201,6 +201,8 @@ public partial class Tube : BaseBehaviour
 
         MakeLipMarkers();
         m_Stand.Attach(tubeImage.pedestalGroup.Count > 0 ? tubeImage.pedestalGroup[0].node.parent : null);
+        // a board laid out anew puts the glass somewhere else: the stand goes with it
+        m_Stand.Release();
         m_TubeHeight = m_TubeRect.size.Y;
 
         while (m_Liquids.Count < maxLiquidPerTube) AddLayerImage();

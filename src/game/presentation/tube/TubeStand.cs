@@ -10,6 +10,7 @@ public sealed class TubeStand
     private Node? m_Stand;
     private Vector2 m_RestWorld, m_RestAnchored;
     private bool m_IsHeld;
+    private const float PLACE_TOLERANCE = 1e-3f, ANGLE_TOLERANCE = 1e-3f;
 
     /// <summary>True from the moment the glass leaves its stand until it is back at rest.</summary>
     public bool isHeld => m_IsHeld;
@@ -26,12 +27,14 @@ public sealed class TubeStand
         m_IsHeld = true;
     }
 
-    /// <summary>Puts the stand back where it was held, whatever the glass did this frame.</summary>
+    /// <summary>Puts the stand back where it was held, whatever the glass did this frame. A stand already in
+    /// place is left untouched: every write counts as a change on screen, and a still board must look still.</summary>
     public void Keep()
     {
         if (m_Stand == null || !m_IsHeld) return;
-        m_Stand.position = m_RestWorld;
-        m_Stand.eulerZ = 0f;
+        if (Vector2.DistanceSquared(m_Stand.position, m_RestWorld) > PLACE_TOLERANCE * PLACE_TOLERANCE)
+            m_Stand.position = m_RestWorld;
+        if (MathF.Abs(m_Stand.eulerZ) > ANGLE_TOLERANCE) m_Stand.eulerZ = 0f;
     }
 
     /// <summary>The glass is home: the stand follows it again as an ordinary child.</summary>

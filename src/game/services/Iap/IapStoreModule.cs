@@ -60,6 +60,9 @@ public sealed class IapStoreModule : IInAppPurchaseService, IStoreKitListener
 
     public bool IsInitialized() => m_IsConnected;
 
+    public IReadOnlyList<StoreTransaction> GetTransactions() =>
+        IsInitialized() ? m_Kit.Transactions() : Array.Empty<StoreTransaction>();
+
     // ---- buying -------------------------------------------------------------------------------------------
 
     public void PurchaseProduct(string productID, Action<bool>? callBack)

@@ -13,4 +13,7 @@ public interface IInAppPurchaseService
     void RestorePurchase(Dictionary<string, Action<bool>>? callbacks, Action<bool>? onRestoreDone);
     LocalizePriceInfo? GetLocalizePrice(string productID, bool isNewFormat);
     bool IsInitialized();
+    /// <summary>Every purchase the connected store holds a payment for, oldest first (empty before it
+    /// connected, and for a store that hands unfinished purchases back by itself).</summary>
+    IReadOnlyList<StoreTransaction> GetTransactions();
 }

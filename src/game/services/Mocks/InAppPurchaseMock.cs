@@ -37,4 +37,5 @@ public sealed class InAppPurchaseMock : IInAppPurchaseService
 
     public LocalizePriceInfo? GetLocalizePrice(string productID, bool isNewFormat) => null;
     public bool IsInitialized() => false;
+    public IReadOnlyList<StoreTransaction> GetTransactions() => Array.Empty<StoreTransaction>();
 }

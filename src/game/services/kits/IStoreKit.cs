@@ -13,6 +13,8 @@ public interface IStoreKit
     /// <summary>Whether earlier purchases are found through the products' receipts (as on Android) rather
     /// than by asking the store to replay its transactions.</summary>
     bool restoresFromReceipts { get; }
+    /// <summary>Every purchase the store took payment for, oldest first; known once connected.</summary>
+    IReadOnlyList<StoreTransaction> Transactions();
     /// <summary>Runs <paramref name="action"/> after that many real seconds, on the kit's clock.</summary>
     void After(float seconds, Action action);
 }

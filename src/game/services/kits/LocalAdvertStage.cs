@@ -142,15 +142,15 @@ public sealed class LocalAdvertStage : Behaviour
         overlay.SetActive(true);
     }
 
-    // counts real seconds down, whatever the game's time scale
+    // counts real seconds down on the wall clock, whatever the game's time scale or a long frame
     private IEnumerator Count(float seconds, Action done)
     {
-        var left = seconds;
-        while (left > 0f)
+        var due = Brindo.Engine.Timing.Time.unscaledTime + seconds;
+        float left;
+        while ((left = due - Brindo.Engine.Timing.Time.unscaledTime) > 0f)
         {
             countdown.text = ((int)MathF.Ceiling(left)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             yield return null;
-            left -= Brindo.Engine.Timing.Time.unscaledDeltaTime;
         }
         countdown.text = "";
         m_Countdown = null;

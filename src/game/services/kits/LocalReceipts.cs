@@ -4,6 +4,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Brindo.Engine.Logging;
+using Brindo.Engine.Storage;
 
 namespace Brindo.Services;
 
@@ -53,6 +54,7 @@ public sealed class LocalReceipts
             w.WriteLine(JsonSerializer.Serialize(r));
             w.Flush();
             f.Flush(true);
+            DurableWrites.Done(m_Path);
         }
         return r;
     }

@@ -86,6 +86,9 @@ public sealed class LocalStoreKit : IStoreKit
         then();
     }
 
+    public IReadOnlyList<StoreTransaction> Transactions() =>
+        m_Receipts?.all.Select(r => new StoreTransaction(r.productId, r.transactionId)).ToList() ?? new List<StoreTransaction>();
+
     public void After(float seconds, Action action) => m_Sheet?.Run(Later(seconds, action));
 
     public StoreProduct? Product(string id) => m_Products.GetValueOrDefault(id);
