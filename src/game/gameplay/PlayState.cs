@@ -63,6 +63,15 @@ public sealed class PlayState
         m_NumWrongMove = 0;
     }
 
+    /// <summary>Tube <paramref name="tube"/>'s layers on the board, bottom first.</summary>
+    public IReadOnlyList<int> LayersOf(Tube tube) => session.state[tube.Id];
+
+    /// <summary>Tube <paramref name="tube"/> holds nothing on the board.</summary>
+    public bool IsEmpty(Tube tube) => LayersOf(tube).Count == 0;
+
+    /// <summary>Colour of the top layer of <paramref name="tube"/> on the board; 0 when empty.</summary>
+    public int TopColor(Tube tube) => TubeRules.TopColor(LayersOf(tube).ToArray());
+
     /// <summary>Nothing selected, kept or under way: what is left when every view is put at rest.</summary>
     public void ClearMotion()
     {

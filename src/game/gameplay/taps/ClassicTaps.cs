@@ -30,7 +30,7 @@ public sealed class ClassicTaps
 
         if (s.m_TubeOut == null)
         {
-            if (tube.liquidCount == 0) return;
+            if (s.IsEmpty(tube)) return;
             s.m_TubeOut = tube;
             s.m_IsLockClick = true;
             tube.AnimChoosetube(() =>

@@ -49,7 +49,7 @@ public sealed class DynamicPourSpeed
         var s = m_State;
         var game = GameController.Game;
         isInPour = tube == s.m_TubeIn || tube == s.m_TubePouring;
-        isEmptyOther = !isInPour && tube.liquidCount == 0;
+        isEmptyOther = !isInPour && s.IsEmpty(tube);
         if (s.m_TubeIn == null || s.m_TubeOut != null) return false;
         if (isInPour && !game.isDynamicPouringEnhanced) return false;
         if (isEmptyOther && !game.isDynamicPouringEnhanced) return false;

@@ -43,7 +43,7 @@ public sealed class MultiPourTaps
                 s.m_TubeQueue = tube;
                 return;
             }
-            if (tube.liquidCount == 0) return;
+            if (s.IsEmpty(tube)) return;
             s.m_TubeOut = tube;
             s.m_IsLockClick = true;
             tube.AnimChoosetube(() =>

@@ -32,7 +32,7 @@ public sealed class WaterBallTaps
 
         if (s.m_TubeOut == null)
         {
-            if (tube.liquidCount == 0) return;
+            if (s.IsEmpty(tube)) return;
             s.m_TubeOut = tube;
             LiftBall(tube);
             return;
@@ -84,7 +84,7 @@ public sealed class WaterBallTaps
         s.m_IsLockClick = true;
         var ball = GameController.GamePlay.CloneNewBall();
         s.m_WaterBall = ball;
-        s.m_ColorBallId = tube.TopLiquidColorId;
+        s.m_ColorBallId = s.TopColor(tube);
         tube.AnimChooseTubeWaterBall(ball, () =>
         {
             if (s.m_BallDropsRunning == 0) s.m_IsLockClick = false;
