@@ -249,4 +249,37 @@ public sealed class PurchaseSceneTests
         s.TapButton(Sheet.buttonCancel);
         Assert.False(Iap.isPurchasing);
     }
+
+    [Theory]
+    [InlineData(true)]  // bought
+    [InlineData(false)] // cancelled on the confirm sheet
+    public void No_Ads_bought_from_the_win_screen_puts_Next_back_to_its_own_look_and_word(bool buy)
+    {
+        // one pour wins; level 20 carries the offer on its win screen
+        var board = new[] { new[] { 1 }, new[] { 1, 1, 1 }, new[] { 2, 2, 2, 2 }, System.Array.Empty<int>() };
+        using var s = new PlayScene(Variant.Classic, g =>
+        {
+            g.isKeepWatchingAdInGameOver = true;
+            g.isHaveLevelGift = true;
+            g.gameOverScreenVersion = 1;
+        }, board, levelNumber: 20, beforeStart: (_, p) => p.giftProgressValue = 0f);
+        s.Run(0.5f);
+        s.Pour(0, 1);
+        var screen = Pool.Peek<GroupGameOver>()!;
+        Assert.True(s.FramesUntil(() => screen.buttonGroup.activeInHierarchy, 10f));
+        Assert.False(screen.buttonGetGift.node.activeSelf);
+        Assert.True(screen.buttonNoAds.node.activeSelf);
+        Assert.Equal(GroupGameOver.TEXT_WATCH_AD, screen.buttonNextText!.text);
+        var face = screen.buttonNext.node.GetComponent<Brindo.Engine.UI.Image>()!;
+        Assert.Same(screen.btnNextSkinWithGift, face.sprite);
+
+        s.TapButton(screen.buttonNoAds);
+        Assert.True(Sheet.isShowing);
+        s.TapButton(buy ? Sheet.buttonBuy : Sheet.buttonCancel);
+        s.Run(0.2f);
+        Assert.Equal(buy, s.player.IsServiceNoAds);
+        Assert.Equal(!buy, screen.buttonNoAds.node.activeSelf);
+        Assert.Equal(buy ? GroupGameOver.TEXT_NEXT : GroupGameOver.TEXT_WATCH_AD, screen.buttonNextText.text);
+        Assert.Same(buy ? screen.btnNextSkinNormal : screen.btnNextSkinWithGift, face.sprite);
+    }
 }

@@ -165,7 +165,9 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
         PushEvent(EVENT_NO_ADS, null);
         watchAds?.Hide();
         setting?.ActiveNoads();
-        gameOver?.buttonNoAds.node.SetActive(false);
+        // the win screen's offer goes, and its Next button takes its own look and word again
+        if (gameOver is { isShowing: true }) gameOver.RefreshWithoutOffer();
+        else gameOver?.buttonNoAds.node.SetActive(false);
         hintUI?.SetNoAdsUI(true);
         shop?.UpdateShopTabAll();
     }
