@@ -29,6 +29,8 @@ public sealed class GameWindow
     private bool m_Paused, m_EverFocused, m_Focused, m_Minimized;
 
     private readonly GameBoot? m_Boot;
+    private WindowMode m_Mode = new(null);
+    private (int w, int h) m_ShownSize;
     private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
 
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
@@ -51,7 +53,10 @@ public sealed class GameWindow
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / close a popup)
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowMode.MIN_WIDTH, WindowMode.MIN_HEIGHT);
+        m_Mode = new WindowMode(m_Boot?.store);
+        // the switch starts in fullscreen for this run only; the remembered choice stays as it was
+        if (m_Mode.StartsFullscreen(m_Args.fullscreen)) m_Mode.Set(true, remember: false);
 
         var signals = new List<PosixSignalRegistration>();
         FontLibrary? fonts = null;
@@ -180,6 +185,7 @@ public sealed class GameWindow
 
             if (Raylib.WindowShouldClose()) m_QuitRequested = true;
             var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (frame > 1) ReportSize();
             // the scenes take the window's shape before this frame's input is placed in them
             EngineLoop.SetCanvasSize(lb.canvas);
             if (m_QuitRequested)
@@ -204,6 +210,7 @@ public sealed class GameWindow
             {
                 cameInput = input.Poll(lb);
                 cameInput |= TrackPause();
+                if (input.TakeFullscreenAsk()) m_Mode.Toggle();
             }
 
             var now = clock.Elapsed.TotalSeconds;
@@ -252,7 +259,8 @@ public sealed class GameWindow
                 m_Stats.Drawn((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, timedFrame: frame > 5);
                 if (frame == 1)
                 {
-                    Status($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+                    m_ShownSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    Status($"Window ready: {m_ShownSize.w} x {m_ShownSize.h}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}");
                     Status($"First frame drawn {StartMilliseconds()} ms after start");
                     // the first hint of the process must not wait for the search's code to be compiled
                     if (!m_Args.demo) SearchWarmUp.Start();
@@ -336,6 +344,15 @@ public sealed class GameWindow
             if (input.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
                 || Raylib.IsWindowFocused() != m_Focused || Raylib.IsWindowMinimized() != m_Minimized) return;
         }
+    }
+
+    /// <summary>Says when the window took a new size (dragged, fullscreen, or back), once it has.</summary>
+    private void ReportSize()
+    {
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size == m_ShownSize) return;
+        m_ShownSize = size;
+        Status($"Window size: {size.Item1} x {size.Item2}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}");
     }
 
     private static string StartMilliseconds()

@@ -143,9 +143,28 @@ public sealed class InputPump : IDisposable
         return false;
     }
 
+    private bool m_FullscreenAsked;
+
+    /// <summary>Whether F11 or Alt+Enter was pressed since the last call: the window's own switch, which the
+    /// game never sees.</summary>
+    public bool TakeFullscreenAsk()
+    {
+        var asked = m_FullscreenAsked;
+        m_FullscreenAsked = false;
+        return asked;
+    }
+
+    private static bool IsFullscreenKey(KeyboardKey key) =>
+        key == KeyboardKey.F11
+        || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
     private void TakeQueues()
     {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) m_Pressed.Add((KeyboardKey)key);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (IsFullscreenKey((KeyboardKey)key)) m_FullscreenAsked = true;
+            else m_Pressed.Add((KeyboardKey)key);
+        }
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) m_Typed.Add(cp);
     }
 
