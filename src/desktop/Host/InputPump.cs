@@ -154,16 +154,15 @@ public sealed class InputPump : IDisposable
         return asked;
     }
 
-    private static bool IsFullscreenKey(KeyboardKey key) =>
-        key == KeyboardKey.F11
-        || (key is KeyboardKey.Enter or KeyboardKey.KpEnter && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
-
     private void TakeQueues()
     {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        // Alt counts while held, or when it went down in this same look (a quick Alt+Enter may be over by now)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != 0; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (IsFullscreenKey((KeyboardKey)key)) m_FullscreenAsked = true;
-            else m_Pressed.Add((KeyboardKey)key);
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) m_FullscreenAsked = true;
+            else m_Pressed.Add(key);
         }
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) m_Typed.Add(cp);
     }

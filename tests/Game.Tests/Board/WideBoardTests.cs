@@ -18,10 +18,12 @@ public class WideBoardTests
     [InlineData(15, 1080f, false, 2, 1f)]
     [InlineData(12, 1200f, false, 2, 1f)]     // a little wider than portrait: no room for wider rows yet
     [InlineData(2, 3413.33f, true, 1, 1.25f)] // few tubes: their own row, as large as it may grow
-    [InlineData(8, 3413.33f, true, 1, 1.25f)]
-    [InlineData(15, 3413.33f, true, 1, 1.0577f)]
-    [InlineData(12, 2400f, true, 2, 1f)]      // one row of twelve does not fit a 5:4 window: two rows of six
-    [InlineData(10, 2400f, true, 1, 1.0693f)]
+    [InlineData(7, 3413.33f, true, 1, 1.25f)]
+    [InlineData(10, 3413.33f, true, 1, 1.0029f)]
+    [InlineData(15, 3413.33f, true, 2, 1f)]   // fifteen: two roomy rows of eight and seven
+    [InlineData(12, 2400f, true, 2, 1f)]      // a 5:4 window
+    [InlineData(15, 1900f, true, 2, 1f)]      // a square window: two close rows
+    [InlineData(15, 1600f, false, 2, 1f)]     // too narrow even for them: the portrait board
     public void A_board_stands_in_one_or_two_rows_scaled_to_the_width_it_has(int tubes, float width, bool wide, int rows, float scale)
     {
         var a = BoardLayout.ArrangementFor(tubes, width);
@@ -36,6 +38,8 @@ public class WideBoardTests
         for (var i = 0; i < positions.Count; i++)
             for (var j = i + 1; j < positions.Count; j++)
                 Assert.True(MathF.Abs(positions[i].X - positions[j].X) >= BoardLayout.TUBE_SIZE_X - 1f || positions[i].Y != positions[j].Y);
+        // a wide row of more than five is spread at one of its two pitches
+        if (a.wide && tubes > BoardLayout.MAX_TUBES_ONE_ROW) Assert.Contains(a.pitch, new[] { BoardLayout.WIDE_PITCH, BoardLayout.WIDE_PITCH_CLOSE });
     }
 
     private static int[][] SevenTubes() => new[]

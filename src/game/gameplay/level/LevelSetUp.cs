@@ -164,7 +164,7 @@ public sealed class LevelSetUp
         var count = m_State.m_ListTubeActive.Count;
         if (count == 0) return;
         var next = BoardLayout.ArrangementFor(count, EngineLoop.canvasSize.X);
-        if (next.wide == m_Arrangement.wide && next.rows == m_Arrangement.rows)
+        if (next.wide == m_Arrangement.wide && next.rows == m_Arrangement.rows && next.pitch == m_Arrangement.pitch)
         {
             m_Arrangement = next;
             GameController.GamePlay.SetBoardScale(next.scale);
