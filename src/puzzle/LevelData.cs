@@ -18,7 +18,9 @@ public class LevelData
         this.tubes = new List<TubeData>(tubes);
     }
 
-    /// <summary>The number of tubes a board built from this record has.</summary>
+    /// <summary>The number of tubes a board built from this record has. Worked out from the two fields, so a
+    /// saved record (the hint's board snapshot) does not carry it.</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public int BoardTubeCount => Math.Max(numberTube, tubes?.Count ?? 0);
 
     /// <summary>Content of board tube <paramref name="index"/>, top first; empty for an undescribed tube.</summary>

@@ -57,7 +57,7 @@ public sealed class CheatPanelTester
     {
         for (var i = 0; i < 8; i++) Click(new Vector2(-534f, -954f));
         game.WaitForLog("Cheat panel: ShowPasswordInput", Soon);
-        Type("kot790358");
+        Type(GameProcess.ShippedTools.cheatPassword);
         game.WaitForLog("Cheat panel: ShowCheatCode", Soon);
     }
 }

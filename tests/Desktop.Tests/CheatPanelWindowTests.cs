@@ -40,7 +40,7 @@ public sealed class CheatPanelWindowTests : IDisposable
     {
         game.Signal("TERM");
         Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
-        Assert.DoesNotContain(game.stderrLines, l => l.Contains("790358", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.stderrLines, l => l.Contains(GameProcess.ShippedTools.cheatPassword, StringComparison.OrdinalIgnoreCase));
     }
 
     [DisplayFact]
@@ -75,11 +75,12 @@ public sealed class CheatPanelWindowTests : IDisposable
         // the settings button sits at the bottom left of the play screen
         t.ClickUntil(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y), w => game.WaitForLog("Popup opened: PopupSetting", w));
         t.ClickUntil(Brindo.Scene.GiftCodeBuilder.SettingsButtonAt, w => game.WaitForLog("Popup opened: PopupGiftCode", w));
-        t.Type(" QABRIMTED ");
+        var code = GameProcess.ShippedTools.specialGiftCode;
+        t.Type(" " + code.ToUpperInvariant() + " ");
         t.Click(new Vector2(0f, -210f));
         game.WaitForLog("Log viewer shown", Soon);
         Quit(game);
-        Assert.DoesNotContain(game.stderrLines, l => l.Contains("qabrimted", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(game.stderrLines, l => l.Contains(code, StringComparison.OrdinalIgnoreCase));
         Assert.DoesNotContain(game.stderrLines, l => l.Contains("Gift code: checking", StringComparison.Ordinal));
     }
 

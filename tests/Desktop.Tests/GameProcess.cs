@@ -19,6 +19,10 @@ public sealed class GameProcess : IDisposable
         return dir;
     }
 
+    /// <summary>The shipped tools file beside the game (the tester's password, the special gift code).</summary>
+    public static Brindo.Tools.ToolsConfig ShippedTools =>
+        Brindo.Tools.ToolsConfigLoader.Load(Path.Combine(Path.GetDirectoryName(PourviaDll)!, "assets", "config"));
+
     public static string PourviaDll
     {
         get

@@ -2,7 +2,9 @@
 // asks the solver would. The real scene is built headless; each level's board is solved, the solution is
 // tapped in through the game controller with the animations running on a fast manual clock, and the
 // game-over screen's Next button moves on. A level the solver cannot solve gets the extra tube, then a
-// restart; one that still has no solution is reported as unsolved and counted as lost.
+// restart; one that still has no solution is reported as unsolved and counted as lost. Adverts are met as
+// a player meets them: the extra tube's rewarded advert is watched to its end and closed before play goes
+// on, and an interstitial is closed once its countdown lets it be.
 using System.Diagnostics;
 using System.Globalization;
 using Brindo.Config;
@@ -31,6 +33,8 @@ public sealed class AutoplayCommand : ICliCommand
     public const float MAX_NEXT_SECONDS = 30f;
     /// <summary>The last attempt, after a restart, searches for this long.</summary>
     public const float LAST_SOLVE_SECONDS = 120f;
+    /// <summary>Game seconds an advert may take to load, or to run to its end.</summary>
+    public const float MAX_ADVERT_SECONDS = 60f;
 
     private readonly TextWriter m_Out;
     private readonly TextWriter m_Error;
@@ -249,8 +253,7 @@ public sealed class AutoplayCommand : ICliCommand
         {
             if (attempt == 1 && !player.isAddOneTube)
             {
-                gc.OnAddTubeClick();
-                RunUntil(() => gc.isBoardIdle, MAX_NEXT_SECONDS);
+                AddTubeForAdvert(gc, player);
             }
             else if (attempt == 2)
             {
@@ -265,6 +268,30 @@ public sealed class AutoplayCommand : ICliCommand
             return gc.isLevelWon ? "won" : "lost";
         }
         return "unsolved";
+    }
+
+    /// <summary>The extra tube as a player gets it: the rewarded advert is waited for, watched to the end and
+    /// closed, so the tube is on the board before the search starts (and never lands on the next level).</summary>
+    private static void AddTubeForAdvert(GameController gc, PlayerSecret player)
+    {
+        CloseAdvert();
+        if (Controllers.Get<ServicesController>() is { } services)
+            RunUntil(services.IsRewardLoaded, MAX_ADVERT_SECONDS);
+        gc.OnAddTubeClick();
+        RunUntil(() => player.isAddOneTube, MAX_ADVERT_SECONDS);
+        CloseAdvert();
+        RunUntil(() => gc.isBoardIdle, MAX_NEXT_SECONDS);
+    }
+
+    /// <summary>Closes the advert on screen, if any, once its close button is offered, with a tap on it.</summary>
+    private static void CloseAdvert()
+    {
+        var stage = EngineLoop.FindObjectOfType<LocalAdvertStage>();
+        if (stage == null || !stage.isShowing) return;
+        RunUntil(() => stage.closeButton.node.activeInHierarchy && stage.hint.text != LocalAdvertStage.REWARD_EARLY,
+            MAX_ADVERT_SECONDS);
+        UIEvents.Tap(CentreOf(stage.closeButton.node));
+        RunUntil(() => !stage.isShowing, MAX_NEXT_SECONDS);
     }
 
     private static bool Solve(GameController gc, AutoSolve solver, float seconds)
@@ -291,7 +318,9 @@ public sealed class AutoplayCommand : ICliCommand
         }, MAX_NEXT_SECONDS);
         if (!ready || next == null) return false;
         UIEvents.Tap(CentreOf(next.node));
-        return RunUntil(() => gc.isBoardIdle && !gc.isLevelWon, MAX_NEXT_SECONDS);
+        var ok = RunUntil(() => gc.isBoardIdle && !gc.isLevelWon, MAX_NEXT_SECONDS);
+        CloseAdvert();
+        return ok;
     }
 
     private static System.Numerics.Vector2 CentreOf(Node n) => n.TransformPoint(n.rect.center);

@@ -8,7 +8,10 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> m_Stack = new();
     private object? m_Waiting;
+    // game seconds left of a game-time wait; a real-time wait instead ends at a moment of real time, so one
+    // long frame (a stall, a suspended process) counts in full, as real time itself does
     private float m_WaitLeft;
+    private float m_RealDue;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -35,7 +38,7 @@ public sealed class Routine
         return m_Waiting switch
         {
             WaitForSeconds => timeScale > 0f ? m_WaitLeft / timeScale : float.PositiveInfinity,
-            WaitForSecondsRealtime => m_WaitLeft,
+            WaitForSecondsRealtime => Math.Max(0f, m_RealDue - Time.realtimeSinceStartup),
             _ => 0f,
         };
     }
@@ -53,8 +56,7 @@ public sealed class Routine
                     if (m_WaitLeft > 0f) return;
                     break;
                 case WaitForSecondsRealtime:
-                    m_WaitLeft -= unscaledDt;
-                    if (m_WaitLeft > 0f) return;
+                    if (Time.unscaledTime < m_RealDue - REAL_TOLERANCE) return;
                     break;
                 case WaitUntil wu:
                     if (!wu.predicate()) return;
@@ -102,7 +104,7 @@ public sealed class Routine
                     return;
                 case WaitForSecondsRealtime wr:
                     if (wr.seconds <= 0f) { m_Waiting = null; return; }
-                    m_Waiting = wr; m_WaitLeft = wr.seconds;
+                    m_Waiting = wr; m_RealDue = Time.unscaledTime + wr.seconds;
                     return;
                 case WaitUntil wu:
                     if (wu.predicate()) continue;
@@ -122,6 +124,9 @@ public sealed class Routine
     }
 
     private bool m_Started;
+
+    // frame times are floats: a wait due at 1 s ends on the frame whose time reads 0.99999
+    private const float REAL_TOLERANCE = 1e-4f;
 }
 
 /// <summary>Waits the given seconds of game (scaled) time.</summary>

@@ -182,7 +182,7 @@ public sealed class GameController : _BaseController, IController, IEventListene
                 UI?.SetTopBarSibling(true);
                 break;
             case EventList.GamePlay.ON_HIDE_TOP_BAR:
-                UI?.SetTopBarSibling(false);
+                UI?.SetTopBarSibling(UI.IsTopBarKeptOver());
                 break;
             case EventList.GamePlay.CHECK_USE_MONEY:
                 // a price the player cannot pay stops here, after its own short-of-coins action

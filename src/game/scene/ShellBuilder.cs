@@ -17,6 +17,8 @@ public static class ShellBuilder
 {
     public const int COIN_IMAGES = 10;
     public const float TOP_BAR_Y = -265f;
+    /// <summary>The level preview's card sits this far below the middle, clear of the top bar's counters.</summary>
+    public const float PREVIEW_CARD_Y = -40f;
     public static readonly Color Dim = new(0f, 0f, 0f, 0.5f);
     public static readonly Color GoFace = Color.FromHex("#3DBE6B");
     public static readonly Color NeutralFace = Color.FromHex("#4A8FE7");
@@ -73,6 +75,7 @@ public static class ShellBuilder
         var rating = BuildRating(popupsNode);
         var watchAds = BuildWatchAds(popupsNode);
         var preview = BuildLevelPreview(popupsNode, sceneRoot.GetComponentInChildren<GamePlayGroup>(true));
+        BuildNotice(popupsNode);
 
         var effects = Stretched(root, "GroupEffect");
         effects.AddComponent<GroupEffect>();
@@ -187,12 +190,25 @@ public static class ShellBuilder
         var popup = Popup<PopupLevelPreview>(parent, "PopupLevelPreview", new Vector2(900f, 1320f), string.Format(PopupLevelPreview.TITLE_FORMAT, 1),
             closeButton: false, out var panel);
         popup.txtTitle = panel.GetComponentInChildren<Text>(true)!;
+        // the lives and coin counters are drawn over the preview: the card starts below them
+        panel.anchoredPosition = new Vector2(0f, PREVIEW_CARD_Y);
         // the board's own proportions, so its copy fills the area exactly (its theme is its background)
         var area = Child(panel, "Preview", new Vector2(900f * 1080f / 1920f, 900f), new Vector2(0f, 30f));
         var view = area.AddComponent<SubtreeView>();
         view.source = board?.node;
         popup.preview = area;
         popup.btnStart = Pill(panel, "StartButton", "Start", GoFace, new Vector2(0f, -540f));
+        return popup;
+    }
+
+    private static PopupNotice BuildNotice(Node parent)
+    {
+        var popup = Popup<PopupNotice>(parent, "PopupNotice", new Vector2(860f, 700f), "", closeButton: true, out var panel);
+        popup.txtTitle = panel.GetComponentInChildren<Text>(true)!;
+        var text = Child(panel, "Message", new Vector2(720f, 260f), new Vector2(0f, 40f));
+        popup.txtMessage = AddText(text, "", 46f, Color.white, outline: false);
+        popup.txtMessage.wrap = true;
+        popup.btnOk = Pill(panel, "OkButton", "OK", GoFace, new Vector2(0f, -220f));
         return popup;
     }
 

@@ -30,7 +30,8 @@ public sealed class ConsentController : Behaviour, IConsentGate
     public IConsentKit? kit;
 
     private Action? m_OnGetDone;
-    private float m_Waited;
+    // the wait for the kit runs on the wall clock: one long frame counts in full
+    private float m_Waited, m_LastReal;
     private bool m_IsWaitingKit;
 
     public IConsentService? consentService => m_ConsentService;
@@ -47,6 +48,7 @@ public sealed class ConsentController : Behaviour, IConsentGate
         m_ConsentService = new MediationConsentModule(new PlainPrefsModule(new JsonTextModule()), kit, settings.sdkKey);
         m_IsWaitingKit = true;
         m_Waited = 0f;
+        m_LastReal = Time.unscaledTime;
         Log.Info("Consent: asking whether the consent rules apply");
         m_ConsentService.CheckConsent(OnAnswer);
     }
@@ -94,9 +96,11 @@ public sealed class ConsentController : Behaviour, IConsentGate
         var dt = Time.unscaledDeltaTime;
         if (loadingObj.activeSelf) loadingObj.localEulerZ -= SPIN_SPEED * dt;
         if (!m_IsWaitingKit) return;
-        kit?.Tick(dt);
+        var real = Math.Max(0f, Time.unscaledTime - m_LastReal);
+        m_LastReal = Time.unscaledTime;
+        kit?.Tick(real);
         if (!m_IsWaitingKit) return;
-        m_Waited += dt;
+        m_Waited += real;
         if (m_Waited < settings.waitSeconds) return;
         Log.Warning($"Consent: the advert kit did not answer within {settings.waitSeconds:0.#} s; asking the player");
         m_IsWaitingKit = false;

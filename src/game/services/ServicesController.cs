@@ -18,6 +18,8 @@ public sealed class ServicesController : Behaviour, IController, IEventBehaviour
     public const string SERVICE_DATA_KEY = "ServiceData";
     public const string SERVICE_FIRST_TIME = "ServiceFirstTime";
     public const string SERVER_URL_KEY = "ServerUrl";
+    /// <summary>Pushed when the banner is clicked (the advert module reports clicks to nobody on its own).</summary>
+    public const string EVENT_CLICK_BANNER = "click_banner_ads";
 
     /// <summary>The designer's services configuration, set when the scene is built.</summary>
     public ServicesConfig? config;

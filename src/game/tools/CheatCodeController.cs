@@ -25,6 +25,9 @@ public sealed class CheatCodeController : _BaseController, IController, IEventBe
     public readonly List<CheatCodeParam> gameCheatCodeParamList = new();
     private bool m_IsResetArmed;
     private CheatCode? m_Panel;
+    // rows that show a state which also changes outside the panel (No Ads bought or restored, a "Game/" row,
+    // lives): relabelled each time the panel opens
+    private readonly List<(CheatCodeParam row, Func<string> label)> m_StateRows = new();
 
     public bool IsActive() => isAttached && node.activeSelf;
     public void LocateController() => Controllers.Add(this);
@@ -51,18 +54,13 @@ public sealed class CheatCodeController : _BaseController, IController, IEventBe
             var theme = Enum.Parse<ThemeType>(p.dropdownParam!.selected);
             GamePlay.SetTheme(theme);
         }, Enum.GetNames<ThemeType>().ToList(), 0);
-        panel.AddCheatCodeButton(NoAdsLabel(), p =>
+        AddStateRow(panel, NoAdsLabel, () =>
         {
             if (Services is not { } services) { panel.ShowMessage("The services are not running"); return; }
             services.ActiveNoAds(!services.serviceData.isNoAds);
             services.serviceData.isNoAdsReward = services.serviceData.isNoAds;
-            p.buttonText = NoAdsLabel();
         });
-        panel.AddCheatCodeButton(PourAllLabel(), p =>
-        {
-            Game.isPourAllWater = !Game.isPourAllWater;
-            p.buttonText = PourAllLabel();
-        });
+        AddStateRow(panel, PourAllLabel, () => Game.isPourAllWater = !Game.isPourAllWater);
         panel.AddCheatCodeButtonWithInput("Set Level", p =>
         {
             if (!p.input.TryInt(out var level)) { panel.ShowMessage("Set Level: \"" + p.input.text + "\" is not a whole number"); return; }
@@ -80,25 +78,28 @@ public sealed class CheatCodeController : _BaseController, IController, IEventBe
         }, new List<InputParam> { new("", 1000) });
         panel.AddCheatCodeButtonWithInput("Count Show Ad", p => p.input.value = PlayerData.numberInterShow,
             new List<InputParam> { new("", PlayerData.numberInterShow) });
-        panel.AddCheatCodeButton(FlagLabel("Is Have Tutorial: ", Game.isHaveTutorial), p =>
-        {
-            Game.isHaveTutorial = !Game.isHaveTutorial;
-            p.buttonText = FlagLabel("Is Have Tutorial: ", Game.isHaveTutorial);
-        });
-        panel.AddCheatCodeButton(FlagLabel("Is Have Dynamic Inter: ", Game.ishaveDynamicInter), p =>
-        {
-            Game.ishaveDynamicInter = !Game.ishaveDynamicInter;
-            p.buttonText = FlagLabel("Is Have Dynamic Inter: ", Game.ishaveDynamicInter);
-        });
+        AddStateRow(panel, () => FlagLabel("Is Have Tutorial: ", Game.isHaveTutorial), () => Game.isHaveTutorial = !Game.isHaveTutorial);
+        AddStateRow(panel, () => FlagLabel("Is Have Dynamic Inter: ", Game.ishaveDynamicInter),
+            () => Game.ishaveDynamicInter = !Game.ishaveDynamicInter);
         panel.AddCheatCodeButton("Set Game Over", _ => EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(this)));
-        panel.AddCheatCodeButton(InfiniteLabel(), p =>
+        AddStateRow(panel, InfiniteLabel, () =>
         {
             if (PlayerData.liveData is not { } lives) { panel.ShowMessage("This game has no lives"); return; }
             lives.SetInfinite(!lives.isInfinite);
-            p.buttonText = InfiniteLabel();
         });
         panel.AddCheatCodeButtonWithDropdown("Slide direct", p => Game.levelSlideDirect = (SlideDirect)p.dropdownParam!.value,
             Enum.GetNames<SlideDirect>().ToList(), 0);
+    }
+
+    /// <summary>A button whose label shows a state: relabelled after its own press and each time the panel opens.</summary>
+    private void AddStateRow(CheatCode panel, Func<string> label, Action press)
+    {
+        var row = panel.AddCheatCodeButton(label(), p =>
+        {
+            press();
+            p.buttonText = label();
+        });
+        m_StateRows.Add((row, label));
     }
 
     private static string FlagLabel(string prefix, bool value) => prefix + (value ? "True" : "False");
@@ -109,8 +110,8 @@ public sealed class CheatCodeController : _BaseController, IController, IEventBe
     private void OnStateChange()
     {
         if (m_Panel == null || Services is not { } services) return;
-        if (m_Panel.showCheatCodeState == ShowCheatCodeState.ShowCheatCode) services.PushEvent("unlock_cheat", 0f, null);
-        else if (m_Panel.showCheatCodeState == ShowCheatCodeState.ShowPasswordInput) services.PushEvent("open_cheat", 0f, null);
+        if (m_Panel.showCheatCodeState == ShowCheatCodeState.ShowCheatCode) services.PushEvent(new Brindo.TrackingEvent.UnlockCheat());
+        else if (m_Panel.showCheatCodeState == ShowCheatCodeState.ShowPasswordInput) services.PushEvent(new Brindo.TrackingEvent.OpenCheat());
     }
 
     /// <summary>The first press only arms the reset; the second, before the panel closes, carries it out.</summary>
@@ -136,6 +137,7 @@ public sealed class CheatCodeController : _BaseController, IController, IEventBe
     private void OnCheatCodeOpen()
     {
         var panel = m_Panel!;
+        foreach (var (row, label) in m_StateRows) row.buttonText = label();
         // drop-downs kept by other owners (the running A/B test's variant), added once each
         foreach (var entry in CheatEntries.dropdowns)
         {

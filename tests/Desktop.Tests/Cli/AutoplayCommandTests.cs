@@ -64,6 +64,23 @@ public sealed class AutoplayCommandTests : IDisposable
     }
 
     [Theory]
+    // levels the solver wins only with the extra tube, paid by the rewarded advert; the level after each
+    // must not get the advert's reward late
+    [InlineData("classic", 307)]
+    [InlineData("multi", 1466)]
+    [InlineData("waterball", 1112)]
+    public void A_level_that_needs_the_extra_tube_waits_for_its_advert_and_is_won_and_so_is_the_next(string variant, int level)
+    {
+        var (code, game) = GameProcess.Run(null, "autoplay", "--from", level.ToString(), "--to", (level + 1).ToString(),
+            "--variant", variant);
+        using (game)
+        {
+            Assert.True(code == 0, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            Assert.Contains("won 2, lost 0, exceptions 0", game.stdout);
+        }
+    }
+
+    [Theory]
     [InlineData("game.json", "{ broken")]
     [InlineData("levels.json", "{\"data\": 7}")]
     [InlineData("services.json", "")]

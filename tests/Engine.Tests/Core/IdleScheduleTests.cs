@@ -58,7 +58,7 @@ public class IdleScheduleTests : CoreTestBase
         };
         r.StartRoutine(Wait(wait!));
         Time.timeScale = timeScale;
-        EngineLoop.Tick(0.25f);
+        Tick(0.25f);
         var due = EngineLoop.SecondsUntilDue();
         if (float.IsPositiveInfinity(expected)) Assert.Equal(expected, due);
         else Assert.Equal(expected, due, 3);

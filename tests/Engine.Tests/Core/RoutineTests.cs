@@ -85,6 +85,22 @@ public class RoutineTests : CoreTestBase
         Assert.Equal(new[] { $"done at {expected}" }, r.log);
     }
 
+    [Theory]
+    // one long frame of wall clock (a stall, a suspended process) after the start of a 5 s real-time wait,
+    // then quarter-second frames: the wait ends when 5 s have passed on the wall clock, not when the
+    // clamped frame steps add up to 5 s
+    [InlineData(3f, 5f, 2f)]
+    [InlineData(20f, 20f, 0f)]
+    public void A_real_time_wait_follows_the_wall_clock_through_a_long_frame(float longFrame, float doneAt, float dueAfterLong)
+    {
+        var r = NewRunner();
+        r.StartRoutine(Wait(r, new WaitForSecondsRealtime(5f)));
+        Tick(longFrame);
+        if (doneAt > longFrame) Assert.Equal(dueAfterLong, EngineLoop.SecondsUntilDue(), 3);
+        for (var i = 0; i < 40 && r.log.Count == 0; i++) Tick(0.25f);
+        Assert.Equal(new[] { $"done at {doneAt}" }, r.log);
+    }
+
     [Fact]
     public void A_game_time_wait_does_not_finish_while_time_is_stopped()
     {

@@ -22,14 +22,15 @@ public sealed class AdvertSceneTests
     /// <summary>Long enough for the kit to set up and load its first adverts.</summary>
     private static float WarmUp => Kit.setUpSeconds + 2f * Kit.loadSeconds + 0.5f;
 
-    private static PlayScene Play(int levelNumber = 30, Action<Game>? flags = null, Action<Game, PlayerSecret>? beforeStart = null)
+    private static PlayScene Play(int levelNumber = 30, Action<Game>? flags = null, Action<Game, PlayerSecret>? beforeStart = null,
+        int[][]? designed = null)
     {
         var s = new PlayScene(Variant.Classic, g =>
         {
             g.isKeepWatchingAdInGameOver = false;
             g.baseLevelOfferNoAds = 100000;
             flags?.Invoke(g);
-        }, levelNumber: levelNumber, beforeStart: beforeStart);
+        }, designed: designed, levelNumber: levelNumber, beforeStart: beforeStart);
         s.Run(WarmUp);
         return s;
     }
@@ -165,5 +166,58 @@ public sealed class AdvertSceneTests
         AdvertKitDriver.WatchRewarded();
         s.Settle();
         Assert.Equal(tubes + 1, s.tubes.Count);
+    }
+
+    // Colours 1 and 2 hop between the first three tubes one layer at a time: every pour can be undone.
+    private static readonly int[][] HopBoard =
+        { new[] { 1, 2, 1, 2 }, Array.Empty<int>(), Array.Empty<int>(), new[] { 3, 3, 3 } };
+
+    [Theory]
+    [InlineData("undo refill")]
+    [InlineData("extra tube")]
+    public void Every_rewarded_help_restarts_the_interstitial_cool_down(string help)
+    {
+        using var s = Play(designed: HopBoard);
+        if (help == "undo refill")
+        {
+            int[][] pours = { new[] { 0, 1 }, new[] { 0, 2 }, new[] { 1, 0 }, new[] { 0, 1 }, new[] { 2, 0 } };
+            foreach (var p in pours) s.Pour(p[0], p[1]);
+            for (var i = 0; i < GameController.NUMBER_UNDO_PER_LEVEL; i++) s.TapButton(s.ui.undoBtn);
+            Assert.Equal(0, s.controller.numUndo);
+            s.TapButton(s.ui.undoBtn);
+        }
+        else
+        {
+            s.TapButton(s.ui.adsOneTubeBtn);
+        }
+        AdvertKitDriver.WatchRewarded();
+        s.Settle();
+        Assert.True(help == "undo refill" ? s.controller.numUndo == GameController.NUMBER_UNDO_PER_LEVEL : s.player.isAddOneTube);
+
+        // well inside the 30 s cool-down that the watched advert started: Next shows no interstitial
+        s.Run(10f);
+        s.controller.OnClickNextGameOver();
+        Assert.False(Stage.isShowing);
+    }
+
+    [Theory]
+    // one frame that took this many seconds of wall clock (a stall, a suspended process), then normal frames
+    [InlineData("rewarded", 20f)]
+    [InlineData("rewarded", 3f)]
+    [InlineData("interstitial", 20f)]
+    [InlineData("interstitial", 3f)]
+    public void An_advert_countdown_follows_the_wall_clock_through_a_long_frame(string kind, float longFrame)
+    {
+        using var s = Play();
+        var seconds = kind == "rewarded" ? Kit.rewardedSeconds : Kit.interstitialSeconds;
+        if (kind == "rewarded") Services.ShowRewardAds(null, null, true);
+        else s.controller.OnClickNextGameOver();
+        Assert.True(Stage.isShowing);
+        var shown = TestScene.clock.UtcNow;
+        s.Run(longFrame, step: longFrame);
+        Assert.True(TestScene.StepUntil(() => Stage.closeButton.node.activeSelf && Stage.countdown.text == "", 60f));
+        var took = (TestScene.clock.UtcNow - shown).TotalSeconds;
+        // it ends when its seconds have passed on the wall clock, or on the long frame itself
+        Assert.InRange(took, Math.Max(seconds, longFrame) - 0.01, Math.Max(seconds, longFrame) + 0.1);
     }
 }

@@ -13,9 +13,9 @@ public class BoardLayoutTests
     [InlineData(7, false, new[] { 4, 3 }, 240f, -440f)]
     [InlineData(8, false, new[] { 4, 4 }, 240f, -440f)]
     [InlineData(9, false, new[] { 5, 4 }, 240f, -440f)]
-    [InlineData(13, true, new[] { 7, 6 }, 300f, -290f)]
+    [InlineData(13, true, new[] { 7, 6 }, 370f, -190f)] // the bar of skill buttons takes room below the board
     [InlineData(15, false, new[] { 8, 7 }, 240f, -440f)]
-    [InlineData(15, true, new[] { 8, 7 }, 300f, -290f)]
+    [InlineData(15, true, new[] { 8, 7 }, 370f, -190f)]
     public void Rows_and_row_heights(int tubes, bool hint, int[] rows, float upperY, float lowerY)
     {
         Assert.Equal(rows, BoardLayout.GetLineUpTube(tubes));

@@ -71,10 +71,17 @@ public sealed class GiftCodeTests : IDisposable
         return json.ToJsonString();
     }
 
+    private static string SpecialCode => MainSceneLaunch.shippedTools.specialGiftCode;
+
+    public static TheoryData<string> SpecialTypings => new()
+    {
+        " " + SpecialCode.ToUpperInvariant() + " ",
+        SpecialCode,
+        "\t" + char.ToUpperInvariant(SpecialCode[0]) + SpecialCode[1..],
+    };
+
     [Theory]
-    [InlineData(" QABRIMTED ")]
-    [InlineData("qabrimted")]
-    [InlineData("\tQabrimted")]
+    [MemberData(nameof(SpecialTypings))]
     public void The_special_code_opens_the_log_viewer_and_sends_nothing(string typed)
     {
         var s = OpenPopup("/ok/fine");
@@ -85,7 +92,7 @@ public sealed class GiftCodeTests : IDisposable
         Assert.False(Popup.loading.activeSelf);
         Assert.Equal(0, m_Server.requestCount);
         Assert.Equal(Popup.node.parent!.childCount - 1, Popup.node.GetSiblingIndex());
-        Assert.DoesNotContain(TestScene.LogLines(), l => l.Contains("qabrimted", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(TestScene.LogLines(), l => l.Contains(SpecialCode, StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

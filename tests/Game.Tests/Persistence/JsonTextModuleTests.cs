@@ -105,6 +105,8 @@ public sealed class JsonTextModuleTests : IDisposable
         Assert.Equal(12_345_678_901L, r.GetProperty("money").GetInt64());
         Assert.Equal(42, r.GetProperty("levelUser").GetInt32());
         var hint = r.GetProperty("lastLevelHintData");
+        // the board snapshot is the level object: its two fields and nothing worked out from them
+        Assert.Equal(new[] { "numberTube", "tubes" }, hint.EnumerateObject().Select(m => m.Name));
         Assert.Equal(3, hint.GetProperty("numberTube").GetInt32());
         Assert.Equal("[{\"liquids\":[1,2,2]},{\"liquids\":[]},{\"liquids\":[0]}]", hint.GetProperty("tubes").GetRawText());
 
@@ -143,7 +145,7 @@ public sealed class JsonTextModuleTests : IDisposable
          "liveData":{"liveAmount":4,"isInfinite":false,"isIngame":false,"IsFullLive":true,"IsOutOfLive":true,
                      "countDownLive":{"timeDone":"2024-05-01T10:30:00+07:00","isCountLoop":true,"Delta":"1.00:00:00","TimeShow":"x","IsCountDone":true},
                      "countDownInfinite":{"timeDone":"0001-01-01T00:00:00","isCountLoop":false}},
-         "lastLevelHintData":{"numberTube":2,"tubes":[{"liquids":[3,3]},{"liquids":[]}]},
+         "lastLevelHintData":{"numberTube":2,"tubes":[{"liquids":[3,3]},{"liquids":[]}],"BoardTubeCount":7},
          "isSoundOn":true}
         """;
         var r = m_Json.FromJson<PlayerSecret>(text)!;
@@ -160,6 +162,8 @@ public sealed class JsonTextModuleTests : IDisposable
             r.liveData.countDownLive.timeDone.ToUniversalTime());
         Assert.Equal(DateTime.MinValue, r.liveData.countDownInfinite.timeDone);
         Assert.Equal(new[] { 3, 3 }, r.lastLevelHintData!.tubes[0].liquids);
+        // an older save wrote the snapshot's worked-out tube count: it is read past, and the count follows the fields
+        Assert.Equal(2, r.lastLevelHintData.BoardTubeCount);
         Assert.True(r.isSoundOn);
         // Members the text leaves out keep the record's own defaults.
         Assert.Equal(0, r.highestLevel);

@@ -48,11 +48,12 @@ public sealed class PlatformKitsTests : IDisposable
     private sealed class ReadyAds : IAdsService
     {
         public readonly List<AdsEnum> loads = new();
+        public readonly Dictionary<AdsEnum, Action?> clicks = new();
         public string GetInfo(AdsEnum a) => "ready";
         public bool IsAcceptGDPR() => true;
         public void Load(AdsEnum a, Action<AdsEventArgs>? cb) => loads.Add(a);
         public void Show(AdsEnum a, Action<AdsEventArgs>? cb) => cb?.Invoke(AdsEventArgs.DONE_NO_SKIP);
-        public void SetOnClick(AdsEnum a, Action? cb) { }
+        public void SetOnClick(AdsEnum a, Action? cb) => clicks[a] = cb;
         public bool IsLoaded(AdsEnum a) => true;
         public void Hide(AdsEnum a) { }
         public double GetEcpm(AdsEnum a) => 0;
@@ -104,6 +105,12 @@ public sealed class PlatformKitsTests : IDisposable
 
         Svc.ShowFullAds(null, null, null);
         Assert.Contains("show_full_ad", kits.sink.pushed);
+
+        // a click on the banner, as a kit that reports clicks would pass it on
+        var click = Assert.Single(kits.ads.clicks);
+        Assert.Equal(AdsEnum.BANNER_BOTTOM, click.Key);
+        click.Value!.Invoke();
+        Assert.Equal(1, kits.sink.pushed.Count(n => n == ServicesController.EVENT_CLICK_BANNER));
         Assert.DoesNotContain(TestScene.LogLines(), l => l.StartsWith("Advert kit" + NOT_BUILT, StringComparison.Ordinal));
         Assert.DoesNotContain(TestScene.LogLines(), l => l.StartsWith("Analytics kits" + NOT_BUILT, StringComparison.Ordinal));
     }

@@ -164,4 +164,66 @@ public class LivesPopupTests
         Restart(s);
         Assert.Equal(s.config.liveConfig.maxLive, s.player.liveData.liveAmount);
     }
+
+    private static bool TopBarOverPopups()
+    {
+        var ui = Pool.Peek<UIGroup>()!;
+        return ui.topBar!.GetSiblingIndex() > ui.GroupPopup!.node.GetSiblingIndex();
+    }
+
+    [Theory]
+    [InlineData(true)]  // the refill asked for over the level's preview
+    [InlineData(false)] // and in the level
+    public void Esc_closes_the_shop_over_the_refill_first_and_the_top_bar_stays_over_the_popups_while_one_that_shows_it_is_open(bool onPreview)
+    {
+        using var s = Scene(lives: l => l.liveAmount = 5);
+        ShellOf.Settle(s);
+        if (!onPreview) Enter(s);
+        var shop = ShellOf.popups.PopupShopTab!;
+        s.TapButton(Bar.btnBar);
+        ShellOf.Settle(s);
+        Assert.True(Popup.IsShowing);
+        Assert.True(TopBarOverPopups());
+        s.TapButton(Pool.Peek<UIGroup>()!.coinBarUI!.btnBar); // the coin counter opens the shop over the refill
+        ShellOf.Settle(s);
+        Assert.True(shop.isShowing);
+
+        ShellOf.PressEscape(s);
+        ShellOf.Settle(s);
+        Assert.False(shop.isShowing);
+        Assert.True(Popup.IsShowing);
+        Assert.True(TopBarOverPopups());
+
+        ShellOf.PressEscape(s);
+        ShellOf.Settle(s);
+        Assert.False(Popup.IsShowing);
+        Assert.Equal(onPreview, ShellOf.preview.isShowing);
+        // the preview keeps its counters bright over its dim; in the level they go back under the popups
+        Assert.Equal(onPreview, TopBarOverPopups());
+    }
+
+    private static (System.Numerics.Vector2 lo, System.Numerics.Vector2 hi) Box(Brindo.Engine.Scene.Node n, float inset = 0f)
+    {
+        var r = n.rect;
+        var a = n.TransformPoint(new System.Numerics.Vector2(r.x + inset, r.y + inset));
+        var b = n.TransformPoint(new System.Numerics.Vector2(r.xMax - inset, r.yMax - inset));
+        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+    }
+
+    [Fact]
+    public void The_level_preview_card_starts_below_the_lives_and_coin_counters()
+    {
+        using var s = Scene();
+        ShellOf.Settle(s);
+        Assert.True(ShellOf.preview.isShowing);
+        // the card's picture has a margin for its shadow all round
+        var card = Box(ShellOf.preview.panel!, Brindo.Presentation.ShellArt.PANEL_PAD);
+        var ui = Pool.Peek<UIGroup>()!;
+        foreach (var counter in new[] { ui.liveBarUI!.node, ui.coinBarUI!.node })
+        {
+            Assert.True(counter.activeInHierarchy, counter.name + " is not shown");
+            var box = Box(counter);
+            Assert.True(box.lo.Y >= card.hi.Y + 10f, $"{counter.name} reaches down to {box.lo.Y}, the card's top edge is at {card.hi.Y}");
+        }
+    }
 }

@@ -13,7 +13,8 @@ namespace Brindo.Tests.Tools;
 
 public sealed class CheatPanelDriver
 {
-    public const string PASSWORD = "kot790358";
+    /// <summary>The tester's password, as the shipped designer data sets it.</summary>
+    public static string PASSWORD => MainSceneLaunch.shippedTools.cheatPassword;
     private readonly MainSceneFixture m_Scene;
 
     public CheatPanelDriver(MainSceneFixture scene) { m_Scene = scene; }

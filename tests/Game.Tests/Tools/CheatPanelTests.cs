@@ -40,11 +40,23 @@ public class CheatPanelTests
         Assert.Equal(count, t.panel.testIndex);
     }
 
+    public static TheoryData<string, bool> Typings
+    {
+        get
+        {
+            var p = CheatPanelDriver.PASSWORD;
+            return new()
+            {
+                { p.ToUpperInvariant() + " ", true },
+                { "  " + p, true },
+                { p[..^1], false },         // one letter short
+                { p + p[^1], false },       // one letter too many
+            };
+        }
+    }
+
     [Theory]
-    [InlineData("KOT790358 ", true)]
-    [InlineData("  kot790358", true)]
-    [InlineData("kot79035", false)]
-    [InlineData("kot7903588", false)]
+    [MemberData(nameof(Typings))]
     public void The_password_opens_the_panel_in_any_case_and_with_surrounding_spaces(string typed, bool opens)
     {
         var (s, t) = NewGame();
@@ -54,7 +66,7 @@ public class CheatPanelTests
         Assert.True(t.panel.passwordField.isPassword);
         t.Type(typed);
         Assert.Equal(opens ? ShowCheatCodeState.ShowCheatCode : ShowCheatCodeState.ShowPasswordInput, t.panel.showCheatCodeState);
-        Assert.DoesNotContain(TestScene.LogLines(), l => l.Contains("790358"));
+        Assert.DoesNotContain(TestScene.LogLines(), l => l.Contains(CheatPanelDriver.PASSWORD[2..], StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
@@ -68,6 +80,40 @@ public class CheatPanelTests
         t.Taps("RRR");
         Assert.Equal(ShowCheatCodeState.ShowCheatCode, t.panel.showCheatCodeState);
         Assert.Equal(0, t.panel.testIndex);
+    }
+
+    [Fact]
+    public void Opening_and_unlocking_the_panel_are_reported_once_each_with_value_1_and_no_level()
+    {
+        var (s, t) = NewGame();
+        using var _ = s;
+        t.Open();
+        var cheat = Brindo.Tests.Analytics.EventLine.App.Where(e => e.name.EndsWith("_cheat", StringComparison.Ordinal)).ToList();
+        Assert.Equal(new[] { "open_cheat", "unlock_cheat" }, cheat.Select(e => e.name));
+        Assert.All(cheat, e => Assert.Equal(1d, e.value));
+        Assert.All(cheat, e => Assert.False(e.param.ContainsKey("level")));
+    }
+
+    [Fact]
+    public void The_no_ads_row_shows_the_state_in_force_each_time_the_panel_opens()
+    {
+        var (s, t) = NewGame();
+        using var _ = s;
+        t.Open();
+        Assert.Contains("NoAds: False", t.panel.ShownLabels());
+        t.Tap(t.panel.node.Find("Panel/Close")!.GetComponent<Button>()!);
+
+        // bought outside the panel, as the shop or a restore does
+        Brindo.Framework.Controllers.Get<Brindo.Meta.IAPController>()!.BuyNoAds();
+        s.Frames(2);
+        t.Taps("RRR");
+        Assert.Equal(ShowCheatCodeState.ShowCheatCode, t.panel.showCheatCodeState);
+        Assert.Contains("NoAds: True", t.panel.ShownLabels());
+        Assert.DoesNotContain("NoAds: False", t.panel.ShownLabels());
+
+        // and its own press still relabels it at once
+        t.Press("NoAds: True");
+        Assert.Contains("NoAds: False", t.panel.ShownLabels());
     }
 
     [Theory]

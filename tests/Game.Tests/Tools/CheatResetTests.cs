@@ -54,7 +54,7 @@ public sealed class CheatResetTests : IDisposable
     {
         var corner = -EngineLoop.ReferenceCanvas / 2f + new Vector2(6f, 6f);
         for (var i = 0; i < 8; i++) { TestScene.TapAt(corner); Frames(1); }
-        InputState.TypeText("kot790358");
+        InputState.TypeText(CheatPanelDriver.PASSWORD);
         Frames(1);
         Assert.Equal(ShowCheatCodeState.ShowCheatCode, Panel.showCheatCodeState);
     }

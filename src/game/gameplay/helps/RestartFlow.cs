@@ -50,6 +50,8 @@ public sealed class RestartFlow
     public bool CloseOnEscape()
     {
         if (restartPrompt is not { IsShowing: true } prompt) return false;
+        // a popup opened over the question (the shop, from the coin counter) closes first
+        if (prompt is BasePopup popup && GameController.UI?.GroupPopup?.TopShowing() is { } top && top != popup) return false;
         prompt.Hide();
         return true;
     }

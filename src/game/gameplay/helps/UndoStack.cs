@@ -54,7 +54,7 @@ public sealed class UndoStack
                 PlayServices.Track(new Brindo.TrackingEvent.ShowRewardAdAtLevel());
                 m_NumUndo = GameController.NUMBER_UNDO_PER_LEVEL;
                 GameController.GamePlayUI.SetNumberUndo(m_NumUndo);
-            }, false);
+            }, isResetInterCD: true);
         }
         else
         {

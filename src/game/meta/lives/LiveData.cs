@@ -83,4 +83,18 @@ public class LiveData
     }
 
     public int GetCoinRefill() => LiveConfig().goldRefill;
+
+    // The level whose life this start took because the game was closed in the middle of it (0: none). Said once
+    // to the player and never saved: the next start has nothing to say.
+    private int m_LeftLevelNumber;
+
+    public void NoteLifeTakenForLeaving(int levelNumber) => m_LeftLevelNumber = levelNumber;
+
+    /// <summary>The level a life was taken for at this start (0 when none), cleared as it is read.</summary>
+    public int TakeLeftLevelNotice()
+    {
+        var n = m_LeftLevelNumber;
+        m_LeftLevelNumber = 0;
+        return n;
+    }
 }

@@ -44,6 +44,8 @@ public sealed class PopupLive : BasePopup, IRestartPrompt
         btnBuyLiveOK.onClick.AddListener(Hide);
     }
 
+    public override bool isTopBarOver => true;
+
     public override void Show()
     {
         IsShowing = true;

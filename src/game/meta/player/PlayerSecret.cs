@@ -119,8 +119,10 @@ public class PlayerSecret
             // A level left by closing the application costs a life.
             if (liveData.isIngame)
             {
+                var before = liveData.liveAmount;
                 liveData.UseLife();
                 if (!liveData.isInfinite) liveData.isIngame = false;
+                if (liveData.liveAmount < before) liveData.NoteLifeTakenForLeaving(level + 1);
             }
             liveData.CheckAddLife();
         }

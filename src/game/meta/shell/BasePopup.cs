@@ -31,6 +31,8 @@ public class BasePopup : BaseBehaviour
     private Tween? m_BlurFade;
 
     public virtual bool IsHaveEffectBlur => false;
+    /// <summary>While this popup shows, the top bar (lives and coins) is drawn over the popups.</summary>
+    public virtual bool isTopBarOver => false;
 
     /// <summary>Shown and not closing.</summary>
     public bool isShowing => m_Showing && isAttached && node.activeSelf;

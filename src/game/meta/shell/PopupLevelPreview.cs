@@ -16,6 +16,8 @@ public sealed class PopupLevelPreview : BasePopup
     /// <summary>Where the board is seen; it holds the preview camera's picture.</summary>
     public Node preview = null!;
 
+    public override bool isTopBarOver => true;
+
     public override void Show()
     {
         base.Show();

@@ -24,6 +24,9 @@ public sealed class UIGroup : BaseBehaviour, IGroup
     public Node? backgroundTheme;
     public Node? loading;
 
+    public const string LIFE_TAKEN_TITLE = "A Life Used";
+    public const string LIFE_TAKEN_FORMAT = "The game was closed in the middle of level {0}, so that level cost one life.";
+
     public void LocateGroup() => Pool.Set(this);
 
     public GroupPopup? GroupPopup => SingleGetChild<GroupPopup>(true);
@@ -55,6 +58,9 @@ public sealed class UIGroup : BaseBehaviour, IGroup
         if (!isHaveLive) return;
         player.liveData.SetIngame(false);
         GroupPopup?.PopupLevelPreview?.Show();
+        // a life this start took for a level left by closing the game is said once, over the preview
+        var left = player.liveData.TakeLeftLevelNotice();
+        if (left > 0) GroupPopup?.Notify(LIFE_TAKEN_TITLE, string.Format(LIFE_TAKEN_FORMAT, left));
     }
 
     /// <summary>Every popup gets the event, hidden ones included.</summary>
@@ -63,6 +69,14 @@ public sealed class UIGroup : BaseBehaviour, IGroup
         var group = GroupPopup;
         if (group == null) return;
         foreach (var popup in group.ListPopup.ToArray()) popup.OnEventRaise(gameEvent, param);
+    }
+
+    /// <summary>Whether a popup still showing keeps the top bar over the popups: the preview under a lives popup
+    /// that closed wants it there still.</summary>
+    public bool IsTopBarKeptOver()
+    {
+        var group = GroupPopup;
+        return group != null && group.ListPopup.Any(p => p.isShowing && p.isTopBarOver);
     }
 
     /// <summary>The top bar drawn over every popup (right after the popup group), or under them (right after

@@ -21,9 +21,6 @@ public sealed class PopupShopTab : BasePopupTab
     public const string TITLE_NO_ADS = "NO ADS";
     public const string WATCH_AD_FORMAT = "+ {0}";
     public const float TALL_SCREEN_RATIO = 1.7777778f;
-    public const string EVENT_BUY_RANDOM_BALL = "buy_random_ball", EVENT_BUY_RANDOM_TUBE = "buy_random_tube",
-        EVENT_BUY_RANDOM_THEME = "buy_random_theme";
-    public const string EVENT_REWARD_RANDOM_BALL = "show_reward_ad_random_ball", EVENT_REWARD_RANDOM_THEME = "show_reward_ad_random_theme";
 
     /// <summary>The themes on sale, in display order (a cell's index is its place here).</summary>
     public static readonly IReadOnlyList<ThemeType> ListThemeByShop = new[]
@@ -446,27 +443,27 @@ public sealed class PopupShopTab : BasePopupTab
         if (candidates.Count == 0) return;
         var pick = RandomUtils.Sample(candidates);
         var p = Player;
-        string eventName;
+        Brindo.TrackingEvent.AnalyticEvent bought;
         switch (currentItemType)
         {
             case ShopItemType.Theme:
                 p.currentThemeType = ListThemeByShop[pick];
                 p.unlockedTheme.Add(p.currentThemeType);
-                eventName = EVENT_BUY_RANDOM_THEME;
+                bought = new Brindo.TrackingEvent.BuyRandomTheme();
                 break;
             case ShopItemType.Tube:
                 p.currentTubeType = pick;
                 p.unlockedTube.Add(pick);
-                eventName = EVENT_BUY_RANDOM_TUBE;
+                bought = new Brindo.TrackingEvent.BuyRandomTube();
                 break;
             default:
                 p.currentBallType = pick;
                 p.unlockedBall.Add(pick);
-                eventName = EVENT_BUY_RANDOM_BALL;
+                bought = new Brindo.TrackingEvent.BuyRandomBall();
                 break;
         }
         Log.Info($"Shop: unlocked {currentItemType} {pick}");
-        Push(eventName);
+        Push(bought);
         if (Game.isHaveEffectReceiveItemInShop && GameController.UI?.GroupEffect?.EffectReceiveItem is { } reveal)
             reveal.StartEffect(currentItemType, pick, null);
         UpdateShopTab(currentItemType);
@@ -477,8 +474,8 @@ public sealed class PopupShopTab : BasePopupTab
     {
         Log.Info($"Shop: advert reward of {Config.watchAdInShopMoneyReward} coins");
         EventController.RaiseEvent(EventList.GamePlay.ADD_MONEY, new EventParam(this, Config.watchAdInShopMoneyReward));
-        if (currentItemType == ShopItemType.Theme) Push(EVENT_REWARD_RANDOM_THEME);
-        else if (currentItemType == ShopItemType.Ball) Push(EVENT_REWARD_RANDOM_BALL);
+        if (currentItemType == ShopItemType.Theme) Push(new Brindo.TrackingEvent.ShowRewardAdRandomTheme());
+        else if (currentItemType == ShopItemType.Ball) Push(new Brindo.TrackingEvent.ShowRewardAdRandomBall());
     }
 
     public void OnSelectItem(int itemIndex)
@@ -504,9 +501,6 @@ public sealed class PopupShopTab : BasePopupTab
 
     public void SetActiveBlur() => blur?.SetActive(!Game.isShowThemeInShopTopBar);
 
-    private static void Push(string eventName)
-    {
-        var controller = Controllers.Get<GameController>();
-        _BaseController.Services?.PushEvent(eventName, 1f, controller?.DefaultLevelParam);
-    }
+    // the event classes read the level in play when they are pushed
+    private static void Push(Brindo.TrackingEvent.AnalyticEvent evt) => _BaseController.Services?.PushEvent(evt);
 }

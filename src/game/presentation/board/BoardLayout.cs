@@ -20,9 +20,11 @@ public static class BoardLayout
 
     public const float TWO_ROWS_TOP_Y = 240f;
     public const float TWO_ROWS_BOTTOM_Y = -440f;
-    // The hint-skill bar takes room at the bottom of the screen, so the rows close up.
-    public const float TWO_ROWS_TOP_Y_HINT = 300f;
-    public const float TWO_ROWS_BOTTOM_Y_HINT = -290f;
+    // The hint-skill bar takes room at the bottom of the screen, so the rows close up and move up: the lower
+    // row's stands clear the bar's buttons where the bar rises for the advert banner, and the upper row stays
+    // under the coin counter.
+    public const float TWO_ROWS_TOP_Y_HINT = 370f;
+    public const float TWO_ROWS_BOTTOM_Y_HINT = -190f;
 
     /// <summary>From one tube's centre to the next in a wide row: roomy, so a tube tilted over its neighbour
     /// to pour leaves the next ones free to tap; or close, where the roomy rows do not fit.</summary>

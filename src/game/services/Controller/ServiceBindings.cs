@@ -108,6 +108,7 @@ internal sealed class ServiceBindings
             ? new AdsMock(c.IsEditorAdsLoaded, dispatcher)
             : kits.Adverts(c, dispatcher, ok => dispatcher.Enqueue(() => afterAdsInit(ok)));
         Log.Info("Ads:" + ads);
+        if (!AppInfo.isEditor) ads.SetOnClick(AdsEnum.BANNER_BOTTOM, () => analytics.PushEvent(ServicesController.EVENT_CLICK_BANNER, 1, null));
 
         analytics.InitSinks();
     }

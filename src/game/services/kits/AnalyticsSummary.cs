@@ -1,6 +1,7 @@
 // A short funnel read back from the app analytics file of a data folder (the older rotated file first):
 // levels started and finished, restarts, hints and adverts by kind, and the same per level. Lines that do
-// not read as events (a line cut short by a crash) are counted and skipped.
+// not read as events (a line cut short by a crash) are counted and skipped; user-property lines are counted
+// apart.
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -14,7 +15,7 @@ public sealed class AnalyticsSummary
         public int started, finished, restarts, hints;
     }
 
-    public int events, unreadable;
+    public int events, unreadable, userProperties;
     public string? firstTime, lastTime;
     public readonly Dictionary<string, int> byName = new(StringComparer.Ordinal);
     public readonly SortedDictionary<int, LevelRow> levels = new();
@@ -49,6 +50,12 @@ public sealed class AnalyticsSummary
                 return;
             }
             name = n.GetString()!;
+            // a user property (the coins, the A/B variant) shares the file but is no event
+            if (name == LocalAppAnalyticsKit.USER_PROPERTY_EVENT)
+            {
+                userProperties++;
+                return;
+            }
             if (root.TryGetProperty("time", out var t) && t.ValueKind == JsonValueKind.String)
             {
                 firstTime ??= t.GetString();
@@ -86,7 +93,8 @@ public sealed class AnalyticsSummary
             if (unreadable > 0) b.Append(inv, $" ({unreadable} unreadable lines skipped)");
             return b.ToString();
         }
-        b.AppendLine(inv, $"analytics in {dataDir}: {events} events, {firstTime} to {lastTime}");
+        var properties = userProperties > 0 ? $" (and {userProperties} user-property lines)" : "";
+        b.AppendLine(inv, $"analytics in {dataDir}: {events} events, {firstTime} to {lastTime}{properties}");
         b.AppendLine(inv, $"levels started:  {Count("play_level")} ({Count("play_level_first_time")} for the first time)");
         b.AppendLine(inv, $"levels finished: {Count("game_over")}");
         b.AppendLine(inv, $"restarts:        {Count("replay_level")}");
