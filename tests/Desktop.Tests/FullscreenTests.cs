@@ -29,6 +29,14 @@ public sealed class FullscreenTests : IDisposable
         GameProcess.StartWindow(m_Display.display, TimeSpan.FromSeconds(60),
             new[] { "--data-dir", Path.Combine(m_Dir, "data") }.Concat(extra).ToArray());
 
+    /// <summary>Keys as the keyboard sends them to the focused window (a key sent to a window by name comes
+    /// without the modifiers held at the keyboard).</summary>
+    private void Key(string window, string keys)
+    {
+        m_X.Run("windowfocus", "--sync", window);
+        m_X.Run("key", keys);
+    }
+
     private static void Close(GameProcess game)
     {
         game.Signal("TERM");
@@ -42,12 +50,11 @@ public sealed class FullscreenTests : IDisposable
         using (var game = Start("--screenshot-on-exit", shot))
         {
             Assert.Contains("Window ready: 540 x 960", game.stdout);
-            var window = m_X.GameWindow();
-            m_X.Run("key", "--window", window, "F11");
+            Key(m_X.GameWindow(), "F11");
             game.WaitForOutput("Window size: " + Full, Soon);
-            m_X.Run("key", "--window", window, "alt+Return");
+            Key(m_X.GameWindow(), "alt+Return");
             game.WaitForOutput("Window size: 540 x 960", Soon);
-            m_X.Run("key", "--window", window, "F11");
+            Key(m_X.GameWindow(), "F11");
             game.WaitForOutputCount("Window size: " + Full, 2, Soon);
             Close(game);
         }
@@ -59,7 +66,7 @@ public sealed class FullscreenTests : IDisposable
         using (var again = Start())
         {
             Assert.Contains("Window ready: " + Full, again.stdout);
-            m_X.Run("key", "--window", m_X.GameWindow(), "F11");
+            Key(m_X.GameWindow(), "F11");
             again.WaitForOutput("Window size: 540 x 960", Soon);
             Close(again);
         }
