@@ -23,6 +23,7 @@ public sealed class GameWindow
     /// <summary>Longest real frame the game is told about; a stall (a dragged window) must not teleport it.</summary>
     public const float MaxFrameSeconds = 0.25f;
     public const float ScreenshotStep = 1f / 60f;
+    public const int ScreenshotSeed = 26;
 
     private readonly LaunchArguments m_Args;
     private volatile bool m_QuitRequested;
@@ -62,8 +63,10 @@ public sealed class GameWindow
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
         Brindo.Desktop.Audio.RaylibAudio? audio = null;
-        // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing
-        using var notifier = Brindo.Desktop.Notifications.SessionBusNotifier.FromEnvironment("Pourvia");
+        // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing,
+        // and its library is loaded only then
+        using var notifier = new Brindo.Desktop.Notifications.DeferredNotifier(
+            static () => Brindo.Desktop.Notifications.SessionBusNotifier.FromEnvironment("Pourvia"));
         try
         {
             foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
@@ -94,6 +97,8 @@ public sealed class GameWindow
                 toolsConfig = m_Boot?.toolsConfig,
                 desktopNotifier = notifier,
             };
+            // a screenshot run shows the same picture every time: its time goes by frames, its chance by a set seed
+            if (m_Args.screenshotPath != null) Brindo.Engine.Context.EngineContext.Current.random.Reseed(ScreenshotSeed);
             if (m_Args.demo)
             {
                 AppInfo.dataPath = options.dataDir;
@@ -243,7 +248,9 @@ public sealed class GameWindow
                 renderer.PaintShownPictures(lookWhilePainting);
                 Raylib.BeginDrawing();
                 // over a kept picture of the window, decorative motion alone redraws only where it moves
-                if (renderer.showsDecoration && !m_Args.msaa && !m_Args.wholeFrames) renderer.RenderKept(lb, decorationOnly: !changed);
+                var keep = !m_Args.msaa && !m_Args.wholeFrames;
+                if (keep && renderer.particlesOverStill) renderer.RenderOver(lb);
+                else if (keep && renderer.showsDecoration) renderer.RenderKept(lb, decorationOnly: !changed);
                 else renderer.Render(lb);
                 if (lastShot)
                 {
@@ -382,7 +389,7 @@ public sealed class GameWindow
         var (held, painted) = renderer.textures.UploadedBytes();
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
-               $"{renderer.partialFrames} redrawn only where decoration moves, " +
+               $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture under the particles, " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
                $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +
                $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");
