@@ -6,6 +6,7 @@ using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 using Brindo.Meta;
+using Brindo.Presentation;
 using static Brindo.Scene.SceneParts;
 
 namespace Brindo.Scene;
@@ -17,6 +18,8 @@ public static class PurchasesBuilder
     /// <summary>The settings card's No Ads and Restore buttons (the card is centred on the canvas).</summary>
     public static readonly Vector2 NoAdsAt = new(-155f, ShellBuilder.SETTINGS_PURCHASES_Y);
     public static readonly Vector2 RestoreAt = new(155f, ShellBuilder.SETTINGS_PURCHASES_Y);
+    /// <summary>Where the waiting words' card sits: above the store's confirm sheet, which is centred.</summary>
+    public const float LOADING_CARD_Y = 640f;
 
     public static IAPController Build(ShellBuilder.Result shell, Node controllersParent)
     {
@@ -25,7 +28,9 @@ public static class PurchasesBuilder
         iap.watchAds = shell.watchAds;
         iap.gameOver = shell.ui.gameOverGroup;
 
-        iap.loadingIap = WaitingCover(shell.ui.node, "LoadingIap", LOADING_TEXT);
+        // the words on a card of their own, high enough that the store's sheet leaves them whole, and never
+        // over the labels of the screen behind
+        iap.loadingIap = WaitingCover(shell.ui.node, "LoadingIap", LOADING_TEXT, new Vector2(0f, LOADING_CARD_Y));
 
         var setting = shell.setting;
         var panel = setting.panel ?? setting.node;

@@ -63,12 +63,12 @@ internal static class SceneParts
 
     /// <summary>A hidden cover that takes every tap while something is waited for, with its words on a small
     /// card of the game's own, so they never sit over the labels of the screen below.</summary>
-    public static Node WaitingCover(Node parent, string name, string words)
+    public static Node WaitingCover(Node parent, string name, string words, Vector2 at = default)
     {
         var cover = Stretched(parent, name);
         AddImage(cover, null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var card = new Vector2(720f, 200f);
-        var panel = Child(cover, "Card", card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD));
+        var panel = Child(cover, "Card", card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD), at);
         AddImage(panel, ShellArt.Panel(card.X, card.Y));
         AddText(Child(panel, "Text", new Vector2(card.X - 80f, 100f)), words, 56f, Color.white).bestFit = true;
         cover.SetActive(false);
