@@ -21,7 +21,7 @@ public static class HttpTextRequest
     /// <summary>Redirects followed before the answer counts as a failure.</summary>
     public const int MAX_REDIRECTS = 3;
 
-    private static UTF8Encoding StrictUtf8 => new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    private static readonly UTF8Encoding s_StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public static HttpClient CreateClient(TimeSpan timeout)
     {
@@ -124,11 +124,11 @@ public static class HttpTextRequest
     private static Encoding? TextEncoding(string? charset)
     {
         charset = charset?.Trim('"', ' ');
-        if (string.IsNullOrEmpty(charset)) return StrictUtf8;
+        if (string.IsNullOrEmpty(charset)) return s_StrictUtf8;
         try
         {
             var named = Encoding.GetEncoding(charset);
-            return named.CodePage == Encoding.UTF8.CodePage ? StrictUtf8
+            return named.CodePage == Encoding.UTF8.CodePage ? s_StrictUtf8
                 : Encoding.GetEncoding(named.CodePage, EncoderFallback.ExceptionFallback, DecoderFallback.ExceptionFallback);
         }
         catch (ArgumentException) { return null; }
