@@ -142,6 +142,10 @@ public static class ThemeArt
         _ => null,
     };
 
+    /// <summary>The motif is one round body that must not be stretched with a wide window.</summary>
+    public static bool IsRoundMotif(ThemeTopPicture picture) =>
+        picture is ThemeTopPicture.Moon or ThemeTopPicture.Sun or ThemeTopPicture.Planet;
+
     public static Sprite? Top(ThemeData.Param t)
     {
         if (t.topPicture == ThemeTopPicture.None) return null;

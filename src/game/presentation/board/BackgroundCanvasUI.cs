@@ -25,6 +25,9 @@ public class BackgroundCanvasUI : BaseBehaviour
         SetSprite(backgroundSimple, param.backgroundSimple, param.backgroundColor);
         SetSprite(backgroundTop, param.backgroundTop, null);
         topPicture = param.topPicture;
+        // a round motif (the moon, the sun, a planet) keeps its shape in a window of any width; the bands
+        // (sand, clouds, leaves) stretch across it
+        backgroundTop.preserveAspect = ThemeArt.IsRoundMotif(param.topPicture);
         blurImage.color = param.blurColor;
     }
 

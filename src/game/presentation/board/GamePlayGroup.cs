@@ -172,9 +172,12 @@ public class GamePlayGroup : BaseBehaviour, IGroup
         if (ThemeArt.MotifRows(ui!.topPicture) is not { } rows) return null;
         var n = top.node;
         var r = n.rect;
-        var k = r.height / ThemeArt.TOP_H;
-        var a = Vector2.Transform(n.TransformPoint(new Vector2(r.center.X, r.yMax - rows.to * k)), toLocal).Y;
-        var b = Vector2.Transform(n.TransformPoint(new Vector2(r.center.X, r.yMax - rows.from * k)), toLocal).Y;
+        // a picture that keeps its shape is fitted into the rectangle, so its scale is the smaller one
+        var k = top.preserveAspect ? MathF.Min(r.width / ThemeArt.TOP_W, r.height / ThemeArt.TOP_H) : r.height / ThemeArt.TOP_H;
+        // the fitted picture sits in the middle of its rectangle
+        var edge = top.preserveAspect ? r.center.Y + ThemeArt.TOP_H * k / 2f : r.yMax;
+        var a = Vector2.Transform(n.TransformPoint(new Vector2(r.center.X, edge - rows.to * k)), toLocal).Y;
+        var b = Vector2.Transform(n.TransformPoint(new Vector2(r.center.X, edge - rows.from * k)), toLocal).Y;
         return (MathF.Min(a, b), MathF.Max(a, b));
     }
 
