@@ -14,6 +14,8 @@ public sealed class PlayState
     /// <summary>The last pour solved the board: the win is announced when the pours have landed, and until
     /// then a tap may hurry them along but starts nothing.</summary>
     public bool m_IsWinDecided;
+    /// <summary>An undo is playing its pour backwards; another undo may cut it short.</summary>
+    public bool m_IsUndoPlaying;
     /// <summary>The selected (lifted) tube.</summary>
     public Tube? m_TubeOut;
     /// <summary>The tube pouring (classic and water-ball variants).</summary>
@@ -79,6 +81,7 @@ public sealed class PlayState
         m_ListTubePouring.Clear();
         m_ListTubeIn.Clear();
         m_IsLockClick = false;
+        m_IsUndoPlaying = false;
         m_BallDropsRunning = 0;
     }
 }

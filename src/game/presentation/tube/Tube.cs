@@ -195,6 +195,9 @@ public class Tube : BaseBehaviour
         flight.home = anchorPos;
     }
 
+    /// <summary>The tube's place on a board laid out anew in play: it glides there rather than jumping.</summary>
+    public void GlideTo(Vector2 place) => flight.GlideTo(place);
+
     /// <summary>Anchored y of the top edge of layer <paramref name="index"/> at rest.</summary>
     public float LayerTopY(int index) => tubeBot.anchoredPosition.Y + (index + 1) * liquidHeight;
 
@@ -355,6 +358,10 @@ public class Tube : BaseBehaviour
     /// <paramref name="filltube"/>: the board already holds its outcome, the tubes show it happen.</summary>
     public void LiquidOut(bool isLeft, Tube filltube, int count, Action? endAnimAction) =>
         pour.Play(isLeft, filltube, count, endAnimAction);
+
+    /// <summary>Plays a pour taken back: <paramref name="count"/> layers sink out of this tube into
+    /// <paramref name="target"/> over <paramref name="time"/> seconds.</summary>
+    public void PourBack(Tube target, int count, float time, Action? endAnimAction) => pour.Drain(target, count, time, endAnimAction);
 
     public float TiltAngleFor(int layerIndex, bool isLeft) => pour.TiltAngleFor(layerIndex, isLeft);
     public void LiquidIn(int liquidInColorId, float time, int countLiquidIn) => fill.Single(liquidInColorId, time, countLiquidIn);
