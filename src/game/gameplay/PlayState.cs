@@ -72,7 +72,7 @@ public sealed class PlayState
     public bool IsEmpty(Tube tube) => LayersOf(tube).Count == 0;
 
     /// <summary>Colour of the top layer of <paramref name="tube"/> on the board; 0 when empty.</summary>
-    public int TopColor(Tube tube) => TubeRules.TopColor(LayersOf(tube).ToArray());
+    public int TopColor(Tube tube) => TubeRules.TopColor(session.state.Layers(tube.Id));
 
     /// <summary>Nothing selected, kept or under way: what is left when every view is put at rest.</summary>
     public void ClearMotion()
