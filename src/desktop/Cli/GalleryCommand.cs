@@ -202,7 +202,7 @@ public sealed class GalleryCommand : ICliCommand
     {
         renderer.Prepare(lb);
         renderer.PaintShownPictures();
-        Raylib.BeginDrawing();
+        Gfx.BeginFrame();
         renderer.Render(lb);
         var ok = true;
         if (capture != null)
