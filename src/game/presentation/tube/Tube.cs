@@ -50,6 +50,8 @@ public class Tube : BaseBehaviour
     public Node rectPourEffect = null!;
     /// <summary>Splash, surface bubbles and end splash; the effects of arriving liquid bring them.</summary>
     public ParticleSystem? m_PsWater, m_PsBubble, m_PsWaterEnd;
+    /// <summary>The small splash on the surface where arriving liquid lands, shown while it arrives.</summary>
+    public Image? pourSplash;
     /// <summary>Carries the mask sprite for the particles.</summary>
     public Image m_MaskParticle = null!;
     public RawImage m_WaterInBG = null!;

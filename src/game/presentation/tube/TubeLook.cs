@@ -182,6 +182,11 @@ public sealed class TubeLook
     public void SetActiveEffectPour(bool isActive, Color waterColor)
     {
         var t = m_Tube;
+        if (t.pourSplash != null)
+        {
+            t.pourSplash.node.SetActive(isActive);
+            t.pourSplash.color = waterColor;
+        }
         if (t.m_PsWater != null)
         {
             t.m_PsWater.loop = isActive && game.isWaterSplashOnPouring;
