@@ -30,6 +30,7 @@ public sealed class GameWindow
 
     private readonly GameBoot? m_Boot;
     private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
+    private readonly GamepadReader m_Pad = new();
 
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
     public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
@@ -70,6 +71,7 @@ public sealed class GameWindow
             }
             audio = m_Audio = Brindo.Desktop.Audio.RaylibAudio.Open();
             Brindo.Engine.Audio.AudioOutput.backend = audio;
+            Brindo.Engine.Audio.AudioOutput.deviceMissing = audio.isMuted;
             fonts = new FontLibrary(preparedFonts);
             Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
@@ -203,6 +205,7 @@ public sealed class GameWindow
             else
             {
                 cameInput = input.Poll(lb);
+                cameInput |= m_Pad.Poll();
                 cameInput |= TrackPause();
             }
 
@@ -333,7 +336,7 @@ public sealed class GameWindow
             Thread.Sleep(WaitSliceMs);
             if (m_PaintingAhead != null) UploadPaintedAhead(renderer);
             Raylib.PollInputEvents();
-            if (input.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
+            if (input.AnythingCame() || m_Pad.Poll() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
                 || Raylib.IsWindowFocused() != m_Focused || Raylib.IsWindowMinimized() != m_Minimized) return;
         }
     }

@@ -48,6 +48,7 @@ public static class GiftCodeBuilder
         popup.txtHint.wrap = true;
 
         popup.confirmBtn = PillButton(panel, "ConfirmButton", ShellBuilder.GoFace, new Vector2(420f, 130f), new Vector2(0f, -210f), "Confirm", 54f, out _);
+        popup.confirmBtn.node.AddComponent<Brindo.Engine.UI.FocusMain>();
 
         // the cover that takes every tap while the web service is asked
         var loading = Stretched(root, "Loading");

@@ -91,6 +91,7 @@ public static class PlayFlowBuilder
         screen.buttonNext = Pill(screen.buttonGroup, "NextButton", screen.btnNextSkinNormal, PillSize, new Vector2(0f, 0f),
             GroupGameOver.TEXT_NEXT, out var nextText);
         screen.buttonNextText = nextText;
+        screen.buttonNext.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         var fullTap = Child(screen.buttonNext.node, GroupGameOver.FULL_SCREEN_TAP_NAME, new Vector2(1080f, 1920f), new Vector2(0f, 420f));
         AddImage(fullTap, null, Color.clear, raycast: true);
         fullTap.SetAsFirstSibling();
@@ -117,6 +118,7 @@ public static class PlayFlowBuilder
         AddText(title, "LEVEL COMPLETE", 84f, Color.white);
         screen.nextBtn = Pill(root, "NextButton", GameOverArt.Pill(NextFace, 480f, 160f), PillSize, new Vector2(0f, -200f),
             GroupGameOver.TEXT_NEXT, out _);
+        screen.nextBtn.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         root.SetActive(false);
         return screen;
     }

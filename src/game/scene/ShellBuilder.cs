@@ -135,7 +135,8 @@ public static class ShellBuilder
     private static PopupSetting BuildSetting(Node parent)
     {
         var popup = Popup<PopupSetting>(parent, "PopupSetting", new Vector2(860f, 860f), SETTINGS_TITLE, closeButton: true, out var panel);
-        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, "Sound", new Vector2(-260f, 100f), out popup.m_CancelSound);
+        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, PopupSetting.SOUND_CAPTION, new Vector2(-260f, 100f), out popup.m_CancelSound);
+        popup.soundCaption = panel.Find("SoundButtonCaption")?.GetComponent<Text>();
         popup.buttonVibrate = Switch(panel, "HapticButton", ShellIcon.Haptic, HapticFace, "Vibrate", new Vector2(0f, 100f), out popup.m_CancelVibrate);
         popup.buttonColorBlind = Switch(panel, "SymbolsButton", ShellIcon.ColorBlind, SymbolsFace, "Symbols", new Vector2(260f, 100f), out var mark);
         popup.m_CancelColorBlind = mark;
@@ -170,6 +171,7 @@ public static class ShellBuilder
         var text = Child(panel, "Text", new Vector2(720f, 100f), new Vector2(0f, -110f));
         AddText(text, RATING_TEXT, 46f, Color.white, outline: false).wrap = true;
         popup.buttonRate = Pill(panel, "RateButton", "Love it!", GoFace, new Vector2(0f, -250f));
+        popup.buttonRate.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         popup.buttonNoThank = Pill(panel, "NoThanksButton", "No, thanks", GreyFace, new Vector2(0f, -400f));
         return popup;
     }
@@ -198,6 +200,7 @@ public static class ShellBuilder
         view.source = board?.node;
         popup.preview = area;
         popup.btnStart = Pill(panel, "StartButton", "Start", GoFace, new Vector2(0f, -540f));
+        popup.btnStart.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         return popup;
     }
 

@@ -33,6 +33,7 @@ public sealed class LocalAdvertStage : Behaviour
     private Action? m_OnClose;
     private Routine? m_Countdown;
     private bool m_IsEarning;
+    private FocusMain m_CloseIsMain = null!;
 
     public bool isShowing => overlay.activeSelf;
     public bool isBannerShown => banner.activeSelf;
@@ -75,6 +76,9 @@ public sealed class LocalAdvertStage : Behaviour
         closeLabel = Label(close, "Label", "Close", 52f, new Vector2(480f, 100f), Vector2.Zero, Color.white);
         closeButton = close.AddComponent<Button>();
         closeButton.onClick.AddListener(Close);
+        // Enter closes an interstitial whose countdown has ended, and a rewarded advert once it has paid;
+        // never one that would lose its reward
+        m_CloseIsMain = close.AddComponent<FocusMain>();
         overlay.SetActive(false);
     }
 
@@ -106,6 +110,7 @@ public sealed class LocalAdvertStage : Behaviour
     internal void ShowInterstitial(float seconds, Action onHidden)
     {
         Open("ADVERT", onHidden);
+        m_CloseIsMain.enabled = true;
         Log.Info($"Advert kit: showing an interstitial ({seconds} s)");
         closeButton.node.SetActive(false);
         hint.text = INTER_WAIT;
@@ -122,6 +127,7 @@ public sealed class LocalAdvertStage : Behaviour
         Open("REWARDED ADVERT", onHidden);
         Log.Info($"Advert kit: showing a rewarded advert ({seconds} s)");
         m_IsEarning = true;
+        m_CloseIsMain.enabled = false;
         closeButton.node.SetActive(true);
         closeLabel.text = "Close (no reward)";
         hint.text = REWARD_EARLY;
@@ -130,6 +136,7 @@ public sealed class LocalAdvertStage : Behaviour
             hint.text = REWARD_EARNED;
             closeLabel.text = "Close";
             m_IsEarning = false;
+            m_CloseIsMain.enabled = true;
             Log.Info("Advert kit: reward earned");
             onEarned();
         }));

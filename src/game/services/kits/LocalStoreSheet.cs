@@ -53,6 +53,7 @@ public sealed class LocalStoreSheet : Behaviour
         buttonBuy = Button(panel, "Buy", "Buy", new Color(0.2f, 0.62f, 0.35f), new Vector2(250f, -200f));
         buttonCancel.onClick.AddListener(() => Answer(false));
         buttonBuy.onClick.AddListener(() => Answer(true));
+        buttonBuy.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         sheet.SetActive(false);
     }
 
