@@ -18,6 +18,8 @@ public sealed class FocusNavigator : Behaviour
     public const float REPEAT_DELAY = 0.4f, REPEAT_EVERY = 0.12f;
     /// <summary>Canvas units within which two targets count as one row of the reading order.</summary>
     public const float ROW_TOLERANCE = 40f;
+    /// <summary>How far to the side a target may lie for each unit it lies in the direction pressed.</summary>
+    public const float CONE = 1.5f;
 
     /// <summary>Targets that belong to the board (the tubes): a layer without a main button starts on the last
     /// of them that had the focus, and one passing over another (a pour in flight) does not cover it.</summary>
@@ -132,8 +134,9 @@ public sealed class FocusNavigator : Behaviour
             if (t == focused) continue;
             var v = UIEvents.CentreOf(t.node) - from;
             var along = Vector2.Dot(v, d);
-            if (along <= 1f) continue;
             var across = MathF.Abs(v.X * d.Y - v.Y * d.X);
+            // only what lies that way: within a wide cone, never a row up for a press to the left
+            if (along <= 1f || across > CONE * along) continue;
             // straight on beats a little nearer but off to the side
             var score = along + 2.5f * across;
             if (score < bestScore) { bestScore = score; best = t; }

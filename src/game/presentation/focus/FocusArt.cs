@@ -24,11 +24,11 @@ public static class FocusArt
     {
         return ArtPainter.Deferred(RING_SIZE, RING_SIZE, 1f, p =>
         {
-            const float m = 6f;
+            const float m = 8f;
             var halo = new RoundedRectShape(m, m, RING_SIZE - 2f * m, RING_SIZE - 2f * m, new CornerRadii(RING_CORNER));
-            p.Fill(new StrokeShape<RoundedRectShape>(halo, 9f), new Color(0f, 0f, 0f, 0.55f), soft: 3f);
+            p.Fill(new StrokeShape<RoundedRectShape>(halo, 14f), new Color(0f, 0f, 0f, 0.5f), soft: 4f);
             var line = new RoundedRectShape(m + 3f, m + 3f, RING_SIZE - 2f * m - 6f, RING_SIZE - 2f * m - 6f, new CornerRadii(RING_CORNER - 3f));
-            p.Fill(new StrokeShape<RoundedRectShape>(line, 3.5f), Color.white);
+            p.Fill(new StrokeShape<RoundedRectShape>(line, 7f), Color.white);
         }).ToSprite("focus_ring", border: new Vector4(RING_BORDER, RING_BORDER, RING_BORDER, RING_BORDER));
     }
 

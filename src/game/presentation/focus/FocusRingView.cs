@@ -1,6 +1,6 @@
 // Draws the keyboard and gamepad focus on its own canvas above everything: a ring around the focused button
 // of a popup or bar, or the tube cursor (a ring round the glass and an arrow over its mouth) on the board;
-// and, while the number keys are in use, each tube's key on a badge under it. Written only when something
+// and, while the number keys are in use, each tube's key on a badge at its mouth. Written only when something
 // moved, so a still board stays still.
 using System.Numerics;
 using Brindo.Engine.Core;
@@ -11,7 +11,7 @@ namespace Brindo.Presentation;
 
 public sealed class FocusRingView : Behaviour
 {
-    public const float RING_PAD = 18f, CURSOR_PAD = 14f, ARROW_GAP = 22f, BADGE_GAP = 14f;
+    public const float RING_PAD = 18f, CURSOR_PAD = 14f, ARROW_GAP = 30f, BADGE_DROP = 6f;
     public static readonly Color RingColor = Color.FromHex("#FFD54F");
     public static readonly Color CursorColor = Color.FromHex("#7FE8FF");
 
@@ -98,6 +98,8 @@ public sealed class FocusRingView : Behaviour
     private void PlaceBadges()
     {
         var list = numbersShown ? tubes() : Array.Empty<Tube>();
+        // a screen or popup over the board hides its keys with it
+        if (list.Count > 0 && !IsBoardUncovered(list[0])) list = Array.Empty<Tube>();
         var shown = Math.Min(list.Count, 15);
         while (m_Badges.Count < shown) m_Badges.Add(NewBadge(m_Badges.Count));
         for (var i = 0; i < m_Badges.Count; i++)
@@ -108,10 +110,18 @@ public sealed class FocusRingView : Behaviour
                 Show(badge, false);
                 continue;
             }
+            // on the glass's rim: clear of the stands below and of the row above
             var (centre, size) = Bounds(list[i].tubeBtn.node);
-            Set(badge, centre - new Vector2(0f, size.Y / 2f + BADGE_GAP + FocusArt.BADGE / 2f), badge.sizeDelta);
+            Set(badge, centre + new Vector2(0f, size.Y / 2f - BADGE_DROP), badge.sizeDelta);
             Show(badge, true);
         }
+    }
+
+    private static bool IsBoardUncovered(Tube tube)
+    {
+        for (var n = UIEvents.Raycast(UIEvents.CentreOf(tube.tubeBtn.node))?.node; n != null; n = n.parent)
+            if (n.GetComponent<Button>() != null) return n.GetComponent<Tube>() != null;
+        return false;
     }
 
     /// <summary>The label of the key that taps tube <paramref name="index"/>: 1–9, 0 for the tenth, then
