@@ -32,11 +32,12 @@ public sealed class GalleryCommand : ICliCommand
         {
             Console.Out.WriteLine($"usage: Pourvia gallery {USAGE}\n" +
                                   "  writes DIR/WxH/NAME.png for every screen at each size, and DIR/" + CONTACT_SHEET + "\n" +
-                                  "  --only TEXT  just the pictures whose name holds TEXT\n" +
+                                  "  --only TEXT  just the pictures whose name holds TEXT (given again: or that one)\n" +
                                   "  --size WxH   just this window size");
             return 0;
         }
-        string? dir = null, only = null;
+        string? dir = null;
+        var only = new List<string>();
         var configDir = GameBoot.DefaultConfigDir;
         var sizes = Sizes.ToList();
         for (var i = 0; i < args.Length; i++)
@@ -45,7 +46,11 @@ public sealed class GalleryCommand : ICliCommand
             string? Value() => i + 1 < args.Length ? args[++i] : null;
             switch (flag)
             {
-                case "--only": only = Value(); if (only == null) return Usage("--only needs a text"); break;
+                case "--only":
+                    var part = Value();
+                    if (part == null) return Usage("--only needs a text");
+                    only.Add(part);
+                    break;
                 case "--config-dir": configDir = Value() ?? ""; if (configDir.Length == 0) return Usage("--config-dir needs a folder"); break;
                 case "--size":
                     var text = Value();
@@ -67,8 +72,9 @@ public sealed class GalleryCommand : ICliCommand
             Console.Error.WriteLine("Pourvia gallery: " + e.Message);
             return GameBoot.EXIT_BAD_CONFIG;
         }
-        var shots = GalleryShots.All(config.game).Where(s => only == null || s.name.Contains(only, StringComparison.OrdinalIgnoreCase)).ToList();
-        if (shots.Count == 0) return Usage($"no picture's name holds '{only}'");
+        var shots = GalleryShots.All(config.game)
+            .Where(s => only.Count == 0 || only.Any(o => s.name.Contains(o, StringComparison.OrdinalIgnoreCase))).ToList();
+        if (shots.Count == 0) return Usage($"no picture's name holds '{string.Join("' or '", only)}'");
         try { Directory.CreateDirectory(dir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

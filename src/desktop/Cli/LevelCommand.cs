@@ -10,6 +10,7 @@ namespace Brindo.Desktop.Cli;
 public sealed class LevelCommand : ICliCommand
 {
     private const string CONFIG_DIR_FLAG = "--config-dir";
+    private const string DATA_DIR_FLAG = "--data-dir";
 
     public string Name => "level";
 
@@ -24,15 +25,16 @@ public sealed class LevelCommand : ICliCommand
         "      where FROM and TO count the file's tubes from 0 and LAYERS is how many layers that pour moves; exit 2 for a board it refuses\n" +
         "  survey --from A --to B [--bare] [--tutorial] [--difficulty-bsp] [--difficulty-version V] [--config-dir DIR] [--plot FILE.png]\n" +
         "      solve a range of level numbers with the hint's settings and summarise\n" +
-        "  check [--config-dir DIR]\n" +
-        "      validate the designed levels and difficulty tables (prints ok, or one problem a line with exit 1)";
+        "  check [--config-dir DIR] [--data-dir DIR]\n" +
+        "      validate the designed levels and difficulty tables (prints ok, or one problem a line with exit 1);\n" +
+        "      with --data-dir, also the saved records of that data folder, read with the folder's key material";
 
     private static readonly Dictionary<string, string> s_ToolUsage = new()
     {
         ["generate"] = "usage: Pourvia level generate --seed S --colours K",
         ["solve"] = "usage: Pourvia level solve FILE [--first-result] [--max-tries N] [--max-seconds S]   ('-' reads standard input)",
         ["survey"] = "usage: Pourvia level survey --from A --to B [--bare] [--tutorial] [--difficulty-bsp] [--difficulty-version V] [--config-dir DIR] [--plot FILE.png]",
-        ["check"] = "usage: Pourvia level check [--config-dir DIR]",
+        ["check"] = "usage: Pourvia level check [--config-dir DIR] [--data-dir DIR]",
     };
 
     private readonly TextWriter m_Out;
@@ -135,10 +137,12 @@ public sealed class LevelCommand : ICliCommand
 
     private int Check(string[] words)
     {
-        var args = new LevelArgs(words, new[] { CONFIG_DIR_FLAG }, Array.Empty<string>());
+        var args = new LevelArgs(words, new[] { CONFIG_DIR_FLAG, DATA_DIR_FLAG }, Array.Empty<string>());
         NoWords(args);
         // The same reading as the game's start, file by file, with every problem listed.
-        var errors = StartupConfig.Check(ConfigDir(args));
+        var configDir = ConfigDir(args);
+        var errors = StartupConfig.Check(configDir).ToList();
+        if (args.String(DATA_DIR_FLAG) is { } dataDir) errors.AddRange(CheckSaves(configDir, dataDir));
         if (errors.Count == 0)
         {
             m_Out.WriteLine("ok");
@@ -146,6 +150,19 @@ public sealed class LevelCommand : ICliCommand
         }
         foreach (var error in errors) m_Out.WriteLine(error);
         return 1;
+    }
+
+    // The saves as the start reads them; without readable key material that is the designer files' problem,
+    // already listed.
+    private static IEnumerable<ConfigError> CheckSaves(string configDir, string dataDir)
+    {
+        if (!Directory.Exists(dataDir))
+            return new[] { new ConfigError(dataDir, ConfigError.WHOLE_FOLDER, "no such folder") };
+        var keysFile = Path.Combine(configDir, Brindo.Meta.SecurityKeyMaterialLoader.FILE_NAME);
+        Brindo.Meta.SecurityKeyMaterial keys;
+        try { keys = Brindo.Meta.SecurityKeyMaterialLoader.Load(configDir); }
+        catch (ConfigException) { return Array.Empty<ConfigError>(); }
+        return Brindo.Meta.SavedDataCheck.Check(dataDir, keys, keysFile);
     }
 
     internal static bool IsHelp(string word) => word is "--help" or "-h";

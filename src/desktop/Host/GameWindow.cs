@@ -77,7 +77,7 @@ public sealed class GameWindow
             TextMetrics.current = fonts;
             renderer = new SceneRenderer(fonts);
             AppInfo.quitHandler = () => m_QuitRequested = true;
-            AppInfo.openUrlHandler = UrlOpener.Open;
+            AppInfo.openUrlChecked = UrlOpener.Open;
 
             var options = new GameLaunchOptions
             {
@@ -102,6 +102,10 @@ public sealed class GameWindow
                 var data = Controllers.Get<DataController>();
                 if (data != null) data.RecordSaved += level => Status($"Progress saved: level {level}");
                 if (m_Boot != null) SaveProblemNotice.Attach(m_Boot.store, m_Boot.dataDir);
+                // what the notice band tells about the saves, also as a line for the terminal (the store file
+                // itself was reported when it was opened)
+                foreach (var notice in SavedDataReport.notices.Where(n => !n.isStoreFile))
+                    Console.Error.WriteLine("Pourvia: " + notice.line);
             }
             return Loop(renderer);
         }
@@ -118,7 +122,7 @@ public sealed class GameWindow
         {
             foreach (var s in signals) s.Dispose();
             AppInfo.quitHandler = null;
-            AppInfo.openUrlHandler = null;
+            AppInfo.openUrlChecked = null;
             renderer?.Dispose();
             fonts?.Dispose();
             Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.SilentAudioBackend();

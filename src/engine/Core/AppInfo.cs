@@ -17,6 +17,7 @@ internal sealed class AppState
     internal RuntimePlatform platform = DetectPlatform();
     internal string dataPath = "";
     internal Action<string>? openUrlHandler;
+    internal Func<string, Task<bool>>? openUrlChecked;
     internal Action? quitHandler;
 
     private static RuntimePlatform DetectPlatform() =>
@@ -41,10 +42,19 @@ public static class AppInfo
     public static Action<string>? openUrlHandler { get => app.openUrlHandler; set => app.openUrlHandler = value; }
     public static Action? quitHandler { get => app.quitHandler; set => app.quitHandler = value; }
 
-    public static void OpenURL(string url)
+    /// <summary>A host's opener that says whether something took the address (a browser started); it may
+    /// answer later than the call, on any thread.</summary>
+    public static Func<string, Task<bool>>? openUrlChecked { get => app.openUrlChecked; set => app.openUrlChecked = value; }
+
+    /// <summary>Hands the address to the host. The answer is true when something took it: the host's checked
+    /// opener says so, a plain handler counts as taking it, and with neither nothing opens.</summary>
+    public static Task<bool> OpenURL(string url)
     {
         Log.Info($"OpenURL: {url}");
-        openUrlHandler?.Invoke(url);
+        if (openUrlChecked is { } check) return check(url);
+        if (openUrlHandler is not { } open) return Task.FromResult(false);
+        open(url);
+        return Task.FromResult(true);
     }
 
     public static void Quit()

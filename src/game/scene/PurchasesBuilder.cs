@@ -6,6 +6,7 @@ using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 using Brindo.Meta;
+using Brindo.Presentation;
 using static Brindo.Scene.SceneParts;
 
 namespace Brindo.Scene;
@@ -14,6 +15,8 @@ public static class PurchasesBuilder
 {
     public const string LOADING_TEXT = "Waiting for the store...";
     public static readonly Color NoAdsFace = Color.FromHex("#8A6BE8");
+    public static readonly Vector2 LoadingCard = new(760f, 200f);
+    public const float LOADING_CARD_Y = 420f;
 
     public static IAPController Build(ShellBuilder.Result shell, Node controllersParent)
     {
@@ -24,8 +27,13 @@ public static class PurchasesBuilder
 
         var loading = Stretched(shell.ui.node, "LoadingIap");
         AddImage(loading, null, new Color(0f, 0f, 0f, 0.55f), raycast: true);
-        var label = Child(loading, "Text", new Vector2(900f, 120f));
-        AddText(label, LOADING_TEXT, 60f, Color.white);
+        // the words on a card of their own, high enough that the store's sheet rising from the bottom leaves
+        // them whole, and never over the labels of the screen behind
+        var card = Child(loading, "Card", LoadingCard + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD),
+            new Vector2(0f, LOADING_CARD_Y));
+        AddImage(card, ShellArt.Panel(LoadingCard.X, LoadingCard.Y));
+        var label = Child(card, "Text", new Vector2(LoadingCard.X - 80f, 100f));
+        AddText(label, LOADING_TEXT, 56f, Color.white);
         loading.SetActive(false);
         iap.loadingIap = loading;
 

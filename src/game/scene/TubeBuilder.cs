@@ -33,7 +33,7 @@ public static class TubeBuilder
         var shade = layer.AddChild(Tube.LAYER_SHADE);
         shade.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
         shade.pivot = new Vector2(0.5f, 1f);
-        shade.sizeDelta = new Vector2(0f, LAYER_HEIGHT);
+        shade.sizeDelta = new Vector2(0f, LiquidBands.SHADE_SPAN);
         AddImage(shade, BoardArt.LayerShade);
 
         var surface = layer.AddChild(Tube.LAYER_SURFACE);

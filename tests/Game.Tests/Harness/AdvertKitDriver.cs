@@ -18,6 +18,8 @@ public static class AdvertKitDriver
         Assert.True(TestScene.StepUntil(() => stage.hint.text == LocalAdvertStage.REWARD_EARNED, 30f), "the reward was never earned");
         TestScene.TapButtonAt(stage.closeButton);
         Assert.False(stage.isShowing);
+        // the reward is handed over as the advert closes, and reaches the game on the next frame
+        TestScene.Step();
     }
 
     /// <summary>Closes whatever advert is up, as soon as it can be closed; nothing when none is.</summary>

@@ -153,17 +153,23 @@ public sealed class PurchaseSceneTests
     }
 
     [Fact]
-    public void Restore_removes_adverts_that_the_store_holds_a_receipt_for_and_adds_no_coins()
+    public void Restore_removes_adverts_that_the_store_holds_a_receipt_for_adds_no_coins_and_says_what_it_found()
     {
         // a hint mode is on, so a fresh purchase would pay 400 coins: a restore must not
         using var s = Game(g => g.isHaveHintBuyImmediately = true);
         var setting = Pool.Peek<UIGroup>()!.GetComponentInChildren<PopupSetting>(true)!;
 
-        // with nothing bought, restore changes nothing
+        // with nothing bought, restore changes nothing, and says so
+        var notice = Brindo.Tests.Shell.Shell.popups.PopupNotice!;
         setting.Show();
         s.Run(0.5f);
         s.TapButton(setting.ButtonRestore!);
         Assert.False(s.player.IsServiceNoAds);
+        Assert.True(notice.isShowing);
+        Assert.Equal(IAPController.RESTORE_NOTHING, notice.txtMessage.text);
+        s.Run(0.5f);
+        s.TapButton(notice.btnOk);
+        s.Run(0.5f);
 
         // bought once; then the game's own records are lost (a new install) while the store keeps the receipt
         Iap.OnClickPurchaseProduct(IAPController.NO_ADS);
@@ -177,6 +183,8 @@ public sealed class PurchaseSceneTests
 
         s.TapButton(setting.ButtonRestore!);
         s.Run(0.2f);
+        Assert.True(notice.isShowing);
+        Assert.Equal(IAPController.RESTORE_DONE, notice.txtMessage.text);
         Assert.True(s.player.IsServiceNoAds);
         Assert.False(Adverts.isBannerShown);
         Assert.False(setting.buttonNoAds!.node.activeSelf);
@@ -208,5 +216,70 @@ public sealed class PurchaseSceneTests
         s.TapButton(Sheet.buttonBuy);
         s.Run(0.3f);
         Assert.Equal(before + long.Parse(packs[last].Item1), s.player.money);
+    }
+
+    private static (System.Numerics.Vector2 lo, System.Numerics.Vector2 hi) Box(Node n)
+    {
+        var r = n.rect;
+        var a = n.TransformPoint(new System.Numerics.Vector2(r.x, r.y));
+        var b = n.TransformPoint(new System.Numerics.Vector2(r.xMax, r.yMax));
+        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
+    }
+
+    [Fact]
+    public void The_wait_for_the_store_stands_on_a_card_of_its_own_above_the_confirm_sheet()
+    {
+        using var s = Game();
+        var setting = Pool.Peek<UIGroup>()!.GetComponentInChildren<PopupSetting>(true)!;
+        setting.Show();
+        s.Run(0.5f);
+        s.TapButton(setting.buttonNoAds!);
+        Assert.True(Iap.isPurchasing);
+        Assert.True(Sheet.isShowing);
+
+        var words = Iap.loadingIap.GetComponentInChildren<Brindo.Engine.UI.Text>()!;
+        var card = words.node.parent!;
+        Assert.NotSame(Iap.loadingIap, card);
+        Assert.NotNull(card.GetComponent<Brindo.Engine.UI.Image>()?.sprite);
+        var (lo, hi) = Box(words.node);
+        var (cardLo, cardHi) = Box(card);
+        Assert.True(lo.X >= cardLo.X && lo.Y >= cardLo.Y && hi.X <= cardHi.X && hi.Y <= cardHi.Y, "the words run off their card");
+        var sheetTop = Box(Sheet.title.node.parent!).hi.Y;
+        Assert.True(cardLo.Y > sheetTop, $"the card reaches down to {cardLo.Y}, the sheet rises to {sheetTop}");
+        s.TapButton(Sheet.buttonCancel);
+        Assert.False(Iap.isPurchasing);
+    }
+
+    [Theory]
+    [InlineData(true)]  // bought
+    [InlineData(false)] // cancelled on the confirm sheet
+    public void No_Ads_bought_from_the_win_screen_puts_Next_back_to_its_own_look_and_word(bool buy)
+    {
+        // one pour wins; level 20 carries the offer on its win screen
+        var board = new[] { new[] { 1 }, new[] { 1, 1, 1 }, new[] { 2, 2, 2, 2 }, System.Array.Empty<int>() };
+        using var s = new PlayScene(Variant.Classic, g =>
+        {
+            g.isKeepWatchingAdInGameOver = true;
+            g.isHaveLevelGift = true;
+            g.gameOverScreenVersion = 1;
+        }, board, levelNumber: 20, beforeStart: (_, p) => p.giftProgressValue = 0f);
+        s.Run(0.5f);
+        s.Pour(0, 1);
+        var screen = Pool.Peek<GroupGameOver>()!;
+        Assert.True(s.FramesUntil(() => screen.buttonGroup.activeInHierarchy, 10f));
+        Assert.False(screen.buttonGetGift.node.activeSelf);
+        Assert.True(screen.buttonNoAds.node.activeSelf);
+        Assert.Equal(GroupGameOver.TEXT_WATCH_AD, screen.buttonNextText!.text);
+        var face = screen.buttonNext.node.GetComponent<Brindo.Engine.UI.Image>()!;
+        Assert.Same(screen.btnNextSkinWithGift, face.sprite);
+
+        s.TapButton(screen.buttonNoAds);
+        Assert.True(Sheet.isShowing);
+        s.TapButton(buy ? Sheet.buttonBuy : Sheet.buttonCancel);
+        s.Run(0.2f);
+        Assert.Equal(buy, s.player.IsServiceNoAds);
+        Assert.Equal(!buy, screen.buttonNoAds.node.activeSelf);
+        Assert.Equal(buy ? GroupGameOver.TEXT_NEXT : GroupGameOver.TEXT_WATCH_AD, screen.buttonNextText.text);
+        Assert.Same(buy ? screen.btnNextSkinNormal : screen.btnNextSkinWithGift, face.sprite);
     }
 }

@@ -84,6 +84,41 @@ public class PopupTests
         Assert.StartsWith("https://", opened[0]);
         Assert.True(s.player.haveAlreadyRate);
         Assert.False(Shell.rating.isShowing);
+        Assert.False(Shell.popups.PopupNotice!.isShowing);
+    }
+
+    [Theory]
+    [InlineData("no opener")]       // nothing on this machine opens addresses
+    [InlineData("opener failed")]   // the opener ran and found no browser, a moment later
+    [InlineData("opener threw")]
+    [InlineData("opened")]
+    public void Love_it_where_no_browser_opens_the_page_says_so_with_its_address(string how)
+    {
+        using var s = AtLevel(30);
+        var answer = new TaskCompletionSource<bool>();
+        AppInfo.openUrlHandler = null;
+        AppInfo.openUrlChecked = how switch
+        {
+            "no opener" => null,
+            "opener threw" => _ => Task.FromException<bool>(new InvalidOperationException("no opener")),
+            _ => _ => answer.Task,
+        };
+        Shell.Settle(s);
+        s.TapButton(Shell.rating.buttonRate);
+        Shell.Settle(s);
+        Assert.True(s.player.haveAlreadyRate);
+        // an opener still at work has not failed yet
+        if (how is "opener failed" or "opened") Assert.False(Shell.popups.PopupNotice!.isShowing);
+        answer.SetResult(how == "opened");
+        Shell.Settle(s);
+        var notice = Shell.popups.PopupNotice!;
+        Assert.Equal(how != "opened", notice.isShowing);
+        if (how == "opened") return;
+        Assert.Equal(PopupRating.STORE_PAGE_TITLE, notice.txtTitle.text);
+        Assert.Contains(s.config.storePageUrl, notice.txtMessage.text);
+        s.TapButton(notice.btnOk);
+        Shell.Settle(s);
+        Assert.False(notice.isShowing);
     }
 
     [Fact]

@@ -224,6 +224,29 @@ public class ShopTests
     }
 
     [Fact]
+    public void The_advert_coins_are_paid_and_fly_once_the_advert_is_closed_never_behind_it()
+    {
+        using var s = Scene(p => p.money = 0);
+        OpenFromPlayScreen(s);
+        var effect = Shell.Shell.ui.GroupEffect!.EffectCoinClaim!;
+        s.TapButton(shop.buttonWatchAd.button);
+        var stage = AdvertKitDriver.Stage;
+        Assert.True(s.FramesUntil(() => stage.hint.text == Brindo.Services.LocalAdvertStage.REWARD_EARNED, 30f));
+        s.Frames(5);
+        // watched to its end, still on screen: nothing paid yet, nothing flying behind it
+        Assert.True(stage.isShowing);
+        Assert.Equal(0, s.player.money);
+        Assert.False(effect.isPlaying);
+
+        s.TapButton(stage.closeButton);
+        s.Frames(1);
+        Assert.Equal(200, s.player.money);
+        Assert.True(effect.isPlaying);
+        Assert.True(s.FramesUntil(() => !effect.isPlaying, 5f));
+        Assert.Equal("200", Shell.Shell.ui.coinBarUI!.txtCoin.text);
+    }
+
+    [Fact]
     public void The_coin_bar_settings_and_short_of_coins_paths_all_open_the_shop()
     {
         using var s = Scene(flags: g => g.isHaveHintBuyImmediately = true);

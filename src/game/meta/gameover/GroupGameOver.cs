@@ -215,6 +215,10 @@ public class GroupGameOver : BaseBehaviour, IGroup
         }
     }
 
+    /// <summary>The buttons once the adverts are gone (No Ads bought on this screen): no offer, and Next as it
+    /// reads without one; a gift on screen keeps its own look.</summary>
+    public void RefreshWithoutOffer() => SetBtnNextSkin(buttonGetGift.node.activeSelf);
+
     private void SetNextText(string text)
     {
         if (buttonNextText != null) buttonNextText.text = text;

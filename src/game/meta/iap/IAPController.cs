@@ -17,6 +17,9 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
 {
     public const string NO_ADS = "com.zorvel.pourvia.no.ads";
     public const string PACKAGE_GOLD_TEMP = "com.zorvel.pourvia.gold.pack.";
+    public const string RESTORE_TITLE = "Restore Purchases";
+    public const string RESTORE_NOTHING = "No earlier purchase was found to restore.";
+    public const string RESTORE_DONE = "No Ads is back: the adverts are off again.";
     /// <summary>Coins that come with the removal of adverts in the builds that sell hints for coins.</summary>
     public const long goldRewardWithAds = 400;
     /// <summary>Coins of the coin packs, by their position among the catalogue's packs.</summary>
@@ -162,7 +165,9 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
         PushEvent(EVENT_NO_ADS, null);
         watchAds?.Hide();
         setting?.ActiveNoads();
-        gameOver?.buttonNoAds.node.SetActive(false);
+        // the win screen's offer goes, and its Next button takes its own look and word again
+        if (gameOver is { isShowing: true }) gameOver.RefreshWithoutOffer();
+        else gameOver?.buttonNoAds.node.SetActive(false);
         hintUI?.SetNoAdsUI(true);
         shop?.UpdateShopTabAll();
     }
@@ -211,7 +216,12 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
                 }
                 Log.Info($"Restore {NO_ADS}: {ok}");
             },
-        }, null);
+        }, found =>
+        {
+            // a restore that finds nothing changes nothing, and says so
+            if (!found) UI?.GroupPopup?.Notify(RESTORE_TITLE, RESTORE_NOTHING);
+            else UI?.GroupPopup?.Notify(RESTORE_TITLE, RESTORE_DONE);
+        });
     }
 
     private void PushEvent(string name, string? productId)

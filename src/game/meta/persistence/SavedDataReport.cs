@@ -9,7 +9,11 @@ namespace Brindo.Meta;
 
 public static class SavedDataReport
 {
-    public sealed record Notice(string title, string detail);
+    /// <param name="isStoreFile">about the store file as a whole, which the host reports when it opens it</param>
+    public sealed record Notice(string title, string detail, bool isStoreFile = false)
+    {
+        public string line => $"{title}: {detail}";
+    }
 
     private sealed class Found
     {
@@ -32,13 +36,13 @@ public static class SavedDataReport
     private static string StoreFolder => string.IsNullOrEmpty(AppInfo.dataPath) ? "memory" : AppInfo.dataPath;
 
     private static string KeptIn(string? keptAt) =>
-        keptAt == null ? "" : $" The old one is kept as {Path.GetFileName(keptAt)} in {Path.GetDirectoryName(keptAt)}.";
+        keptAt == null ? "" : $" Kept as it was: {Path.GetFileName(keptAt)}, in {Path.GetDirectoryName(keptAt)}.";
 
     public static void FieldsReset(string logicalKey, IReadOnlyList<RecordReader.Unread> unread, string? keptAt)
     {
         var names = string.Join(", ", unread.Select(u => u.path));
         found.notices.Add(new Notice($"{Named(logicalKey)}: {(unread.Count == 1 ? "a value was" : "some values were")} reset",
-            $"{names} could not be read and {(unread.Count == 1 ? "starts" : "start")} from the default; everything else is kept.{KeptIn(keptAt)}"));
+            $"{names} could not be read and {(unread.Count == 1 ? "is" : "are")} back to the default; all else is kept.{KeptIn(keptAt)}"));
     }
 
     public static void Unreadable(string logicalKey, string reason, string? keptAt) =>
@@ -51,7 +55,7 @@ public static class SavedDataReport
             $"(security.json was changed), so the game starts afresh.{KeptIn(keptAt)}"));
 
     public static void StoreDamaged(string problem) =>
-        found.notices.Add(new Notice("Saved progress could not be read", problem + $" ({StoreFolder})"));
+        found.notices.Add(new Notice("Saved progress could not be read", problem + $" ({StoreFolder})", isStoreFile: true));
 
     /// <summary>Shows in the notice band what has not been shown yet.</summary>
     public static void Post()

@@ -25,6 +25,24 @@ public sealed class GroupPopup : BaseBehaviour
         PopupNotice?.Show(title, message);
     }
 
+    /// <summary>The notice, once <paramref name="done"/> has answered false (or failed): for a request whose
+    /// answer comes later, such as an address handed to the browser.</summary>
+    public void NotifyUnless(Task<bool> done, string title, string message)
+    {
+        if (done.IsCompleted)
+        {
+            if (!done.IsCompletedSuccessfully || !done.Result) Notify(title, message);
+            return;
+        }
+        StartRoutine(NotifyWhenAnswered(done, title, message));
+    }
+
+    private System.Collections.IEnumerator NotifyWhenAnswered(Task<bool> done, string title, string message)
+    {
+        while (!done.IsCompleted) yield return null;
+        if (!done.IsCompletedSuccessfully || !done.Result) Notify(title, message);
+    }
+
     /// <summary>The popup drawn on top of the others among those showing, or null.</summary>
     public BasePopup? TopShowing()
     {

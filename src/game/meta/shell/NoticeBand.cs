@@ -68,26 +68,26 @@ public sealed class NoticeBand : Behaviour
         band.pivot = new Vector2(0.5f, 1f);
         // below the top bar, so the level number and its buttons stay in sight
         band.anchoredPosition = new Vector2(0f, -290f);
-        band.sizeDelta = new Vector2(1000f, 190f);
+        band.sizeDelta = new Vector2(1000f, 250f);
         m_Group = band.AddComponent<CanvasGroup>();
         m_Group.blocksRaycasts = false;
         m_Group.interactable = false;
         var face = band.AddComponent<Image>();
         face.sprite = Panel();
         face.type = ImageType.Sliced;
-        face.color = Color.FromHex("#3B1320").WithAlpha(0.92f);
+        face.color = Color.FromHex("#3B1320").WithAlpha(0.96f);
         face.raycastTarget = false;
 
         var title = band.AddChild("Title");
-        title.anchoredPosition = new Vector2(0f, 40f);
+        title.anchoredPosition = new Vector2(0f, 78f);
         title.sizeDelta = new Vector2(920f, 64f);
         m_Title = title.AddComponent<Text>();
         m_Title.fontSize = 52f;
         m_Title.color = Color.FromHex("#FFD6DC");
 
         var detail = band.AddChild("Detail");
-        detail.anchoredPosition = new Vector2(0f, -42f);
-        detail.sizeDelta = new Vector2(920f, 84f);
+        detail.anchoredPosition = new Vector2(0f, -30f);
+        detail.sizeDelta = new Vector2(920f, 150f);
         m_Detail = detail.AddComponent<Text>();
         m_Detail.fontSize = 32f;
         m_Detail.bold = false;

@@ -11,6 +11,8 @@ public sealed class PopupRating : BasePopup
 {
     public const int EVERY_LEVELS = 30;
     public const int LAST_OFFER_LEVEL = 90;
+    public const string STORE_PAGE_TITLE = "Thank You!";
+    public const string STORE_PAGE_FORMAT = "No browser opened the game's page. You can rate it at {0}";
 
     public Button buttonRate = null!;
     public Button buttonNoThank = null!;
@@ -41,7 +43,12 @@ public sealed class PopupRating : BasePopup
         Player.haveAlreadyRate = true;
         // the address was checked when the designer data was read; a store that does not open changes nothing here
         var url = _BaseController.Config.storePageUrl;
-        if (!string.IsNullOrEmpty(url)) AppInfo.OpenURL(url);
+        if (!string.IsNullOrEmpty(url))
+        {
+            var opened = AppInfo.OpenURL(url);
+            // the rating counts as answered either way; a page that did not open is said, with its address
+            _BaseController.UI?.GroupPopup?.NotifyUnless(opened, STORE_PAGE_TITLE, string.Format(STORE_PAGE_FORMAT, url));
+        }
         Hide();
     }
 

@@ -91,18 +91,23 @@ public static class TubeArt
         }).ToSprite($"pedestal_{skin.name}");
     }
 
-    /// <summary>The slight darkening towards the bottom of a layer's band (black, alpha only).</summary>
+    /// <summary>The shade of a run of one colour, from its surface down (black, alpha only): a soft light just
+    /// under the surface, then a few percent darker with depth, over <see cref="LiquidBands.SHADE_SPAN"/>.</summary>
     public static Sprite LayerShade() => LayerShade(lit: true);
 
-    /// <summary>The band's shade; unlit, without the light at its top edge, for a band whose surface moves: the
+    /// <summary>The run's shade; unlit, without the light under its surface, for a run whose surface moves: the
     /// moving surface draws its own light line, which follows the waves where a straight one cannot.</summary>
     public static Sprite LayerShade(bool lit)
     {
-        return ArtPainter.Deferred(8f, 100f, 1f, p =>
+        const float span = LiquidBands.SHADE_SPAN;
+        return ArtPainter.Deferred(8f, span, 1f, p =>
         {
-            p.FillAll(ArtPaint.Linear(new Vector2(0, 0), new Vector2(0, 100),
-                new GradientStop(0f, new Color(1f, 1f, 1f, lit ? 0.10f : 0f)), new GradientStop(0.18f, new Color(1f, 1f, 1f, 0f)),
-                new GradientStop(0.5f, new Color(0f, 0f, 0f, 0.03f)), new GradientStop(1f, new Color(0f, 0f, 0f, 0.16f))));
+            // stops in board units below the surface: the light fades within the first 16, one layer (100)
+            // is barely darker, four layers about a sixth
+            p.FillAll(ArtPaint.Linear(new Vector2(0, 0), new Vector2(0, span),
+                new GradientStop(0f, new Color(1f, 1f, 1f, lit ? 0.10f : 0f)), new GradientStop(16f / span, new Color(1f, 1f, 1f, 0f)),
+                new GradientStop(24f / span, new Color(0f, 0f, 0f, 0f)), new GradientStop(100f / span, new Color(0f, 0f, 0f, 0.04f)),
+                new GradientStop(1f, new Color(0f, 0f, 0f, 0.17f))));
         }).ToSprite(lit ? "liquid_shade" : "liquid_shade_unlit");
     }
 

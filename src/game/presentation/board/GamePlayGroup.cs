@@ -166,8 +166,17 @@ public class GamePlayGroup : BaseBehaviour, IGroup
         Add(n, toLocal, corners);
         if (withChildren)
             foreach (var img in n.GetComponentsInChildren<Image>())
-                if (img.enabled && img.sprite != null) Add(img.node, toLocal, corners);
+                if (img.enabled && img.sprite != null && !Clipped(img.node, n)) Add(img.node, toLocal, corners);
         return (lo, hi);
+    }
+
+    /// <summary>Drawn inside a mask below <paramref name="root"/> (the liquid's shades reach far below the glass
+    /// they are clipped to): the mask's own picture bounds it.</summary>
+    private static bool Clipped(Node node, Node root)
+    {
+        for (var p = node.parent; p != null && p != root; p = p.parent)
+            if (p.GetComponent<Mask>() != null) return true;
+        return false;
     }
 
     public void HideTut()

@@ -87,6 +87,7 @@ public partial class Tube
             var sprite = still ? BoardArt.LayerShade : BoardArt.LayerShadeUnlit;
             if (shade.sprite != sprite) shade.sprite = sprite;
         }
+        LiquidBands.Apply(m_Liquids, m_LiquidBlurs, m_Shades);
     }
 
     // the shade image of each layer image, same order as m_Liquids (null where a layer has none)

@@ -34,6 +34,9 @@ public sealed class LocalAdvertStage : Behaviour
     private Routine? m_Countdown;
     private bool m_IsEarning;
     private FocusMain m_CloseIsMain = null!;
+    // the reward of a rewarded advert watched to its end, handed over as the player closes it: what the game
+    // does with it (coins flying to the counter, a tube joining the board) is then seen, not hidden by the overlay
+    private Action? m_OnEarned;
 
     public bool isShowing => overlay.activeSelf;
     public bool isBannerShown => banner.activeSelf;
@@ -131,6 +134,7 @@ public sealed class LocalAdvertStage : Behaviour
         closeButton.node.SetActive(true);
         closeLabel.text = "Close (no reward)";
         hint.text = REWARD_EARLY;
+        m_OnEarned = null;
         m_Countdown = StartRoutine(Count(seconds, () =>
         {
             hint.text = REWARD_EARNED;
@@ -138,7 +142,7 @@ public sealed class LocalAdvertStage : Behaviour
             m_IsEarning = false;
             m_CloseIsMain.enabled = true;
             Log.Info("Advert kit: reward earned");
-            onEarned();
+            m_OnEarned = onEarned;
         }));
     }
 
@@ -174,6 +178,9 @@ public sealed class LocalAdvertStage : Behaviour
         StopRoutine(m_Countdown);
         m_Countdown = null;
         overlay.SetActive(false);
+        var earned = m_OnEarned;
+        m_OnEarned = null;
+        earned?.Invoke();
         var then = m_OnClose;
         m_OnClose = null;
         then?.Invoke();
