@@ -21,12 +21,17 @@ public enum PadButton
     A, B, X, Y, Up, Down, Left, Right, Start, Back, LeftShoulder, RightShoulder,
 }
 
+/// <summary>One key press with the modifiers held at that moment: a script (or a remote desktop) that sends
+/// Shift, the key and both releases in one burst has let go of Shift by the time the frame runs.</summary>
+public readonly record struct KeyPress(Key key, bool shift, bool control);
+
 /// <summary>One game's pointer, keys and typed text of the current frame.</summary>
 internal sealed class InputFrame
 {
     internal readonly HashSet<Key> down = new(), pressed = new(), released = new();
     internal readonly System.Text.StringBuilder typed = new();
     internal readonly List<Key> pressOrder = new();
+    internal readonly List<KeyPress> pressesWithModifiers = new();
     internal readonly HashSet<PadButton> padDown = new();
     internal readonly List<PadButton> padPressOrder = new();
     internal string? padName;
@@ -55,6 +60,8 @@ public static class InputState
     /// <summary>Every key press of this frame in the order the keys went down; a key tapped twice within
     /// one frame is here twice (<see cref="WasKeyPressed"/> only says whether it went down at all).</summary>
     public static IReadOnlyList<Key> pressesThisFrame => frame.pressOrder;
+    /// <summary>The same presses, each with whether Shift and Control were held as it went down.</summary>
+    public static IReadOnlyList<KeyPress> keyPressesThisFrame => frame.pressesWithModifiers;
     public static bool WasKeyReleased(Key k) => frame.released.Contains(k);
     public static bool shiftHeld => IsKeyDown(Key.LeftShift) || IsKeyDown(Key.RightShift);
     public static bool controlHeld => IsKeyDown(Key.LeftControl) || IsKeyDown(Key.RightControl);
@@ -111,6 +118,7 @@ public static class InputState
         {
             f.pressed.Add(k);
             f.pressOrder.Add(k);
+            f.pressesWithModifiers.Add(new KeyPress(k, shiftHeld, controlHeld));
         }
         UIEvents.KeyPressed(k);
     }
@@ -133,6 +141,7 @@ public static class InputState
         f.pressed.Clear();
         f.released.Clear();
         f.pressOrder.Clear();
+        f.pressesWithModifiers.Clear();
         f.padPressOrder.Clear();
         f.typed.Clear();
         f.wheel = 0f;

@@ -59,11 +59,11 @@ public sealed class FocusNavigator : Behaviour
             return;
         }
 
-        foreach (var k in InputState.pressesThisFrame)
+        foreach (var press in InputState.keyPressesThisFrame)
         {
-            switch (k)
+            switch (press.key)
             {
-                case Key.Tab: Step(InputState.shiftHeld ? -1 : 1); break;
+                case Key.Tab: Step(press.shift ? -1 : 1); break;
                 case Key.Up: Press(FocusMove.Up); break;
                 case Key.Down: Press(FocusMove.Down); break;
                 case Key.Left: Press(FocusMove.Left); break;

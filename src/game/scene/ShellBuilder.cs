@@ -212,6 +212,7 @@ public static class ShellBuilder
         popup.txtMessage = AddText(text, "", 46f, Color.white, outline: false);
         popup.txtMessage.wrap = true;
         popup.btnOk = Pill(panel, "OkButton", "OK", GoFace, new Vector2(0f, -220f));
+        popup.btnOk.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         return popup;
     }
 

@@ -81,6 +81,16 @@ public sealed class FocusTests
         ScriptedKeys.Press(Key.D6, Key.LeftShift); // no sixteenth tube: nothing
         s.Settle();
         Assert.Null(s.controller.tubeOut);
+        // Shift, the key and both releases in one burst before the frame runs (a script, a remote desktop)
+        InputState.KeyDown(Key.LeftShift);
+        InputState.KeyDown(Key.D2);
+        InputState.KeyUp(Key.D2);
+        InputState.KeyUp(Key.LeftShift);
+        s.Frames(1);
+        Assert.Same(s[11], s.controller.tubeOut);
+        s.Settle();
+        ScriptedKeys.Press(Key.D2, Key.LeftShift);
+        s.Settle();
         ScriptedKeys.Press(Key.D0);
         Assert.Same(s[9], s.controller.tubeOut);
         Assert.True(View.numbersShown);

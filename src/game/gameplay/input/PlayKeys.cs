@@ -37,25 +37,25 @@ public sealed class PlayKeys
     public void HandleKeys()
     {
         // in the order the keys went down: "2 then 1" within one frame lifts tube 2 and pours into tube 1
-        var presses = InputState.pressesThisFrame;
+        var presses = InputState.keyPressesThisFrame;
         var typing = UIEvents.focused != null;
         for (var p = 0; p < presses.Count; p++)
         {
-            var key = presses[p];
+            var (key, shift, control) = presses[p];
             if (key == Key.Escape) OnEscape();
             if (typing) continue;
             switch (key)
             {
                 case Key.C: ToggleColorBlindSymbols(); break;
-                case Key.Z when InputState.controlHeld: Shortcut(HintSkillType.Undo); break;
+                case Key.Z when control: Shortcut(HintSkillType.Undo); break;
                 case Key.U: Shortcut(HintSkillType.Undo); break;
-                case Key.R when !InputState.controlHeld: Shortcut(HintSkillType.Restart); break;
+                case Key.R when !control: Shortcut(HintSkillType.Restart); break;
                 case Key.H: Shortcut(HintSkillType.Hint); break;
                 case Key.T: Shortcut(HintSkillType.AddTube); break;
             }
             var i = Array.IndexOf(s_TubeKeys, key);
             if (i < 0) continue;
-            if (InputState.shiftHeld)
+            if (shift)
             {
                 if (i >= SHIFTED_COUNT) continue;
                 i += SHIFTED_FIRST;
