@@ -20,6 +20,8 @@ public sealed class FocusNavigator : Behaviour
     public const float ROW_TOLERANCE = 40f;
     /// <summary>How far to the side a target may lie for each unit it lies in the direction pressed.</summary>
     public const float CONE = 1.5f;
+    /// <summary>How long a layer that came up without a pressable main button may still give it the focus.</summary>
+    public const float PROVISIONAL_SECONDS = 1f;
 
     /// <summary>Targets that belong to the board (the tubes): a layer without a main button starts on the last
     /// of them that had the focus, and one passing over another (a pour in flight) does not cover it.</summary>
@@ -38,6 +40,9 @@ public sealed class FocusNavigator : Behaviour
     private Vector2 m_LastPointer;
     private bool m_HasPointer;
     private bool m_InUse;
+    // a fallback the player did not choose, taken while a layer was still coming up (a popup scaling in, its
+    // main button not yet pressable): for a short while, its main button takes over as soon as it can
+    private float m_ProvisionalUntil = float.NegativeInfinity;
     private FocusMove? m_Held;
     private float m_RepeatAt;
 
@@ -98,6 +103,7 @@ public sealed class FocusNavigator : Behaviour
     /// <summary>Puts the focus on <paramref name="target"/> (and shows it).</summary>
     public void FocusOn(Component target)
     {
+        m_ProvisionalUntil = float.NegativeInfinity;
         focused = target;
         if (isBoardItem(target)) m_LastBoardItem = target;
         m_InUse = true;
@@ -214,12 +220,17 @@ public sealed class FocusNavigator : Behaviour
     /// covered (a popup opened, a screen closed), the layer's own choice takes it.</summary>
     private void KeepValid()
     {
-        if (focused != null && IsReachable(focused)) return;
+        var provisional = Time.unscaledTime < m_ProvisionalUntil;
+        if (focused != null && IsReachable(focused) && !provisional) return;
         UIEvents.ReachableTargets(m_Targets);
-        var next = MainOf(m_Targets)
+        var main = MainOf(m_Targets);
+        if (focused != null && m_Targets.Contains(focused) && (main == null || main == focused)) return;
+        var next = main
                    ?? (m_LastBoardItem != null && m_Targets.Contains(m_LastBoardItem) ? m_LastBoardItem : null)
                    ?? FirstInReadingOrder(m_Targets, isBoardItem)
                    ?? FirstInReadingOrder(m_Targets, static _ => true);
+        if (next != focused && next != main && !provisional) m_ProvisionalUntil = Time.unscaledTime + PROVISIONAL_SECONDS;
+        if (next == main) m_ProvisionalUntil = float.NegativeInfinity;
         focused = next;
         if (next != null && isBoardItem(next)) m_LastBoardItem = next;
     }

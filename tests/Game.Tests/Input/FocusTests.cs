@@ -105,7 +105,7 @@ public sealed class FocusTests
         Assert.DoesNotContain(View.node.children, n => n.name.StartsWith("KeyBadge", StringComparison.Ordinal) && n.activeSelf);
     }
 
-    public static TheoryData<string> Layers => new() { "win screen", "level preview", "store sheet", "settings" };
+    public static TheoryData<string> Layers => new() { "win screen", "level preview", "store sheet", "notice", "settings" };
 
     [Theory]
     [MemberData(nameof(Layers))]
@@ -134,6 +134,15 @@ public sealed class FocusTests
                 s.TapButton(Shell.Shell.setting.buttonNoAds!);
                 ScriptedKeys.Press(Key.Tab); // the mouse was used: the first key shows the focus again
                 expected = EngineLoop.FindObjectOfType<LocalStoreSheet>()!.buttonBuy;
+                break;
+            case "notice":
+                // with the focus shown all along: Restore pressed with Enter, and the notice scales in over it
+                ScriptedKeys.Press(Key.Escape);
+                Shell.Shell.Settle(s);
+                for (var i = 0; i < 12 && Focus.focused != Shell.Shell.setting.ButtonRestore; i++) ScriptedKeys.Press(Key.Tab);
+                Assert.Same(Shell.Shell.setting.ButtonRestore, Focus.focused);
+                ScriptedKeys.Press(Key.Enter);
+                expected = Shell.Shell.popups.PopupNotice!.btnOk;
                 break;
             default:
                 ScriptedKeys.Press(Key.Escape);
