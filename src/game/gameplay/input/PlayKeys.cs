@@ -62,7 +62,10 @@ public sealed class PlayKeys
             }
             ShowNumbers();
             var active = m_State.m_ListTubeActive;
-            if (i < active.Count && IsTappableByKey(active[i])) active[i].tubeBtn.Click();
+            if (i >= active.Count || !IsTappableByKey(active[i])) continue;
+            active[i].tubeBtn.Click();
+            // a cursor on show follows the tube the key tapped
+            if (FocusNavigator.current is { isShown: true } focus) focus.FocusOn(active[i].tubeBtn);
         }
 
         var pad = InputState.padPressesThisFrame;
