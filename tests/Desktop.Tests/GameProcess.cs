@@ -127,12 +127,17 @@ public sealed class GameProcess : IDisposable
     public int CountLog(string text) => m_Err.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Waits until the game's log holds <paramref name="text"/> on <paramref name="count"/> lines.</summary>
-    public void WaitForLogCount(string text, int count, TimeSpan timeout)
+    public void WaitForLogCount(string text, int count, TimeSpan timeout) => WaitForCount(m_Err, text, count, timeout);
+
+    /// <summary>Waits until standard output holds <paramref name="text"/> on <paramref name="count"/> lines.</summary>
+    public void WaitForOutputCount(string text, int count, TimeSpan timeout) => WaitForCount(m_Out, text, count, timeout);
+
+    private void WaitForCount(ConcurrentQueue<string> lines, string text, int count, TimeSpan timeout)
     {
+        int Seen() => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < timeout && !m_Process.HasExited && CountLog(text) < count) Thread.Sleep(50);
-        var seen = CountLog(text);
-        if (seen < count) throw new TimeoutException($"'{text}' {seen} times of {count}\nstderr:\n{stderr}");
+        while (sw.Elapsed < timeout && !m_Process.HasExited && Seen() < count) Thread.Sleep(50);
+        if (Seen() < count) throw new TimeoutException($"'{text}' {Seen()} times of {count}\nstdout:\n{stdout}\nstderr:\n{stderr}");
     }
 
     /// <summary>Sends a POSIX signal (through kill(1), as a user would).</summary>

@@ -41,9 +41,12 @@ public sealed class InstantClickTests : IDisposable
         var window = m_X.GameWindow();
         game.WaitForLog("play_level: 1", Soon);
         var lb = Letterbox.For(width, height);
+        // where the board stands in this window's shape (the whole board scaled about the canvas middle)
+        var a = BoardLayout.ArrangementFor(2, lb.canvas.X);
+        var at = BoardLayout.GetTubePositions(2, isHaveHintSkill: false, a);
         foreach (var k in new[] { 0, 1 })
         {
-            m_X.InstantClick(window, lb.CanvasToWindow(BoardLayout.GetTubePosition(2, k, isHaveHintSkill: false)!.Value));
+            m_X.InstantClick(window, lb.CanvasToWindow(at[k] * a.scale));
             Thread.Sleep(300);
         }
         game.WaitForOutput("Progress saved: level 2", Soon);

@@ -47,29 +47,42 @@ public sealed class MovingScreenTests : IDisposable
         Assert.True(uploads < 60, $"{uploads} uploads: pictures went up more than once: {game.stdout}");
     }
 
-    [DisplayTheory]
-    [InlineData("1", 301)]   // the hand bobs up and down over the board
-    [InlineData("1", 346)]
-    [InlineData("30", 301)]  // the rays turn behind the popup's star, under its title and text
-    public void Decorative_motion_redrawn_where_it_moves_matches_a_whole_frame(string level, int frames)
+    public static TheoryData<string, int, string, string> PartFrames => new()
     {
-        Picture Shoot(string name, params string[] extra)
+        // the hand bobs up and down over the board: drawn again where it was and where it is
+        { "1", 301, "", "redrawn only where decoration moves" },
+        { "1", 346, "", "redrawn only where decoration moves" },
+        // the rays turn behind the popup's star, under its title and text
+        { "30", 301, "", "redrawn only where decoration moves" },
+        // the level won by two taps: confetti falls over the dimmed board and under the win screen's words and button
+        { "1", 420, "170,480@130 370,480@170", "over a kept picture under the particles" },
+        { "1", 700, "170,480@130 370,480@170", "over a kept picture under the particles" },
+    };
+
+    [DisplayTheory]
+    [MemberData(nameof(PartFrames))]
+    public void A_moving_screen_drawn_in_part_matches_a_whole_frame(string level, int frames, string clicks, string counted)
+    {
+        var lines = new List<string>();
+        Picture Shoot(string name, bool whole)
         {
             var path = Path.Combine(m_Dir, name + ".png");
-            var (code, game) = GameProcess.Run(m_Display.display, [
-                "--data-dir", Path.Combine(m_Dir, name), "--level", level,
-                "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture), .. extra]);
+            var args = new List<string> { "--data-dir", Path.Combine(m_Dir, name), "--level", level,
+                "--screenshot", path, "--frames", frames.ToString(CultureInfo.InvariantCulture) };
+            foreach (var c in clicks.Split(' ', StringSplitOptions.RemoveEmptyEntries)) args.AddRange(["--click", c]);
+            if (whole) args.Add("--whole-frames");
+            var (code, game) = GameProcess.Run(m_Display.display, args.ToArray());
             Assert.True(code == 0, game.stdout + game.stderr);
-            if (extra.Length == 0)
-            {
-                var m = Regex.Match(game.stdout, @"(\d+) redrawn only where decoration moves");
-                Assert.True(m.Success && int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) > frames / 3,
-                    $"the frames were not drawn in part, so nothing was compared: {game.stdout}");
-            }
+            lines.Add(game.stdout);
+            var m = Regex.Match(game.stdout, @"(\d+) " + counted);
+            Assert.True(m.Success, game.stdout);
+            var parts = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            if (whole) Assert.True(parts == 0, $"--whole-frames drew frames in part: {game.stdout}");
+            else Assert.True(parts > frames / 4, $"the frames were not drawn in part, so nothing was compared: {game.stdout}");
             return Picture.Load(path);
         }
-        var part = Shoot("part");
-        var whole = Shoot("whole", "--whole-frames");
+        var part = Shoot("part", whole: false);
+        var whole = Shoot("whole", whole: true);
         // the screenshot's own frame is one drawn in part; every pixel must be what a whole frame shows (the
         // kept picture rounds a translucent layer's blend a level apart now and then)
         var worst = 0;
@@ -82,6 +95,7 @@ public sealed class MovingScreenTests : IDisposable
                 var d = Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2)));
                 if (d > worst) { worst = d; at = (x, y); }
             }
-        Assert.True(worst <= 2, $"the picture drawn in part differs by {worst} at {at}: {part[at.Item1, at.Item2]} against {whole[at.Item1, at.Item2]}");
+        Assert.True(worst <= 2, $"the picture drawn in part differs by {worst} at {at}: {part[at.Item1, at.Item2]} against " +
+                                $"{whole[at.Item1, at.Item2]}\n{string.Join('\n', lines)}");
     }
 }

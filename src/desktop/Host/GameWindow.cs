@@ -23,12 +23,15 @@ public sealed class GameWindow
     /// <summary>Longest real frame the game is told about; a stall (a dragged window) must not teleport it.</summary>
     public const float MaxFrameSeconds = 0.25f;
     public const float ScreenshotStep = 1f / 60f;
+    public const int ScreenshotSeed = 26;
 
     private readonly LaunchArguments m_Args;
     private volatile bool m_QuitRequested;
     private bool m_Paused, m_EverFocused, m_Focused, m_Minimized;
 
     private readonly GameBoot? m_Boot;
+    private WindowMode m_Mode = new(null);
+    private (int w, int h) m_ShownSize;
     private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
     private readonly GamepadReader m_Pad = new();
 
@@ -52,14 +55,19 @@ public sealed class GameWindow
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / close a popup)
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowMode.MIN_WIDTH, WindowMode.MIN_HEIGHT);
+        m_Mode = new WindowMode(m_Boot?.store);
+        // the switch starts in fullscreen for this run only; the remembered choice stays as it was
+        if (m_Mode.StartsFullscreen(m_Args.fullscreen)) m_Mode.Set(true, remember: false);
 
         var signals = new List<PosixSignalRegistration>();
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
         Brindo.Desktop.Audio.RaylibAudio? audio = null;
-        // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing
-        using var notifier = Brindo.Desktop.Notifications.SessionBusNotifier.FromEnvironment("Pourvia");
+        // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing,
+        // and its library is loaded only then
+        using var notifier = new Brindo.Desktop.Notifications.DeferredNotifier(
+            static () => Brindo.Desktop.Notifications.SessionBusNotifier.FromEnvironment("Pourvia"));
         try
         {
             foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGQUIT })
@@ -91,6 +99,8 @@ public sealed class GameWindow
                 toolsConfig = m_Boot?.toolsConfig,
                 desktopNotifier = notifier,
             };
+            // a screenshot run shows the same picture every time: its time goes by frames, its chance by a set seed
+            if (m_Args.screenshotPath != null) Brindo.Engine.Context.EngineContext.Current.random.Reseed(ScreenshotSeed);
             if (m_Args.demo)
             {
                 AppInfo.dataPath = options.dataDir;
@@ -186,6 +196,7 @@ public sealed class GameWindow
 
             if (Raylib.WindowShouldClose()) m_QuitRequested = true;
             var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (frame > 1) ReportSize();
             // the scenes take the window's shape before this frame's input is placed in them
             EngineLoop.SetCanvasSize(lb.canvas);
             if (m_QuitRequested)
@@ -211,6 +222,7 @@ public sealed class GameWindow
                 cameInput = input.Poll(lb);
                 cameInput |= m_Pad.Poll();
                 cameInput |= TrackPause();
+                if (input.TakeFullscreenAsk()) m_Mode.Toggle();
             }
 
             var now = clock.Elapsed.TotalSeconds;
@@ -239,7 +251,9 @@ public sealed class GameWindow
                 renderer.PaintShownPictures(lookWhilePainting);
                 Raylib.BeginDrawing();
                 // over a kept picture of the window, decorative motion alone redraws only where it moves
-                if (renderer.showsDecoration && !m_Args.msaa && !m_Args.wholeFrames) renderer.RenderKept(lb, decorationOnly: !changed);
+                var keep = !m_Args.msaa && !m_Args.wholeFrames;
+                if (keep && renderer.particlesOverStill) renderer.RenderOver(lb);
+                else if (keep && renderer.showsDecoration) renderer.RenderKept(lb, decorationOnly: !changed);
                 else renderer.Render(lb);
                 if (lastShot)
                 {
@@ -259,7 +273,8 @@ public sealed class GameWindow
                 m_Stats.Drawn((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, timedFrame: frame > 5);
                 if (frame == 1)
                 {
-                    Status($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+                    m_ShownSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    Status($"Window ready: {m_ShownSize.w} x {m_ShownSize.h}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}");
                     Status($"First frame drawn {StartMilliseconds()} ms after start");
                     // the first hint of the process must not wait for the search's code to be compiled
                     if (!m_Args.demo) SearchWarmUp.Start();
@@ -345,6 +360,15 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>Says when the window took a new size (dragged, fullscreen, or back), once it has.</summary>
+    private void ReportSize()
+    {
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size == m_ShownSize) return;
+        m_ShownSize = size;
+        Status($"Window size: {size.Item1} x {size.Item2}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}");
+    }
+
     private static string StartMilliseconds()
     {
         try
@@ -368,7 +392,7 @@ public sealed class GameWindow
         var (held, painted) = renderer.textures.UploadedBytes();
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
-               $"{renderer.partialFrames} redrawn only where decoration moves, " +
+               $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture under the particles, " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
                $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +
                $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");

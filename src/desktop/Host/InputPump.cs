@@ -143,9 +143,27 @@ public sealed class InputPump : IDisposable
         return false;
     }
 
+    private bool m_FullscreenAsked;
+
+    /// <summary>Whether F11 or Alt+Enter was pressed since the last call: the window's own switch, which the
+    /// game never sees.</summary>
+    public bool TakeFullscreenAsk()
+    {
+        var asked = m_FullscreenAsked;
+        m_FullscreenAsked = false;
+        return asked;
+    }
+
     private void TakeQueues()
     {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) m_Pressed.Add((KeyboardKey)key);
+        // Alt counts while held, or when it went down in this same look (a quick Alt+Enter may be over by now)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != 0; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) m_FullscreenAsked = true;
+            else m_Pressed.Add(key);
+        }
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) m_Typed.Add(cp);
     }
 

@@ -137,6 +137,8 @@ public sealed class SceneRenderer : IDisposable
         h = Hash(h, backgroundColor.GetHashCode());
         m_DecorationSignature = 89;
         m_Decorations.Clear();
+        // a frame whose walk does not come by the particles counts as changed under them
+        m_UnderSignature = ++m_SignatureCount;
         for (var i = 0; i < m_Roots.Count; i++) h = SubtreeSignature(m_Roots[i], h, whole: true);
         m_DecorationView = lb.canvasToWindow;
         return h;
@@ -172,6 +174,7 @@ public sealed class SceneRenderer : IDisposable
         if (m_KeptFrame.Id == 0 || m_KeptFrame.Texture.Width != w || m_KeptFrame.Texture.Height != h)
         {
             if (m_KeptFrame.Id != 0) Raylib.UnloadRenderTexture(m_KeptFrame);
+        if (m_Under.Id != 0) Raylib.UnloadRenderTexture(m_Under);
             m_KeptFrame = Raylib.LoadRenderTexture(w, h);
             Raylib.SetTextureWrap(m_KeptFrame.Texture, TextureWrap.Clamp);
             Raylib.SetTextureFilter(m_KeptFrame.Texture, TextureFilter.Point); // laid back on the same pixels
@@ -281,6 +284,82 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < m_Roots.Count; i++) Walk(m_Roots[i], view, 1f, draw: false);
     }
 
+    /// <summary>Which part of the frame a compose draws: all of it, what lies under the first moving particles
+    /// in drawing order, or those particles and everything drawn after them.</summary>
+    private enum FramePart { Whole, Under, Over }
+
+    private FramePart m_Part;
+    private bool m_PartDone, m_Skipping, m_SplitRefused;
+    private int m_KeptDepth;
+    /// <summary>The first playing particle system in drawing order, when nothing keeps it in a picture.</summary>
+    private Node? m_Split;
+    private long m_UnderSignature, m_UnderKey, m_SignatureCount;
+    private RenderTexture2D m_Under;
+    private bool m_UnderValid;
+    private int m_UnderUnused;
+
+    /// <summary>Frames whose particles were drawn over a kept picture of what lies under them.</summary>
+    public int overFrames { get; private set; }
+
+    /// <summary>Whether particles move over a part of the frame that stands still: <see cref="RenderOver"/> then
+    /// draws only them and what lies over them. Read after <see cref="FrameSignature"/>.</summary>
+    public bool particlesOverStill => m_Split != null;
+
+    /// <summary>Draws the frame with what lies under the first moving particles kept as one picture of the
+    /// window, drawn again only when something in it changed: a frame of confetti then costs the confetti,
+    /// what lies over it and one quad. Call between BeginDrawing and EndDrawing, after <see cref="FrameSignature"/>.</summary>
+    public void RenderOver(Letterbox lb)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (m_Under.Id == 0 || m_Under.Texture.Width != w || m_Under.Texture.Height != h)
+        {
+            if (m_Under.Id != 0) Raylib.UnloadRenderTexture(m_Under);
+            m_Under = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureWrap(m_Under.Texture, TextureWrap.Clamp);
+            Raylib.SetTextureFilter(m_Under.Texture, TextureFilter.Point);
+            m_UnderValid = false;
+        }
+        m_UnderUnused = 0;
+        m_KeptFrameValid = false;
+        RenderOffscreen(lb);
+        // anything kept drawn again this frame (a mask's or a layer's picture, a render target) may show under
+        var key = Hash(Hash(m_UnderSignature, (int)m_DecorationSignature, (int)(m_DecorationSignature >> 32)),
+            m_Masks.totalRedraws, m_Layers.totalRedraws, TargetRedraws());
+        if (!m_UnderValid || key != m_UnderKey)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(m_Under);
+            m_Part = FramePart.Under;
+            m_PartDone = false;
+            Compose(lb);
+            Raylib.EndTextureMode();
+            m_UnderKey = key;
+            m_UnderValid = true;
+        }
+        Rlgl.DisableColorBlend();
+        Gfx.Quad(m_Under.Texture.Id, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0),
+            Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Gfx.NormalBlend();
+        m_Part = FramePart.Over;
+        m_PartDone = false;
+        m_Skipping = true;
+        var view = lb.canvasToWindow;
+        for (var i = 0; i < m_Roots.Count; i++) Walk(m_Roots[i], view, 1f, draw: true);
+        Rlgl.DrawRenderBatchActive();
+        m_Skipping = false;
+        m_Part = FramePart.Whole;
+        overFrames++;
+    }
+
+    private int TargetRedraws()
+    {
+        var sum = 0;
+        for (var i = 0; i < m_ShownTargets.Count; i++) sum = unchecked(sum * 31 + m_Textures.TargetVersion(m_ShownTargets[i]));
+        return sum;
+    }
+
     /// <summary>The canvases in drawing order onto the current target.</summary>
     private void Compose(Letterbox lb)
     {
@@ -305,6 +384,13 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Frees what nothing has drawn for a while; call after EndDrawing.</summary>
     public void EndFrame()
     {
+        // the picture under moving particles goes a while after the last of them
+        if (m_Under.Id != 0 && m_Split == null && ++m_UnderUnused > 120)
+        {
+            Raylib.UnloadRenderTexture(m_Under);
+            m_Under = default;
+            m_UnderValid = false;
+        }
         m_Textures.EndFrame();
         m_Masks.EndFrame();
         m_Layers.EndFrame();
@@ -318,6 +404,15 @@ public sealed class SceneRenderer : IDisposable
     private void Walk(Node n, in Matrix3x2 parent, float alpha, bool draw)
     {
         if (!n.activeSelf) return;
+        if (draw && m_Part != FramePart.Whole)
+        {
+            if (n == m_Split)
+            {
+                if (m_Part == FramePart.Under) m_PartDone = true;
+                else m_Skipping = false;
+            }
+            if (m_PartDone) return;
+        }
         // a part of the scene shown in a view is drawn there only, as a camera turned to the view would
         if (m_ViewDepth == 0 && m_ViewedSources.Contains(n)) return;
         var local = n.localMatrix;
@@ -333,6 +428,7 @@ public sealed class SceneRenderer : IDisposable
         if (clip != null)
         {
             if (!draw) { PrepareMask(n, m); return; }
+            if (m_Skipping) return;
             var mask = clip as Mask;
             DrawGraphics(n, m, alpha, skipImage: mask is { showMaskGraphic: false });
             m_Masks.Composite(n, m, alpha);
@@ -340,8 +436,8 @@ public sealed class SceneRenderer : IDisposable
         }
         var px = default(StillLayerCache.PixelRect);
         var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
-        if (draw && layer != null) { m_Layers.Composite(n, layer.opaque); return; }
-        if (draw) DrawGraphics(n, m, alpha, skipImage: false);
+        if (draw && layer != null) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque); return; }
+        if (draw && !m_Skipping) DrawGraphics(n, m, alpha, skipImage: false);
         WalkView(n, m, alpha, draw);
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], m, alpha, draw);
@@ -503,13 +599,22 @@ public sealed class SceneRenderer : IDisposable
         m_MainCamera = null;
         m_GraphicBeforeLayer = false;
         m_Animating = false;
+        m_Split = null;
+        m_SplitRefused = false;
+        m_KeptDepth = 0;
         for (var i = 0; i < m_Roots.Count; i++) CollectTargets(m_Roots[i]);
+        if (m_SplitRefused) m_Split = null;
     }
 
     private void CollectTargets(Node n)
     {
         if (!n.activeSelf) return;
         var components = n.components;
+        // inside a kept picture (a mask's, a still layer's) or a part of the scene shown in a view, moving
+        // particles cannot be drawn apart from what lies under them
+        var kept = m_ViewedSources.Contains(n) || n.GetComponent<Mask>() is { enabled: true } || n.GetComponent<RectMask>() is { enabled: true }
+                   || n.GetComponent<StillLayer>() is { enabled: true };
+        if (kept) m_KeptDepth++;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -536,6 +641,11 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case ParticleSystem { enabled: true, isPlaying: true }:
                     m_Animating = true;
+                    if (m_Split == null && !m_SplitRefused)
+                    {
+                        if (m_KeptDepth > 0) m_SplitRefused = true;
+                        else m_Split = n;
+                    }
                     break;
                 case StillLayer { enabled: true }:
                     m_FirstLayer ??= n;
@@ -548,6 +658,7 @@ public sealed class SceneRenderer : IDisposable
         }
         var children = n.children;
         for (var i = 0; i < children.Count; i++) CollectTargets(children[i]);
+        if (kept) m_KeptDepth--;
     }
 
     /// <summary>Redraws each render target whose strips changed; a target nobody draws into is cleared once.</summary>
@@ -609,6 +720,7 @@ public sealed class SceneRenderer : IDisposable
     /// they count follows from the nodes already hashed and counting them would see every redraw as a change</param>
     private long SubtreeSignature(Node n, long h, bool whole)
     {
+        if (whole && n == m_Split && m_SignatureViewDepth == 0 && !m_InDecoration) m_UnderSignature = h;
         if (whole && !m_InDecoration && m_SignatureViewDepth == 0 && n.activeSelf && n.GetComponent<DecorativeMotion>() is { enabled: true })
         {
             // whether it shows is the frame's; how it moves is the decoration's

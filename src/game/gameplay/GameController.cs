@@ -130,6 +130,8 @@ public sealed class GameController : _BaseController, IController, IEventListene
         m_State.m_IsWaterBall = Game.isWaterBall;
         SetActionTube();
         wave.TakeStartHeight();
+        // the window's shape lays the board out; a scene loaded again leaves this controller detached
+        EngineLoop.CanvasChanged += () => { if (isAttached) levelSetUp.OnCanvasChanged(); };
 
         EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
         if (PlayerData.level + 1 >= Game.levelOffInvalid) Game.isHaveInvalidMove = false;
@@ -153,6 +155,7 @@ public sealed class GameController : _BaseController, IController, IEventListene
             ui.handRestart.SetActive(false);
             ui.handAddTube.SetActive(false);
         }
+        levelSetUp.RelayoutWhenAtRest();
         keys.HandleKeys();
     }
 

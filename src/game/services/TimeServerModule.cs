@@ -25,7 +25,9 @@ public sealed class TimeServerModule : ITimeServer
     private float m_TimeDelayRequest;
     private TimeCheckType m_TimeCheckType = TimeCheckType.AllOffline;
 
-    private readonly HttpClient m_Http;
+    // made at the first request: the web stack (HTTP, sockets, TLS) is loaded only by a game that asks
+    private HttpClient? m_Http;
+    private readonly TimeSpan m_Timeout;
     private Routine? m_AutoCorou;
     private bool m_IsRequestRunning;
     // A first request made at the very start (real time 0) must still count as made.
@@ -36,7 +38,7 @@ public sealed class TimeServerModule : ITimeServer
         m_RoutineRunner = routineRunner ?? throw new ArgumentNullException(nameof(routineRunner));
         REQUEST_URL = defaultUrl ?? "";
         serverURL = REQUEST_URL;
-        m_Http = HttpTextRequest.CreateClient(timeout);
+        m_Timeout = timeout;
     }
 
     public TimeCheckType checkType => m_TimeCheckType;
@@ -106,6 +108,7 @@ public sealed class TimeServerModule : ITimeServer
     private IEnumerator RequestRoutine(Action<bool>? callback)
     {
         var started = Time.time;
+        m_Http ??= HttpTextRequest.CreateClient(m_Timeout);
         var task = HttpTextRequest.GetAsync(m_Http, serverURL);
         while (!task.IsCompleted) yield return null;
         Log.Info("time run:" + (Time.time - started).ToString(CultureInfo.InvariantCulture));

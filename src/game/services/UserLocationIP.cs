@@ -18,7 +18,9 @@ public sealed class UserLocationIP : IUserLocation
     private CountryInfoIP m_Info = new();
     private bool m_IsHasInfo;
     private readonly Dictionary<string, Dictionary<string, string>> m_RegionDB;
-    private readonly HttpClient m_Http;
+    // made at the first request: the web stack (HTTP, sockets, TLS) is loaded only by a game that asks
+    private HttpClient? m_Http;
+    private readonly TimeSpan m_Timeout;
 
     /// <summary>Region name to country code to country name, regions in lookup order.</summary>
     public const string COUNTRY_REGION_DB = """
@@ -42,7 +44,7 @@ public sealed class UserLocationIP : IUserLocation
         REQUEST_INFO_URL_2 = requestInfoUrl2 ?? "";
         m_RegionDB = m_Jsoner.FromJson<Dictionary<string, Dictionary<string, string>>>(COUNTRY_REGION_DB)
                      ?? new Dictionary<string, Dictionary<string, string>>();
-        m_Http = HttpTextRequest.CreateClient(timeout);
+        m_Timeout = timeout;
     }
 
     /// <summary>The region names in lookup order.</summary>
@@ -55,6 +57,7 @@ public sealed class UserLocationIP : IUserLocation
 
     private IEnumerator RequestRoutine(Action<bool>? callback)
     {
+        m_Http ??= HttpTextRequest.CreateClient(m_Timeout);
         var task = HttpTextRequest.GetAsync(m_Http, REQUEST_INFO_URL);
         while (!task.IsCompleted) yield return null;
         var answer = task.Result;

@@ -49,6 +49,7 @@ public class GlobalStateTests
         ["Brindo.Scene.EffectsBuilder.WaterOut"] = "a render target the host draws into; the game only names it",
         ["Brindo.Scene.EffectsBuilder.WaterIdle"] = "a render target the host draws into; the game only names it",
         ["Brindo.Meta.JsonTextModule.Options"] = "serializer options, frozen at their first use",
+        ["Brindo.Services.HttpTextRequest.s_StrictUtf8"] = "a text decoder made once; it has no state that changes",
     };
 
     [Fact]

@@ -218,14 +218,6 @@ public sealed class PurchaseSceneTests
         Assert.Equal(before + long.Parse(packs[last].Item1), s.player.money);
     }
 
-    private static (System.Numerics.Vector2 lo, System.Numerics.Vector2 hi) Box(Node n)
-    {
-        var r = n.rect;
-        var a = n.TransformPoint(new System.Numerics.Vector2(r.x, r.y));
-        var b = n.TransformPoint(new System.Numerics.Vector2(r.xMax, r.yMax));
-        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
-    }
-
     [Fact]
     public void The_wait_for_the_store_stands_on_a_card_of_its_own_above_the_confirm_sheet()
     {
@@ -241,10 +233,10 @@ public sealed class PurchaseSceneTests
         var card = words.node.parent!;
         Assert.NotSame(Iap.loadingIap, card);
         Assert.NotNull(card.GetComponent<Brindo.Engine.UI.Image>()?.sprite);
-        var (lo, hi) = Box(words.node);
-        var (cardLo, cardHi) = Box(card);
+        var (lo, hi) = CanvasBox.Of(words.node);
+        var (cardLo, cardHi) = CanvasBox.Of(card);
         Assert.True(lo.X >= cardLo.X && lo.Y >= cardLo.Y && hi.X <= cardHi.X && hi.Y <= cardHi.Y, "the words run off their card");
-        var sheetTop = Box(Sheet.title.node.parent!).hi.Y;
+        var sheetTop = CanvasBox.Of(Sheet.title.node.parent!).hi.Y;
         Assert.True(cardLo.Y > sheetTop, $"the card reaches down to {cardLo.Y}, the sheet rises to {sheetTop}");
         s.TapButton(Sheet.buttonCancel);
         Assert.False(Iap.isPurchasing);

@@ -1,6 +1,7 @@
 // The set-up of each level: whatever the last board still animated ends on the old board, the level record
 // is chosen, the tube views are filled and laid out, the extra tube comes back, and the tutorial overlay shows.
 using System.Numerics;
+using Brindo.Engine.Scene;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Tweening;
 using Brindo.Presentation;
@@ -110,7 +111,7 @@ public sealed class LevelSetUp
         var board = GameController.GamePlay;
         var config = GameController.Config;
         var count = level.numberTube;
-        var positions = BoardLayout.GetTubePositions(count, GameController.Game.IsHaveHintSkill, GameController.TUBE_SIZE_X);
+        var positions = Arrange(count);
         if (positions.Count == 0 && count > 0)
             Log.Error($"GameController: no layout for a board of {count} tubes");
         var active = m_State.m_ListTubeActive;
@@ -138,7 +139,44 @@ public sealed class LevelSetUp
     public void RelayoutActiveTubes()
     {
         var active = m_State.m_ListTubeActive;
-        var positions = BoardLayout.GetTubePositions(active.Count, GameController.Game.IsHaveHintSkill, GameController.TUBE_SIZE_X);
+        var positions = Arrange(active.Count);
         for (var i = 0; i < active.Count && i < positions.Count; i++) active[i].SetAnchorPos(positions[i]);
+        m_RelayoutWaiting = false;
+    }
+
+    private BoardLayout.Arrangement m_Arrangement = new(false, 0, 1f);
+    private bool m_RelayoutWaiting;
+
+    /// <summary>How the board stands in the canvas as it is now: the positions of its tubes, the board's scale set.</summary>
+    private List<Vector2> Arrange(int count)
+    {
+        m_Arrangement = BoardLayout.ArrangementFor(count, EngineLoop.canvasSize.X);
+        GameController.GamePlay.SetBoardScale(m_Arrangement.scale);
+        return BoardLayout.GetTubePositions(count, GameController.Game.IsHaveHintSkill, m_Arrangement, GameController.TUBE_SIZE_X);
+    }
+
+    /// <summary>The window changed shape. The board takes its new scale at once, and anything moving on it
+    /// follows, as it moves in the board's own units; when the rows themselves change (the window turned
+    /// wide, or narrow), the tubes move to their new places at once on a board at rest, else as soon as it
+    /// is (a lifted tube or a pour keeps the places it started from until then).</summary>
+    public void OnCanvasChanged()
+    {
+        var count = m_State.m_ListTubeActive.Count;
+        if (count == 0) return;
+        var next = BoardLayout.ArrangementFor(count, EngineLoop.canvasSize.X);
+        if (next.wide == m_Arrangement.wide && next.rows == m_Arrangement.rows && next.pitch == m_Arrangement.pitch)
+        {
+            m_Arrangement = next;
+            GameController.GamePlay.SetBoardScale(next.scale);
+            return;
+        }
+        m_RelayoutWaiting = true;
+        RelayoutWhenAtRest();
+    }
+
+    /// <summary>Puts the tubes in their new places once the board is at rest (called every frame).</summary>
+    public void RelayoutWhenAtRest()
+    {
+        if (m_RelayoutWaiting && m_State.isBoardIdle) RelayoutActiveTubes();
     }
 }

@@ -59,6 +59,13 @@ public class GamePlayGroup : BaseBehaviour, IGroup
     /// <summary>Collects the tube views of the current container, inactive ones included, in board order.</summary>
     public void CollectTubes() => tubes = curLevelTube.GetComponentsInChildren<Tube>(true);
 
+    /// <summary>Scales the whole board (the tubes, what flies between them, the tutorial) about the canvas middle.</summary>
+    public void SetBoardScale(float scale)
+    {
+        var board = curLevelTube.parent;
+        if (board != null) board.localScale = new Vector2(scale, scale);
+    }
+
     // ---- tutorial -------------------------------------------------------------------------
 
     public const string TUT_TEXT_STEP_2 = "Click to Pour Water";
@@ -244,7 +251,9 @@ public class GamePlayGroup : BaseBehaviour, IGroup
     /// tube views at once, so the caller can build the next level on them while they slide in.</summary>
     public void DoCreateLevelSlide()
     {
-        var offset = Pool.Get<Game>().LevelSlideDirect * LEVEL_SLIDE_DISTANCE;
+        // a wide window's board must travel further to leave it
+        var canvas = EngineLoop.canvasSize;
+        var offset = Pool.Get<Game>().LevelSlideDirect * new Vector2(MathF.Max(LEVEL_SLIDE_DISTANCE, canvas.X), MathF.Max(LEVEL_SLIDE_DISTANCE, canvas.Y));
         var cur = curLevelTube;
         var next = ObjectPool.Spawn(levelTubeTemplate, cur.parent);
         next.SetSiblingIndex(cur.GetSiblingIndex());
