@@ -57,7 +57,21 @@ public sealed class FocusNavigator : Behaviour
         m_LastPointer = pointer;
         m_HasPointer = true;
 
-        // a text field being typed in keeps its keys; Enter there ends the typing (the field's own rule)
+        // a text field being typed in keeps its keys (Enter there ends the typing, the field's own rule), but Tab
+        // leaves it for the next target, as it does in any desktop form
+        if (UIEvents.focused is { } field && isEnabled())
+        {
+            m_Held = null;
+            foreach (var press in InputState.keyPressesThisFrame)
+            {
+                if (press.key != Key.Tab) continue;
+                UIEvents.Focus(null);
+                if (!isShown) FocusOn(field);
+                Step(press.shift ? -1 : 1);
+                return;
+            }
+            return;
+        }
         if (UIEvents.focused != null || !isEnabled())
         {
             m_Held = null;

@@ -200,6 +200,27 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void Tab_leaves_a_text_field_for_the_next_button_and_Enter_on_a_field_types_into_it()
+    {
+        using var s = new PlayScene(Variant.Classic);
+        // the tester's password box: a field (focused for typing as it opens) and its Send button
+        var corner = -EngineLoop.ReferenceCanvas / 2f + new Vector2(6f, 6f);
+        for (var i = 0; i < 8; i++) { TestScene.TapAt(corner); s.Frames(1); }
+        var field = UIEvents.focused;
+        Assert.NotNull(field);
+        ScriptedKeys.Press(Key.U); // a letter in a field is no shortcut and moves no focus
+        Assert.Same(field, UIEvents.focused);
+        ScriptedKeys.Press(Key.Tab);
+        Assert.Null(UIEvents.focused);
+        Assert.True(Focus.isShown);
+        Assert.IsType<Button>(Focus.focused);
+        ScriptedKeys.Press(Key.Tab, Key.LeftShift);
+        Assert.Same(field, Focus.focused);
+        ScriptedKeys.Press(Key.Enter);
+        Assert.Same(field, UIEvents.focused);
+    }
+
+    [Fact]
     public void A_held_arrow_or_d_pad_moves_once_then_repeats_after_a_pause()
     {
         using var s = new PlayScene(Variant.Classic, designed: FifteenTubes);
