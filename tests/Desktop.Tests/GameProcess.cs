@@ -50,16 +50,35 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
 
     /// <summary>Starts the game with some of its environment changed (<paramref name="env"/> may be null).</summary>
-    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? env, params string[] args)
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        Start(display, env, null, args);
+
+    /// <summary>Runs the game to its end from a shell that first runs <paramref name="shellSetUp"/> (a umask,
+    /// a limit), and returns the exit code.</summary>
+    public static (int code, GameProcess game) RunAfter(string shellSetUp, string? display, params string[] args)
+    {
+        var g = Start(display, null, shellSetUp, args);
+        return (g.WaitForExit(TimeSpan.FromSeconds(90)), g);
+    }
+
+    private static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? env, string? shellSetUp, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
+        var psi = new ProcessStartInfo(shellSetUp == null ? dotnet : "sh")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (shellSetUp != null)
+        {
+            // the set-up, then the game in the shell's place with the arguments as they stand
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(shellSetUp + "; exec \"$@\"");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add(dotnet);
+        }
         psi.ArgumentList.Add(PourviaDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");

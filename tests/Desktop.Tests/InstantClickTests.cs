@@ -60,7 +60,7 @@ public sealed class InstantClickTests : IDisposable
         game.WaitForLog("play_level: 1", Soon);
         var lb = Letterbox.For(540, 960);
         var settings = lb.CanvasToWindow(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y));
-        var close = lb.CanvasToWindow(new Vector2(390f, 390f));
+        var close = lb.CanvasToWindow(Brindo.Scene.ShellBuilder.SettingsCloseAt);
         for (var i = 1; i <= 10; i++)
         {
             // one click each, never repeated: a lost one times out here

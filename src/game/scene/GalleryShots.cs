@@ -52,6 +52,10 @@ public static class GalleryShots
             // ---- the board ------------------------------------------------------------------
             new() { name = "board-level-12" },
             new() { name = "board-tutorial-level-1", level = 1, before = (g, _) => g.isHaveTutorial = true },
+            new() { name = "board-tutorial-level-1-lifted", level = 1, before = (g, _) => g.isHaveTutorial = true, show = s => { s.TapTube(0); s.Run(0.5f); } },
+            new() { name = "board-tutorial-level-2", level = 2, before = (g, _) => g.isHaveTutorial = true },
+            new() { name = "board-tutorial-level-3", level = 3, before = (g, _) => g.isHaveTutorial = true },
+            new() { name = "board-tutorial-level-3-pouring", level = 3, before = (g, _) => g.isHaveTutorial = true, show = s => { s.TapTube(0); s.Run(0.2f); s.TapTube(1); s.Run(0.4f); } },
             new() { name = "board-two-rows-level-150", level = 150 },
             new() { name = "board-bands", board = Bands },
             new() { name = "board-bands-symbols", board = Bands, before = (_, p) => p.isColorBlindSymbols = true },

@@ -71,10 +71,10 @@ public sealed class PurchaseSceneTests
     }
 
     [Theory]
-    [InlineData(1, "$ 0.99")]
-    [InlineData(5, "$ 4.99")]
-    [InlineData(10, "$ 9.99")]
-    [InlineData(100, "$ 99.99")]
+    [InlineData(1, "$0.99")]
+    [InlineData(5, "$4.99")]
+    [InlineData(10, "$9.99")]
+    [InlineData(100, "$99.99")]
     public void A_pack_price_reads_its_tier_less_a_cent_on_any_machine(int tier, string shown)
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;
@@ -207,12 +207,12 @@ public sealed class PurchaseSceneTests
         // the tab's cells show the catalogue's packs from the smallest on
         var cells = shop.ListGoldPack.Where(c => c.node.activeSelf).ToList();
         Assert.NotEmpty(cells);
-        var packs = new[] { ("1000", "$ 0.99"), ("3000", "$ 2.99"), ("5250", "$ 4.99"), ("8400", "$ 7.99"), ("10400", "$ 9.99"), ("15000", "$ 14.99") };
+        var packs = new[] { ("1000", "$0.99"), ("3000", "$2.99"), ("5250", "$4.99"), ("8400", "$7.99"), ("10400", "$9.99"), ("15000", "$14.99") };
         Assert.Equal(packs.Take(cells.Count), cells.Select(c => (c.textGold.text, c.textPrice.text)));
         var before = s.player.money;
         var last = cells.Count - 1;
         s.TapButton(cells[last].button);
-        Assert.Equal(packs[last].Item2.Replace(" ", ""), Sheet.price.text);
+        Assert.Equal(packs[last].Item2, Sheet.price.text);
         s.TapButton(Sheet.buttonBuy);
         s.Run(0.3f);
         Assert.Equal(before + long.Parse(packs[last].Item1), s.player.money);

@@ -72,11 +72,10 @@ public sealed class ExtraTube
         m_Controller.hintSkillView?.DisableAddTube(used);
     }
 
-    /// <summary>Sets the spare tube view after the level's last tube up empty and lays the board out again.</summary>
+    /// <summary>The board gets one empty tube; the spare tube view after the level's last tube shows it and
+    /// the board is laid out again.</summary>
     public void AddOneMoreTube()
     {
-        m_Controller.taps.CancelSelection();
-
         var board = GameController.GamePlay;
         var id = m_State.m_ListTubeActive.Count;
         if (!hasRoom)
@@ -84,7 +83,11 @@ public sealed class ExtraTube
             Log.Error($"GameController: no room for an extra tube on a board of {id} tubes");
             return;
         }
+        var session = m_State.session;
+        m_Controller.taps.DropSelection();
+        session.AddEmptyTube();
         var tube = board.tubes[id];
+        tube.owner = session;
         tube.node.SetAsLastSibling();
         tube.node.SetActive(true);
         var config = GameController.Config;

@@ -1,5 +1,6 @@
-// The set-up of each level: whatever the last board still animated ends on the old board, the level record
-// is chosen, the tube views are filled and laid out, the extra tube comes back, and the tutorial overlay shows.
+// The set-up of each level: whatever the last board still animated stops, the level record is chosen and
+// becomes the board of a new history, the tube views are drawn from it and laid out, the extra tube comes
+// back, and the tutorial overlay shows.
 using System.Numerics;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Logging;
@@ -77,19 +78,15 @@ public sealed class LevelSetUp
         GameController.UI?.UpdateUI(GameController.Game, GameController.PlayerData);
     }
 
-    /// <summary>Before a board is built: whatever the last board was still animating ends on the old board,
-    /// and none of its callbacks reaches the new one.</summary>
+    /// <summary>Before a board is built: whatever the last board was still animating stops where it is. The
+    /// views end nothing of their own (no end step runs), so nothing of the old board reaches the new one.</summary>
     private void EndLastBoard()
     {
         var s = m_State;
-        s.m_LevelGeneration++;
         s.m_IsLevelWon = false;
-        // two passes: a pour that is completed here starts its target's fill, which the second pass completes
-        for (var pass = 0; pass < 2; pass++)
-            foreach (var t in GameController.GamePlay.tubes) t.ClearAllAnim();
-        s.m_IsLockClick = false;
-        s.m_TubeQueue = null;
-        s.m_BallDropsRunning = 0;
+        s.m_IsWinDecided = false;
+        foreach (var t in GameController.GamePlay.tubes) t.StopAnimations();
+        s.ClearMotion();
         Tweens.timeScale = GameController.NORMAL_TWEEN_SPEED;
         m_Controller.win.HideGameOverScreens();
         m_Controller.win.StopWinConfetti();
@@ -105,7 +102,8 @@ public sealed class LevelSetUp
             config.listLevelTutorial, config.difficultyConfigV3, config.difficultyConfigV7, hintSnapshot);
     }
 
-    /// <summary>Shows, fills and places the level's tube views in board order and hides the others.</summary>
+    /// <summary>The level's board starts the play's history; its tube views are drawn from it and placed in
+    /// board order, and the others hidden.</summary>
     private void LayOutLevel(LevelData level)
     {
         var board = GameController.GamePlay;
@@ -114,17 +112,20 @@ public sealed class LevelSetUp
         var positions = Arrange(count);
         if (positions.Count == 0 && count > 0)
             Log.Error($"GameController: no layout for a board of {count} tubes");
+        var session = m_State.session;
+        session.Begin(BoardState.FromBottomFirst(Enumerable.Range(0, count).Select(i => level.GetLiquids(i).Reverse())));
         var active = m_State.m_ListTubeActive;
         active.Clear();
         for (var i = 0; i < board.tubes.Length; i++)
         {
             var tube = board.tubes[i];
             tube.node.SetAsLastSibling();
+            tube.owner = session;
             if (i < count)
             {
                 tube.node.SetActive(true);
                 active.Add(tube);
-                tube.Init(GameController.MAX_LIQUID, GameController.LIQUID_HEIGHT, config.colorData, level.GetLiquids(i),
+                tube.Init(GameController.MAX_LIQUID, GameController.LIQUID_HEIGHT, config.colorData, session.state.TopFirst(i),
                     board.newDynamicWaterOut, board.waterIn, config.animData, i);
                 if (i < positions.Count) tube.SetAnchorPos(positions[i]);
             }

@@ -18,9 +18,15 @@ public sealed class RefusedPourFeedback
         foreach (var tube in s.m_ListTubeActive)
         {
             var dim = isActiveHighLight && s.m_NumWrongMove >= 2 && game.isHaveInvalidMove && s.m_TubeOut != null
-                      && tube != s.m_TubeOut && !tube.IsCanTakeLiquid(s.m_TubeOut.TopLiquidColorId);
+                      && tube != s.m_TubeOut && !CanTake(tube, s.TopColor(s.m_TubeOut));
             tube.HighLightTube(!dim);
         }
+    }
+
+    private bool CanTake(Tube tube, int color)
+    {
+        var layers = m_State.LayersOf(tube);
+        return TubeRules.CanTake(layers.Count, TubeRules.TopColor(layers.ToArray()), color, m_State.session.state.capacity);
     }
 
     public void ShowInvalidMove()
@@ -30,7 +36,7 @@ public sealed class RefusedPourFeedback
         var banner = Pool.Peek<GroupInvalidMove>();
         if (banner == null) return;
         var target = m_State.m_TubeIn;
-        var msg = target != null && target.effectiveLiquidCount >= GameController.MAX_LIQUID
+        var msg = target != null && m_State.LayersOf(target).Count >= m_State.session.state.capacity
             ? GroupInvalidMove.TEXT_TUBE_FULL
             : GroupInvalidMove.TEXT_WRONG_COLOR;
         banner.Show(game.invalidAnimMoveTime, game.invalidAnimStayTime, msg, null);
