@@ -168,6 +168,11 @@ public sealed class GameWindow
         };
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        // A screenshot run is its frames of a sixtieth of a second each, however fast the machine draws them:
+        // the game's clock moves by those steps, so whatever waits on real time (the advert kit's set-up, a
+        // countdown) is at the same point on the same frame on every machine.
+        ManualDateTimeClock? shotClock = null;
+        if (screenshotRun) Clock.source = shotClock = new ManualDateTimeClock(DateTime.UtcNow);
         // the loop keeps its own pace, as a skipped frame never reaches the swap that would wait for it
         Raylib.SetTargetFPS(0);
         long drawnSignature = 0, drawnDecoration = 0;
@@ -228,6 +233,7 @@ public sealed class GameWindow
             var now = clock.Elapsed.TotalSeconds;
             var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
+            shotClock?.Advance(TimeSpan.FromSeconds(dt));
             EngineLoop.Tick(dt);
             m_Audio?.Pump();
 
