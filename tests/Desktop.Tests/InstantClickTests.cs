@@ -70,4 +70,24 @@ public sealed class InstantClickTests : IDisposable
             game.WaitForLogCount("Popup hidden: PopupSetting", i, Soon);
         }
     }
+
+    [DisplayFact]
+    public void A_window_turned_wide_while_playing_lays_the_board_out_again_and_takes_the_clicks_there()
+    {
+        using var game = Start(540, 960);
+        var window = m_X.GameWindow();
+        game.WaitForLog("play_level: 1", Soon);
+        m_X.Run("windowsize", "--sync", window, "1280", "720");
+        game.WaitForOutput("Window size: 1280 x 720", Soon);
+        var lb = Letterbox.For(1280, 720);
+        var a = BoardLayout.ArrangementFor(2, lb.canvas.X);
+        Assert.True(a.wide);
+        var at = BoardLayout.GetTubePositions(2, isHaveHintSkill: false, a);
+        foreach (var k in new[] { 0, 1 })
+        {
+            m_X.InstantClick(window, lb.CanvasToWindow(at[k] * a.scale));
+            Thread.Sleep(300);
+        }
+        game.WaitForOutput("Progress saved: level 2", Soon);
+    }
 }

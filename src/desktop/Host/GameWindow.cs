@@ -45,7 +45,7 @@ public sealed class GameWindow
         // the faces are found, read and laid out on workers while the window opens
         var preparedFonts = FontLibrary.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(m_Args.windowWidth, m_Args.windowHeight, "Pourvia");
@@ -200,7 +200,9 @@ public sealed class GameWindow
             }
 
             if (Raylib.WindowShouldClose()) m_QuitRequested = true;
-            var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // the canvas is laid out on the window's real pixels; the pointer comes in points
+            var lb = Letterbox.For(Gfx.frameWidth, Gfx.frameHeight);
+            input.pixelsPerPoint = PixelsPerPoint();
             if (frame > 1) ReportSize();
             // the scenes take the window's shape before this frame's input is placed in them
             EngineLoop.SetCanvasSize(lb.canvas);
@@ -255,7 +257,7 @@ public sealed class GameWindow
                 drawnAt = loopTime;
                 // pictures seen for the first time are painted now, which can take several frames' time
                 renderer.PaintShownPictures(lookWhilePainting);
-                Raylib.BeginDrawing();
+                Gfx.BeginFrame();
                 // over a kept picture of the window, decorative motion alone redraws only where it moves
                 var keep = !m_Args.msaa && !m_Args.wholeFrames;
                 if (keep && renderer.particlesOverStill) renderer.RenderOver(lb);
@@ -280,7 +282,7 @@ public sealed class GameWindow
                 if (frame == 1)
                 {
                     m_ShownSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                    Status($"Window ready: {m_ShownSize.w} x {m_ShownSize.h}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}");
+                    Status($"Window ready: {m_ShownSize.w} x {m_ShownSize.h}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}{PixelsNote()}");
                     Status($"First frame drawn {StartMilliseconds()} ms after start");
                     // the first hint of the process must not wait for the search's code to be compiled
                     if (!m_Args.demo) SearchWarmUp.Start();
@@ -366,13 +368,27 @@ public sealed class GameWindow
         }
     }
 
+    /// <summary>Real pixels to one of the window's points (2 on a display the desktop scales twice).</summary>
+    private static System.Numerics.Vector2 PixelsPerPoint()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        return w <= 0 || h <= 0 ? System.Numerics.Vector2.One : new(Gfx.frameWidth / (float)w, Gfx.frameHeight / (float)h);
+    }
+
+    /// <summary>The window's real pixels where the desktop scales it (a high-density display), else nothing.</summary>
+    private static string PixelsNote()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        return w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight() ? "" : $", {w} x {h} pixels";
+    }
+
     /// <summary>Says when the window took a new size (dragged, fullscreen, or back), once it has.</summary>
     private void ReportSize()
     {
         var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (size == m_ShownSize) return;
         m_ShownSize = size;
-        Status($"Window size: {size.Item1} x {size.Item2}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}");
+        Status($"Window size: {size.Item1} x {size.Item2}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}{PixelsNote()}");
     }
 
     private static string StartMilliseconds()
@@ -424,7 +440,7 @@ public sealed class GameWindow
 
     private static bool SaveFrame(SceneRenderer renderer, Letterbox lb, string path)
     {
-        Raylib.BeginDrawing();
+        Gfx.BeginFrame();
         renderer.Render(lb);
         var ok = Capture(path);
         Raylib.EndDrawing();

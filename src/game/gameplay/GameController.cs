@@ -239,23 +239,27 @@ public sealed class GameController : _BaseController, IController, IEventListene
 
     // ---- the helps: a button pressed while taps are locked is ignored ---------------------
 
+    /// <summary>The undo button; it is taken while an undo plays too, which then jumps to its end.</summary>
     public void OnUndoClick()
     {
-        if (!m_State.m_IsLockClick) undo.OnUndoClick();
+        if (!m_State.m_IsLockClick || m_State.m_IsUndoPlaying) undo.OnUndoClick();
     }
 
     public void OnRestartClick()
     {
+        taps.EndUndoPlay();
         if (!m_State.m_IsLockClick) restart.OnRestartClick();
     }
 
     public void OnAddTubeClick()
     {
+        taps.EndUndoPlay();
         if (!m_State.m_IsLockClick) extraTube.OnAddTubeClick();
     }
 
     public void OnHintClick()
     {
+        taps.EndUndoPlay();
         if (!m_State.m_IsLockClick) hints.OnHintClick();
     }
 

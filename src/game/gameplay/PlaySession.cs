@@ -8,7 +8,8 @@ namespace Brindo.Gameplay;
 
 public sealed class PlaySession : IBoardStateOwner
 {
-    private readonly Stack<BoardState> m_History = new();
+    // each pour with the board before it
+    private readonly Stack<(BoardState before, Pour pour)> m_History = new();
 
     /// <summary>The board as it is now, pours under way included.</summary>
     public BoardState state { get; private set; } = BoardState.Empty;
@@ -33,15 +34,17 @@ public sealed class PlaySession : IBoardStateOwner
     public void Apply(Pour pour)
     {
         var next = state.Apply(pour);
-        m_History.Push(state);
+        m_History.Push((state, pour));
         state = next;
     }
 
-    /// <summary>Back to the board before the last pour; false when there is none.</summary>
-    public bool StepBack()
+    /// <summary>Back to the board before the last pour, which is handed out so the views can play it
+    /// backwards; false when there is none.</summary>
+    public bool StepBack(out Pour undone)
     {
+        undone = default;
         if (m_History.Count == 0) return false;
-        state = m_History.Pop();
+        (state, undone) = m_History.Pop();
         return true;
     }
 
@@ -49,9 +52,9 @@ public sealed class PlaySession : IBoardStateOwner
     /// too, so undo keeps it.</summary>
     public void AddEmptyTube()
     {
-        var older = m_History.Reverse().Select(b => b.WithEmptyTube()).ToList();
+        var older = m_History.Reverse().Select(h => (h.before.WithEmptyTube(), h.pour)).ToList();
         m_History.Clear();
-        foreach (var b in older) m_History.Push(b);
+        foreach (var h in older) m_History.Push(h);
         state = state.WithEmptyTube();
     }
 

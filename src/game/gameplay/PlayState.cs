@@ -14,6 +14,8 @@ public sealed class PlayState
     /// <summary>The last pour solved the board: the win is announced when the pours have landed, and until
     /// then a tap may hurry them along but starts nothing.</summary>
     public bool m_IsWinDecided;
+    /// <summary>An undo is playing its pour backwards; another undo may cut it short.</summary>
+    public bool m_IsUndoPlaying;
     /// <summary>The selected (lifted) tube.</summary>
     public Tube? m_TubeOut;
     /// <summary>The tube pouring (classic and water-ball variants).</summary>
@@ -70,7 +72,7 @@ public sealed class PlayState
     public bool IsEmpty(Tube tube) => LayersOf(tube).Count == 0;
 
     /// <summary>Colour of the top layer of <paramref name="tube"/> on the board; 0 when empty.</summary>
-    public int TopColor(Tube tube) => TubeRules.TopColor(LayersOf(tube).ToArray());
+    public int TopColor(Tube tube) => TubeRules.TopColor(session.state.Layers(tube.Id));
 
     /// <summary>Nothing selected, kept or under way: what is left when every view is put at rest.</summary>
     public void ClearMotion()
@@ -79,6 +81,7 @@ public sealed class PlayState
         m_ListTubePouring.Clear();
         m_ListTubeIn.Clear();
         m_IsLockClick = false;
+        m_IsUndoPlaying = false;
         m_BallDropsRunning = 0;
     }
 }

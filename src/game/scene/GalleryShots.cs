@@ -104,6 +104,17 @@ public static class GalleryShots
                 },
             },
 
+            new()
+            {
+                name = "win-level-finished-with-gift", board = OneFromWin, flags = new[] { "isHaveLevelGift=true" },
+                show = s =>
+                {
+                    PourTap(s, 0, 1);
+                    Require(s.RunUntil(() => s.ui.gameOverGroup?.isShowing == true), "the level-finished screen");
+                    s.Run(GroupGameOver.BUTTONS_DELAY + 1f);
+                },
+            },
+
             // ---- popups ---------------------------------------------------------------------
             new() { name = "popup-settings", show = s => Open(s, s.playScreen.settingBtn) },
             new() { name = "popup-rating", show = s => { s.popups.PopupRating!.Show(); s.Run(0.6f); } },

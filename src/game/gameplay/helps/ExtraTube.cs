@@ -61,7 +61,7 @@ public sealed class ExtraTube
     {
         if (!hasRoom) return;
         GameController.PlayerData.isAddOneTube = true;
-        AddOneMoreTube();
+        AddOneMoreTube(glide: true);
     }
 
     /// <summary>At set-up: the extra-tube buttons are covered once the tube is in use or the board is full.</summary>
@@ -73,8 +73,8 @@ public sealed class ExtraTube
     }
 
     /// <summary>The board gets one empty tube; the spare tube view after the level's last tube shows it and
-    /// the board is laid out again.</summary>
-    public void AddOneMoreTube()
+    /// the board is laid out again (in play the tubes glide to their new places; at set-up they stand there).</summary>
+    public void AddOneMoreTube(bool glide = false)
     {
         var board = GameController.GamePlay;
         var id = m_State.m_ListTubeActive.Count;
@@ -95,7 +95,7 @@ public sealed class ExtraTube
             board.newDynamicWaterOut, board.waterIn, config.animData, id);
         m_State.m_ListTubeActive.Add(tube);
 
-        m_Controller.RelayoutActiveTubes();
+        m_Controller.levelSetUp.RelayoutActiveTubes(glide);
         m_Controller.HighLighTubeValid(false);
     }
 }

@@ -62,15 +62,21 @@ public sealed class UndoStack
         GameController.GamePlayUI.SetNumberUndo(m_NumUndo);
     }
 
-    /// <summary>Takes the last pour back: the board before it, shown at rest (a lifted tube sits down, a
-    /// pour still under way stops where the board puts it).</summary>
+    /// <summary>Takes the last pour back: the board before it. A lifted tube sits down at once; the views play
+    /// the pour backwards, or, when the board is still busy, show the board at rest (an undo pressed while the
+    /// last one plays lets that one jump to its end first).</summary>
     public void Undo()
     {
-        var session = m_State.session;
+        var s = m_State;
+        var session = s.session;
         Log.Info("stepCount:" + session.historyCount);
-        if (!session.StepBack()) return;
-        m_State.m_IsWinDecided = false;
-        m_Controller.taps.RestOnState();
+        if (session.historyCount == 0) return;
+        var taps = m_Controller.taps;
+        taps.EndUndoPlay();
+        session.StepBack(out var pour);
+        s.m_IsWinDecided = false;
+        taps.DropSelection();
+        if (!taps.PlayBack(pour)) taps.RestOnState();
         m_NumUndo--;
         m_Controller.HighLighTubeValid(false);
     }

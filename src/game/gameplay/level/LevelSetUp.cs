@@ -136,12 +136,17 @@ public sealed class LevelSetUp
         }
     }
 
-    /// <summary>Places every active tube view again (after the extra tube joined the board).</summary>
-    public void RelayoutActiveTubes()
+    /// <summary>Places every active tube view again; with <paramref name="glide"/> (the extra tube joined the
+    /// board) the tubes glide to their new places, and the new tube (the last) stands in its own at once.</summary>
+    public void RelayoutActiveTubes(bool glide = false)
     {
         var active = m_State.m_ListTubeActive;
         var positions = Arrange(active.Count);
-        for (var i = 0; i < active.Count && i < positions.Count; i++) active[i].SetAnchorPos(positions[i]);
+        for (var i = 0; i < active.Count && i < positions.Count; i++)
+        {
+            if (glide && i < active.Count - 1) active[i].GlideTo(positions[i]);
+            else active[i].SetAnchorPos(positions[i]);
+        }
         m_RelayoutWaiting = false;
     }
 

@@ -25,8 +25,9 @@ public sealed class RefusedPourFeedback
 
     private bool CanTake(Tube tube, int color)
     {
-        var layers = m_State.LayersOf(tube);
-        return TubeRules.CanTake(layers.Count, TubeRules.TopColor(layers.ToArray()), color, m_State.session.state.capacity);
+        var board = m_State.session.state;
+        var layers = board.Layers(tube.Id);
+        return TubeRules.CanTake(layers.Length, TubeRules.TopColor(layers), color, board.capacity);
     }
 
     public void ShowInvalidMove()

@@ -31,6 +31,8 @@ public sealed class TapRouter
     public void TubeClickAction(Tube tube)
     {
         if (m_State.m_IsLevelWon || !m_State.m_ListTubeActive.Contains(tube)) return;
+        // an undo playing backwards never holds the player up: it jumps to its end
+        EndUndoPlay();
         if (m_State.m_IsWinDecided)
         {
             Hurry(tube);
@@ -134,6 +136,43 @@ public sealed class TapRouter
         }
         s.m_TubeOut = null;
         s.m_TubeIn = null;
+    }
+
+    /// <summary>Seconds an undo takes to play its pour backwards, whatever the layers.</summary>
+    public const float UNDO_TIME = 0.35f;
+
+    /// <summary>An undo shows its pour going back: the layers sink out of the tube they were poured into and
+    /// rise into the one they came from. The helps wait for it as for a pour; a tap ends it at once. False
+    /// when either tube is still busy; the caller then shows the board at rest.</summary>
+    public bool PlayBack(Pour pour)
+    {
+        var s = m_State;
+        var active = s.m_ListTubeActive;
+        if (pour.from >= active.Count || pour.to >= active.Count) return false;
+        var source = active[pour.to];
+        var target = active[pour.from];
+        if (source.isAnimating || target.isAnimating || source.shownCount < pour.count) return false;
+
+        s.m_IsLockClick = true;
+        s.m_IsUndoPlaying = true;
+        s.m_ListTubePouring.Add(source);
+        if (!s.m_ListTubeIn.Contains(target)) s.m_ListTubeIn.Add(target);
+        target.onFillEnd = m_Controller.RemoveTubeIn;
+        source.PourBack(target, pour.count, UNDO_TIME, () =>
+        {
+            s.m_IsUndoPlaying = false;
+            s.m_ListTubePouring.Remove(source);
+            if (s.m_ListTubePouring.Count > 0) return;
+            Tweens.timeScale = GameController.NORMAL_TWEEN_SPEED;
+            s.m_IsLockClick = false;
+        });
+        return true;
+    }
+
+    /// <summary>An undo still playing its pour backwards ends at once, its board shown at rest.</summary>
+    public void EndUndoPlay()
+    {
+        if (m_State.m_IsUndoPlaying) RestOnState();
     }
 
     /// <summary>The board went back under the views (undo): nothing stays selected, kept or under way, and

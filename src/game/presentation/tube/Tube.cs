@@ -93,22 +93,19 @@ public class Tube : BaseBehaviour
 
     // ---- what the tube holds: faces over the board ------------------------------------------
 
-    private IReadOnlyList<int> content =>
-        owner != null && m_Id >= 0 && m_Id < owner.state.count ? owner.state[m_Id] : m_Shown;
+    private bool onBoard => owner != null && m_Id >= 0 && m_Id < owner.state.count;
+
+    private IReadOnlyList<int> content => onBoard ? owner!.state[m_Id] : m_Shown;
+
+    private ReadOnlySpan<int> contentSpan =>
+        onBoard ? owner!.state.Layers(m_Id) : System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_Shown);
 
     public int liquidCount => content.Count;
     public int Id => m_Id;
     public int maxLiquidPerTube => m_MaxLiquidPerTube;
 
     /// <summary>Colour of the top layer; 0 when empty.</summary>
-    public int TopLiquidColorId
-    {
-        get
-        {
-            var c = content;
-            return c.Count == 0 ? 0 : c[^1];
-        }
-    }
+    public int TopLiquidColorId => TubeRules.TopColor(contentSpan);
 
     /// <summary>Colour ids, bottom layer first.</summary>
     public IReadOnlyList<int> colorIds => content;
@@ -119,14 +116,14 @@ public class Tube : BaseBehaviour
         TubeRules.CanTake(liquidCount, TopLiquidColorId, liquidColorId, m_MaxLiquidPerTube);
 
     /// <summary>Empty, or full with every layer the colour of the bottom one; a partly filled tube is not.</summary>
-    public bool IsComplete() => TubeRules.IsDone(content.ToArray(), m_MaxLiquidPerTube);
+    public bool IsComplete() => TubeRules.IsDone(contentSpan, m_MaxLiquidPerTube);
 
     /// <summary>The layers the pour rule would move from here into <paramref name="fillTube"/> on the board as
     /// it is: one, or with pour-all the whole top run of one colour, capped by the room left there.</summary>
     public int CountLiquidOut(Tube fillTube)
     {
         if (!m_GameData.isPourAllWater) return 1;
-        return TubeRules.PourCount(TubeRules.TopRun(colorIds.ToArray()), fillTube.liquidCount, m_MaxLiquidPerTube);
+        return TubeRules.PourCount(TubeRules.TopRun(contentSpan), fillTube.liquidCount, m_MaxLiquidPerTube);
     }
 
     /// <summary>The tube's content for undo and snapshots, top layer first.</summary>
@@ -196,6 +193,9 @@ public class Tube : BaseBehaviour
         node.anchoredPosition = anchorPos;
         flight.home = anchorPos;
     }
+
+    /// <summary>The tube's place on a board laid out anew in play: it glides there rather than jumping.</summary>
+    public void GlideTo(Vector2 place) => flight.GlideTo(place);
 
     /// <summary>Anchored y of the top edge of layer <paramref name="index"/> at rest.</summary>
     public float LayerTopY(int index) => tubeBot.anchoredPosition.Y + (index + 1) * liquidHeight;
@@ -357,6 +357,10 @@ public class Tube : BaseBehaviour
     /// <paramref name="filltube"/>: the board already holds its outcome, the tubes show it happen.</summary>
     public void LiquidOut(bool isLeft, Tube filltube, int count, Action? endAnimAction) =>
         pour.Play(isLeft, filltube, count, endAnimAction);
+
+    /// <summary>Plays a pour taken back: <paramref name="count"/> layers sink out of this tube into
+    /// <paramref name="target"/> over <paramref name="time"/> seconds.</summary>
+    public void PourBack(Tube target, int count, float time, Action? endAnimAction) => pour.Drain(target, count, time, endAnimAction);
 
     public float TiltAngleFor(int layerIndex, bool isLeft) => pour.TiltAngleFor(layerIndex, isLeft);
     public void LiquidIn(int liquidInColorId, float time, int countLiquidIn) => fill.Single(liquidInColorId, time, countLiquidIn);

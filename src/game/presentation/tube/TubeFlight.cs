@@ -13,6 +13,8 @@ public sealed class TubeFlight
     public const float LIFT_HEIGHT = 100f;
     public const float DROP_TIME = 0.2f;
     public const int RETURN_PATH_RESOLUTION = 10;
+    /// <summary>Seconds a tube takes to glide to a new place when the board is laid out anew in play.</summary>
+    public const float GLIDE_TIME = 0.3f;
 
     private readonly Tube m_Tube;
     private readonly TubeStand m_Stand = new();
@@ -95,6 +97,25 @@ public sealed class TubeFlight
                 AtHome();
                 onComplete?.Invoke();
             });
+    }
+
+    /// <summary>The tube's place moves: at rest it glides there; a tube away (flying, pouring) comes home to
+    /// the new place, or glides on to it once it is back.</summary>
+    public void GlideTo(Vector2 place)
+    {
+        home = place;
+        // a drop on its way down ends first: it only moves the glass up and down
+        if (isAway && !m_Tube.isPouring && isMoving && node.anchoredPosition.Y > place.Y) m_TweenTubeRect.Kill(true);
+        if (isAway || m_Tube.isPouring) return;
+        SettleHome();
+    }
+
+    /// <summary>A tube back from a pour that is not on its place (the place moved meanwhile) glides there.</summary>
+    public void SettleHome()
+    {
+        if (Vector2.DistanceSquared(node.anchoredPosition, home) < 1e-6f) return;
+        m_TweenTubeRect.Kill(true);
+        m_TweenTubeRect = node.DOAnchorPos(home, GLIDE_TIME).SetEase(Ease.InOutQuad);
     }
 
     /// <summary>A lift still on its way up ends where it would have ended (its end step runs): a pour starts.</summary>

@@ -194,9 +194,49 @@ public sealed class TubePour
         foreach (var layer in t.m_Liquids) layer.node.localScale = Vector2.One;
         t.SetActiveBubble(true);
         t.UpdateSurfaceLine();
+        t.flight.SettleHome();
         var end = m_EndAction;
         Forget();
         end?.Invoke();
+    }
+
+    /// <summary>A pour taken back: the top <paramref name="count"/> layers sink out of this tube while they rise
+    /// into <paramref name="target"/>, both over <paramref name="time"/> seconds, the glasses staying in place.
+    /// The receiving tube carries the layers from the start.</summary>
+    public void Drain(Tube target, int count, float time, Action? endAnimAction)
+    {
+        var t = m_Tube;
+        m_Tween.Kill(true);
+        var shown = t.shownCount;
+        m_Count = Math.Clamp(count, 0, shown);
+        m_ColorId = t.shownTopColor;
+        m_Target = null;
+        m_EndAction = endAnimAction;
+        leaving = m_Count;
+        m_InFlight = 0;
+
+        // the top image stands for the whole run and sinks to the surface of what stays
+        var stay = shown - m_Count;
+        for (var i = stay; i < shown - 1; i++) t.m_Liquids[i].node.SetActive(false);
+        foreach (var layer in t.m_Liquids) layer.texture = null;
+        var top = t.TopLiquid;
+        top.texture = t.waterOut;
+        m_OnEnd ??= OnEnd;
+        var seq = Tweens.Sequence();
+        seq.Append(top.node.DOAnchorPosY(t.LayerTopY(stay - 1), time).SetEase(Ease.InOutQuad));
+        seq.OnComplete(() =>
+        {
+            OnEnd();
+            t.SetAllWaterIdle(true);
+            t.SetWaterEffectTexture(t.TopLiquid, t.waterIdle);
+            t.UpdateBubbleFill();
+            t.UpdateSurfaceLine();
+            var end = m_EndAction;
+            Forget();
+            end?.Invoke();
+        });
+        m_Tween = seq;
+        if (m_Count > 0) target.LiquidIn(m_ColorId, time / m_Count, m_Count);
     }
 
     /// <summary>Stops the pour where it is, without its end steps; the stream goes away.</summary>

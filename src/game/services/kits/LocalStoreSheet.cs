@@ -66,6 +66,7 @@ public sealed class LocalStoreSheet : Behaviour
         price.text = priceText;
         m_Answer = answer;
         sheet.SetActive(true);
+        Brindo.Engine.Logging.Log.Info($"Store kit: asking to confirm {what} at {priceText}");
     }
 
     private void Answer(bool buy)
