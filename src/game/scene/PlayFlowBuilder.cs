@@ -91,6 +91,7 @@ public static class PlayFlowBuilder
         screen.buttonNext = Pill(screen.buttonGroup, "NextButton", screen.btnNextSkinNormal, PillSize, new Vector2(0f, 0f),
             GroupGameOver.TEXT_NEXT, out var nextText);
         screen.buttonNextText = nextText;
+        screen.buttonNext.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         var fullTap = Child(screen.buttonNext.node, GroupGameOver.FULL_SCREEN_TAP_NAME, new Vector2(1080f, 1920f), new Vector2(0f, 420f));
         AddImage(fullTap, null, Color.clear, raycast: true);
         fullTap.SetAsFirstSibling();
@@ -127,6 +128,7 @@ public static class PlayFlowBuilder
         screen.txtResult = AddText(Child(card, "Result", new Vector2(760f, 70f), new Vector2(0f, -160f)), "", 48f, ShellBuilder.SoftInk, outline: false);
         screen.nextBtn = Pill(root, "NextButton", GameOverArt.Pill(NextFace, 480f, 160f), PillSize, new Vector2(0f, -340f),
             GroupGameOver.TEXT_NEXT, out _);
+        screen.nextBtn.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         root.SetActive(false);
         return screen;
     }
