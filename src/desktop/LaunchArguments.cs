@@ -28,6 +28,8 @@ public sealed class LaunchArguments
     public bool log { get; private set; }
     /// <summary>Tester's switch: the host's feature scene (every kind of drawing, a button, a field) instead of the game.</summary>
     public bool demo { get; private set; }
+    /// <summary>Start in fullscreen (whatever the settings remember).</summary>
+    public bool fullscreen { get; private set; }
     public int windowWidth { get; private set; } = 540;
     public int windowHeight { get; private set; } = 960;
     public List<ScriptedClick> clicks { get; } = new();
@@ -36,7 +38,7 @@ public sealed class LaunchArguments
 
     public const string Usage =
         "usage: Pourvia [--help] [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
-        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--whole-frames] [--size WxH] [--log] [--demo] [--click X,Y@FRAME]";
+        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--whole-frames] [--size WxH] [--fullscreen] [--log] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -82,6 +84,7 @@ public sealed class LaunchArguments
                     case "--whole-frames": a.wholeFrames = true; break;
                     case "--log": a.log = true; break;
                     case "--demo": a.demo = true; break;
+                    case "--fullscreen": a.fullscreen = true; break;
                     case "--size": (a.windowWidth, a.windowHeight) = ParseSize(Value()); break;
                     case "--click": a.clicks.Add(ParseClick(Value())); break;
                     default: throw new ArgumentException($"unknown option '{flag}'");

@@ -43,7 +43,7 @@ public static class Program
                 return GameBoot.EXIT_CANNOT_RUN;
             }
             // the feature scene saves nothing, but it is given the folder as the game would be
-            try { Directory.CreateDirectory(launch.dataDir); }
+            try { Brindo.Engine.Storage.DataFile.CreateFolder(launch.dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"Pourvia: cannot create the data folder '{launch.dataDir}': {e.Message}");

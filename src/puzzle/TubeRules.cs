@@ -2,6 +2,9 @@
 // is done. The level records, the solver's tube and the board's tube view all ask here. The search keeps a
 // bit-level form of the same rules for speed; its equivalence tests hold it to the solver's tube.
 //
+// The pour of a tap is decided here too, on the board record: TryPour says whether a tap may pour and
+// what moves, and nothing else in the game decides it.
+//
 // Layers are passed bottom first (the last element is the mouth). The done test does not care about order,
 // so a level record's top-first list may be passed as it stands.
 using System.Runtime.InteropServices;
@@ -54,4 +57,30 @@ public static class TubeRules
 
     public static bool IsDone(List<int>? layers, int capacity = MAX_LIQUID) =>
         IsDone(layers == null ? ReadOnlySpan<int>.Empty : CollectionsMarshal.AsSpan(layers), capacity);
+
+    /// <summary>The pour rule on a board: tube <paramref name="from"/> may pour into tube <paramref name="to"/>
+    /// when they differ, the source holds liquid and the target has room and is empty or shows the source's top
+    /// colour. The pour moves the top run (as much as fits) or one layer, by <paramref name="form"/>.</summary>
+    public static bool TryPour(BoardState board, int from, int to, PourForm form, out Pour pour)
+    {
+        pour = default;
+        if (from == to || from < 0 || to < 0 || from >= board.count || to >= board.count) return false;
+        var source = board.Layers(from);
+        var target = board.Layers(to);
+        if (source.IsEmpty) return false;
+        var color = source[^1];
+        if (!CanTake(target.Length, TopColor(target), color, board.capacity)) return false;
+        var run = form == PourForm.OneLayer ? 1 : TopRun(source);
+        pour = new Pour(from, to, PourCount(run, target.Length, board.capacity), color);
+        return pour.count > 0;
+    }
+
+    /// <summary>The pour and the board after it, when the tap may pour.</summary>
+    public static bool TryPour(BoardState board, int from, int to, PourForm form, out Pour pour, out BoardState next)
+    {
+        next = board;
+        if (!TryPour(board, from, to, form, out pour)) return false;
+        next = board.Apply(pour);
+        return true;
+    }
 }

@@ -66,7 +66,7 @@ public sealed class AdvertsWindowTests : IDisposable
         var lb = Letterbox.For(540, 960);
         void Click(Vector2 canvas) => m_X.Click(window, lb.CanvasToWindow(canvas), holdMs: 150);
         var undo = new Vector2(375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y);
-        var close = new Vector2(0f, -460f);
+        var close = Brindo.Services.LocalAdvertStage.CloseAt;
         // the middle of the first and the fourth of the level's five tubes
         var firstTube = new Vector2(-406f, 0f);
         var fourthTube = new Vector2(202f, 0f);
@@ -125,9 +125,9 @@ public sealed class AdvertsWindowTests : IDisposable
 
             ClickUntil(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup opened: PopupSetting");
             // "No Ads", under the settings card
-            ClickUntil(new Vector2(-200f, -554f), "Purchasing product asychronously: 'com.zorvel.pourvia.no.ads'");
+            ClickUntil(Brindo.Scene.PurchasesBuilder.NoAdsAt, "Purchasing product asychronously: 'com.zorvel.pourvia.no.ads'");
             // Buy, on the store's confirm sheet
-            ClickUntil(new Vector2(250f, -778f), "Purchase com.zorvel.pourvia.no.ads: True");
+            ClickUntil(Brindo.Services.LocalStoreSheet.BuyAt, "Purchase com.zorvel.pourvia.no.ads: True");
             game.Signal("KILL");
             game.WaitForExit(TimeSpan.FromSeconds(30));
         }

@@ -103,4 +103,32 @@ public sealed class CheatPanelWindowTests : IDisposable
         var backdrop = pic.At(lb.CanvasToWindow(new Vector2(400f, -900f)));
         Assert.True(backdrop.r < 50 && backdrop.g < 50 && backdrop.b < 60, $"backdrop colour {backdrop}");
     }
+
+    [DisplayFact]
+    public void After_No_Ads_took_the_banner_away_the_corner_clicks_still_open_the_password_box()
+    {
+        var shot = Path.Combine(m_Dir, "noads.png");
+        using (var game = GameProcess.Start(m_Display.display, "--log", "--data-dir", Path.Combine(m_Dir, "data"), "--screenshot-on-exit", shot))
+        {
+            game.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
+            game.WaitForLog("Store kit: connected", Soon);
+            var t = new CheatPanelTester(m_X, m_X.GameWindow());
+            t.ClickUntil(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y), w => game.WaitForLog("Popup opened: PopupSetting", w));
+            // No Ads under the settings card, then Buy on the store's sheet at the bottom
+            t.ClickUntil(new Vector2(-200f, -(860f + 2f * Brindo.Presentation.ShellArt.PANEL_PAD) / 2f - 90f), w => game.WaitForLog("Store kit: asking to confirm", w));
+            t.ClickUntil(new Vector2(250f, -960f + 380f - 200f), w => game.WaitForLog("Store kit: purchase of", w));
+            t.ClickUntil(new Vector2(390f, 390f), w => game.WaitForLog("Popup hidden: PopupSetting", w));
+            // the same run, banner gone: eight clicks in the corner it left
+            for (var i = 0; i < 8; i++) t.Click(new Vector2(-534f, -954f));
+            game.WaitForLog("Cheat panel: ShowPasswordInput", Soon);
+            Quit(game);
+        }
+        // and the next run, which starts without a banner
+        using var next = GameProcess.Start(m_Display.display, "--log", "--data-dir", Path.Combine(m_Dir, "data"));
+        next.WaitForOutput("Window ready", TimeSpan.FromSeconds(60));
+        var again = new CheatPanelTester(m_X, m_X.GameWindow());
+        for (var i = 0; i < 8; i++) again.Click(new Vector2(-534f, -954f));
+        next.WaitForLog("Cheat panel: ShowPasswordInput", Soon);
+        Quit(next);
+    }
 }

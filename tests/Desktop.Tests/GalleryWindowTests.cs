@@ -48,6 +48,23 @@ public sealed class GalleryWindowTests : IDisposable
         Assert.Contains($"Gallery: {names.Count * GalleryCommand.Sizes.Length} pictures, 0 failed", game.stdout);
     }
 
+    [DisplayFact]
+    public void The_contact_sheet_is_labelled_with_a_font_that_is_still_there()
+    {
+        // glibc scribbles over every block it frees (MALLOC_PERTURB_), so a label drawn with memory the
+        // window library has already let go of stops the command every time instead of once in a while
+        var env = new Dictionary<string, string> { ["MALLOC_PERTURB_"] = "165" };
+        var (code, game) = GameProcess.Run(m_Display.display, env, "gallery", m_Dir, "--only", "skin-5");
+        using (game)
+        {
+            Assert.True(code == 0, $"exit code {code}\n{game.stdout}\n{game.stderr}");
+            Assert.Contains("Gallery contact sheet:", game.stdout);
+            var sheet = Picture.Load(Path.Combine(m_Dir, GalleryCommand.CONTACT_SHEET));
+            Assert.Equal(GalleryContactSheet.SHEET_WIDTH, sheet.width);
+            Assert.True(sheet.DistinctColours() > 50, "the contact sheet is nearly blank");
+        }
+    }
+
     [Theory]
     [InlineData("a folder to write", "gallery")]
     [InlineData("unknown option", "gallery", "DIR", "--bogus")]

@@ -50,16 +50,61 @@ public sealed class GameProcess : IDisposable
     public static GameProcess Start(string? display, params string[] args) => Start(display, null, args);
 
     /// <summary>Starts the game with some of its environment changed (<paramref name="env"/> may be null).</summary>
-    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? env, params string[] args)
+    public static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? env, params string[] args) =>
+        Start(display, env, null, args);
+
+    /// <summary>Runs the game to its end from a shell that first runs <paramref name="shellSetUp"/> (a umask,
+    /// a limit), and returns the exit code.</summary>
+    public static (int code, GameProcess game) RunAfter(string shellSetUp, string? display, params string[] args)
+    {
+        var g = Start(display, null, shellSetUp, args);
+        return (g.WaitForExit(TimeSpan.FromSeconds(90)), g);
+    }
+
+    /// <summary>True when this test run hears no hang-up, interrupt or quit: it was started with nohup, or as a
+    /// background job of a script, and a child inherits that (the game then rightly ignores them too).</summary>
+    private static readonly bool s_QuitSignalsIgnored = QuitSignalsIgnored();
+
+    private static bool QuitSignalsIgnored()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            if (line == null) return false;
+            var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+            const ulong hupIntQuit = 0b111; // signals 1, 2 and 3
+            return (mask & hupIntQuit) != 0;
+        }
+        catch (IOException) { return false; }
+    }
+
+    private static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? env, string? shellSetUp, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(dotnet)
+        var first = shellSetUp == null ? dotnet : "sh";
+        // the game a player starts hears these signals, so it is started with their default handling whatever
+        // the way this run was started
+        var psi = new ProcessStartInfo(s_QuitSignalsIgnored ? "env" : first)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (s_QuitSignalsIgnored)
+        {
+            psi.ArgumentList.Add("--default-signal=HUP,INT,QUIT");
+            psi.ArgumentList.Add(first);
+        }
+        if (shellSetUp != null)
+        {
+            // the set-up, then the game in the shell's place with the arguments as they stand
+            psi.ArgumentList.Add("-c");
+            psi.ArgumentList.Add(shellSetUp + "; exec \"$@\"");
+            psi.ArgumentList.Add("sh");
+            psi.ArgumentList.Add(dotnet);
+        }
         psi.ArgumentList.Add(PourviaDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment.Remove("WAYLAND_DISPLAY");
@@ -127,12 +172,17 @@ public sealed class GameProcess : IDisposable
     public int CountLog(string text) => m_Err.Count(l => l.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Waits until the game's log holds <paramref name="text"/> on <paramref name="count"/> lines.</summary>
-    public void WaitForLogCount(string text, int count, TimeSpan timeout)
+    public void WaitForLogCount(string text, int count, TimeSpan timeout) => WaitForCount(m_Err, text, count, timeout);
+
+    /// <summary>Waits until standard output holds <paramref name="text"/> on <paramref name="count"/> lines.</summary>
+    public void WaitForOutputCount(string text, int count, TimeSpan timeout) => WaitForCount(m_Out, text, count, timeout);
+
+    private void WaitForCount(ConcurrentQueue<string> lines, string text, int count, TimeSpan timeout)
     {
+        int Seen() => lines.Count(l => l.Contains(text, StringComparison.Ordinal));
         var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < timeout && !m_Process.HasExited && CountLog(text) < count) Thread.Sleep(50);
-        var seen = CountLog(text);
-        if (seen < count) throw new TimeoutException($"'{text}' {seen} times of {count}\nstderr:\n{stderr}");
+        while (sw.Elapsed < timeout && !m_Process.HasExited && Seen() < count) Thread.Sleep(50);
+        if (Seen() < count) throw new TimeoutException($"'{text}' {Seen()} times of {count}\nstdout:\n{stdout}\nstderr:\n{stderr}");
     }
 
     /// <summary>Sends a POSIX signal (through kill(1), as a user would).</summary>

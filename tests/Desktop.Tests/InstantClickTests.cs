@@ -41,9 +41,12 @@ public sealed class InstantClickTests : IDisposable
         var window = m_X.GameWindow();
         game.WaitForLog("play_level: 1", Soon);
         var lb = Letterbox.For(width, height);
+        // where the board stands in this window's shape (the whole board scaled about the canvas middle)
+        var a = BoardLayout.ArrangementFor(2, lb.canvas.X);
+        var at = BoardLayout.GetTubePositions(2, isHaveHintSkill: false, a);
         foreach (var k in new[] { 0, 1 })
         {
-            m_X.InstantClick(window, lb.CanvasToWindow(BoardLayout.GetTubePosition(2, k, isHaveHintSkill: false)!.Value));
+            m_X.InstantClick(window, lb.CanvasToWindow(at[k] * a.scale));
             Thread.Sleep(300);
         }
         game.WaitForOutput("Progress saved: level 2", Soon);
@@ -57,7 +60,7 @@ public sealed class InstantClickTests : IDisposable
         game.WaitForLog("play_level: 1", Soon);
         var lb = Letterbox.For(540, 960);
         var settings = lb.CanvasToWindow(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y));
-        var close = lb.CanvasToWindow(new Vector2(390f, 390f));
+        var close = lb.CanvasToWindow(Brindo.Scene.ShellBuilder.SettingsCloseAt);
         for (var i = 1; i <= 10; i++)
         {
             // one click each, never repeated: a lost one times out here
@@ -66,5 +69,25 @@ public sealed class InstantClickTests : IDisposable
             m_X.InstantClick(window, close);
             game.WaitForLogCount("Popup hidden: PopupSetting", i, Soon);
         }
+    }
+
+    [DisplayFact]
+    public void A_window_turned_wide_while_playing_lays_the_board_out_again_and_takes_the_clicks_there()
+    {
+        using var game = Start(540, 960);
+        var window = m_X.GameWindow();
+        game.WaitForLog("play_level: 1", Soon);
+        m_X.Run("windowsize", "--sync", window, "1280", "720");
+        game.WaitForOutput("Window size: 1280 x 720", Soon);
+        var lb = Letterbox.For(1280, 720);
+        var a = BoardLayout.ArrangementFor(2, lb.canvas.X);
+        Assert.True(a.wide);
+        var at = BoardLayout.GetTubePositions(2, isHaveHintSkill: false, a);
+        foreach (var k in new[] { 0, 1 })
+        {
+            m_X.InstantClick(window, lb.CanvasToWindow(at[k] * a.scale));
+            Thread.Sleep(300);
+        }
+        game.WaitForOutput("Progress saved: level 2", Soon);
     }
 }

@@ -40,6 +40,15 @@ public sealed class Picture
     /// <summary>A digest of every pixel: two pictures with the same digest look the same.</summary>
     public string Digest() => Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(m_Rgba));
 
+    /// <summary>The share of the picture's pixels of exactly <paramref name="colour"/>.</summary>
+    public double ShareOf((int r, int g, int b) colour)
+    {
+        var n = 0;
+        for (var i = 0; i < m_Rgba.Length; i += 4)
+            if (m_Rgba[i] == colour.r && m_Rgba[i + 1] == colour.g && m_Rgba[i + 2] == colour.b) n++;
+        return n / (double)(width * height);
+    }
+
     public int DistinctColours()
     {
         var set = new HashSet<int>();

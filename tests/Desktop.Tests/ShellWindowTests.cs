@@ -50,7 +50,7 @@ public sealed class ShellWindowTests : IDisposable
         // the settings button sits at the bottom left of the play screen
         ClickUntil(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup opened: PopupSetting");
         // opening the settings gave the new player sound; the sound switch is the left one of the card
-        ClickUntil(new Vector2(-260f, 100f), "Sound off");
+        ClickUntil(Brindo.Scene.ShellBuilder.SoundSwitchAt, "Sound off");
         m_X.Run("key", "--window", window, "Escape");
         game.WaitForLog("Popup hidden: PopupSetting", TimeSpan.FromSeconds(10));
 

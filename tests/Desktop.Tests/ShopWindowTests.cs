@@ -52,11 +52,12 @@ public sealed class ShopWindowTests : IDisposable
 
         // as the game ships the play screen has no shop button: a new player finds the shop in the settings
         ClickUntil(new Vector2(-375f, -960f + PlayScreenBuilder.BOTTOM_BAR_Y), "Popup opened: PopupSetting");
-        ClickUntil(new Vector2(0f, -180f), "Popup opened: PopupShopTab");
+        ClickUntil(Brindo.Scene.ShellBuilder.ShopButtonAt, "Popup opened: PopupShopTab");
         ClickUntil(new Vector2(230f, panelY + ShopBuilder.BOTTOM_Y), "Advert kit: showing a rewarded advert");
-        // the advert counts down, pays, and is closed as a player would close it
-        game.WaitForLog("Shop: advert reward of 500 coins", TimeSpan.FromSeconds(60));
-        ClickUntil(new Vector2(0f, -460f), "Advert kit: advert closed");
+        // the advert counts down and is closed as a player would close it; the reward comes as it closes
+        game.WaitForLog("Advert kit: reward earned", TimeSpan.FromSeconds(60));
+        ClickUntil(Brindo.Services.LocalAdvertStage.CloseAt, "Advert kit: advert closed");
+        game.WaitForLog("Shop: advert reward of 500 coins", TimeSpan.FromSeconds(20));
         Thread.Sleep(300);
         ClickUntil(new Vector2(-230f, panelY + ShopBuilder.BOTTOM_Y), "Shop: unlocked Tube");
         // the card rises and turns before it can be claimed

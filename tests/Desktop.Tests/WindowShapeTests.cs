@@ -36,20 +36,6 @@ public sealed class WindowShapeTests : IDisposable
         return pic;
     }
 
-    /// <summary>The share of the picture's pixels of exactly the colour at (x, y).</summary>
-    private static double ShareLike(Picture pic, int x, int y)
-    {
-        var edge = pic[x, y];
-        var n = 0;
-        for (var py = 0; py < pic.height; py++)
-            for (var px = 0; px < pic.width; px++)
-            {
-                var c = pic[px, py];
-                if (c == edge) n++;
-            }
-        return n / (double)(pic.width * pic.height);
-    }
-
     /// <summary>Whether most of a button-sized box around a canvas point has a colour.</summary>
     private static bool MostlyLike(Picture pic, Letterbox lb, Vector2 canvas, Func<(int r, int g, int b), bool> like)
     {
@@ -73,7 +59,7 @@ public sealed class WindowShapeTests : IDisposable
         // a bar would be one flat colour from an edge inwards; the theme's colours change across the window
         foreach (var (x, y) in new[] { (0, height / 2), (width - 1, height / 2), (width / 2, 0), (width / 2, height - 1) })
         {
-            var share = ShareLike(pic, x, y);
+            var share = pic.ShareOf(pic[x, y]);
             Assert.True(share < 0.10, $"{share:P0} of the {width} x {height} window has the colour of its edge at ({x}, {y})");
         }
     }

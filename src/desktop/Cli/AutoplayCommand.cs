@@ -91,6 +91,8 @@ public sealed class AutoplayCommand : ICliCommand
         {
             boot = GameBoot.Open(o.dataDir, configDir, m_Error, out var code, "Pourvia autoplay");
             if (boot == null) return code;
+            // a store that could not take its first save has been told by the start
+            m_SaveFailed = m_SaveFailureTold = boot.store.lastSaveProblem != null;
             servicesConfig = boot.servicesConfig;
             gameConfig = boot.gameConfig;
         }
@@ -111,12 +113,28 @@ public sealed class AutoplayCommand : ICliCommand
         }
         try
         {
-            return Play(o, servicesConfig, gameConfig);
+            var code = Play(o, servicesConfig, gameConfig, boot);
+            return code == 0 && m_SaveFailed ? 1 : code;
         }
         finally
         {
             boot?.Dispose();
         }
+    }
+
+    private bool m_SaveFailed, m_SaveFailureTold;
+
+    /// <summary>Says once, as the window does, that the progress is not being saved (a full disk, say): the
+    /// start-up check has already said so when the folder could not take a save from the start.</summary>
+    private void TellSaveProblem(GameBoot? boot)
+    {
+        var problem = boot?.store.lastSaveProblem;
+        if (problem == null) return;
+        m_SaveFailed = true;
+        if (m_SaveFailureTold) return;
+        m_SaveFailureTold = true;
+        m_Error.WriteLine($"Pourvia autoplay: progress cannot be saved in '{boot!.dataDir}': {LogText.Clean(problem)}");
+        m_Error.Flush();
     }
 
     private static Options Parse(string[] args)
@@ -151,7 +169,7 @@ public sealed class AutoplayCommand : ICliCommand
         return WholeNumber.Parse(flag, text, 1, int.MaxValue, "a level number (1 or more)");
     }
 
-    private int Play(Options o, ServicesConfig servicesConfig, Brindo.Config.GameConfig gameConfig)
+    private int Play(Options o, ServicesConfig servicesConfig, Brindo.Config.GameConfig gameConfig, GameBoot? boot)
     {
         // The autoplay never goes online: the time and location services get nowhere to ask.
         servicesConfig.timeServerUrl = servicesConfig.locationUrl = servicesConfig.locationUrl2 = "";
@@ -211,6 +229,7 @@ public sealed class AutoplayCommand : ICliCommand
                 if (result == "unsolved") unsolved++;
                 m_Out.WriteLine($"level {level}: {moves} moves, {result}" + (exceptions > before ? $" ({lastException})" : ""));
                 m_Out.Flush();
+                TellSaveProblem(boot);
 
                 if (level == o.to)
                 {
@@ -237,6 +256,7 @@ public sealed class AutoplayCommand : ICliCommand
             // the quit-time saves, as when the window closes (a memory store without a data folder)
             EngineLoop.Quit();
             Log.RemoveSink(OnLog);
+            TellSaveProblem(boot);
         }
 
         m_Out.WriteLine($"unsolved {unsolved}, {clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
@@ -278,8 +298,9 @@ public sealed class AutoplayCommand : ICliCommand
         if (Controllers.Get<ServicesController>() is { } services)
             RunUntil(services.IsRewardLoaded, MAX_ADVERT_SECONDS);
         gc.OnAddTubeClick();
-        RunUntil(() => player.isAddOneTube, MAX_ADVERT_SECONDS);
+        // watched to its end, then closed: the reward is paid as it closes
         CloseAdvert();
+        RunUntil(() => player.isAddOneTube, MAX_NEXT_SECONDS);
         RunUntil(() => gc.isBoardIdle, MAX_NEXT_SECONDS);
     }
 

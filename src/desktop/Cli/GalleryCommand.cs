@@ -137,17 +137,19 @@ public sealed class GalleryCommand : ICliCommand
                     Console.Out.WriteLine($"Gallery picture: {path}");
                 }
             }
+            // while the window is open: the sheet's labels are drawn with the window library's own font,
+            // which closing the window frees
+            if (written.Count > 0)
+            {
+                var sheet = Path.Combine(dir, CONTACT_SHEET);
+                if (GalleryContactSheet.Write(written, sheet)) Console.Out.WriteLine($"Gallery contact sheet: {Path.GetFullPath(sheet)}");
+                else { Console.Error.WriteLine($"Pourvia gallery: could not write the contact sheet '{sheet}'"); failed++; }
+            }
         }
         finally
         {
             Brindo.Engine.Scene.EngineLoop.Reset();
             Raylib.CloseWindow();
-        }
-        if (written.Count > 0)
-        {
-            var sheet = Path.Combine(dir, CONTACT_SHEET);
-            if (GalleryContactSheet.Write(written, sheet)) Console.Out.WriteLine($"Gallery contact sheet: {Path.GetFullPath(sheet)}");
-            else { Console.Error.WriteLine($"Pourvia gallery: could not write the contact sheet '{sheet}'"); failed++; }
         }
         Console.Out.WriteLine($"Gallery: {written.Count} pictures, {failed} failed, in {clock.Elapsed.TotalSeconds:0.0} s");
         return failed == 0 ? 0 : 1;
@@ -200,7 +202,7 @@ public sealed class GalleryCommand : ICliCommand
     {
         renderer.Prepare(lb);
         renderer.PaintShownPictures();
-        Raylib.BeginDrawing();
+        Gfx.BeginFrame();
         renderer.Render(lb);
         var ok = true;
         if (capture != null)

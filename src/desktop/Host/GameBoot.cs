@@ -14,7 +14,8 @@ public sealed class GameBoot : IDisposable
 {
     /// <summary>The game cannot run here (no display to open the window on).</summary>
     public const int EXIT_CANNOT_RUN = 1;
-    /// <summary>The data folder cannot be used (a file, uncreatable, read-only, a planted lock link, an unreadable store).</summary>
+    /// <summary>The data folder cannot be used (a file, uncreatable, read-only, a planted lock link, a link or a
+    /// non-file where one of its files should be, an unreadable store).</summary>
     public const int EXIT_DATA_FOLDER = 2;
     /// <summary>A designer file is broken.</summary>
     public const int EXIT_BAD_CONFIG = 2;

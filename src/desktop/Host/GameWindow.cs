@@ -30,7 +30,10 @@ public sealed class GameWindow
     private bool m_Paused, m_EverFocused, m_Focused, m_Minimized;
 
     private readonly GameBoot? m_Boot;
+    private WindowMode m_Mode = new(null);
+    private (int w, int h) m_ShownSize;
     private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
+    private readonly GamepadReader m_Pad = new();
 
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
     public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
@@ -42,7 +45,7 @@ public sealed class GameWindow
         // the faces are found, read and laid out on workers while the window opens
         var preparedFonts = FontLibrary.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(m_Args.windowWidth, m_Args.windowHeight, "Pourvia");
@@ -52,7 +55,10 @@ public sealed class GameWindow
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / close a popup)
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowMode.MIN_WIDTH, WindowMode.MIN_HEIGHT);
+        m_Mode = new WindowMode(m_Boot?.store);
+        // the switch starts in fullscreen for this run only; the remembered choice stays as it was
+        if (m_Mode.StartsFullscreen(m_Args.fullscreen)) m_Mode.Set(true, remember: false);
 
         var signals = new List<PosixSignalRegistration>();
         FontLibrary? fonts = null;
@@ -73,6 +79,7 @@ public sealed class GameWindow
             }
             audio = m_Audio = Brindo.Desktop.Audio.RaylibAudio.Open();
             Brindo.Engine.Audio.AudioOutput.backend = audio;
+            Brindo.Engine.Audio.AudioOutput.deviceMissing = audio.isMuted;
             fonts = new FontLibrary(preparedFonts);
             Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
@@ -161,6 +168,11 @@ public sealed class GameWindow
         };
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        // A screenshot run is its frames of a sixtieth of a second each, however fast the machine draws them:
+        // the game's clock moves by those steps, so whatever waits on real time (the advert kit's set-up, a
+        // countdown) is at the same point on the same frame on every machine.
+        ManualDateTimeClock? shotClock = null;
+        if (screenshotRun) Clock.source = shotClock = new ManualDateTimeClock(DateTime.UtcNow);
         // the loop keeps its own pace, as a skipped frame never reaches the swap that would wait for it
         Raylib.SetTargetFPS(0);
         long drawnSignature = 0, drawnDecoration = 0;
@@ -188,7 +200,10 @@ public sealed class GameWindow
             }
 
             if (Raylib.WindowShouldClose()) m_QuitRequested = true;
-            var lb = Letterbox.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // the canvas is laid out on the window's real pixels; the pointer comes in points
+            var lb = Letterbox.For(Gfx.frameWidth, Gfx.frameHeight);
+            input.pixelsPerPoint = PixelsPerPoint();
+            if (frame > 1) ReportSize();
             // the scenes take the window's shape before this frame's input is placed in them
             EngineLoop.SetCanvasSize(lb.canvas);
             if (m_QuitRequested)
@@ -212,12 +227,15 @@ public sealed class GameWindow
             else
             {
                 cameInput = input.Poll(lb);
+                cameInput |= m_Pad.Poll();
                 cameInput |= TrackPause();
+                if (input.TakeFullscreenAsk()) m_Mode.Toggle();
             }
 
             var now = clock.Elapsed.TotalSeconds;
             var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
+            shotClock?.Advance(TimeSpan.FromSeconds(dt));
             EngineLoop.Tick(dt);
             m_Audio?.Pump();
 
@@ -239,7 +257,7 @@ public sealed class GameWindow
                 drawnAt = loopTime;
                 // pictures seen for the first time are painted now, which can take several frames' time
                 renderer.PaintShownPictures(lookWhilePainting);
-                Raylib.BeginDrawing();
+                Gfx.BeginFrame();
                 // over a kept picture of the window, decorative motion alone redraws only where it moves
                 var keep = !m_Args.msaa && !m_Args.wholeFrames;
                 if (keep && renderer.particlesOverStill) renderer.RenderOver(lb);
@@ -263,7 +281,8 @@ public sealed class GameWindow
                 m_Stats.Drawn((clock.Elapsed.TotalSeconds - frameStart) * 1000.0, timedFrame: frame > 5);
                 if (frame == 1)
                 {
-                    Status($"Window ready: {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()}");
+                    m_ShownSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    Status($"Window ready: {m_ShownSize.w} x {m_ShownSize.h}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}{PixelsNote()}");
                     Status($"First frame drawn {StartMilliseconds()} ms after start");
                     // the first hint of the process must not wait for the search's code to be compiled
                     if (!m_Args.demo) SearchWarmUp.Start();
@@ -358,9 +377,32 @@ public sealed class GameWindow
             Thread.Sleep(WaitSliceMs);
             if (m_PaintingAhead != null) UploadPaintedAhead(renderer);
             Raylib.PollInputEvents();
-            if (input.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
+            if (input.AnythingCame() || m_Pad.Poll() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
                 || Raylib.IsWindowFocused() != m_Focused || Raylib.IsWindowMinimized() != m_Minimized) return;
         }
+    }
+
+    /// <summary>Real pixels to one of the window's points (2 on a display the desktop scales twice).</summary>
+    private static System.Numerics.Vector2 PixelsPerPoint()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        return w <= 0 || h <= 0 ? System.Numerics.Vector2.One : new(Gfx.frameWidth / (float)w, Gfx.frameHeight / (float)h);
+    }
+
+    /// <summary>The window's real pixels where the desktop scales it (a high-density display), else nothing.</summary>
+    private static string PixelsNote()
+    {
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        return w == Raylib.GetScreenWidth() && h == Raylib.GetScreenHeight() ? "" : $", {w} x {h} pixels";
+    }
+
+    /// <summary>Says when the window took a new size (dragged, fullscreen, or back), once it has.</summary>
+    private void ReportSize()
+    {
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size == m_ShownSize) return;
+        m_ShownSize = size;
+        Status($"Window size: {size.Item1} x {size.Item2}{(m_Mode.isFullscreen ? " (fullscreen)" : "")}{PixelsNote()}");
     }
 
     private static string StartMilliseconds()
@@ -412,7 +454,7 @@ public sealed class GameWindow
 
     private static bool SaveFrame(SceneRenderer renderer, Letterbox lb, string path)
     {
-        Raylib.BeginDrawing();
+        Gfx.BeginFrame();
         renderer.Render(lb);
         var ok = Capture(path);
         Raylib.EndDrawing();

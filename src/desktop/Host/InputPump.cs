@@ -29,6 +29,12 @@ public sealed class InputPump : IDisposable
         if (watchServer) m_Watch = X11ButtonWatch.Open();
     }
 
+    /// <summary>Real pixels to one of the window's points: the pointer comes in points, the canvas is laid
+    /// out on pixels.</summary>
+    public Vector2 pixelsPerPoint { get; set; } = Vector2.One;
+
+    private Vector2 Pointer() => Raylib.GetMousePosition() * pixelsPerPoint;
+
     /// <summary>Whether clicks inside one look at the window's events are seen.</summary>
     public bool seesInstantClicks => m_Watch != null;
 
@@ -47,7 +53,7 @@ public sealed class InputPump : IDisposable
     /// <returns>whether anything came this frame: the pointer moved, a button or key went down or up, or text was typed</returns>
     public bool Poll(Letterbox lb)
     {
-        var window = Raylib.GetMousePosition();
+        var window = Pointer();
         var came = window != m_LastWindowPointer;
         m_LastWindowPointer = window;
         InputState.SetPointer(lb.WindowToCanvas(window));
@@ -86,7 +92,7 @@ public sealed class InputPump : IDisposable
         if (edge)
         {
             m_SeenDown = down;
-            m_Edges.Enqueue((down, Raylib.GetMousePosition()));
+            m_Edges.Enqueue((down, Pointer()));
             if (down) m_LookPresses++;
             else m_LookReleases++;
         }
@@ -111,7 +117,7 @@ public sealed class InputPump : IDisposable
         var found = false;
         while (m_RawPresses > m_LookPresses && m_RawReleases > m_LookReleases)
         {
-            var at = Raylib.GetMousePosition();
+            var at = Pointer();
             m_Edges.Enqueue((true, at));
             m_Edges.Enqueue((false, at));
             m_LookPresses++;
@@ -143,9 +149,28 @@ public sealed class InputPump : IDisposable
         return false;
     }
 
+    private bool m_FullscreenAsked;
+
+    /// <summary>Whether F11 or Alt+Enter was pressed since the last call: the window's own switch, which the
+    /// game never sees.</summary>
+    public bool TakeFullscreenAsk()
+    {
+        var asked = m_FullscreenAsked;
+        m_FullscreenAsked = false;
+        return asked;
+    }
+
     private void TakeQueues()
     {
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) m_Pressed.Add((KeyboardKey)key);
+        // Alt counts while held, or when it went down or up in this same look (a quick Alt+Enter may be over by now)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+                  || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != 0; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;
+            if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter)) m_FullscreenAsked = true;
+            else m_Pressed.Add(key);
+        }
         for (var cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed()) m_Typed.Add(cp);
     }
 
@@ -160,7 +185,7 @@ public sealed class InputPump : IDisposable
     /// <summary>A press or release injected by a tester's switch, at a window position.</summary>
     public void Inject(Letterbox lb, Vector2 window, bool down)
     {
-        var p = lb.WindowToCanvas(window);
+        var p = lb.WindowToCanvas(window * pixelsPerPoint);
         if (down) { m_Held = true; InputState.PointerDown(p); }
         else { m_Held = false; InputState.PointerUp(p); }
     }

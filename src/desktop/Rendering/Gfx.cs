@@ -8,6 +8,28 @@ namespace Brindo.Desktop.Rendering;
 
 public static class Gfx
 {
+    // The frame is drawn in the window's real pixels. On a display the desktop scales (high density), the
+    // window library would otherwise scale every draw up from the window's size in points, and the pictures,
+    // painted for the size they are drawn at, would come out blurred.
+
+    /// <summary>The window's framebuffer in real pixels.</summary>
+    public static int frameWidth => Raylib.GetRenderWidth();
+    public static int frameHeight => Raylib.GetRenderHeight();
+
+    /// <summary>Starts a frame drawn in real pixels.</summary>
+    public static void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Ends drawing into a picture; the window is drawn in real pixels again.</summary>
+    public static void EndTextureMode()
+    {
+        Raylib.EndTextureMode();
+        Rlgl.LoadIdentity();
+    }
+
     public static Color ToRaylib(EColor c)
     {
         static byte B(float f) => (byte)MathF.Round(Math.Clamp(f, 0f, 1f) * 255f);

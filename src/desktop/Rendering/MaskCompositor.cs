@@ -150,7 +150,7 @@ void main()
 
     public void End(Node mask, long signature)
     {
-        Raylib.EndTextureMode();
+        Gfx.EndTextureMode();
         var e = EntryFor(mask);
         e.signature = signature;
         e.valid = true;

@@ -175,7 +175,7 @@ public sealed class SceneRenderer : IDisposable
     /// and <see cref="FrameSignature"/>.</summary>
     public void RenderKept(Letterbox lb, bool decorationOnly)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = Gfx.frameWidth, h = Gfx.frameHeight;
         if (m_KeptFrame.Id == 0 || m_KeptFrame.Texture.Width != w || m_KeptFrame.Texture.Height != h)
         {
             if (m_KeptFrame.Id != 0) Raylib.UnloadRenderTexture(m_KeptFrame);
@@ -209,7 +209,7 @@ public sealed class SceneRenderer : IDisposable
         m_Cull = false;
         Rlgl.DrawRenderBatchActive();
         if (part) Raylib.EndScissorMode();
-        Raylib.EndTextureMode();
+        Gfx.EndTextureMode();
         m_KeptFrameValid = true;
         m_KeptDecoration = now;
         m_KeptDecorationBounded = bounded;
@@ -357,7 +357,7 @@ public sealed class SceneRenderer : IDisposable
     /// what lies over it and one quad. Call between BeginDrawing and EndDrawing, after <see cref="FrameSignature"/>.</summary>
     public void RenderOver(Letterbox lb)
     {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        int w = Gfx.frameWidth, h = Gfx.frameHeight;
         if (m_Under.Id == 0 || m_Under.Texture.Width != w || m_Under.Texture.Height != h)
         {
             if (m_Under.Id != 0) Raylib.UnloadRenderTexture(m_Under);
@@ -379,7 +379,7 @@ public sealed class SceneRenderer : IDisposable
             m_Part = FramePart.Under;
             m_PartDone = false;
             Compose(lb);
-            Raylib.EndTextureMode();
+            Gfx.EndTextureMode();
             m_UnderKey = key;
             m_UnderValid = true;
         }
@@ -416,7 +416,7 @@ public sealed class SceneRenderer : IDisposable
         var covered = !m_GraphicBeforeLayer && m_FirstLayer?.GetComponent<StillLayer>() is { opaque: true }
                       && StillLayerCache.Covers(m_FirstLayer, view, lb);
         var (x, y, w, h) = lb.viewport;
-        var bars = x >= 0.5f || y >= 0.5f || x + w <= Raylib.GetScreenWidth() - 0.5f || y + h <= Raylib.GetScreenHeight() - 0.5f;
+        var bars = x >= 0.5f || y >= 0.5f || x + w <= Gfx.frameWidth - 0.5f || y + h <= Gfx.frameHeight - 0.5f;
         if (bars || !covered) Raylib.ClearBackground(Gfx.ToRaylib(barColor));
         if (!covered)
         {
@@ -734,7 +734,7 @@ public sealed class SceneRenderer : IDisposable
                 var sy = rt.Texture.Height / r.height;
                 ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
             }
-            Raylib.EndTextureMode();
+            Gfx.EndTextureMode();
             m_Textures.MarkTargetDrawn(target);
         }
         foreach (var t in m_ShownTargets)
@@ -742,7 +742,7 @@ public sealed class SceneRenderer : IDisposable
             if (!m_Textures.NeedsClear(t)) { m_Textures.GetTarget(t); continue; }
             Raylib.BeginTextureMode(m_Textures.GetTarget(t));
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Raylib.EndTextureMode();
+            Gfx.EndTextureMode();
             m_Textures.MarkTargetDrawn(t);
         }
     }

@@ -158,7 +158,7 @@ public sealed class StillLayerCache : IDisposable
 
     public void End(Node n, long signature)
     {
-        Raylib.EndTextureMode();
+        Gfx.EndTextureMode();
         var e = EntryFor(n);
         e.signature = signature;
         e.valid = true;

@@ -66,27 +66,8 @@ public sealed class TextRenderer
         return size;
     }
 
-    private void Wrap(string text, float size, bool bold, float width, List<string> into)
-    {
-        foreach (var paragraph in text.Split('\n'))
-        {
-            var line = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && m_Fonts.LineWidth(candidate, size, bold) > width)
-                {
-                    into.Add(line.ToString());
-                    line.Clear().Append(word);
-                }
-                else
-                {
-                    line.Clear().Append(candidate);
-                }
-            }
-            into.Add(line.ToString());
-        }
-    }
+    private void Wrap(string text, float size, bool bold, float width, List<string> into) =>
+        TextWrap.Lines(text, line => m_Fonts.LineWidth(line, size, bold), width, into);
 
     /// <summary>Draws the text; returns the end of its last line in local space (where a caret goes).</summary>
     public Vector2 Draw(in Matrix3x2 m, EText t, string shown, float alpha)

@@ -4,7 +4,8 @@
 // short, scribbled, not a store) is renamed aside (never overwritten or deleted, so it can still be looked
 // at or recovered) and the store starts empty; `loadProblem` tells the game so it can tell the player. A
 // file the system refuses to read (permissions, an I/O error) is not damaged: it stays where it is and the
-// store is not made at all (StoreUnreadableException), so nothing can be saved over it.
+// store is not made at all (StoreUnreadableException), so nothing can be saved over it; so is a link or a
+// pipe standing in its place, which is never read or written through (DataFile).
 using Brindo.Engine.Logging;
 
 namespace Brindo.Engine.Storage;
@@ -72,7 +73,6 @@ public sealed class FileKeyValueStore : KeyValueStoreBase
                 lock (m_Lock) m_Dirty = true;
                 lastSaveProblem = e.Message;
                 Log.Error($"Could not save the settings store to {path}: {e.Message}");
-                TryDelete(tempPath);
             }
         }
     }
@@ -80,14 +80,8 @@ public sealed class FileKeyValueStore : KeyValueStoreBase
     private void WriteAtomically(byte[] bytes)
     {
         var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using (var fs = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1 << 16))
-        {
-            fs.Write(bytes, 0, bytes.Length);
-            // Onto the disk before the rename, or a power cut could leave the new name on empty blocks.
-            fs.Flush(true);
-        }
-        File.Move(tempPath, path, overwrite: true);
+        if (!string.IsNullOrEmpty(dir)) DataFile.CreateFolder(dir);
+        DataFile.WriteAtomically(path, bytes, tempPath);
         DurableWrites.Done(path);
     }
 
@@ -104,7 +98,7 @@ public sealed class FileKeyValueStore : KeyValueStoreBase
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = DataFile.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

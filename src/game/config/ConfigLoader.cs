@@ -195,7 +195,7 @@ public static class ConfigLoader
         for (int i = 0; i < items.Count; i++)
         {
             var n = items[i];
-            n.OnlyKnown("name", "themeType", "backgroundColor", "blurColor", "textMainColor", "cameraColor", "colors",
+            n.OnlyKnown("name", "title", "themeType", "backgroundColor", "blurColor", "textMainColor", "cameraColor", "colors",
                 "gradientTop", "gradientBottom", "tilePattern", "tileColor", "topPicture", "topColor");
             var p = new ThemeData.Param();
             p.themeType = n.ReadEnum<ThemeType>("themeType");
@@ -206,6 +206,7 @@ public static class ConfigLoader
             p.name = n.Has("name") ? n.String("name") : p.themeType.ToString();
             if (p.name != p.themeType.ToString())
                 throw n.Fail("name", $"must read \"{p.themeType}\" like its theme type (is \"{p.name}\")");
+            p.title = n.Has("title") ? n.String("title") : p.name;
             p.backgroundColor = n.ReadColor("backgroundColor");
             p.blurColor = n.ReadColor("blurColor");
             p.textMainColor = n.ReadColor("textMainColor", p.textMainColor);
@@ -231,11 +232,12 @@ public static class ConfigLoader
         var names = new HashSet<string>();
         foreach (var n in root.ReadArray("listTube", 1))
         {
-            n.OnlyKnown("name", "shape", "glassTint", "rimColor", "outlineColor", "highlightColor", "wallThickness", "rimHeight");
+            n.OnlyKnown("name", "shape", "material", "glassTint", "rimColor", "outlineColor", "highlightColor", "wallThickness", "rimHeight");
             var s = new TubeSkin();
             s.name = n.String("name");
             if (!names.Add(s.name)) throw n.Fail("name", $"tube skin \"{s.name}\" is defined twice");
             s.shape = n.ReadEnum("shape", s.shape);
+            s.material = n.ReadEnum("material", s.material);
             s.glassTint = n.ReadColor("glassTint");
             s.rimColor = n.ReadColor("rimColor");
             s.outlineColor = n.ReadColor("outlineColor", s.outlineColor);

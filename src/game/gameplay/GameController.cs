@@ -39,7 +39,7 @@ public sealed class GameController : _BaseController, IController, IEventListene
     {
         taps = new TapRouter(this, m_State);
         feedback = new RefusedPourFeedback(m_State);
-        undo = new UndoStack(this);
+        undo = new UndoStack(this, m_State);
         extraTube = new ExtraTube(this, m_State);
         restart = new RestartFlow(this);
         hints = new HintRunner(this, m_State);
@@ -98,6 +98,10 @@ public sealed class GameController : _BaseController, IController, IEventListene
     public int tutIndex => m_State.m_TutIndex;
     public int numWrongMove => m_State.m_NumWrongMove;
     public bool isPouringAllDone => m_State.m_ListTubePouring.Count == 0;
+    /// <summary>The board as it is now, pours under way already applied.</summary>
+    public BoardState boardState => m_State.session.state;
+    /// <summary>The board and its history.</summary>
+    public PlaySession session => m_State.session;
     /// <summary>Nothing is selected, moving or pouring: the board waits for a first tap.</summary>
     public bool isBoardIdle => m_State.isBoardIdle;
     public bool isPourOneLayer => taps.isPourOneLayer;
@@ -130,6 +134,8 @@ public sealed class GameController : _BaseController, IController, IEventListene
         m_State.m_IsWaterBall = Game.isWaterBall;
         SetActionTube();
         wave.TakeStartHeight();
+        // the window's shape lays the board out; a scene loaded again leaves this controller detached
+        EngineLoop.CanvasChanged += () => { if (isAttached) levelSetUp.OnCanvasChanged(); };
 
         EventController.RaiseEvent(EventList.GamePlay.INIT_LEVEL, new EventParam(this));
         if (PlayerData.level + 1 >= Game.levelOffInvalid) Game.isHaveInvalidMove = false;
@@ -153,6 +159,7 @@ public sealed class GameController : _BaseController, IController, IEventListene
             ui.handRestart.SetActive(false);
             ui.handAddTube.SetActive(false);
         }
+        levelSetUp.GlideFreeTubes();
         keys.HandleKeys();
     }
 
@@ -232,28 +239,31 @@ public sealed class GameController : _BaseController, IController, IEventListene
 
     // ---- the helps: a button pressed while taps are locked is ignored ---------------------
 
+    /// <summary>The undo button; it is taken while an undo plays too, which then jumps to its end.</summary>
     public void OnUndoClick()
     {
-        if (!m_State.m_IsLockClick) undo.OnUndoClick();
+        if (!m_State.m_IsLockClick || m_State.m_IsUndoPlaying) undo.OnUndoClick();
     }
 
     public void OnRestartClick()
     {
+        taps.EndUndoPlay();
         if (!m_State.m_IsLockClick) restart.OnRestartClick();
     }
 
     public void OnAddTubeClick()
     {
+        taps.EndUndoPlay();
         if (!m_State.m_IsLockClick) extraTube.OnAddTubeClick();
     }
 
     public void OnHintClick()
     {
+        taps.EndUndoPlay();
         if (!m_State.m_IsLockClick) hints.OnHintClick();
     }
 
     public void Undo() => undo.Undo();
-    public void SaveUndoStep(Tube source, Tube target) => undo.SaveUndoStep(source, target);
     public void RestartLevel() => restart.RestartLevel();
     public void AddOneMoreTube() => extraTube.AddOneMoreTube();
     public void Hint(Action<HintResult>? onComplete, Action? onRunResultDone) => hints.Hint(onComplete, onRunResultDone);
@@ -266,7 +276,7 @@ public sealed class GameController : _BaseController, IController, IEventListene
 
     public void SaveLevelHint() => hints.SaveLevelHint();
 
-    /// <summary>The board as it is now, for the solver: one record per active tube, top layer first.</summary>
+    /// <summary>The board as it is now, for the solver: one record per tube, top layer first.</summary>
     public void SetCurrentLevelState() => Game.currentStateLevel = hints.SnapshotBoard();
 
     // ---- the win ------------------------------------------------------------------------------

@@ -1,6 +1,6 @@
-// What the play of one board is at this moment: the tubes in play, the selection, the pours under way and
-// the tap lock. The game controller's collaborators all read and change this one record, so the state of
-// a board is written down in one place and nowhere else.
+// What the play of one board is at this moment: the board and its history, the tubes in play, the
+// selection, the pours under way and the tap lock. The game controller's collaborators all read and
+// change this one record, so the state of a board is written down in one place and nowhere else.
 using Brindo.Engine.UI;
 using Brindo.Presentation;
 
@@ -9,6 +9,13 @@ namespace Brindo.Gameplay;
 public sealed class PlayState
 {
     public LevelData m_LevelData = new();
+    /// <summary>The board and its history; the tube views answer from it.</summary>
+    public readonly PlaySession session = new();
+    /// <summary>The last pour solved the board: the win is announced when the pours have landed, and until
+    /// then a tap may hurry them along but starts nothing.</summary>
+    public bool m_IsWinDecided;
+    /// <summary>An undo is playing its pour backwards; another undo may cut it short.</summary>
+    public bool m_IsUndoPlaying;
     /// <summary>The selected (lifted) tube.</summary>
     public Tube? m_TubeOut;
     /// <summary>The tube pouring (classic and water-ball variants).</summary>
@@ -37,9 +44,6 @@ public sealed class PlayState
     public int m_NumWrongMove;
     /// <summary>Set once the board is solved; taps wait for the next level.</summary>
     public bool m_IsLevelWon;
-    /// <summary>Bumped at every level set-up, so callbacks of the last board's animations are dropped.</summary>
-    public int m_LevelGeneration;
-
     /// <summary>Nothing is selected, moving or pouring: the board waits for a first tap.</summary>
     public bool isBoardIdle
     {
@@ -47,20 +51,9 @@ public sealed class PlayState
         {
             if (m_TubeOut != null || m_IsLockClick || m_ListTubePouring.Count > 0 || m_ListTubeIn.Count > 0) return false;
             foreach (var t in m_ListTubeActive)
-                if (t.isMoving || t.isPouring || t.isFilling || t.isTakingBall || t.isLockTubeWhenReturn) return false;
+                if (t.isAnimating) return false;
             return true;
         }
-    }
-
-    /// <summary>Wraps a callback so it runs only while the board it was made for is still in play.</summary>
-    public Action? ThisLevel(Action? action)
-    {
-        if (action == null) return null;
-        var generation = m_LevelGeneration;
-        return () =>
-        {
-            if (generation == m_LevelGeneration) action();
-        };
     }
 
     /// <summary>Clears the selection and the pours at a level set-up.</summary>
@@ -70,5 +63,25 @@ public sealed class PlayState
         m_ListTubePouring.Clear();
         m_ListTubeIn.Clear();
         m_NumWrongMove = 0;
+    }
+
+    /// <summary>Tube <paramref name="tube"/>'s layers on the board, bottom first.</summary>
+    public IReadOnlyList<int> LayersOf(Tube tube) => session.state[tube.Id];
+
+    /// <summary>Tube <paramref name="tube"/> holds nothing on the board.</summary>
+    public bool IsEmpty(Tube tube) => LayersOf(tube).Count == 0;
+
+    /// <summary>Colour of the top layer of <paramref name="tube"/> on the board; 0 when empty.</summary>
+    public int TopColor(Tube tube) => TubeRules.TopColor(session.state.Layers(tube.Id));
+
+    /// <summary>Nothing selected, kept or under way: what is left when every view is put at rest.</summary>
+    public void ClearMotion()
+    {
+        m_TubeOut = m_TubePouring = m_TubeIn = m_TubeQueue = null;
+        m_ListTubePouring.Clear();
+        m_ListTubeIn.Clear();
+        m_IsLockClick = false;
+        m_IsUndoPlaying = false;
+        m_BallDropsRunning = 0;
     }
 }

@@ -76,6 +76,8 @@ public static class BoardBuilder
         var ball = new Node("WaterBall");
         ball.sizeDelta = new Vector2(100f, 100f);
         AddImage(ball, BoardArt.WhiteBall);
+        // untinted over the tinted ball, so its highlights stay white
+        AddImage(Stretched(ball, "Gloss"), BoardArt.BallGloss);
         return ball;
     }
 

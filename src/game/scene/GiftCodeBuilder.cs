@@ -15,8 +15,9 @@ public static class GiftCodeBuilder
 {
     public const string TITLE = "GIFT CODE";
     public static readonly Vector2 Card = new(860f, 640f);
-    /// <summary>Where the settings card's gift-code button sits: its lower-left corner, clear of the rest.</summary>
-    public static readonly Vector2 SettingsButtonAt = new(-290f, -300f);
+    public static readonly Color GiftFace = Color.FromHex("#17A79A");
+    /// <summary>Where the settings card's gift-code button sits: its own row under the purchases' buttons.</summary>
+    public static readonly Vector2 SettingsButtonAt = new(0f, ShellBuilder.SETTINGS_GIFT_Y);
 
     public static GiftCodeController Build(ShellBuilder.Result shell, Node controllersParent, ToolsConfig tools)
     {
@@ -35,32 +36,33 @@ public static class GiftCodeBuilder
         AddImage(Child(close, "Icon", new Vector2(120f, 120f)), ShellArt.Symbol(ShellIcon.Close));
         popup.buttonClose = close.AddComponent<Button>();
 
-        var fieldNode = Child(panel, "GiftCodeInput", new Vector2(640f, 120f), new Vector2(0f, 60f));
-        AddImage(fieldNode, null, new Color(0f, 0f, 0f, 0.35f), raycast: true);
+        // the field is a rounded box holding the code on its upper line and the hint (or what the check said)
+        // on its lower one, so the hint reads as part of the field
+        var fieldNode = Child(panel, "GiftCodeInput", new Vector2(700f, 220f), new Vector2(0f, 40f));
+        AddImage(fieldNode, ShellArt.Field(700f, 220f), raycast: true);
         var field = fieldNode.AddComponent<InputField>();
         field.characterLimit = 64;
-        var text = AddText(Stretched(fieldNode, "Text"), "", 54f, Color.white, outline: false);
+        var typed = Child(fieldNode, "Text", new Vector2(640f, 90f), new Vector2(0f, 52f));
+        var text = AddText(typed, "", 56f, Color.white, outline: false);
         field.textComponent = text;
         popup.giftCodeInputField = field;
 
-        var hint = Child(panel, "Hint", new Vector2(720f, 90f), new Vector2(0f, -60f));
-        popup.txtHint = AddText(hint, PopupGiftCode.HINT, 38f, ShellBuilder.SoftInk, outline: false);
+        var hint = Child(fieldNode, "Hint", new Vector2(640f, 96f), new Vector2(0f, -48f));
+        popup.txtHint = AddText(hint, PopupGiftCode.HINT, 36f, ShellBuilder.SoftInk, outline: false);
         popup.txtHint.wrap = true;
+        popup.txtHint.bestFit = true;
 
-        popup.confirmBtn = PillButton(panel, "ConfirmButton", ShellBuilder.GoFace, new Vector2(420f, 130f), new Vector2(0f, -210f), "Confirm", 54f, out _);
+        popup.confirmBtn = PillButton(panel, "ConfirmButton", ShellBuilder.GoFace, new Vector2(420f, 130f), new Vector2(0f, -200f), "Confirm", 54f, out _);
+        popup.confirmBtn.node.AddComponent<Brindo.Engine.UI.FocusMain>();
 
-        // the cover that takes every tap while the web service is asked
-        var loading = Stretched(root, "Loading");
-        AddImage(loading, null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
-        AddText(Child(loading, "Text", new Vector2(700f, 100f)), "Checking…", 60f, Color.white);
-        loading.SetActive(false);
-        popup.loading = loading;
+        // the cover that takes every tap while the web service is asked, its words on a card of their own
+        popup.loading = WaitingCover(root, "Loading", "Checking…");
         root.SetActive(false);
 
         // the settings card's button
         var setting = shell.setting;
-        setting.buttonGiftCode = PillButton(setting.panel!, "GiftCodeButton", ShellBuilder.NeutralFace, new Vector2(240f, 86f), SettingsButtonAt,
-            "Gift Code", 36f, out _, labelInset: 40f, labelLift: 4f);
+        setting.buttonGiftCode = PillButton(setting.panel!, "GiftCodeButton", GiftFace, new Vector2(600f, 120f), SettingsButtonAt,
+            "Gift Code", 46f, out _, labelInset: 60f, labelLift: 5f);
         setting.openGiftCode = popup.Show;
 
         var controller = controllersParent.AddChild("GiftCodeController").AddComponent<GiftCodeController>();

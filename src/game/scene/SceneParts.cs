@@ -5,6 +5,7 @@ using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 using Brindo.Meta;
+using Brindo.Presentation;
 
 namespace Brindo.Scene;
 
@@ -58,6 +59,20 @@ internal static class SceneParts
         AddImage(n, face, raycast: true);
         label = AddText(Child(n, "Label", new Vector2(size.X - labelInset, size.Y * labelShare), new Vector2(0f, labelLift)), caption, fontSize, Color.white);
         return n.AddComponent<Button>();
+    }
+
+    /// <summary>A hidden cover that takes every tap while something is waited for, with its words on a small
+    /// card of the game's own, so they never sit over the labels of the screen below.</summary>
+    public static Node WaitingCover(Node parent, string name, string words, Vector2 at = default)
+    {
+        var cover = Stretched(parent, name);
+        AddImage(cover, null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        var card = new Vector2(720f, 200f);
+        var panel = Child(cover, "Card", card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD), at);
+        AddImage(panel, ShellArt.Panel(card.X, card.Y));
+        AddText(Child(panel, "Text", new Vector2(card.X - 80f, 100f)), words, 56f, Color.white).bestFit = true;
+        cover.SetActive(false);
+        return cover;
     }
 
     public static Text AddText(Node n, string text, float fontSize, Color color, bool outline = true)

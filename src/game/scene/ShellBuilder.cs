@@ -20,11 +20,11 @@ public static class ShellBuilder
     /// <summary>The level preview's card sits this far below the middle, clear of the top bar's counters.</summary>
     public const float PREVIEW_CARD_Y = -40f;
     public static readonly Color Dim = new(0f, 0f, 0f, 0.5f);
-    public static readonly Color GoFace = Color.FromHex("#3DBE6B");
-    public static readonly Color NeutralFace = Color.FromHex("#4A8FE7");
-    public static readonly Color BuyFace = Color.FromHex("#FF9F2E");
-    public static readonly Color GreyFace = Color.FromHex("#8E93A8");
-    public static readonly Color CloseFace = Color.FromHex("#E85A5A");
+    public static readonly Color GoFace = ShellArt.GoFace;
+    public static readonly Color NeutralFace = ShellArt.NeutralFace;
+    public static readonly Color BuyFace = ShellArt.BuyFace;
+    public static readonly Color GreyFace = ShellArt.GreyFace;
+    public static readonly Color CloseFace = ShellArt.CloseFace;
     public static readonly Color SoundFace = Color.FromHex("#29B6F6");
     public static readonly Color HapticFace = Color.FromHex("#8A6BE8");
     public static readonly Color SymbolsFace = Color.FromHex("#3DBE6B");
@@ -125,25 +125,41 @@ public static class ShellBuilder
         AddText(titleNode, title, 72f, Color.white);
         if (closeButton)
         {
-            var close = RoundButton(panel, "CloseButton", ShellIcon.Close, CloseFace, new Vector2(card.X / 2f - 40f, card.Y / 2f - 40f), 120f);
+            var close = RoundButton(panel, "CloseButton", ShellIcon.Close, CloseFace, CloseButtonAt(card), 120f);
             popup.buttonClose = close;
         }
         root.SetActive(false);
         return popup;
     }
 
+    /// <summary>The settings card; its lower rows hold the purchases' and the gift code's buttons, which
+    /// their builders add at <see cref="SETTINGS_PURCHASES_Y"/> and <see cref="SETTINGS_GIFT_Y"/>.</summary>
+    public static readonly Vector2 SettingsCard = new(860f, 1100f);
+    public const float SETTINGS_PURCHASES_Y = -195f;
+    public const float SETTINGS_GIFT_Y = -345f;
+    // where the settings' own buttons sit on the card (the card is centred on the canvas)
+    public static readonly Vector2 SoundSwitchAt = new(-260f, 250f);
+    public static readonly Vector2 ShopButtonAt = new(0f, -45f);
+    public static Vector2 SettingsCloseAt => CloseButtonAt(SettingsCard);
+
+    /// <summary>Where a popup's round close button sits on its card.</summary>
+    public static Vector2 CloseButtonAt(Vector2 card) => new(card.X / 2f - 40f, card.Y / 2f - 40f);
+
     private static PopupSetting BuildSetting(Node parent)
     {
-        var popup = Popup<PopupSetting>(parent, "PopupSetting", new Vector2(860f, 860f), SETTINGS_TITLE, closeButton: true, out var panel);
-        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, "Sound", new Vector2(-260f, 100f), out popup.m_CancelSound);
-        popup.buttonVibrate = Switch(panel, "HapticButton", ShellIcon.Haptic, HapticFace, "Vibrate", new Vector2(0f, 100f), out popup.m_CancelVibrate);
-        popup.buttonColorBlind = Switch(panel, "SymbolsButton", ShellIcon.ColorBlind, SymbolsFace, "Symbols", new Vector2(260f, 100f), out var mark);
+        var card = SettingsCard;
+        var popup = Popup<PopupSetting>(parent, "PopupSetting", card, SETTINGS_TITLE, closeButton: true, out var panel);
+        var switches = SoundSwitchAt.Y;
+        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, PopupSetting.SOUND_CAPTION, SoundSwitchAt, out popup.m_CancelSound);
+        popup.soundCaption = panel.Find("SoundButtonCaption")?.GetComponent<Text>();
+        popup.buttonVibrate = Switch(panel, "HapticButton", ShellIcon.Haptic, HapticFace, "Vibrate", new Vector2(0f, switches), out popup.m_CancelVibrate);
+        popup.buttonColorBlind = Switch(panel, "SymbolsButton", ShellIcon.ColorBlind, SymbolsFace, "Symbols", new Vector2(260f, switches), out var mark);
         popup.m_CancelColorBlind = mark;
         // shown only when the game controller hands the settings a shop to open
-        popup.buttonShop = Pill(panel, "ShopButton", "Shop", PlayScreenBuilder.ShopFace, new Vector2(0f, -180f));
+        popup.buttonShop = PillButton(panel, "ShopButton", PlayScreenBuilder.ShopFace, new Vector2(600f, 130f), ShopButtonAt, "Shop", 54f, out _);
         popup.buttonShop.node.SetActive(false);
-        var version = Child(panel, "Version", new Vector2(700f, 60f), new Vector2(0f, -340f));
-        AddText(version, $"{AppInfo.productName} {AppInfo.version}", 36f, SoftInk, outline: false);
+        var version = Child(panel, "Version", new Vector2(700f, 60f), new Vector2(0f, -card.Y / 2f + 50f));
+        AddText(version, $"{AppInfo.productName} {AppInfo.version}", 34f, SoftInk, outline: false);
         return popup;
     }
 
@@ -170,6 +186,7 @@ public static class ShellBuilder
         var text = Child(panel, "Text", new Vector2(720f, 100f), new Vector2(0f, -110f));
         AddText(text, RATING_TEXT, 46f, Color.white, outline: false).wrap = true;
         popup.buttonRate = Pill(panel, "RateButton", "Love it!", GoFace, new Vector2(0f, -250f));
+        popup.buttonRate.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         popup.buttonNoThank = Pill(panel, "NoThanksButton", "No, thanks", GreyFace, new Vector2(0f, -400f));
         return popup;
     }
@@ -198,6 +215,7 @@ public static class ShellBuilder
         view.source = board?.node;
         popup.preview = area;
         popup.btnStart = Pill(panel, "StartButton", "Start", GoFace, new Vector2(0f, -540f));
+        popup.btnStart.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         return popup;
     }
 
@@ -209,6 +227,7 @@ public static class ShellBuilder
         popup.txtMessage = AddText(text, "", 46f, Color.white, outline: false);
         popup.txtMessage.wrap = true;
         popup.btnOk = Pill(panel, "OkButton", "OK", GoFace, new Vector2(0f, -220f));
+        popup.btnOk.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         return popup;
     }
 

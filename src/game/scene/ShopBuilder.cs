@@ -180,7 +180,8 @@ public static class ShopBuilder
         var n = Child(grid, "GoldPack" + index, s_GoldCellSize, new Vector2((col - 1) * (s_GoldCellSize.X + 24f), y));
         AddImage(n, ShopArt.Cell(s_GoldCellSize.X, s_GoldCellSize.Y, false), raycast: true);
         var cell = n.AddComponent<ShopTabItemGold>();
-        AddImage(Child(n, "Coin", new Vector2(100f, 100f), new Vector2(0f, 48f)), ShellArt.Coin);
+        // the packs come in rising order, so the pile grows with the pack
+        AddImage(Child(n, "Coins", new Vector2(200f, 130f), new Vector2(0f, 60f)), ShopArt.CoinPile(index + 1));
         cell.textGold = AddText(Child(n, "Gold", new Vector2(240f, 60f), new Vector2(0f, -30f)), "0", 48f, ShellArt.Gold);
         cell.textPrice = AddText(Child(n, "Price", new Vector2(240f, 54f), new Vector2(0f, -88f)), "", 40f, Color.white);
         cell.button = n.AddComponent<Button>();
@@ -196,8 +197,9 @@ public static class ShopBuilder
         var item = n.AddComponent<ShopTabItem>();
         item.itemContent = BuildContent(n, CellSize, pedestals);
         item.lockObject = Child(n, "Lock", CellSize);
-        AddImage(item.lockObject, ShopArt.Cell(CellSize.X, CellSize.Y, true));
-        AddImage(Child(item.lockObject, "Padlock", new Vector2(120f, 150f), new Vector2(0f, 4f)), ShopArt.Lock);
+        // a veil, not a cover: the locked skin or theme shows through it, dimmed, under its padlock
+        AddImage(item.lockObject, ShopArt.LockedVeil(CellSize.X, CellSize.Y));
+        AddImage(Child(item.lockObject, "Padlock", new Vector2(64f, 80f), new Vector2(CellSize.X / 2f - 52f, CellSize.Y / 2f - 58f)), ShopArt.Lock);
         item.imageSelect = Child(n, "Selected", CellSize);
         AddImage(item.imageSelect, ShopArt.SelectRing(CellSize.X, CellSize.Y));
         item.imageTick = Child(n, "Tick", new Vector2(72f, 72f), new Vector2(CellSize.X / 2f - 36f, CellSize.Y / 2f - 36f));
@@ -222,19 +224,34 @@ public static class ShopBuilder
             content.imageTubeIcon.Add(BuildTubeIcon(icon, pedestals));
         }
 
+        // the theme as a miniature: its background filling the face, its pattern at a third of its size, its top
+        // picture along the top edge, and its title on a pill at the foot
         var themeSize = size - new Vector2(36f, 44f);
         var back = Child(n, "ThemeBack", themeSize, new Vector2(0f, 4f));
         content.imageThemeBack = AddImage(back, null);
-        // the picture keeps its own proportions in the upper part of the face; the label sits below it
-        var pictureH = themeSize.Y - 70f;
-        var theme = Child(n, "Theme", new Vector2(themeSize.X, pictureH), new Vector2(0f, 4f + 35f));
-        content.imageTheme = AddImage(theme, null);
-        content.imageTheme.preserveAspect = true;
-        var tile = Stretched(theme, "Tile");
+        var tile = Stretched(back, "Tile");
         content.imageThemeChild = AddImage(tile, null);
         content.imageThemeChild.type = ImageType.Tiled;
-        content.imageThemeChild.tileSize = ThemeArt.TILE / 2f;
-        content.textTheme = AddText(Child(theme, "Label", new Vector2(themeSize.X - 20f, 64f), new Vector2(0f, -pictureH / 2f - 4f)), "", 50f, Color.white);
+        content.imageThemeChild.tileSize = ThemeArt.TILE / 3f;
+        var topH = themeSize.X * ThemeArt.TOP_H / ThemeArt.TOP_W;
+        var theme = back.AddChild("Theme");
+        theme.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        theme.pivot = new Vector2(0.5f, 1f);
+        theme.sizeDelta = new Vector2(0f, topH);
+        content.imageTheme = AddImage(theme, null);
+        var minis = Child(back, "Tubes", new Vector2(themeSize.X, 120f), new Vector2(0f, -8f));
+        for (var i = 0; i < 3; i++)
+        {
+            var mini = Child(minis, "Tube" + i, new Vector2(TubeGeometry.WIDTH, TubeGeometry.HEIGHT), new Vector2((i - 1) * 52f, 0f));
+            mini.localScale = new Vector2(0.24f, 0.24f);
+            var liquidH = (3 - i % 2) * 100f;
+            AddImage(Child(mini, "Liquid", new Vector2(TubeGeometry.INNER_WIDTH, liquidH), new Vector2(0f, TubeGeometry.INNER_BOTTOM_Y + liquidH / 2f)),
+                ShopArt.Liquid(TubeGeometry.INNER_WIDTH, liquidH));
+            content.miniGlass.Add(AddImage(Child(mini, "Glass", new Vector2(TubeGeometry.WIDTH, TubeGeometry.HEIGHT)), null));
+        }
+        var label = Child(back, "Label", new Vector2(themeSize.X - 24f, 56f), new Vector2(0f, -themeSize.Y / 2f + 38f));
+        AddImage(label, ShellArt.CounterPill(themeSize.X - 24f, 56f));
+        content.textTheme = AddText(Child(label, "Text", new Vector2(themeSize.X - 44f, 48f)), "", 38f, Color.white);
 
         content.imageNoAd = Child(n, "NoAd", size);
         AddImage(Child(content.imageNoAd, "Picture", new Vector2(200f, 164f), new Vector2(0f, 40f)), ShopArt.NoAds);
@@ -294,6 +311,7 @@ public static class ShopBuilder
 
         effect.buttonClaim = PillButton(root, "ClaimButton", ShellBuilder.GoFace, new Vector2(480f, 150f), new Vector2(0f, -420f), CLAIM_TEXT, 58f,
             out _, labelShare: 80f / 150f);
+        effect.buttonClaim.node.AddComponent<Brindo.Engine.UI.FocusMain>();
 
         root.SetActive(false);
         return effect;

@@ -13,6 +13,8 @@ public static class TubeBuilder
 {
     public const float LAYER_HEIGHT = 100f;
     public const float TOP_TUBE_POS_ABOVE = 110f;
+    /// <summary>Width of the falling stream's image (the liquid rope itself is most of it).</summary>
+    public const float STREAM_WIDTH = 24f;
     private static readonly Color s_BlurColor = new(0f, 0f, 0f, 1f - TubeImage.DIM_ALPHA);
 
     /// <summary>One layer image: the tinted raw image, its dimming overlay (first child), its shade, the
@@ -90,19 +92,23 @@ public static class TubeBuilder
         tube.bubbleRawImage = AddRaw(bubbleRaw, BoardArt.Bubbles);
         bubbles.SetActive(false);
 
-        var fade = Child(maskNode, "WaterStreamFade", new Vector2(18f, 400f), new Vector2(0f, TubeGeometry.MOUTH_Y + 50f));
+        var fade = Child(maskNode, "WaterStreamFade", new Vector2(STREAM_WIDTH, 400f), new Vector2(0f, TubeGeometry.MOUTH_Y + 50f));
         fade.pivot = new Vector2(0.5f, 1f);
         tube.waterStreamFade = AddRaw(fade, BoardArt.Stream);
         fade.SetActive(false);
 
         tube.rectPourEffect = Child(maskNode, "PourEffect", new Vector2(TubeGeometry.INNER_WIDTH, 40f));
+        // the splash where the stream lands: its base on the surface, which is the effect's centre plus its offset
+        var splash = Child(tube.rectPourEffect, "Splash", new Vector2(72f, 40f), new Vector2(0f, Tube.RECT_POUR_MINUS + 12f));
+        tube.pourSplash = AddImage(splash, BoardArt.Splash);
+        splash.SetActive(false);
         var maskParticle = Child(maskNode, "MaskParticle", new Vector2(TubeGeometry.WIDTH, TubeGeometry.HEIGHT));
         tube.m_MaskParticle = AddImage(maskParticle, null, Color.clear);
 
         var glass = Child(root, "Glass", new Vector2(TubeGeometry.WIDTH, TubeGeometry.HEIGHT));
         glassImage.tube = AddImage(glass, null, raycast: true);
 
-        var stream = Child(root, "WaterStream", new Vector2(18f, 400f));
+        var stream = Child(root, "WaterStream", new Vector2(STREAM_WIDTH, 400f));
         stream.pivot = new Vector2(0.5f, 1f);
         tube.waterStream = AddRaw(stream, BoardArt.Stream);
         stream.SetActive(false);

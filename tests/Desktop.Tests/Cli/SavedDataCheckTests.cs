@@ -35,7 +35,8 @@ public sealed class SavedDataCheckTests : IDisposable
         try { Directory.Delete(m_Dir, recursive: true); } catch (IOException) { }
     }
 
-    private void EditRecord(Func<string, string> change)
+    /// <summary>Changes the folder's store through the game's encrypted store, with the folder's key material.</summary>
+    private void WithStore(Action change)
     {
         var before = Prefs.store;
         try
@@ -43,7 +44,7 @@ public sealed class SavedDataCheckTests : IDisposable
             SecurityPrefs.Configure(SecurityKeyMaterialLoader.Load(ConfigDir));
             var store = new FileKeyValueStore(StorePath);
             Prefs.store = store;
-            SecurityPrefs.SetSecurityValue(DataController.PLAYER_DATA_KEY, change(SecurityPrefs.GetSecurityValue(DataController.PLAYER_DATA_KEY)));
+            change();
             store.Save();
         }
         finally
@@ -51,6 +52,10 @@ public sealed class SavedDataCheckTests : IDisposable
             Prefs.store = before;
         }
     }
+
+    private void EditRecord(Func<string, string> change) =>
+        WithStore(() => SecurityPrefs.SetSecurityValue(DataController.PLAYER_DATA_KEY,
+            change(SecurityPrefs.GetSecurityValue(DataController.PLAYER_DATA_KEY))));
 
     private static string MoneyAbc(string record)
     {
@@ -68,20 +73,10 @@ public sealed class SavedDataCheckTests : IDisposable
             case "cipher pass phrase changed": ChangeKeys("cipherPassPhrase", "00112233445566778899aabbccddeeff"); break;
             case "salt changed": ChangeKeys("salt", "0102030405060708"); break;
             case "record changed by hand":
-            {
                 // a well-formed value whose hash tail is not its text's
-                var before = Prefs.store;
-                try
-                {
-                    SecurityPrefs.Configure(SecurityKeyMaterialLoader.Load(ConfigDir));
-                    var store = new FileKeyValueStore(StorePath);
-                    store.SetString(SecurityPrefs.StoredKey(DataController.PLAYER_DATA_KEY),
-                        SecurityPrefs.Encrypt("{\"level\":99}" + new string('0', SecurityPrefs._hashLen)));
-                    store.Save();
-                }
-                finally { Prefs.store = before; }
+                WithStore(() => Prefs.store.SetString(SecurityPrefs.StoredKey(DataController.PLAYER_DATA_KEY),
+                    SecurityPrefs.Encrypt("{\"level\":99}" + new string('0', SecurityPrefs._hashLen))));
                 break;
-            }
             default: throw new ArgumentException(what);
         }
     }

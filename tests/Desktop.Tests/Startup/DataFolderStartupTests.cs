@@ -1,7 +1,9 @@
 // The data folder as a new player's machine may have it: a file in its place, a name that cannot be made, a
-// folder nobody may write into, a link planted as its lock, a store the system will not read. Each stops the
-// real executable before its window opens, with one line naming the problem and exit code 2, and leaves
-// what it found as it was; a damaged store, by contrast, is put aside and the game starts.
+// folder nobody may write into, a link planted as its lock or as one of its files, a pipe or a folder where
+// a file should be. Each stops the real executable before its window opens, with one line naming the
+// problem and exit code 2, and leaves what it found as it was (a pipe is not waited on); a damaged store,
+// by contrast, is put aside and the game starts.
+using System.Diagnostics;
 using Xunit;
 
 namespace Brindo.Tests.Startup;
@@ -43,12 +45,15 @@ public sealed class DataFolderStartupTests : IDisposable
                 File.CreateSymbolicLink(Path.Combine(data, ".lock"), Path.Combine(m_Dir, "nowhere"));
                 break;
             case "a folder as the lock": Directory.CreateDirectory(Path.Combine(data, ".lock")); break;
-            case "a store that fails to read":
+            default:
+                // "link:NAME", "pipe:NAME", "folder:NAME": that in place of one of the game's files
                 Directory.CreateDirectory(data);
-                // reading this at its start fails with an I/O error, as a failing disk would
-                File.CreateSymbolicLink(Path.Combine(data, "settings.kv"), "/proc/self/mem");
+                var (what, name) = (kind.Split(':')[0], Path.Combine(data, kind.Split(':')[1]));
+                if (what == "link") File.CreateSymbolicLink(name, Precious);
+                else if (what == "folder") Directory.CreateDirectory(name);
+                else if (what == "pipe") MakePipe(name);
+                else throw new ArgumentException(kind);
                 break;
-            default: throw new ArgumentException(kind);
         }
         return data;
     }
@@ -60,11 +65,25 @@ public sealed class DataFolderStartupTests : IDisposable
     [InlineData("a link as the lock", "window", ".lock' is a symbolic link")]
     [InlineData("a link to nowhere as the lock", "window", ".lock' is a symbolic link")]
     [InlineData("a folder as the lock", "window", ".lock' is not a plain file")]
-    [InlineData("a store that fails to read", "window", "cannot read the saved progress")]
+    [InlineData("link:settings.kv", "window", "settings.kv' is a symbolic link")]
+    [InlineData("link:receipts.jsonl", "window", "receipts.jsonl' is a symbolic link")]
+    [InlineData("link:analytics-app.jsonl", "window", "analytics-app.jsonl' is a symbolic link")]
+    [InlineData("link:analytics-social.jsonl", "window", "analytics-social.jsonl' is a symbolic link")]
+    [InlineData("link:reminders.json", "window", "reminders.json' is a symbolic link")]
+    [InlineData("pipe:settings.kv", "window", "settings.kv' is not a plain file")]
+    [InlineData("pipe:reminders.json", "window", "reminders.json' is not a plain file")]
+    [InlineData("pipe:analytics-app.jsonl", "window", "analytics-app.jsonl' is not a plain file")]
+    [InlineData("pipe:receipts.jsonl", "window", "receipts.jsonl' is not a plain file")]
+    [InlineData("folder:settings.kv", "window", "settings.kv' is not a plain file")]
     [InlineData("a file", "autoplay", "is a file, not a folder")]
     [InlineData("an empty name", "autoplay", "the data folder is an empty name")]
     [InlineData("a link as the lock", "autoplay", ".lock' is a symbolic link")]
-    [InlineData("a store that fails to read", "autoplay", "cannot read the saved progress")]
+    [InlineData("link:settings.kv", "autoplay", "settings.kv' is a symbolic link")]
+    [InlineData("link:analytics-app.jsonl", "autoplay", "analytics-app.jsonl' is a symbolic link")]
+    [InlineData("pipe:settings.kv", "autoplay", "settings.kv' is not a plain file")]
+    [InlineData("pipe:reminders.json", "autoplay", "reminders.json' is not a plain file")]
+    [InlineData("pipe:analytics-app.jsonl", "autoplay", "analytics-app.jsonl' is not a plain file")]
+    [InlineData("pipe:receipts.jsonl", "autoplay", "receipts.jsonl' is not a plain file")]
     public void An_unusable_data_folder_stops_with_one_line_and_exit_code_2(string kind, string how, string words)
     {
         var dataDir = Plant(kind);
@@ -85,12 +104,22 @@ public sealed class DataFolderStartupTests : IDisposable
         }
         Assert.Equal("the player's notes", File.ReadAllText(Precious));
         Assert.False(File.Exists(Path.Combine(m_Dir, "nowhere")), "the lock was created through a dangling link");
-        if (kind == "a store that fails to read")
+        if (kind.Contains(':'))
         {
-            // not damaged, only unreadable: it stays where it is, and nothing is started over it
-            Assert.Equal("/proc/self/mem", new FileInfo(Path.Combine(dataDir, "settings.kv")).LinkTarget);
+            // not put aside or replaced: it stays where it is, and nothing is started over it
+            var planted = Path.Combine(dataDir, kind.Split(':')[1]);
+            if (kind.StartsWith("link:", StringComparison.Ordinal)) Assert.Equal(Precious, new FileInfo(planted).LinkTarget);
             Assert.DoesNotContain(Directory.GetFiles(dataDir), f => f.Contains(".damaged-", StringComparison.Ordinal));
+            if (!kind.EndsWith(":settings.kv", StringComparison.Ordinal))
+                Assert.False(File.Exists(Path.Combine(dataDir, "settings.kv")), "a store was started beside the planted file");
         }
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]) { UseShellExecute = false })!;
+        p.WaitForExit();
+        Assert.Equal(0, p.ExitCode);
     }
 
     [ReadOnlyFolderFact]
@@ -144,6 +173,25 @@ public sealed class DataFolderStartupTests : IDisposable
             Assert.StartsWith("Pourvia: cannot open the display ", line);
             Assert.Empty(game.stdout);
         }
+        Assert.False(Directory.Exists(data), "the data folder was made for a game that could not run");
+    }
+
+    // The window library would go on drawing with no window behind it and take the process down (exit 139).
+    [DisplayFact]
+    public void A_display_that_answers_once_and_then_refuses_the_window_stops_with_one_line()
+    {
+        Assert.StartsWith(":", m_Display.display);
+        var data = Path.Combine(m_Dir, "data");
+        using var once = new OneConnectionDisplay(m_Display.display);
+        var (code, game) = GameProcess.Run(once.display, "--data-dir", data, "--screenshot", Path.Combine(m_Dir, "shot.png"), "--frames", "3");
+        using (game)
+        {
+            Assert.True(code == 1, $"exit code {code}\nstdout:\n{game.stdout}\nstderr:\n{game.stderr}");
+            var line = Assert.Single(game.stderrLines);
+            Assert.StartsWith($"Pourvia: cannot open the display '{once.display}' for the window", line);
+            Assert.Empty(game.stdout);
+        }
+        Assert.True(once.connections >= 2, $"{once.connections} connection(s)");
         Assert.False(Directory.Exists(data), "the data folder was made for a game that could not run");
     }
 

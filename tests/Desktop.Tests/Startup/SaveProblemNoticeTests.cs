@@ -46,7 +46,7 @@ public sealed class SaveProblemNoticeTests : IDisposable
     public void A_store_that_cannot_be_written_at_start_is_told_once_with_its_folder()
     {
         var store = new FileKeyValueStore(StorePath);
-        Directory.CreateDirectory(StorePath); // a folder where the store should be
+        Directory.CreateDirectory(store.tempPath); // a folder where the store's new file is written
         Assert.False(store.CheckSaving());
         var notice = SaveProblemNotice.Attach(store, m_Dir);
 
@@ -82,13 +82,13 @@ public sealed class SaveProblemNoticeTests : IDisposable
     }
 
     [DisplayTheory]
-    [InlineData("a folder in place of the store", true)]
+    [InlineData("a folder where the store's new file is written", true)]
     [InlineData("a usable folder", false)]
     public void The_window_shows_the_notice_only_when_progress_cannot_be_saved(string folder, bool told)
     {
         var data = Path.Combine(m_Dir, "data");
         Directory.CreateDirectory(data);
-        if (told) Directory.CreateDirectory(Path.Combine(data, "settings.kv"));
+        if (told) Directory.CreateDirectory(Path.Combine(data, "settings.kv.tmp"));
         var shot = Path.Combine(m_Dir, "shot.png");
 
         var (code, game) = GameProcess.Run(m_Display.display, "--data-dir", data, "--screenshot", shot, "--frames", "10");

@@ -152,7 +152,8 @@ public sealed class AdvertSceneTests
         s.TapButton(s.ui.adsOneTubeBtn);
         Assert.True(Stage.isShowing);
         Assert.Equal(LocalAdvertStage.REWARD_EARLY, Stage.hint.text);
-        Assert.Equal(LocalAdvertStage.NOTICE, Stage.overlay.Find("Notice")!.GetComponent<Brindo.Engine.UI.Text>()!.text);
+        Assert.Equal(LocalAdvertStage.NOTICE, Stage.notice.text);
+        Assert.True(Stage.notice.node.activeInHierarchy);
         s.Run(Kit.rewardedSeconds / 2f);
         s.TapButton(Stage.closeButton);
         s.Settle();

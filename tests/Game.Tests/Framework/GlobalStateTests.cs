@@ -42,11 +42,15 @@ public class GlobalStateTests
         ["Brindo.Engine.UI.Particles.ParticleSprites.s_Soft"] = "a picture, made once",
         ["Brindo.Engine.UI.Particles.ParticleSprites.s_Quad"] = "a picture, made once",
         ["Brindo.Presentation.InvalidMoveArt.s_Plate"] = "a picture, made once",
+        ["Brindo.Presentation.FocusArt.s_Ring"] = "a picture, made once",
+        ["Brindo.Presentation.FocusArt.s_Arrow"] = "a picture, made once",
+        ["Brindo.Presentation.FocusArt.s_Badge"] = "a picture, made once",
         ["Brindo.Scene.DemoScene.s_Pill"] = "a picture, made once",
         ["Brindo.Scene.EffectsBuilder.WaterIn"] = "a render target the host draws into; the game only names it",
         ["Brindo.Scene.EffectsBuilder.WaterOut"] = "a render target the host draws into; the game only names it",
         ["Brindo.Scene.EffectsBuilder.WaterIdle"] = "a render target the host draws into; the game only names it",
         ["Brindo.Meta.JsonTextModule.Options"] = "serializer options, frozen at their first use",
+        ["Brindo.Services.HttpTextRequest.s_StrictUtf8"] = "a text decoder made once; it has no state that changes",
     };
 
     [Fact]

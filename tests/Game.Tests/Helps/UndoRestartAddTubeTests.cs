@@ -121,6 +121,8 @@ public class UndoRestartAddTubeTests
 
         s.TapButton(s.ui.adsOneTubeBtn);
         AdvertKitDriver.WatchRewarded();
+        // the tubes glide to their new places
+        Assert.True(s.FramesUntil(() => s.controller.isBoardIdle, 2f));
 
         var tubes = s.controller.listTubeActive;
         Assert.Equal(10, tubes.Count);

@@ -20,7 +20,7 @@ public class PolishSurfaceLineTests
             for (var i = 0; i < tube.liquids.Count; i++)
             {
                 var layer = tube.liquids[i];
-                var expected = layer.node.activeInHierarchy && i == tube.liquidCount - 1 && layer.texture == null;
+                var expected = layer.node.activeInHierarchy && i == tube.shownCount - 1 && layer.texture == null;
                 Assert.True(expected == LineShown(tube, i),
                     $"{when}: tube {tube.Id} layer {i} (texture {layer.texture?.name ?? "none"}) line shown {LineShown(tube, i)}");
             }

@@ -1,6 +1,7 @@
-// The pour as the tube view plays it: the flight to 400 units above the receiving tube, the two tilts,
-// the level surfaces, the stream, the colour lists changing at the start and the end of the pour, the
-// sound event, and the merging fill of two pours into one tube.
+// The pour as the tube view plays it: the board changed at the tap, then the flight to 400 units above the
+// receiving tube, the two tilts, the level surfaces, the stream, the pictures taking the layers in at the
+// start and letting them go at the end of the pour, the sound event, and the merging fill of two pours
+// into one tube.
 using System.Numerics;
 using Brindo.Framework;
 using Brindo.Presentation;
@@ -21,30 +22,35 @@ public class PourAnimationTests
         var source = s[1];
         s.Tap(1);
         s.Run(a.timeTubeMoveUp + 0.05f);
-        s.Tap(0); // tube 0 is left of the middle: a leftward, counter-clockwise pour
         Assert.Equal(leaving, source.CountLiquidOut(s[2]));
+        s.Tap(0); // tube 0 is left of the middle: a leftward, counter-clockwise pour
+        // the board holds the pour's outcome at once; the pictures still show the board before it
+        Assert.Equal(leaving, s[0].liquidCount);
+        Assert.Equal(4 - leaving, source.liquidCount);
+        Assert.Equal(0, s[0].shownCount);
+        Assert.Equal(4, source.shownCount);
 
         s.Run(a.timeTubeMoveToDesPos + 0.5f * a.timeLiquidOut);
         // at the lip, the pivot (the top-left corner) stands 400 above the receiving tube's centre
         Assert.Equal(Tube.PIVOT_TOP_LEFT, source.node.pivot);
         Assert.Equal(s[0].GetAnchorPos(Tube.DEFAULT_PIVOT) + new Vector2(0, 400), source.node.anchoredPosition);
         Assert.True(source.node.localEulerZ > 0f);
-        // surfaces stay level, the stream hangs straight down in the colour, the receiving list already grew
+        // surfaces stay level, the stream hangs straight down in the colour, the receiving picture already grew
         Assert.Equal(0f, source.liquids[0].node.eulerZ, 2);
         Assert.True(source.waterStream.node.activeSelf);
         Assert.Equal(0f, source.waterStream.node.eulerZ, 2);
         Assert.Equal(s.config.colorData.GetColor(5, false), source.waterStream.color);
-        Assert.Equal(leaving, s[0].liquidCount);
-        Assert.Equal(4, source.liquidCount);
+        Assert.Equal(leaving, s[0].shownCount);
+        Assert.Equal(4, source.shownCount);
         var sound = s.probe.received.Single(e => e.name == EventList.Sound.POUR_WATER);
         Assert.Equal(a.timeLiquidOut * leaving, (float)sound.param.p0!, 4);
 
-        // the end of the pour phase: the final tilt, the source's list shrinks
+        // the end of the pour phase: the final tilt, the source's picture lets the run go
         s.Run(a.timeLiquidOut * leaving - 0.5f * a.timeLiquidOut - 0.02f);
         if (finalTilt > 0) Assert.InRange(source.node.localEulerZ, finalTilt - 2f, finalTilt);
-        Assert.Equal(4, source.liquidCount);
+        Assert.Equal(4, source.shownCount);
         s.Run(0.04f);
-        Assert.Equal(4 - leaving, source.liquidCount);
+        Assert.Equal(4 - leaving, source.shownCount);
         Assert.False(source.waterStream.node.activeSelf);
 
         s.Settle();

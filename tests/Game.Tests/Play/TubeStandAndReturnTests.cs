@@ -109,7 +109,7 @@ public class TubeStandAndReturnTests
     {
         using var s = new PlayScene(Variant.Classic, g => g.isPourAllWater = true, board);
         var source = s[from];
-        var before = source.liquidCount;
+        var before = source.shownCount;
         // the neighbours are the tubes of the source's own row
         var neighbours = s.tubes.Where(t => t != source && MathF.Abs(t.node.position.Y - source.node.position.Y) < 1f)
             .Select(t => Corners(t.node)).ToList();
@@ -128,7 +128,7 @@ public class TubeStandAndReturnTests
         {
             s.Frames(1);
             // the way back starts when the run has left the source
-            if (source.liquidCount == before) continue;
+            if (source.shownCount == before) continue;
             returning++;
             var glass = Corners(source.node);
             var overlaps = neighbours.Any(n => Overlap(glass, n));

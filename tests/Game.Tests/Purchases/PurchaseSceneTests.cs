@@ -71,10 +71,10 @@ public sealed class PurchaseSceneTests
     }
 
     [Theory]
-    [InlineData(1, "$ 0.99")]
-    [InlineData(5, "$ 4.99")]
-    [InlineData(10, "$ 9.99")]
-    [InlineData(100, "$ 99.99")]
+    [InlineData(1, "$0.99")]
+    [InlineData(5, "$4.99")]
+    [InlineData(10, "$9.99")]
+    [InlineData(100, "$99.99")]
     public void A_pack_price_reads_its_tier_less_a_cent_on_any_machine(int tier, string shown)
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;
@@ -207,23 +207,15 @@ public sealed class PurchaseSceneTests
         // the tab's cells show the catalogue's packs from the smallest on
         var cells = shop.ListGoldPack.Where(c => c.node.activeSelf).ToList();
         Assert.NotEmpty(cells);
-        var packs = new[] { ("1000", "$ 0.99"), ("3000", "$ 2.99"), ("5250", "$ 4.99"), ("8400", "$ 7.99"), ("10400", "$ 9.99"), ("15000", "$ 14.99") };
+        var packs = new[] { ("1000", "$0.99"), ("3000", "$2.99"), ("5250", "$4.99"), ("8400", "$7.99"), ("10400", "$9.99"), ("15000", "$14.99") };
         Assert.Equal(packs.Take(cells.Count), cells.Select(c => (c.textGold.text, c.textPrice.text)));
         var before = s.player.money;
         var last = cells.Count - 1;
         s.TapButton(cells[last].button);
-        Assert.Equal(packs[last].Item2.Replace(" ", ""), Sheet.price.text);
+        Assert.Equal(packs[last].Item2, Sheet.price.text);
         s.TapButton(Sheet.buttonBuy);
         s.Run(0.3f);
         Assert.Equal(before + long.Parse(packs[last].Item1), s.player.money);
-    }
-
-    private static (System.Numerics.Vector2 lo, System.Numerics.Vector2 hi) Box(Node n)
-    {
-        var r = n.rect;
-        var a = n.TransformPoint(new System.Numerics.Vector2(r.x, r.y));
-        var b = n.TransformPoint(new System.Numerics.Vector2(r.xMax, r.yMax));
-        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
     }
 
     [Fact]
@@ -241,10 +233,10 @@ public sealed class PurchaseSceneTests
         var card = words.node.parent!;
         Assert.NotSame(Iap.loadingIap, card);
         Assert.NotNull(card.GetComponent<Brindo.Engine.UI.Image>()?.sprite);
-        var (lo, hi) = Box(words.node);
-        var (cardLo, cardHi) = Box(card);
+        var (lo, hi) = CanvasBox.Of(words.node);
+        var (cardLo, cardHi) = CanvasBox.Of(card);
         Assert.True(lo.X >= cardLo.X && lo.Y >= cardLo.Y && hi.X <= cardHi.X && hi.Y <= cardHi.Y, "the words run off their card");
-        var sheetTop = Box(Sheet.title.node.parent!).hi.Y;
+        var sheetTop = CanvasBox.Of(Sheet.title.node.parent!).hi.Y;
         Assert.True(cardLo.Y > sheetTop, $"the card reaches down to {cardLo.Y}, the sheet rises to {sheetTop}");
         s.TapButton(Sheet.buttonCancel);
         Assert.False(Iap.isPurchasing);

@@ -187,7 +187,7 @@ public class ShopTests
         s.TapButton(shop.ListBaseTab[(int)ShopItemType.Theme].button);
         s.Frames(2);
         var labels = shop.ListShopItemData[ShopItemType.Theme].listItem!.Select(c => c.itemContent.textTheme.text);
-        Assert.Equal(new[] { "night", "baby", "ocean", "sea", "space", "forest" }, labels);
+        Assert.Equal(new[] { "Starry Night", "Candy", "Ocean", "Seaside", "Deep Space", "Forest" }, labels);
         var before = s.board.BackgroundCanvasUI.backgroundSimple.sprite;
         s.TapButton(Cell(ShopItemType.Theme, 2).button);
         s.Frames(1);
@@ -319,7 +319,7 @@ public class ShopTests
         s.Frames(2);
         Assert.Equal(ThemeType.Sea, s.player.currentThemeType);
         Assert.Equal(0, s.player.money);
-        Assert.Equal("sea", reveal.shopTabItemContent.textTheme.text);
+        Assert.Equal("Seaside", reveal.shopTabItemContent.textTheme.text);
         Assert.True(reveal.shopTabItemContent.imageTheme.node.activeSelf);
         Assert.False(reveal.shopTabItemContent.imageTube.activeSelf);
         var sea = s.config.gameResources.themeData.GetThemeParamByType(ThemeType.Sea);

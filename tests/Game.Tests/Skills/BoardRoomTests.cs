@@ -8,6 +8,7 @@ using Brindo.Framework;
 using Brindo.Meta;
 using Brindo.Presentation;
 using Brindo.Services;
+using Brindo.Tests.Harness;
 using Brindo.Tests.Helps;
 using Xunit;
 
@@ -15,28 +16,13 @@ namespace Brindo.Tests.Skills;
 
 public class BoardRoomTests
 {
-    private static (Vector2 lo, Vector2 hi) Box(Node n)
-    {
-        var r = n.rect;
-        var corners = new[]
-        {
-            n.TransformPoint(new Vector2(r.x, r.y)), n.TransformPoint(new Vector2(r.xMax, r.y)),
-            n.TransformPoint(new Vector2(r.x, r.yMax)), n.TransformPoint(new Vector2(r.xMax, r.yMax)),
-        };
-        return (Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3])),
-            Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3])));
-    }
-
-    private static bool Overlap((Vector2 lo, Vector2 hi) a, (Vector2 lo, Vector2 hi) b) =>
-        a.lo.X < b.hi.X && b.lo.X < a.hi.X && a.lo.Y < b.hi.Y && b.lo.Y < a.hi.Y;
-
     /// <summary>Every graphic drawn under <paramref name="root"/>, with a name to report.</summary>
     private static IEnumerable<(string name, (Vector2, Vector2) box)> Drawn(Node root)
     {
         if (!root.activeInHierarchy) yield break;
         var g = root.GetComponent<Graphic>();
         var seen = g is { enabled: true } && g.color.a > 0f && (g is not Text t || t.text.Length > 0);
-        if (seen) yield return (root.name + " of " + root.parent?.name, Box(root));
+        if (seen) yield return (root.name + " of " + root.parent?.name, CanvasBox.Of(root));
         foreach (var c in root.children)
             foreach (var d in Drawn(c))
                 yield return d;
@@ -78,12 +64,12 @@ public class BoardRoomTests
         if (EngineLoopStage() is { isBannerShown: true } stage) bars.AddRange(Drawn(stage.banner));
         foreach (var t in s.controller.listTubeActive)
         {
-            var glass = Box(t.tubeImage.tube.node);
-            var stand = Box(t.tubeImage.activePedestal!.node);
+            var glass = CanvasBox.Of(t.tubeImage.tube.node);
+            var stand = CanvasBox.Of(t.tubeImage.activePedestal!.node);
             foreach (var (name, box) in bars)
             {
-                Assert.False(Overlap(glass, box), $"{name} at {box} covers the glass of tube {t.Id} at {glass}");
-                Assert.False(Overlap(stand, box), $"{name} at {box} covers the stand of tube {t.Id} at {stand}");
+                Assert.False(CanvasBox.Overlap(glass, box), $"{name} at {box} covers the glass of tube {t.Id} at {glass}");
+                Assert.False(CanvasBox.Overlap(stand, box), $"{name} at {box} covers the stand of tube {t.Id} at {stand}");
             }
         }
     }

@@ -202,14 +202,6 @@ public class LivesPopupTests
         Assert.Equal(onPreview, TopBarOverPopups());
     }
 
-    private static (System.Numerics.Vector2 lo, System.Numerics.Vector2 hi) Box(Brindo.Engine.Scene.Node n, float inset = 0f)
-    {
-        var r = n.rect;
-        var a = n.TransformPoint(new System.Numerics.Vector2(r.x + inset, r.y + inset));
-        var b = n.TransformPoint(new System.Numerics.Vector2(r.xMax - inset, r.yMax - inset));
-        return (System.Numerics.Vector2.Min(a, b), System.Numerics.Vector2.Max(a, b));
-    }
-
     [Fact]
     public void The_level_preview_card_starts_below_the_lives_and_coin_counters()
     {
@@ -217,12 +209,12 @@ public class LivesPopupTests
         ShellOf.Settle(s);
         Assert.True(ShellOf.preview.isShowing);
         // the card's picture has a margin for its shadow all round
-        var card = Box(ShellOf.preview.panel!, Brindo.Presentation.ShellArt.PANEL_PAD);
+        var card = CanvasBox.Of(ShellOf.preview.panel!, Brindo.Presentation.ShellArt.PANEL_PAD);
         var ui = Pool.Peek<UIGroup>()!;
         foreach (var counter in new[] { ui.liveBarUI!.node, ui.coinBarUI!.node })
         {
             Assert.True(counter.activeInHierarchy, counter.name + " is not shown");
-            var box = Box(counter);
+            var box = CanvasBox.Of(counter);
             Assert.True(box.lo.Y >= card.hi.Y + 10f, $"{counter.name} reaches down to {box.lo.Y}, the card's top edge is at {card.hi.Y}");
         }
     }

@@ -33,6 +33,8 @@ public class ThemeData
     public class Param
     {
         public string name = "";
+        /// <summary>What the player reads for the theme (its shop cell, the reveal card); its name when not set.</summary>
+        public string title = "";
         public ThemeType themeType;
 
         [JsonIgnore] public Sprite? backgroundSimple;

@@ -15,6 +15,8 @@ public class TubeSkin
 
     public string name = "";
     public TubeShape shape = TubeShape.Round;
+    /// <summary>What the glass is made of: clear, frosted, banded with metal, cut crystal or smoked.</summary>
+    public TubeMaterial material = TubeMaterial.Clear;
     /// <summary>Faint tint of the clear body; mostly transparent.</summary>
     public Color glassTint = new(1f, 1f, 1f, 0.12f);
     /// <summary>The lighter band at the mouth.</summary>

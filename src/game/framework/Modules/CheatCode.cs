@@ -329,7 +329,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         var bh = ButtonSize.Y;
 
         m_PasswordView = CheatLayout.Full(node, "PasswordInput");
-        CheatLayout.Fill(m_PasswordView, new Color(0f, 0f, 0f, 0.35f), raycast: true);
+        CheatLayout.Backdrop(m_PasswordView, new Color(0f, 0f, 0f, 0.35f));
         var dismiss = CheatLayout.Box(m_PasswordView, "Dismiss", 0f, size.Y * 0.25f, size.X, size.Y * 0.75f);
         CheatLayout.Fill(dismiss, new Color(0f, 0f, 0f, 0f), raycast: true);
         dismiss.AddComponent<Button>().onClick.AddListener(() => SetCheatCodeState(ShowCheatCodeState.Hide));
@@ -342,7 +342,7 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         send.onClick.AddListener(() => SetCheatCodeState(ShowCheatCodeState.Hide));
 
         m_PanelView = CheatLayout.Full(node, "Panel");
-        CheatLayout.Fill(m_PanelView, new Color(0f, 0f, 0f, 0.5f), raycast: true);
+        CheatLayout.Backdrop(m_PanelView, new Color(0f, 0f, 0f, 0.5f));
         var close = CheatLayout.Button(m_PanelView, "Close", CLOSE_TEXT, 20f, 20f, CheatLayout.AutoWidth(CLOSE_TEXT, fs), bh, fs, null, out _);
         close.onClick.AddListener(() => SetCheatCodeState(ShowCheatCodeState.Hide));
         CheatLayout.Label(CheatLayout.Box(m_PanelView, "SearchLabel", size.X - 470f, 20f, 150f, bh), SEARCH_TEXT, fs, Color.white);

@@ -34,6 +34,19 @@ internal static class CheatLayout
         return n;
     }
 
+    /// <summary>How far a backdrop reaches past its view on every side: the views stand in a column of the
+    /// portrait canvas's width in the middle of the window, and their backdrop covers any window.</summary>
+    public const float BACKDROP_REACH = 100000f;
+
+    /// <summary>A dim behind a view that covers the whole window and takes every press on it.</summary>
+    public static Image Backdrop(Node view, Color color)
+    {
+        var n = Full(view, "Backdrop");
+        n.sizeDelta = new Vector2(2f * BACKDROP_REACH, 2f * BACKDROP_REACH);
+        n.SetAsFirstSibling();
+        return Fill(n, color, raycast: true);
+    }
+
     public static Image Fill(Node n, Color color, bool raycast)
     {
         var img = n.AddComponent<Image>();

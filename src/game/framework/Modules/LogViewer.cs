@@ -78,7 +78,7 @@ public sealed class LogViewer : Behaviour
         var fs = CheatCode.FontSize;
         var bh = CheatCode.ButtonSize.Y;
         m_View = CheatLayout.Full(node, "LogViewer");
-        CheatLayout.Fill(m_View, new Color(0.02f, 0.02f, 0.04f, 0.92f), raycast: true);
+        CheatLayout.Backdrop(m_View, new Color(0.02f, 0.02f, 0.04f, 0.92f));
         closeButton = CheatLayout.Button(m_View, "Close", CLOSE_TEXT, 20f, 20f, CheatLayout.AutoWidth(CLOSE_TEXT, fs), bh, fs, null, out _);
         closeButton.onClick.AddListener(Hide);
         var x = 20f + CheatLayout.AutoWidth(CLOSE_TEXT, fs) + 30f;

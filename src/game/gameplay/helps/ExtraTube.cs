@@ -61,7 +61,7 @@ public sealed class ExtraTube
     {
         if (!hasRoom) return;
         GameController.PlayerData.isAddOneTube = true;
-        AddOneMoreTube();
+        AddOneMoreTube(glide: true);
     }
 
     /// <summary>At set-up: the extra-tube buttons are covered once the tube is in use or the board is full.</summary>
@@ -72,11 +72,10 @@ public sealed class ExtraTube
         m_Controller.hintSkillView?.DisableAddTube(used);
     }
 
-    /// <summary>Sets the spare tube view after the level's last tube up empty and lays the board out again.</summary>
-    public void AddOneMoreTube()
+    /// <summary>The board gets one empty tube; the spare tube view after the level's last tube shows it and
+    /// the board is laid out again (in play the tubes glide to their new places; at set-up they stand there).</summary>
+    public void AddOneMoreTube(bool glide = false)
     {
-        m_Controller.taps.CancelSelection();
-
         var board = GameController.GamePlay;
         var id = m_State.m_ListTubeActive.Count;
         if (!hasRoom)
@@ -84,7 +83,11 @@ public sealed class ExtraTube
             Log.Error($"GameController: no room for an extra tube on a board of {id} tubes");
             return;
         }
+        var session = m_State.session;
+        m_Controller.taps.DropSelection();
+        session.AddEmptyTube();
         var tube = board.tubes[id];
+        tube.owner = session;
         tube.node.SetAsLastSibling();
         tube.node.SetActive(true);
         var config = GameController.Config;
@@ -92,7 +95,7 @@ public sealed class ExtraTube
             board.newDynamicWaterOut, board.waterIn, config.animData, id);
         m_State.m_ListTubeActive.Add(tube);
 
-        m_Controller.RelayoutActiveTubes();
+        m_Controller.levelSetUp.RelayoutActiveTubes(glide);
         m_Controller.HighLighTubeValid(false);
     }
 }

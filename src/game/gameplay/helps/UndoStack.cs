@@ -1,5 +1,5 @@
-// Undo: every pour pushes the two tubes it touched, as they were before the pour; taking a pour back
-// rebuilds both tubes from that record. A level gives a few free undos, then a rewarded advert refills them.
+// Undo: every pour pushes the board as it was before the pour on the play's history; taking a pour back
+// steps back one board and shows it. A level gives a few free undos, then a rewarded advert refills them.
 using Brindo.Config;
 using Brindo.Engine.Logging;
 using Brindo.Presentation;
@@ -9,28 +9,27 @@ namespace Brindo.Gameplay;
 public sealed class UndoStack
 {
     private readonly GameController m_Controller;
-    private readonly Stack<StepData> m_StepStack = new();
+    private readonly PlayState m_State;
     private int m_NumUndo = GameController.NUMBER_UNDO_PER_LEVEL;
 
-    public UndoStack(GameController controller) => m_Controller = controller;
+    public UndoStack(GameController controller, PlayState state)
+    {
+        m_Controller = controller;
+        m_State = state;
+    }
 
     /// <summary>Pours that can still be taken back in this level.</summary>
-    public int count => m_StepStack.Count;
+    public int count => m_State.session.historyCount;
 
     /// <summary>Undos left in this level before the advert.</summary>
     public int numUndo => m_NumUndo;
 
-    /// <summary>A new level: the history is empty and the free undos are back.</summary>
+    /// <summary>A new level (whose board starts a new history): the free undos are back.</summary>
     public void Reset()
     {
         m_NumUndo = GameController.NUMBER_UNDO_PER_LEVEL;
-        m_StepStack.Clear();
         GameController.GamePlayUI.SetNumberUndo(m_NumUndo);
     }
-
-    /// <summary>Records the two tubes of a pour before any colour moves, so undo can put both back exactly.</summary>
-    public void SaveUndoStep(Tube source, Tube target) =>
-        m_StepStack.Push(new StepData(source.GetTubeData(), target.GetTubeData()));
 
     /// <summary>The undo button.</summary>
     public void OnUndoClick()
@@ -63,25 +62,21 @@ public sealed class UndoStack
         GameController.GamePlayUI.SetNumberUndo(m_NumUndo);
     }
 
-    /// <summary>Takes the last pour back: both of its tubes get their recorded content.</summary>
+    /// <summary>Takes the last pour back: the board before it. A lifted tube sits down at once; the views play
+    /// the pour backwards, or, when the board is still busy, show the board at rest (an undo pressed while the
+    /// last one plays lets that one jump to its end first).</summary>
     public void Undo()
     {
-        Log.Info("stepCount:" + m_StepStack.Count);
-        if (m_StepStack.Count == 0) return;
-
-        m_Controller.taps.CancelSelection();
-
-        var step = m_StepStack.Pop();
-        var tubes = GameController.GamePlay.tubes;
-        foreach (var data in step.tubeDatas)
-        {
-            if (data.id < 0 || data.id >= tubes.Length)
-            {
-                Log.Error($"Undo: no tube view {data.id}");
-                continue;
-            }
-            tubes[data.id].SetUndoData(data);
-        }
+        var s = m_State;
+        var session = s.session;
+        Log.Info("stepCount:" + session.historyCount);
+        if (session.historyCount == 0) return;
+        var taps = m_Controller.taps;
+        taps.EndUndoPlay();
+        session.StepBack(out var pour);
+        s.m_IsWinDecided = false;
+        taps.DropSelection();
+        if (!taps.PlayBack(pour)) taps.RestOnState();
         m_NumUndo--;
         m_Controller.HighLighTubeValid(false);
     }

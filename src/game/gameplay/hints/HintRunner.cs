@@ -98,7 +98,7 @@ public sealed class HintRunner
     public IEnumerator IE_RunResultHint(AutoSolve solver, Action<GameController.HintResult>? onComplete, Action? onRunResultDone)
     {
         SetLockAllClick(true);
-        m_Controller.taps.CancelSelection();
+        m_Controller.taps.DropSelection();
 
         solver.SolveCurrentLevel();
         var elapsed = 0f;
@@ -143,14 +143,8 @@ public sealed class HintRunner
         if (isLock) lockAllClick.SetAsLastSibling();
     }
 
-    /// <summary>The board as it is now, one record per active tube, top layer first.</summary>
-    public LevelData SnapshotBoard()
-    {
-        var active = m_State.m_ListTubeActive;
-        var tubes = new List<TubeData>(active.Count);
-        foreach (var tube in active) tubes.Add(new TubeData(tube.GetTubeData().colors));
-        return new LevelData(active.Count, tubes);
-    }
+    /// <summary>The board as it is now, one record per tube, top layer first.</summary>
+    public LevelData SnapshotBoard() => m_State.session.state.ToLevelData();
 
     /// <summary>After a hint's playback: the board is kept with the player, so setting this level up again
     /// continues from here.</summary>

@@ -1,6 +1,8 @@
-// The set-up of each level: whatever the last board still animated ends on the old board, the level record
-// is chosen, the tube views are filled and laid out, the extra tube comes back, and the tutorial overlay shows.
+// The set-up of each level: whatever the last board still animated stops, the level record is chosen and
+// becomes the board of a new history, the tube views are drawn from it and laid out, the extra tube comes
+// back, and the tutorial overlay shows.
 using System.Numerics;
+using Brindo.Engine.Scene;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Tweening;
 using Brindo.Presentation;
@@ -76,19 +78,15 @@ public sealed class LevelSetUp
         GameController.UI?.UpdateUI(GameController.Game, GameController.PlayerData);
     }
 
-    /// <summary>Before a board is built: whatever the last board was still animating ends on the old board,
-    /// and none of its callbacks reaches the new one.</summary>
+    /// <summary>Before a board is built: whatever the last board was still animating stops where it is. The
+    /// views end nothing of their own (no end step runs), so nothing of the old board reaches the new one.</summary>
     private void EndLastBoard()
     {
         var s = m_State;
-        s.m_LevelGeneration++;
         s.m_IsLevelWon = false;
-        // two passes: a pour that is completed here starts its target's fill, which the second pass completes
-        for (var pass = 0; pass < 2; pass++)
-            foreach (var t in GameController.GamePlay.tubes) t.ClearAllAnim();
-        s.m_IsLockClick = false;
-        s.m_TubeQueue = null;
-        s.m_BallDropsRunning = 0;
+        s.m_IsWinDecided = false;
+        foreach (var t in GameController.GamePlay.tubes) t.StopAnimations();
+        s.ClearMotion();
         Tweens.timeScale = GameController.NORMAL_TWEEN_SPEED;
         m_Controller.win.HideGameOverScreens();
         m_Controller.win.StopWinConfetti();
@@ -104,26 +102,31 @@ public sealed class LevelSetUp
             config.listLevelTutorial, config.difficultyConfigV3, config.difficultyConfigV7, hintSnapshot);
     }
 
-    /// <summary>Shows, fills and places the level's tube views in board order and hides the others.</summary>
+    /// <summary>The level's board starts the play's history; its tube views are drawn from it and placed in
+    /// board order, and the others hidden.</summary>
     private void LayOutLevel(LevelData level)
     {
         var board = GameController.GamePlay;
         var config = GameController.Config;
         var count = level.numberTube;
-        var positions = BoardLayout.GetTubePositions(count, GameController.Game.IsHaveHintSkill, GameController.TUBE_SIZE_X);
+        var positions = Arrange(count);
+        m_NewPlaces = null;
         if (positions.Count == 0 && count > 0)
             Log.Error($"GameController: no layout for a board of {count} tubes");
+        var session = m_State.session;
+        session.Begin(BoardState.FromBottomFirst(Enumerable.Range(0, count).Select(i => level.GetLiquids(i).Reverse())));
         var active = m_State.m_ListTubeActive;
         active.Clear();
         for (var i = 0; i < board.tubes.Length; i++)
         {
             var tube = board.tubes[i];
             tube.node.SetAsLastSibling();
+            tube.owner = session;
             if (i < count)
             {
                 tube.node.SetActive(true);
                 active.Add(tube);
-                tube.Init(GameController.MAX_LIQUID, GameController.LIQUID_HEIGHT, config.colorData, level.GetLiquids(i),
+                tube.Init(GameController.MAX_LIQUID, GameController.LIQUID_HEIGHT, config.colorData, session.state.TopFirst(i),
                     board.newDynamicWaterOut, board.waterIn, config.animData, i);
                 if (i < positions.Count) tube.SetAnchorPos(positions[i]);
             }
@@ -134,11 +137,76 @@ public sealed class LevelSetUp
         }
     }
 
-    /// <summary>Places every active tube view again (after the extra tube joined the board).</summary>
-    public void RelayoutActiveTubes()
+    /// <summary>Places every active tube view again; with <paramref name="glide"/> (the extra tube joined the
+    /// board) the tubes glide to their new places, and the new tube (the last) stands in its own at once.</summary>
+    public void RelayoutActiveTubes(bool glide = false)
     {
         var active = m_State.m_ListTubeActive;
-        var positions = BoardLayout.GetTubePositions(active.Count, GameController.Game.IsHaveHintSkill, GameController.TUBE_SIZE_X);
-        for (var i = 0; i < active.Count && i < positions.Count; i++) active[i].SetAnchorPos(positions[i]);
+        var positions = Arrange(active.Count);
+        for (var i = 0; i < active.Count && i < positions.Count; i++)
+        {
+            if (glide && i < active.Count - 1) active[i].GlideTo(positions[i]);
+            else active[i].SetAnchorPos(positions[i]);
+        }
+        m_NewPlaces = null;
+    }
+
+    private BoardLayout.Arrangement m_Arrangement = new(false, 0, 1f);
+    // the places of a board laid out anew while some of its tubes were busy, and which tubes are there yet
+    private List<Vector2>? m_NewPlaces;
+    private readonly List<bool> m_Placed = new();
+
+    /// <summary>How the board stands in the canvas as it is now: the positions of its tubes, the board's scale set.</summary>
+    private List<Vector2> Arrange(int count)
+    {
+        m_Arrangement = BoardLayout.ArrangementFor(count, EngineLoop.canvasSize.X);
+        GameController.GamePlay.SetBoardScale(m_Arrangement.scale);
+        return BoardLayout.GetTubePositions(count, GameController.Game.IsHaveHintSkill, m_Arrangement, GameController.TUBE_SIZE_X);
+    }
+
+    /// <summary>The window changed shape. The board takes its new scale at once, and anything moving on it
+    /// follows, as it moves in the board's own units. When the rows themselves change (the window turned
+    /// wide, or narrow), every tube glides to its new place: at once when it is free, and a tube lifted,
+    /// pouring or being poured into as soon as that ends (a pour in flight still meets its tube where it
+    /// left it).</summary>
+    public void OnCanvasChanged()
+    {
+        var count = m_State.m_ListTubeActive.Count;
+        if (count == 0) return;
+        var next = BoardLayout.ArrangementFor(count, EngineLoop.canvasSize.X);
+        if (next.wide == m_Arrangement.wide && next.rows == m_Arrangement.rows && next.pitch == m_Arrangement.pitch)
+        {
+            m_Arrangement = next;
+            GameController.GamePlay.SetBoardScale(next.scale);
+            return;
+        }
+        m_NewPlaces = Arrange(count);
+        m_Placed.Clear();
+        for (var i = 0; i < count; i++) m_Placed.Add(false);
+        GlideFreeTubes();
+    }
+
+    /// <summary>Sends the tubes of a board laid out anew to their places as they become free (every frame).</summary>
+    public void GlideFreeTubes()
+    {
+        if (m_NewPlaces == null) return;
+        var active = m_State.m_ListTubeActive;
+        var left = 0;
+        for (var i = 0; i < active.Count && i < m_NewPlaces.Count && i < m_Placed.Count; i++)
+        {
+            if (m_Placed[i]) continue;
+            if (IsBusy(active[i])) { left++; continue; }
+            active[i].GlideTo(m_NewPlaces[i]);
+            m_Placed[i] = true;
+        }
+        if (left == 0) m_NewPlaces = null;
+    }
+
+    /// <summary>Lifted, flying, pouring, being poured into, or the aim of a pour on its way.</summary>
+    private bool IsBusy(Tube tube)
+    {
+        var s = m_State;
+        return tube.isAnimating || s.m_TubeOut == tube || s.m_TubeIn == tube || s.m_TubePouring == tube
+               || s.m_ListTubeIn.Contains(tube) || s.m_ListTubePouring.Contains(tube);
     }
 }

@@ -26,20 +26,19 @@ public sealed class ClassicTaps
             if (GameController.Game.isHaveDynamicPourSpeed) m_Router.dynamicSpeed.OnTapWhilePouring(tube, false);
             return;
         }
-        m_Router.FinishMoves(tube);
         m_Router.TutorialStep();
 
         if (s.m_TubeOut == null)
         {
-            if (tube.liquidCount == 0) return;
+            if (s.IsEmpty(tube)) return;
             s.m_TubeOut = tube;
             s.m_IsLockClick = true;
-            tube.AnimChoosetube(s.ThisLevel(() =>
+            tube.AnimChoosetube(() =>
             {
                 s.m_TubeQueue = null;
                 s.m_IsLockClick = false;
                 m_Controller.HighLighTubeValid(true);
-            }));
+            });
             return;
         }
 
@@ -47,22 +46,22 @@ public sealed class ClassicTaps
         if (tube == source)
         {
             s.m_IsLockClick = true;
-            source.ReturnTube(false, s.ThisLevel(() => s.m_IsLockClick = false));
+            source.ReturnTube(false, () => s.m_IsLockClick = false);
             s.m_TubeIn = null;
             s.m_TubeOut = null;
             m_Controller.HighLighTubeValid(false);
             return;
         }
 
-        if (tube.IsCanTakeLiquidIncoming(source.TopLiquidColorId))
+        if (m_Router.TryPour(source, tube, out var pour))
         {
             s.m_NumWrongMove = 0;
             s.m_IsLockClick = true;
             s.m_TubeIn = tube;
-            m_Controller.SaveUndoStep(source, tube);
+            m_Router.Apply(pour);
             s.m_TubePouring = source;
             m_Controller.HighLighTubeValid(false);
-            source.LiquidOut(TapRouter.IsLeftOf(tube), tube, s.ThisLevel(() => m_Router.OnPourComplete(false)));
+            source.LiquidOut(TapRouter.IsLeftOf(tube), tube, pour.count, () => m_Router.OnPourComplete(false));
             s.m_TubeOut = null;
             return;
         }
@@ -82,18 +81,18 @@ public sealed class ClassicTaps
         m_Controller.HighLighTubeValid(false);
         if (GameController.Game.isHaveInvalidMove)
         {
-            source.ReturnTube(false, s.ThisLevel(() => s.m_IsLockClick = false));
+            source.ReturnTube(false, () => s.m_IsLockClick = false);
             s.m_TubeOut = null;
         }
         else
         {
             source.ReturnTube(false, null);
             s.m_TubeOut = tube;
-            tube.AnimChoosetube(s.ThisLevel(() =>
+            tube.AnimChoosetube(() =>
             {
                 s.m_IsLockClick = false;
                 m_Controller.HighLighTubeValid(true);
-            }));
+            });
         }
         s.m_TubeIn = null;
     }

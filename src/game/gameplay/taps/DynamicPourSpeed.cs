@@ -22,14 +22,8 @@ public sealed class DynamicPourSpeed
     public void OnTapWhilePouring(Tube tube, bool isWaterBall)
     {
         var s = m_State;
-        var game = GameController.Game;
-        if (s.m_TubeIn == null || s.m_TubeOut != null) return;
-        var isInPour = tube == s.m_TubeIn || tube == s.m_TubePouring;
-        if (isInPour && !game.isDynamicPouringEnhanced) return;
-        var isEmptyOther = tube.liquidCount == 0 && tube != s.m_TubeIn;
-        if (isEmptyOther && !game.isDynamicPouringEnhanced) return;
-
-        Tweens.timeScale = game.tweenScaleDynamicPouring;
+        if (!Hurries(tube, out var isInPour, out var isEmptyOther)) return;
+        Tweens.timeScale = GameController.Game.tweenScaleDynamicPouring;
         // nothing can be poured out of an empty tube: the enhanced rule hurries the pour, but selects nothing
         if (isEmptyOther) return;
         if (isInPour)
@@ -39,9 +33,26 @@ public sealed class DynamicPourSpeed
         }
 
         s.m_TubeQueue = null;
-        tube.FinishMove();
         s.m_TubeOut = tube;
         if (isWaterBall) m_Router.waterBall.LiftBall(tube);
-        else tube.AnimChoosetube(s.ThisLevel(() => m_Controller.HighLighTubeValid(true)));
+        else tube.AnimChoosetube(() => m_Controller.HighLighTubeValid(true));
+    }
+
+    /// <summary>The same tap once the pour under way has solved the board: it hurries, and nothing more.</summary>
+    public void Hurry(Tube tube)
+    {
+        if (Hurries(tube, out _, out _)) Tweens.timeScale = GameController.Game.tweenScaleDynamicPouring;
+    }
+
+    private bool Hurries(Tube tube, out bool isInPour, out bool isEmptyOther)
+    {
+        var s = m_State;
+        var game = GameController.Game;
+        isInPour = tube == s.m_TubeIn || tube == s.m_TubePouring;
+        isEmptyOther = !isInPour && s.IsEmpty(tube);
+        if (s.m_TubeIn == null || s.m_TubeOut != null) return false;
+        if (isInPour && !game.isDynamicPouringEnhanced) return false;
+        if (isEmptyOther && !game.isDynamicPouringEnhanced) return false;
+        return true;
     }
 }

@@ -34,7 +34,6 @@ public sealed class MultiPourTaps
         var s = m_State;
         m_Router.TutorialStep();
         if (s.m_ListTubePouring.Contains(tube)) return;
-        m_Router.FinishMoves(tube);
 
         if (s.m_TubeOut == null)
         {
@@ -44,20 +43,20 @@ public sealed class MultiPourTaps
                 s.m_TubeQueue = tube;
                 return;
             }
-            if (tube.liquidCount == 0) return;
+            if (s.IsEmpty(tube)) return;
             s.m_TubeOut = tube;
             s.m_IsLockClick = true;
-            tube.AnimChoosetube(s.ThisLevel(() =>
+            tube.AnimChoosetube(() =>
             {
                 m_Controller.HighLighTubeValid(true);
                 if (s.m_ListTubePouring.Count == 0) s.m_IsLockClick = false;
-            }));
+            });
             return;
         }
 
         s.m_IsLockClick = true;
         var source = s.m_TubeOut;
-        var canTake = tube.IsCanTakeLiquidIncoming(source.TopLiquidColorId);
+        var canTake = m_Router.TryPour(source, tube, out var pour);
         if (tube == source || !canTake)
         {
             if (tube != source)
@@ -67,14 +66,16 @@ public sealed class MultiPourTaps
                 m_Controller.ShowInvalidMove();
                 s.m_TubeIn = null;
             }
-            // the lock stays while other pours run, as after a lift: the helps must not act on a board
-            // whose pours have not landed (the last pour's end unlocks)
-            source.ReturnTube(false, s.ThisLevel(() =>
+            // the selection ends with the tap, so a tap during the drop finds nothing selected; the lock stays
+            // while other pours run, as after a lift: the helps must not act on a board whose pours have not
+            // landed (the last pour's end unlocks)
+            s.m_TubeOut = null;
+            source.ReturnTube(false, () =>
             {
+                if (s.m_TubeOut != null) return; // a new selection is on its way up and unlocks itself
                 if (s.m_ListTubePouring.Count == 0) s.m_IsLockClick = false;
                 m_Controller.HighLighTubeValid(false);
-                s.m_TubeOut = null;
-            }));
+            });
             return;
         }
 
@@ -87,8 +88,8 @@ public sealed class MultiPourTaps
             tube.onFillEnd = m_Controller.RemoveTubeIn;
         }
         s.m_ListTubePouring.Add(source);
-        m_Controller.SaveUndoStep(source, tube);
-        source.LiquidOut(TapRouter.IsLeftOf(tube), tube, s.ThisLevel(() => OnMultiPourComplete(source)));
+        m_Router.Apply(pour);
+        source.LiquidOut(TapRouter.IsLeftOf(tube), tube, pour.count, () => OnMultiPourComplete(source));
         if (isReorderFilling)
             foreach (var filling in s.m_ListTubeIn) filling.node.SetAsLastSibling();
         s.m_TubeOut = null;

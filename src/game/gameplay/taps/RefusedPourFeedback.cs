@@ -18,9 +18,16 @@ public sealed class RefusedPourFeedback
         foreach (var tube in s.m_ListTubeActive)
         {
             var dim = isActiveHighLight && s.m_NumWrongMove >= 2 && game.isHaveInvalidMove && s.m_TubeOut != null
-                      && tube != s.m_TubeOut && !tube.IsCanTakeLiquid(s.m_TubeOut.TopLiquidColorId);
+                      && tube != s.m_TubeOut && !CanTake(tube, s.TopColor(s.m_TubeOut));
             tube.HighLightTube(!dim);
         }
+    }
+
+    private bool CanTake(Tube tube, int color)
+    {
+        var board = m_State.session.state;
+        var layers = board.Layers(tube.Id);
+        return TubeRules.CanTake(layers.Length, TubeRules.TopColor(layers), color, board.capacity);
     }
 
     public void ShowInvalidMove()
@@ -30,7 +37,7 @@ public sealed class RefusedPourFeedback
         var banner = Pool.Peek<GroupInvalidMove>();
         if (banner == null) return;
         var target = m_State.m_TubeIn;
-        var msg = target != null && target.effectiveLiquidCount >= GameController.MAX_LIQUID
+        var msg = target != null && m_State.LayersOf(target).Count >= m_State.session.state.capacity
             ? GroupInvalidMove.TEXT_TUBE_FULL
             : GroupInvalidMove.TEXT_WRONG_COLOR;
         banner.Show(game.invalidAnimMoveTime, game.invalidAnimStayTime, msg, null);

@@ -32,7 +32,7 @@ public sealed class WaterBallTaps
 
         if (s.m_TubeOut == null)
         {
-            if (tube.liquidCount == 0) return;
+            if (s.IsEmpty(tube)) return;
             s.m_TubeOut = tube;
             LiftBall(tube);
             return;
@@ -43,26 +43,27 @@ public sealed class WaterBallTaps
         {
             s.m_IsLockClick = true;
             var ball = TakeBall(source);
-            source.LiquidInWaterBall2(ball, s.m_ColorBallId, s.ThisLevel(() => s.m_IsLockClick = false), true);
+            source.LiquidInWaterBall2(ball, s.m_ColorBallId, () => s.m_IsLockClick = false, true);
             s.m_TubeIn = null;
             s.m_TubeOut = null;
             return;
         }
 
-        if (tube.IsCanTakeLiquidIncoming(s.m_ColorBallId))
+        if (m_Router.TryPour(source, tube, out var pour))
         {
             s.m_IsLockClick = true;
             s.m_TubeIn = tube;
-            m_Controller.SaveUndoStep(source, tube);
+            m_Router.Apply(pour);
             s.m_TubePouring = source;
             var dropped = TakeBall(source);
             s.m_BallDropsRunning++;
-            tube.LiquidInWaterBall2(dropped, s.m_ColorBallId, s.ThisLevel(() =>
+            // the ball's layer has left the source: its picture hands it to the drop
+            source.RemoveTopLiquid();
+            tube.LiquidInWaterBall2(dropped, pour.color, () =>
             {
                 s.m_BallDropsRunning = Math.Max(0, s.m_BallDropsRunning - 1);
-                source.RemoveTopLiquid();
                 m_Router.OnPourComplete(true);
-            }), false);
+            }, false);
             s.m_TubeOut = null;
             return;
         }
@@ -83,11 +84,11 @@ public sealed class WaterBallTaps
         s.m_IsLockClick = true;
         var ball = GameController.GamePlay.CloneNewBall();
         s.m_WaterBall = ball;
-        s.m_ColorBallId = tube.TopLiquidColorId;
-        tube.AnimChooseTubeWaterBall(ball, s.ThisLevel(() =>
+        s.m_ColorBallId = s.TopColor(tube);
+        tube.AnimChooseTubeWaterBall(ball, () =>
         {
             if (s.m_BallDropsRunning == 0) s.m_IsLockClick = false;
-        }));
+        });
         m_Controller.SplashNewWater();
     }
 

@@ -24,22 +24,15 @@ public sealed class WinFlow
     }
 
     /// <summary>Every tube of the board is empty or full of one colour.</summary>
-    public bool IsWin()
-    {
-        var active = m_State.m_ListTubeActive;
-        if (active.Count == 0) return false;
-        foreach (var t in active)
-            if (!t.IsComplete()) return false;
-        return true;
-    }
+    public bool IsWin() => m_State.session.state.IsWon;
 
-    /// <summary>After the last pour: a solved board is won once. A tap kept or a tube selected during that
-    /// pour is dropped, so nothing stays lifted behind the win screen.</summary>
+    /// <summary>When the pours have landed: the board their taps solved is won, once. Taps during the last
+    /// pour only hurried it (nothing was kept or lifted), so nothing stays lifted behind the win screen.</summary>
     public bool TryWin()
     {
-        if (!IsWin()) return false;
+        if (!m_State.m_IsWinDecided || !IsWin()) return false;
         m_State.m_TubeQueue = null;
-        m_Controller.taps.CancelSelection();
+        m_Controller.taps.DropSelection();
         m_State.m_IsLevelWon = true;
         EventController.RaiseEvent(EventList.GamePlay.GAME_OVER, new EventParam(m_Controller));
         Log.Info("Win");

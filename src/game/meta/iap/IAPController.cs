@@ -198,6 +198,8 @@ public sealed class IAPController : _BaseController, IController, IEventBehaviou
             if (player.grantedPurchases.Contains(t.transactionId)) continue;
             Log.Warning($"Purchase {t.productId}: payment {t.transactionId} was never granted (the game stopped before saving it); granting it now");
             PurchaseProductSuccess(t.productId, t.transactionId);
+            // the run that was paid ended before its purchase was counted, too
+            PushEvent(EVENT_BUY_PACKAGE, t.productId);
         }
     }
 

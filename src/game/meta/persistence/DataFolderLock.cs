@@ -1,9 +1,10 @@
 // One running game per data folder. Two copies writing the same store would each save their own record
 // over the other's, so the second one is told and must not touch the folder. The lock is an exclusive
 // handle on a ".lock" file in the folder; the system drops it when the process ends, however it ends.
-// A folder that cannot be used at all (a file, read-only, a link planted as the lock) is its own error,
-// never mistaken for a busy one.
+// A folder that cannot be used at all (a file, read-only, a link planted as the lock, a link or a pipe
+// where one of the game's files should be) is its own error, never mistaken for a busy one.
 using System.Text;
+using Brindo.Engine.Storage;
 
 namespace Brindo.Meta;
 
@@ -39,7 +40,7 @@ public sealed class DataFolderLock : IDisposable
         if (File.Exists(bare)) throw new DataFolderProblemException($"the data folder '{bare}' is a file, not a folder");
         try
         {
-            Directory.CreateDirectory(dir);
+            DataFile.CreateFolder(dir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,6 +69,7 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             CheckWritable(dir, bare);
+            DataFolderFiles.Check(dir);
             // Who holds it, for a person looking at the folder; the lock itself is the open handle.
             try
             {
@@ -106,7 +108,8 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             File.Delete(probe); // nothing there is fine; a link there is removed, never followed
-            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            DataFile.Open(probe, DataFileMode.CreateNew).Dispose();
+            File.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

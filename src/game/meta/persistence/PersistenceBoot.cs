@@ -15,7 +15,7 @@ public static class PersistenceBoot
     /// where unreadable records are kept. Take the folder's <see cref="DataFolderLock"/> first.</summary>
     public static FileKeyValueStore OpenStore(string dataDir)
     {
-        Directory.CreateDirectory(dataDir);
+        DataFile.CreateFolder(dataDir);
         var store = new FileKeyValueStore(Path.Combine(dataDir, STORE_FILE_NAME));
         Prefs.store = store;
         AppInfo.dataPath = dataDir;

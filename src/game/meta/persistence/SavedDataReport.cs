@@ -33,10 +33,10 @@ public static class SavedDataReport
         _ => $"The saved record '{logicalKey}'",
     };
 
-    private static string StoreFolder => string.IsNullOrEmpty(AppInfo.dataPath) ? "memory" : AppInfo.dataPath;
+    private static string StoreFolder => string.IsNullOrEmpty(AppInfo.dataPath) ? "memory" : Path.GetFullPath(AppInfo.dataPath);
 
     private static string KeptIn(string? keptAt) =>
-        keptAt == null ? "" : $" Kept as it was: {Path.GetFileName(keptAt)}, in {Path.GetDirectoryName(keptAt)}.";
+        keptAt == null ? "" : $" Kept as it was: {Path.GetFileName(keptAt)}, in {Path.GetDirectoryName(Path.GetFullPath(keptAt))}.";
 
     public static void FieldsReset(string logicalKey, IReadOnlyList<RecordReader.Unread> unread, string? keptAt)
     {
@@ -55,7 +55,7 @@ public static class SavedDataReport
             $"(security.json was changed), so the game starts afresh.{KeptIn(keptAt)}"));
 
     public static void StoreDamaged(string problem) =>
-        found.notices.Add(new Notice("Saved progress could not be read", problem + $" ({StoreFolder})", isStoreFile: true));
+        found.notices.Add(new Notice("Saved progress could not be read", $"{problem} The store is in {StoreFolder}.", isStoreFile: true));
 
     /// <summary>Shows in the notice band what has not been shown yet.</summary>
     public static void Post()

@@ -5,6 +5,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
+using Brindo.Engine.Storage;
 using Brindo.Engine.Context;
 
 namespace Brindo.Meta;
@@ -46,17 +47,12 @@ public static class UnreadableRecordKeeper
         }
         try
         {
-            Directory.CreateDirectory(dir);
+            DataFile.CreateFolder(dir);
             var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
             var name = SafeName(logicalKey) + ".unreadable-" + stamp;
             var path = Path.Combine(dir, name + ".txt");
             for (var i = 2; File.Exists(path); i++) path = Path.Combine(dir, $"{name}-{i}.txt");
-            using (var fs = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.UTF8.GetBytes(storedText ?? "");
-                fs.Write(bytes);
-                fs.Flush(flushToDisk: true);
-            }
+            DataFile.WriteNew(path, Encoding.UTF8.GetBytes(storedText ?? ""));
             Log.Warning($"Saved data '{logicalKey}' could not be read because {reason}; {outcome}. " +
                         $"The text as it was is kept in {path}");
             return path;

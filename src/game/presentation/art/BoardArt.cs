@@ -31,6 +31,8 @@ public static class BoardArt
     public static Texture2D Stream => Cached("stream", TubeArt.Stream);
     public static Texture2D Bubbles => Cached("bubbles", TubeArt.Bubbles);
     public static Sprite WhiteBall => Cached("ball", TubeArt.WhiteBall);
+    public static Sprite BallGloss => Cached("ballGloss", TubeArt.BallGloss);
+    public static Sprite Splash => Cached("splash", TubeArt.Splash);
     public static Sprite Vignette => Cached("vignette", ThemeArt.Vignette);
     public static Sprite Hand => Cached("hand", IconArt.Hand);
     public static Sprite Badge => Cached("badge", () => IconArt.Badge(Color.FromHex("#F4433C")));

@@ -17,6 +17,12 @@ public static class ShellArt
     public static readonly Color Gold = Color.FromHex("#FFC928");
     public static readonly Color GoldDeep = Color.FromHex("#E08A00");
     public static readonly Color CrossRed = Color.FromHex("#F4433C");
+    // the faces of the game's pill buttons: green to go on, blue neutral, orange to buy, grey, red to close
+    public static readonly Color GoFace = Color.FromHex("#3DBE6B");
+    public static readonly Color NeutralFace = Color.FromHex("#4A8FE7");
+    public static readonly Color BuyFace = Color.FromHex("#FF9F2E");
+    public static readonly Color GreyFace = Color.FromHex("#8E93A8");
+    public static readonly Color CloseFace = Color.FromHex("#E85A5A");
 
     private static readonly Dictionary<string, Sprite> s_Cache = new();
 
@@ -41,6 +47,17 @@ public static class ShellArt
                 ArtPaint.Linear(new Vector2(0, pad), new Vector2(0, pad + h), PanelTop, PanelBottom));
             p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(pad, pad, w, h, new CornerRadii(r)), 4f), new Color(1f, 1f, 1f, 0.16f));
         }).ToSprite("shell_panel");
+    });
+
+    /// <summary>A text field: a dark rounded well with a faint inner rim.</summary>
+    public static Sprite Field(float w, float h) => Cached($"field{w}x{h}", () =>
+    {
+        return ArtPainter.Deferred(w, h, 1f, p =>
+        {
+            var box = new RoundedRectShape(2f, 2f, w - 4f, h - 4f, new CornerRadii(32f));
+            p.Fill(box, ArtPaint.Linear(new Vector2(0, 0), new Vector2(0, h), new Color(0.02f, 0.02f, 0.08f, 0.6f), new Color(0.06f, 0.05f, 0.16f, 0.45f)));
+            p.Fill(new StrokeShape<RoundedRectShape>(box, 3f), new Color(1f, 1f, 1f, 0.22f));
+        }).ToSprite("shell_field");
     });
 
     /// <summary>Extra room the panel picture has on every side for its shadow.</summary>

@@ -79,6 +79,50 @@ public static class ShopArt
         }).ToSprite("shop_lock");
     });
 
+    /// <summary>The veil over a locked cell: what it holds shows through, dimmed.</summary>
+    public static Sprite LockedVeil(float w, float h) => Cached($"shop_veil{w}x{h}", () =>
+    {
+        return ArtPainter.Deferred(w, h, 1f, p =>
+        {
+            p.Fill(new RoundedRectShape(4f, 4f, w - 8f, h - 12f, new CornerRadii(32f)),
+                ArtPaint.Linear(new Vector2(0, 4), new Vector2(0, h - 8), LockedTop.WithAlpha(0.5f), LockedBottom.WithAlpha(0.62f)));
+        }).ToSprite("shop_veil");
+    });
+
+    /// <summary>A pile of <paramref name="coins"/> gold coins (1 to 6): a lying stack that grows into a heap,
+    /// so a bigger pack shows a bigger pile.</summary>
+    public static Sprite CoinPile(int coins) => Cached($"shop_pile{coins}", () =>
+    {
+        const float w = 200f, h = 130f, r = 30f;
+        // where each coin lies, in the order they are painted (back first); a pack of n shows the first n
+        var at = new (float x, float y)[]
+        {
+            (100f, 72f), (70f, 86f), (130f, 86f), (100f, 96f), (46f, 100f), (154f, 100f),
+            (84f, 50f), (116f, 52f), (100f, 34f),
+        };
+        var count = Math.Clamp(coins, 1, 6);
+        // bigger packs stack a second and third layer on the heap
+        var shown = count switch { <= 3 => count, 4 => 5, 5 => 7, _ => 9 };
+        return ArtPainter.Deferred(w, h, 2f, p =>
+        {
+            p.Fill(new EllipseShape(100f, 112f, 22f + 13f * count, 10f), new Color(0f, 0f, 0f, 0.3f), soft: 4f);
+            var order = Enumerable.Range(0, shown).OrderBy(i => at[i].y).ToArray();
+            foreach (var i in order) LyingCoin(p, at[i].x, at[i].y, r);
+        }).ToSprite($"shop_pile{count}");
+    });
+
+    /// <summary>A coin seen at a slant: its edge below, its face above, with the star and a shine.</summary>
+    private static void LyingCoin(ArtPainter p, float x, float y, float r)
+    {
+        const float squash = 0.55f;
+        p.Fill(new EllipseShape(x, y + 6f, r, r * squash), ShellArt.GoldDeep);
+        p.Fill(new RoundedRectShape(x - r, y, 2f * r, 6f, new CornerRadii(0f)), ShellArt.GoldDeep);
+        p.Fill(new EllipseShape(x, y, r, r * squash), ArtPaint.Linear(new Vector2(0, y - r * squash), new Vector2(0, y + r * squash),
+            Color.FromHex("#FFE98A"), ShellArt.Gold));
+        p.Fill(new StrokeShape<EllipseShape>(new EllipseShape(x, y, r * 0.78f, r * squash * 0.78f), 2f), ShellArt.GoldDeep.WithAlpha(0.6f));
+        p.Fill(new EllipseShape(x - r * 0.35f, y - r * 0.2f, r * 0.3f, r * 0.12f), new Color(1f, 1f, 1f, 0.6f), soft: 2f);
+    }
+
     /// <summary>A tab's face: bright while chosen, dim otherwise.</summary>
     public static Sprite Tab(float w, float h, bool selected) => Cached($"shop_tab{w}x{h}{selected}", () =>
     {

@@ -79,20 +79,24 @@ public static class ThemeArt
                     break;
                 case ThemeTilePattern.Nebula:
                     {
-                        // blobs that wrap across the tile's edges, blurred together
-                        var cloud = new ArtPainter(TILE, TILE, 0.5f);
+                        // blobs that wrap across the tile's edges, blurred together on a canvas with a margin
+                        // of the tile's own wrapped content all round, so the blur meets itself at every edge
+                        // and the tiles join without a seam
+                        const float margin = 64f;
+                        var cloud = new ArtPainter(TILE + 2f * margin, TILE + 2f * margin, 0.5f);
                         for (var i = 0; i < 5; i++)
                         {
                             float x = R() * TILE, y = R() * TILE, r = 30 + R() * 40;
                             for (var dx = -1; dx <= 1; dx++)
                                 for (var dy = -1; dy <= 1; dy++)
-                                    cloud.Fill(new CircleShape(x + dx * TILE, y + dy * TILE, r), c);
+                                    cloud.Fill(new CircleShape(margin + x + dx * TILE, margin + y + dy * TILE, r), c);
                         }
                         cloud.Blur(18f);
+                        var skip = (int)(margin * 0.5f);
                         for (var y = 0; y < p.height; y++)
                             for (var x = 0; x < p.width; x++)
                             {
-                                var px = cloud.GetPixel(Math.Min(cloud.width - 1, x / 2), Math.Min(cloud.height - 1, y / 2));
+                                var px = cloud.GetPixel(Math.Min(cloud.width - 1, skip + x / 2), Math.Min(cloud.height - 1, skip + y / 2));
                                 if (px.a > 0f) p.Fill(new CircleShape(x + 0.5f, y + 0.5f, 0.5f), px);
                             }
                         for (var i = 0; i < 6; i++) p.Fill(new CircleShape(10 + R() * (TILE - 20), 10 + R() * (TILE - 20), 1.2f + R()), new Color(1, 1, 1, 0.5f));
@@ -124,6 +128,23 @@ public static class ThemeArt
         }
         p.Fill(new PolygonShape(pts), c, soft: 0.6f);
     }
+
+    /// <summary>The rows of a top picture (counted from its top, in its own 620) where its motif lies, with its
+    /// glow: what text should keep off. Null for a picture without one.</summary>
+    public static (float from, float to)? MotifRows(ThemeTopPicture picture) => picture switch
+    {
+        ThemeTopPicture.Moon => (230f, 490f),
+        ThemeTopPicture.Sun => (0f, 320f),
+        ThemeTopPicture.Planet => (220f, 560f),
+        ThemeTopPicture.Clouds => (0f, 300f),
+        ThemeTopPicture.Sand => (0f, 260f),
+        ThemeTopPicture.Canopy => (0f, 150f),
+        _ => null,
+    };
+
+    /// <summary>The motif is one round body that must not be stretched with a wide window.</summary>
+    public static bool IsRoundMotif(ThemeTopPicture picture) =>
+        picture is ThemeTopPicture.Moon or ThemeTopPicture.Sun or ThemeTopPicture.Planet;
 
     public static Sprite? Top(ThemeData.Param t)
     {
@@ -161,9 +182,10 @@ public static class ThemeArt
                         break;
                     }
                 case ThemeTopPicture.Planet:
-                    p.Fill(new CircleShape(820f, 190f, 200f), c.WithAlpha(c.a * 0.22f), soft: 80f);
-                    p.Fill(new CircleShape(820f, 190f, 92f), ArtPaint.Linear(new Vector2(740, 110), new Vector2(900, 280), c, c.WithAlpha(c.a * 0.35f)));
-                    p.Fill(new StrokeShape<EllipseShape>(new EllipseShape(820f, 200f, 170f, 34f), 7f), c.WithAlpha(c.a * 0.8f));
+                    // where the night's moon hangs: clear of the level's title and of the buttons in the corners
+                    p.Fill(new CircleShape(790f, 390f, 170f), c.WithAlpha(c.a * 0.22f), soft: 70f);
+                    p.Fill(new CircleShape(790f, 390f, 78f), ArtPaint.Linear(new Vector2(722, 322), new Vector2(858, 466), c, c.WithAlpha(c.a * 0.35f)));
+                    p.Fill(new StrokeShape<EllipseShape>(new EllipseShape(790f, 398f, 140f, 28f), 6f), c.WithAlpha(c.a * 0.8f));
                     break;
                 case ThemeTopPicture.Canopy:
                     for (var i = 0; i < 24; i++)

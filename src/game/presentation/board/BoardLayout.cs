@@ -1,5 +1,9 @@
 // Where the tubes of a board stand: one row up to five tubes, two rows up to fifteen, each row spread
-// over the 1080-unit board width with equal gaps between the tubes and at both ends.
+// over the 1080-unit board width with equal gaps between the tubes and at both ends. That is the board of
+// a portrait window. A window wider than the portrait canvas gets a wide board: the rows at a fixed pitch
+// (one row while it fits, else two), the whole board scaled up into the width it has. Its arrangement
+// depends on the tube count and the window only through a few steps, so most resizes change only the
+// board's scale and whatever moves on it follows.
 using System.Numerics;
 
 namespace Brindo.Presentation;
@@ -21,6 +25,61 @@ public static class BoardLayout
     // under the coin counter.
     public const float TWO_ROWS_TOP_Y_HINT = 370f;
     public const float TWO_ROWS_BOTTOM_Y_HINT = -190f;
+
+    /// <summary>From one tube's centre to the next in a wide row: roomy, so a tube tilted over its neighbour
+    /// to pour leaves the next ones free to tap; or close, where the roomy rows do not fit.</summary>
+    public const float WIDE_PITCH = 300f, WIDE_PITCH_CLOSE = 196f;
+    /// <summary>Room kept free at the left and right of a wide board (canvas units).</summary>
+    public const float WIDE_MARGIN = 120f;
+    /// <summary>The most a one-row wide board grows: a pour's flight above the row stays under the top bar.</summary>
+    public const float WIDE_MAX_SCALE = 1.25f;
+
+    /// <summary>How a board of some tubes stands in a canvas of some width: wide or the portrait board, its
+    /// rows and their pitch, and the scale of the whole board (never below 1: a wide window's tubes are at
+    /// least as large as a portrait window's of the same height; two rows take the portrait rows' height,
+    /// so they keep its size).</summary>
+    public readonly record struct Arrangement(bool wide, int rows, float scale, float pitch = 0f);
+
+    public static Arrangement ArrangementFor(int numTube, float canvasWidth)
+    {
+        var portrait = new Arrangement(false, GetLineUpTube(numTube).Count, 1f);
+        if (canvasWidth <= BOARD_WIDTH + 0.5f || numTube <= 0 || numTube > MAX_TUBES) return portrait;
+        var usable = canvasWidth - 2f * WIDE_MARGIN;
+        // up to five tubes keep their own row (the tutorial's hand points at it), only larger
+        if (numTube <= MAX_TUBES_ONE_ROW)
+        {
+            var s = MathF.Min(WIDE_MAX_SCALE, usable / BOARD_WIDTH);
+            return s >= 1f ? new Arrangement(true, 1, s) : portrait;
+        }
+        // roomy rows where they fit, one row before two (it grows, two rows keep their size); close rows else
+        foreach (var pitch in new[] { WIDE_PITCH, WIDE_PITCH_CLOSE })
+            for (var rows = 1; rows <= 2; rows++)
+            {
+                var perRow = rows == 1 ? numTube : (numTube + 1) / 2;
+                var s = MathF.Min(rows == 1 ? WIDE_MAX_SCALE : 1f, usable / RowWidth(perRow, pitch));
+                if (s >= 1f) return new Arrangement(true, rows, s, pitch);
+            }
+        return portrait;
+    }
+
+    private static float RowWidth(int count, float pitch) => count * pitch + (pitch - TUBE_SIZE_X);
+
+    /// <summary>Every position of a board of <paramref name="numTube"/> tubes standing as <paramref name="a"/> says,
+    /// in the board's own units (before its scale), in level order.</summary>
+    public static List<Vector2> GetTubePositions(int numTube, bool isHaveHintSkill, Arrangement a, float tubeSizeX = TUBE_SIZE_X)
+    {
+        if (!a.wide || numTube <= MAX_TUBES_ONE_ROW) return GetTubePositions(numTube, isHaveHintSkill, tubeSizeX);
+        var list = new List<Vector2>();
+        var first = a.rows == 1 ? numTube : (numTube + 1) / 2;
+        for (var k = 0; k < numTube; k++)
+        {
+            var row = k < first ? 0 : 1;
+            var count = row == 0 ? first : numTube - first;
+            var i = row == 0 ? k : k - first;
+            list.Add(new Vector2((i - (count - 1) / 2f) * a.pitch, GetRowY(a.rows, row, isHaveHintSkill)));
+        }
+        return list;
+    }
 
     /// <summary>Tubes per row, upper row first. Empty for 0 tubes or more than a board can hold.</summary>
     public static List<int> GetLineUpTube(int numTube)

@@ -30,7 +30,8 @@ public sealed class ShopTabItem : BaseBehaviour
         button.interactable = state == State.Unlocked;
         imageSelect.SetActive(state == State.Selected);
         imageTick?.SetActive(state == State.Selected);
-        itemContent.node.SetActive(state != State.Locked);
+        // a locked cell still shows what it holds, dimmed under its veil and padlock
+        itemContent.node.SetActive(true);
         lockObject.SetActive(state == State.Locked);
         if (itemType == ShopItemType.NoAds)
         {

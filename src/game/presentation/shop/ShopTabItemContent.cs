@@ -11,8 +11,6 @@ namespace Brindo.Presentation;
 
 public sealed class ShopTabItemContent : BaseBehaviour
 {
-    public const string NIGHT_LABEL = "night";
-
     public Node imageTube = null!;
     public List<TubeImage> imageTubeIcon = new();
     public Image imageTheme = null!;
@@ -24,11 +22,12 @@ public sealed class ShopTabItemContent : BaseBehaviour
     /// <summary>The theme's plain background under its picture, so a cell shows the theme's colours and not
     /// only its decorations; may be absent.</summary>
     public Image? imageThemeBack;
+    /// <summary>The little tubes standing in a theme's miniature, in the first skin's glass.</summary>
+    public readonly List<Image> miniGlass = new();
 
     public void SetItemContent(ShopItemType type, int index)
     {
         imageTube.SetActive(type == ShopItemType.Tube);
-        imageTheme.node.SetActive(type == ShopItemType.Theme);
         imageThemeBack?.node.SetActive(type == ShopItemType.Theme);
         imageNoAd.SetActive(type is ShopItemType.NoAds or ShopItemType.GoldPack);
         switch (type)
@@ -48,36 +47,26 @@ public sealed class ShopTabItemContent : BaseBehaviour
         }
     }
 
+    /// <summary>A miniature of the theme's background: its gradient (or plain colour), its tile pattern at a
+    /// small scale and its top picture, under the theme's title.</summary>
     private void SetTheme(ThemeType themeType)
     {
         var param = Pool.Get<GameConfig>().gameResources.themeData.GetThemeParamByType(themeType);
         BoardArt.EnsureTheme(param);
-        if (themeType == ThemeType.NightV1)
+        if (imageThemeBack != null)
         {
-            // the night theme is its dark colour with the tile pattern over it; it has no top picture
-            imageTheme.color = Color.black;
-            imageTheme.sprite = null;
-            imageThemeChild.node.SetActive(true);
-            imageThemeChild.sprite = param.backgroundTile;
-            if (imageThemeBack != null)
-            {
-                imageThemeBack.sprite = null;
-                imageThemeBack.color = Color.black;
-            }
-            textTheme.text = NIGHT_LABEL;
+            imageThemeBack.sprite = param.backgroundSimple;
+            imageThemeBack.color = param.backgroundSimple != null ? param.backgroundColor : param.gradientTop;
         }
-        else
-        {
-            imageTheme.color = Color.white;
-            imageTheme.sprite = param.backgroundTop ?? param.backgroundSimple;
-            imageThemeChild.node.SetActive(false);
-            if (imageThemeBack != null)
-            {
-                imageThemeBack.sprite = param.backgroundSimple;
-                imageThemeBack.color = param.backgroundSimple != null ? param.backgroundColor : param.gradientTop;
-            }
-            textTheme.text = param.name.ToLowerInvariant();
-        }
-        textTheme.color = param.textMainColor;
+        imageThemeChild.sprite = param.backgroundTile;
+        imageThemeChild.node.SetActive(param.backgroundTile != null);
+        imageTheme.sprite = param.backgroundTop;
+        imageTheme.color = Color.white;
+        imageTheme.node.SetActive(true);
+        imageTheme.enabled = param.backgroundTop != null;
+        var skins = Pool.Get<GameConfig>().gameResources.listTube;
+        foreach (var glass in miniGlass) glass.sprite = skins.Count > 0 ? skins[0].tube : null;
+        textTheme.text = param.title.Length > 0 ? param.title : param.name;
+        textTheme.color = Color.white;
     }
 }

@@ -5,6 +5,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Brindo.Engine.Storage;
 
 namespace Brindo.Services;
 
@@ -30,7 +31,7 @@ public sealed class AnalyticsSummary
         foreach (var path in new[] { file + LocalEventFile.ROTATED_SUFFIX, file })
         {
             if (!File.Exists(path)) continue;
-            foreach (var line in File.ReadLines(path))
+            foreach (var line in DataFile.ReadAllText(path).Split('\n'))
                 if (line.Length > 0) s.Add(line);
         }
         return s;

@@ -8,6 +8,7 @@ using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.Timing;
 using Brindo.Engine.UI;
+using Brindo.Presentation;
 
 namespace Brindo.Services;
 
@@ -21,18 +22,24 @@ public sealed class LocalAdvertStage : Behaviour
     public const string REWARD_EARLY = "Close now and there is no reward.";
     public const string REWARD_EARNED = "Reward earned. You may close the advert.";
     public const string INTER_WAIT = "The advert can be closed when the countdown ends.";
+    /// <summary>Where the card sits on the canvas, and its Close button on the canvas.</summary>
+    public static readonly Vector2 CardAt = new(0f, 20f);
+    public static readonly Vector2 CloseAt = CardAt + new Vector2(0f, -420f);
 
     public Node banner = null!;
     public Node overlay = null!;
     public Text title = null!;
     public Text countdown = null!;
     public Text hint = null!;
+    /// <summary>The line that says this is a stand-in of this build.</summary>
+    public Text notice = null!;
     public Button closeButton = null!;
     public Text closeLabel = null!;
 
     private Action? m_OnClose;
     private Routine? m_Countdown;
     private bool m_IsEarning;
+    private FocusMain m_CloseIsMain = null!;
     // the reward of a rewarded advert watched to its end, handed over as the player closes it: what the game
     // does with it (coins flying to the counter, a tube joining the board) is then seen, not hidden by the overlay
     private Action? m_OnEarned;
@@ -64,29 +71,25 @@ public sealed class LocalAdvertStage : Behaviour
 
         overlay = root.AddChild("Overlay");
         overlay.Stretch();
-        Paint(overlay, new Color(0.05f, 0.06f, 0.09f, 0.97f), raycast: true);
-        title = Label(overlay, "Title", "ADVERT", 96f, new Vector2(900f, 140f), new Vector2(0f, 420f), Color.white);
-        Label(overlay, "Notice", NOTICE, 44f, new Vector2(900f, 160f), new Vector2(0f, 240f), new Color(1f, 0.85f, 0.4f)).wrap = true;
-        countdown = Label(overlay, "Countdown", "", 200f, new Vector2(600f, 260f), new Vector2(0f, 0f), Color.white);
-        hint = Label(overlay, "Hint", "", 44f, new Vector2(900f, 140f), new Vector2(0f, -220f), new Color(1f, 1f, 1f, 0.8f));
+        Paint(overlay, new Color(0.03f, 0.03f, 0.07f, 0.94f), raycast: true);
+        // a plain card of the game's own, never a look-alike of a real advert
+        var card = new Vector2(880f, 1120f);
+        var panel = KitLook.Panel(overlay, "Card", card, CardAt);
+        title = KitLook.Label(panel, "Title", "ADVERT", 80f, new Vector2(card.X - 80f, 120f), new Vector2(0f, 440f), Color.white);
+        notice = KitLook.Label(panel, "Notice", NOTICE, 42f, new Vector2(card.X - 140f, 150f), new Vector2(0f, 290f), KitLook.Notice, outline: false);
+        notice.wrap = true;
+        countdown = KitLook.Label(panel, "Countdown", "", 200f, new Vector2(500f, 260f), new Vector2(0f, 40f), Color.white);
+        hint = KitLook.Label(panel, "Hint", "", 44f, new Vector2(card.X - 140f, 140f), new Vector2(0f, -210f), KitLook.SoftInk, outline: false);
         hint.wrap = true;
-
-        var close = overlay.AddChild("CloseButton");
-        close.sizeDelta = new Vector2(520f, 140f);
-        close.anchoredPosition = new Vector2(0f, -460f);
-        Paint(close, new Color(0.9f, 0.35f, 0.35f), raycast: true);
-        closeLabel = Label(close, "Label", "Close", 52f, new Vector2(480f, 100f), Vector2.Zero, Color.white);
-        closeButton = close.AddComponent<Button>();
+        closeButton = KitLook.Pill(panel, "CloseButton", "Close", ShellArt.CloseFace, new Vector2(560f, 140f), CloseAt - CardAt, out closeLabel);
         closeButton.onClick.AddListener(Close);
+        // Enter closes an interstitial whose countdown has ended, and a rewarded advert once it has paid;
+        // never one that would lose its reward
+        m_CloseIsMain = closeButton.node.AddComponent<FocusMain>();
         overlay.SetActive(false);
     }
 
-    private static void Paint(Node n, Color color, bool raycast)
-    {
-        var img = n.AddComponent<Image>();
-        img.color = color;
-        img.raycastTarget = raycast;
-    }
+    private static void Paint(Node n, Color color, bool raycast) => KitLook.Paint(n, color, raycast);
 
     private static Text Label(Node parent, string name, string text, float size, Vector2 box, Vector2 pos, Color color)
     {
@@ -109,6 +112,7 @@ public sealed class LocalAdvertStage : Behaviour
     internal void ShowInterstitial(float seconds, Action onHidden)
     {
         Open("ADVERT", onHidden);
+        m_CloseIsMain.enabled = true;
         Log.Info($"Advert kit: showing an interstitial ({seconds} s)");
         closeButton.node.SetActive(false);
         hint.text = INTER_WAIT;
@@ -125,6 +129,7 @@ public sealed class LocalAdvertStage : Behaviour
         Open("REWARDED ADVERT", onHidden);
         Log.Info($"Advert kit: showing a rewarded advert ({seconds} s)");
         m_IsEarning = true;
+        m_CloseIsMain.enabled = false;
         closeButton.node.SetActive(true);
         closeLabel.text = "Close (no reward)";
         hint.text = REWARD_EARLY;
@@ -134,6 +139,7 @@ public sealed class LocalAdvertStage : Behaviour
             hint.text = REWARD_EARNED;
             closeLabel.text = "Close";
             m_IsEarning = false;
+            m_CloseIsMain.enabled = true;
             Log.Info("Advert kit: reward earned");
             m_OnEarned = onEarned;
         }));

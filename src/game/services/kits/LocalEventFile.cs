@@ -2,11 +2,13 @@
 // the data folder. Nothing here is ever sent anywhere. The file is capped: when the next line would take it
 // past the cap it becomes NAME.1 (replacing the previous one) and a new file starts, so at most twice the cap
 // is kept. A run without a data folder keeps the lines in memory only. A disk that refuses a line costs the
-// line, never the game: the first failure is logged once.
+// line, never the game: the first failure is logged once. Lines go in whole (DataFile.AppendLine), so a
+// full disk never leaves half a line for the next one to be glued onto.
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Brindo.Engine.Logging;
+using Brindo.Engine.Storage;
 using Brindo.Engine.Timing;
 
 namespace Brindo.Services;
@@ -78,8 +80,11 @@ public sealed class LocalEventFile
             var bytes = Encoding.UTF8.GetByteCount(line) + 1;
             var info = new FileInfo(m_Path);
             if (info.Exists && info.Length > 0 && info.Length + bytes > m_CapBytes)
+            {
+                DataFile.CheckPlain(m_Path + ROTATED_SUFFIX);
                 File.Move(m_Path, m_Path + ROTATED_SUFFIX, overwrite: true);
-            File.AppendAllText(m_Path, line + "\n", new UTF8Encoding(false));
+            }
+            DataFile.AppendLine(m_Path, line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

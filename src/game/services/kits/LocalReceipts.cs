@@ -21,7 +21,7 @@ public sealed class LocalReceipts
     {
         m_Path = dataDir.Length == 0 ? "" : Path.Combine(dataDir, FILE_NAME);
         if (m_Path.Length == 0 || !File.Exists(m_Path)) return;
-        foreach (var line in File.ReadAllLines(m_Path))
+        foreach (var line in DataFile.ReadAllText(m_Path).Split('\n'))
         {
             if (line.Trim().Length == 0) continue;
             try
@@ -45,17 +45,14 @@ public sealed class LocalReceipts
     {
         var r = new Receipt(productId, "LOCAL-" + Guid.NewGuid().ToString("N")[..12].ToUpperInvariant(),
             utc.ToString("o", CultureInfo.InvariantCulture), price);
-        m_All.Add(r);
         if (m_Path.Length > 0)
         {
-            // appended and flushed before the store reports the purchase, so a kill right after keeps it
-            using var f = new FileStream(m_Path, FileMode.Append, FileAccess.Write);
-            using var w = new StreamWriter(f);
-            w.WriteLine(JsonSerializer.Serialize(r));
-            w.Flush();
-            f.Flush(true);
+            // appended and flushed to the disk before the store reports the purchase, so a kill right after
+            // keeps it; one that cannot be written throws, and the purchase is not made
+            DataFile.AppendLine(m_Path, JsonSerializer.Serialize(r), durable: true);
             DurableWrites.Done(m_Path);
         }
+        m_All.Add(r);
         return r;
     }
 }

@@ -8,6 +8,7 @@
 using System.Text.Json;
 using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
+using Brindo.Engine.Storage;
 using Brindo.Engine.Timing;
 
 namespace Brindo.Services;
@@ -134,7 +135,7 @@ public sealed class LocalReminderKit : ILocalNotificationKit
         if (m_Path.Length == 0 || !File.Exists(m_Path)) return;
         try
         {
-            m_Record = JsonSerializer.Deserialize<Record>(File.ReadAllText(m_Path)) ?? new Record();
+            m_Record = JsonSerializer.Deserialize<Record>(DataFile.ReadAllText(m_Path)) ?? new Record();
             // a record written by hand need not be in order; delivery reads the earliest first
             m_Record.pending ??= new List<LocalNotification>();
             m_Record.pending.Sort((a, b) => a.fireTime.CompareTo(b.fireTime));
@@ -151,9 +152,8 @@ public sealed class LocalReminderKit : ILocalNotificationKit
         if (m_Path.Length == 0) return;
         try
         {
-            var tmp = m_Path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(m_Record));
-            File.Move(tmp, m_Path, overwrite: true);
+            // a temporary file that could not be finished is removed, never left behind empty
+            DataFile.WriteAtomically(m_Path, JsonSerializer.SerializeToUtf8Bytes(m_Record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -14,6 +14,7 @@ public sealed class LocalStoreKit : IStoreKit
 {
     public const string USER_CANCELLED = "UserCancelled";
     public const string UNAVAILABLE = "ProductUnavailable";
+    public const string RECEIPT_NOT_WRITTEN = "ReceiptNotWritten";
 
     private readonly StoreCatalog m_Catalog;
     private readonly LocalStoreSettings m_Settings;
@@ -107,7 +108,18 @@ public sealed class LocalStoreKit : IStoreKit
                 m_Listener?.OnPurchaseFailed(product, USER_CANCELLED);
                 return;
             }
-            var r = m_Receipts!.Add(product.definitionId, product.localizedPrice, Clock.UtcNow);
+            LocalReceipts.Receipt r;
+            try
+            {
+                r = m_Receipts!.Add(product.definitionId, product.localizedPrice, Clock.UtcNow);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // no receipt, no purchase: nothing is granted that the next start could not account for
+                Log.Error($"Store kit: the receipt for {product.definitionId} could not be written, so nothing was bought: {e.Message}");
+                m_Listener?.OnPurchaseFailed(product, RECEIPT_NOT_WRITTEN);
+                return;
+            }
             if (product.type != IapType.Consume) product.receipt = r.transactionId;
             Log.Info($"Store kit: receipt {r.transactionId} for {product.definitionId}");
             m_Listener?.ProcessPurchase(product);

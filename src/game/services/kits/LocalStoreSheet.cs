@@ -5,6 +5,7 @@ using System.Numerics;
 using Brindo.Engine.Core;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
+using Brindo.Presentation;
 
 namespace Brindo.Services;
 
@@ -12,6 +13,8 @@ public sealed class LocalStoreSheet : Behaviour
 {
     public const int SORTING_ORDER = 1100;
     public const string NOTICE = "no payment is taken in this build";
+    /// <summary>Where Buy and Cancel sit on the canvas (the sheet's card is centred).</summary>
+    public static readonly Vector2 BuyAt = new(190f, -250f), CancelAt = new(-190f, -250f);
 
     public Node sheet = null!;
     public Text title = null!;
@@ -38,58 +41,19 @@ public sealed class LocalStoreSheet : Behaviour
     {
         sheet = root.AddChild("ConfirmSheet");
         sheet.Stretch();
-        Paint(sheet, new Color(0f, 0f, 0f, 0.6f));
-        var panel = sheet.AddChild("Panel");
-        panel.anchorMin = new Vector2(0f, 0f);
-        panel.anchorMax = new Vector2(1f, 0f);
-        panel.pivot = new Vector2(0.5f, 0f);
-        panel.sizeDelta = new Vector2(0f, 760f);
-        Paint(panel, new Color(0.96f, 0.96f, 0.98f));
-        Label(panel, "Heading", "CONFIRM PURCHASE", 50f, new Vector2(0f, 300f), new Color(0.35f, 0.36f, 0.42f));
-        title = Label(panel, "Title", "", 64f, new Vector2(0f, 200f), new Color(0.1f, 0.1f, 0.14f));
-        price = Label(panel, "Price", "", 88f, new Vector2(0f, 80f), new Color(0.1f, 0.1f, 0.14f));
-        notice = Label(panel, "Notice", NOTICE, 42f, new Vector2(0f, -30f), new Color(0.75f, 0.3f, 0.1f));
-        buttonCancel = Button(panel, "Cancel", "Cancel", new Color(0.55f, 0.57f, 0.65f), new Vector2(-250f, -200f));
-        buttonBuy = Button(panel, "Buy", "Buy", new Color(0.2f, 0.62f, 0.35f), new Vector2(250f, -200f));
+        KitLook.Paint(sheet, new Color(0f, 0f, 0f, 0.6f), raycast: true);
+        var card = new Vector2(860f, 760f);
+        var panel = KitLook.Panel(sheet, "Panel", card, Vector2.Zero);
+        KitLook.Label(panel, "Heading", "CONFIRM PURCHASE", 64f, new Vector2(card.X - 80f, 100f), new Vector2(0f, 280f), Color.white);
+        title = KitLook.Label(panel, "Title", "", 54f, new Vector2(card.X - 80f, 80f), new Vector2(0f, 150f), Color.white, outline: false);
+        price = KitLook.Label(panel, "Price", "", 100f, new Vector2(card.X - 80f, 130f), new Vector2(0f, 20f), ShellArt.Gold);
+        notice = KitLook.Label(panel, "Notice", NOTICE, 40f, new Vector2(card.X - 120f, 70f), new Vector2(0f, -100f), KitLook.Notice, outline: false);
+        buttonCancel = KitLook.Pill(panel, "Cancel", "Cancel", ShellArt.GreyFace, new Vector2(340f, 130f), CancelAt, out _);
+        buttonBuy = KitLook.Pill(panel, "Buy", "Buy", ShellArt.GoFace, new Vector2(340f, 130f), BuyAt, out _);
         buttonCancel.onClick.AddListener(() => Answer(false));
         buttonBuy.onClick.AddListener(() => Answer(true));
+        buttonBuy.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         sheet.SetActive(false);
-    }
-
-    private static void Paint(Node n, Color c)
-    {
-        var img = n.AddComponent<Image>();
-        img.color = c;
-        img.raycastTarget = true;
-    }
-
-    private static Text Label(Node parent, string name, string text, float size, Vector2 pos, Color color)
-    {
-        var n = parent.AddChild(name);
-        n.sizeDelta = new Vector2(960f, size * 1.5f);
-        n.anchoredPosition = pos + new Vector2(0f, 380f);
-        n.anchorMin = n.anchorMax = new Vector2(0.5f, 0f);
-        var t = n.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = size;
-        t.color = color;
-        return t;
-    }
-
-    private static Button Button(Node parent, string name, string caption, Color face, Vector2 pos)
-    {
-        var n = parent.AddChild(name);
-        n.sizeDelta = new Vector2(420f, 140f);
-        n.anchoredPosition = pos + new Vector2(0f, 380f);
-        n.anchorMin = n.anchorMax = new Vector2(0.5f, 0f);
-        Paint(n, face);
-        var t = n.AddChild("Label");
-        t.sizeDelta = new Vector2(380f, 100f);
-        var text = t.AddComponent<Text>();
-        text.text = caption;
-        text.fontSize = 56f;
-        text.color = Color.white;
-        return n.AddComponent<Button>();
     }
 
     internal void Run(IEnumerator routine) => StartRoutine(routine);
@@ -102,6 +66,7 @@ public sealed class LocalStoreSheet : Behaviour
         price.text = priceText;
         m_Answer = answer;
         sheet.SetActive(true);
+        Brindo.Engine.Logging.Log.Info($"Store kit: asking to confirm {what} at {priceText}");
     }
 
     private void Answer(bool buy)
