@@ -60,7 +60,18 @@ public sealed class KeyFeedTests : IDisposable
     [Fact]
     public void Keys_the_game_does_not_use_are_left_out()
     {
-        Frame(KeyboardKey.LeftShift, KeyboardKey.Three);
+        Frame(KeyboardKey.CapsLock, KeyboardKey.Three, KeyboardKey.PrintScreen);
         Assert.Equal(new[] { Key.D3 }, InputState.pressesThisFrame);
+    }
+
+    [Fact]
+    public void The_keypad_digits_are_the_number_keys_and_shift_and_control_are_held_around_them()
+    {
+        m_Down.Add(KeyboardKey.RightShift);
+        m_Down.Add(KeyboardKey.LeftControl);
+        Frame(KeyboardKey.RightShift, KeyboardKey.LeftControl, KeyboardKey.Kp2, KeyboardKey.KpEnter);
+        Assert.Equal(new[] { Key.RightShift, Key.LeftControl, Key.D2, Key.Enter }, InputState.pressesThisFrame);
+        Assert.True(InputState.shiftHeld);
+        Assert.True(InputState.controlHeld);
     }
 }

@@ -298,8 +298,9 @@ public sealed class AutoplayCommand : ICliCommand
         if (Controllers.Get<ServicesController>() is { } services)
             RunUntil(services.IsRewardLoaded, MAX_ADVERT_SECONDS);
         gc.OnAddTubeClick();
-        RunUntil(() => player.isAddOneTube, MAX_ADVERT_SECONDS);
+        // watched to its end, then closed: the reward is paid as it closes
         CloseAdvert();
+        RunUntil(() => player.isAddOneTube, MAX_NEXT_SECONDS);
         RunUntil(() => gc.isBoardIdle, MAX_NEXT_SECONDS);
     }
 

@@ -33,6 +33,7 @@ public sealed class GameWindow
     private WindowMode m_Mode = new(null);
     private (int w, int h) m_ShownSize;
     private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
+    private readonly GamepadReader m_Pad = new();
 
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
     public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
@@ -78,6 +79,7 @@ public sealed class GameWindow
             }
             audio = m_Audio = Brindo.Desktop.Audio.RaylibAudio.Open();
             Brindo.Engine.Audio.AudioOutput.backend = audio;
+            Brindo.Engine.Audio.AudioOutput.deviceMissing = audio.isMuted;
             fonts = new FontLibrary(preparedFonts);
             Log.Info($"Fonts: {fonts.description}");
             TextMetrics.current = fonts;
@@ -166,6 +168,11 @@ public sealed class GameWindow
         };
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
+        // A screenshot run is its frames of a sixtieth of a second each, however fast the machine draws them:
+        // the game's clock moves by those steps, so whatever waits on real time (the advert kit's set-up, a
+        // countdown) is at the same point on the same frame on every machine.
+        ManualDateTimeClock? shotClock = null;
+        if (screenshotRun) Clock.source = shotClock = new ManualDateTimeClock(DateTime.UtcNow);
         // the loop keeps its own pace, as a skipped frame never reaches the swap that would wait for it
         Raylib.SetTargetFPS(0);
         long drawnSignature = 0, drawnDecoration = 0;
@@ -220,6 +227,7 @@ public sealed class GameWindow
             else
             {
                 cameInput = input.Poll(lb);
+                cameInput |= m_Pad.Poll();
                 cameInput |= TrackPause();
                 if (input.TakeFullscreenAsk()) m_Mode.Toggle();
             }
@@ -227,6 +235,7 @@ public sealed class GameWindow
             var now = clock.Elapsed.TotalSeconds;
             var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
             last = now;
+            shotClock?.Advance(TimeSpan.FromSeconds(dt));
             EngineLoop.Tick(dt);
             m_Audio?.Pump();
 
@@ -354,7 +363,7 @@ public sealed class GameWindow
             Thread.Sleep(WaitSliceMs);
             if (m_PaintingAhead != null) UploadPaintedAhead(renderer);
             Raylib.PollInputEvents();
-            if (input.AnythingCame() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
+            if (input.AnythingCame() || m_Pad.Poll() || Raylib.WindowShouldClose() || Raylib.IsWindowResized()
                 || Raylib.IsWindowFocused() != m_Focused || Raylib.IsWindowMinimized() != m_Minimized) return;
         }
     }

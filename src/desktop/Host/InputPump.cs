@@ -162,8 +162,9 @@ public sealed class InputPump : IDisposable
 
     private void TakeQueues()
     {
-        // Alt counts while held, or when it went down in this same look (a quick Alt+Enter may be over by now)
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // Alt counts while held, or when it went down or up in this same look (a quick Alt+Enter may be over by now)
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+                  || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != 0; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
             if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) alt = true;

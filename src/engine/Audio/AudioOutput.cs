@@ -11,6 +11,15 @@ public static class AudioOutput
     private sealed class Output
     {
         public IAudioBackend backend = new SilentAudioBackend();
+        public bool deviceMissing;
+    }
+
+    /// <summary>The host looked for a sound device and found none: the game is silent whatever its settings
+    /// say, and tells the player so. False in headless runs, which never look.</summary>
+    public static bool deviceMissing
+    {
+        get => EngineContext.Current.Slot<Output>().deviceMissing;
+        set => EngineContext.Current.Slot<Output>().deviceMissing = value;
     }
 
     public static IAudioBackend backend

@@ -29,9 +29,10 @@ public static class UIEvents
     }
 
     /// <summary>The topmost raycast-target graphic under a canvas point, or null.</summary>
-    public static Graphic? Raycast(Vector2 p)
+    public static Graphic? Raycast(Vector2 p) => Raycast(p, DrawOrder.Flatten());
+
+    private static Graphic? Raycast(Vector2 p, List<Node> nodes)
     {
-        var nodes = DrawOrder.Flatten();
         for (var i = nodes.Count - 1; i >= 0; i--)
         {
             var n = nodes[i];
@@ -74,6 +75,44 @@ public static class UIEvents
             if (b != null && b.isActiveAndEnabled) return b.IsInteractable() ? b : null;
         }
         return null;
+    }
+
+    /// <summary>What a click at this point would reach: the button (or input field) of the topmost graphic
+    /// there, or null when there is none or it is switched off.</summary>
+    public static Component? TargetAt(Vector2 p) => TargetOf(Raycast(p));
+
+    private static Component? TargetOf(Graphic? g)
+    {
+        for (var n = g?.node; n != null; n = n.parent)
+        {
+            var b = n.GetComponent<Button>();
+            if (b != null && b.isActiveAndEnabled) return b.IsInteractable() ? b : null;
+            var f = n.GetComponent<InputField>();
+            if (f != null && f.isActiveAndEnabled) return f.interactable ? f : null;
+        }
+        return null;
+    }
+
+    /// <summary>The centre of a node's rectangle on the canvas.</summary>
+    public static Vector2 CentreOf(Node n) => n.TransformPoint(n.rect.center);
+
+    /// <summary>Every button and input field a click at its centre would reach now, in drawing order: what a
+    /// keyboard or a gamepad may move to.</summary>
+    public static void ReachableTargets(List<Component> into)
+    {
+        into.Clear();
+        var nodes = DrawOrder.Flatten();
+        foreach (var n in nodes)
+        {
+            Component? c = n.GetComponent<Button>();
+            if (c is Button b ? !b.IsInteractable() : true)
+            {
+                var f = n.GetComponent<InputField>();
+                c = f != null && f.interactable && f.isActiveAndEnabled ? f : null;
+            }
+            if (c == null) continue;
+            if (TargetOf(Raycast(CentreOf(n), nodes)) == c) into.Add(c);
+        }
     }
 
     internal static void PointerDown(Vector2 p)

@@ -51,6 +51,7 @@ public static class ConsentBuilder
         terms.bestFit = false;
         consent.btnConsentURL = Pill(panel, "PrivacyButton", "Privacy Policy", ShellBuilder.NeutralFace, new Vector2(0f, -200f));
         consent.btnAccept = Pill(panel, "AcceptButton", "Accept", ShellBuilder.GoFace, new Vector2(0f, -360f));
+        consent.btnAccept.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         panel.SetActive(false);
         canvas.SetActive(false);
         return consent;

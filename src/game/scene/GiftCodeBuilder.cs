@@ -53,6 +53,7 @@ public static class GiftCodeBuilder
         popup.txtHint.bestFit = true;
 
         popup.confirmBtn = PillButton(panel, "ConfirmButton", ShellBuilder.GoFace, new Vector2(420f, 130f), new Vector2(0f, -200f), "Confirm", 54f, out _);
+        popup.confirmBtn.node.AddComponent<Brindo.Engine.UI.FocusMain>();
 
         // the cover that takes every tap while the web service is asked, its words on a card of their own
         popup.loading = WaitingCover(root, "Loading", "Checking…");

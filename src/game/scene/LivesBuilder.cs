@@ -115,6 +115,7 @@ public static class LivesBuilder
         BigHeart(popup.restartGroup, new Vector2(0f, 110f), "-1");
         Line(popup.restartGroup, RESTART_TEXT, new Vector2(0f, -90f));
         popup.btnRestart = Pill(popup.restartGroup, "RestartButton", "Restart", ShellBuilder.GoFace, new Vector2(0f, -270f), out _);
+        popup.btnRestart.node.AddComponent<Brindo.Engine.UI.FocusMain>();
 
         // full lives
         popup.fullLiveGroup = Group(panel, "FullLiveGroup", card);
@@ -122,6 +123,7 @@ public static class LivesBuilder
         BigHeart(popup.fullLiveGroup, new Vector2(0f, 110f), null);
         Line(popup.fullLiveGroup, FULL_TEXT, new Vector2(0f, -90f));
         popup.btnOk = Pill(popup.fullLiveGroup, "OkButton", "OK", ShellBuilder.GoFace, new Vector2(0f, -270f), out _);
+        popup.btnOk.node.AddComponent<Brindo.Engine.UI.FocusMain>();
 
         // buy
         popup.buyLiveGroup = Group(panel, "BuyLiveGroup", card);
@@ -140,6 +142,7 @@ public static class LivesBuilder
         coinLabel.node.anchoredPosition = new Vector2(40f, 6f);
         popup.txtCoin = coinLabel;
         popup.btnBuyLiveOK = Pill(popup.buyLiveGroup, "BuyLiveOkButton", "OK", ShellBuilder.GoFace, new Vector2(0f, -280f), out _);
+        popup.btnBuyLiveOK.node.AddComponent<Brindo.Engine.UI.FocusMain>();
 
         popup.ClearGroup();
         root.SetActive(false);

@@ -47,6 +47,7 @@ public static class MainScene
         ToolsBuilder.Build(scene, controllers.controllersParent, tools);
         GiftCodeBuilder.Build(shell, controllers.controllersParent, tools);
         ConsentBuilder.Build(scene, tools);
+        FocusBuilder.Build(scene, controllers.gameController);
         var reminders = controllers.controllersParent.AddChild("NotificationController").AddComponent<Brindo.Meta.NotificationController>();
         reminders.kit = new Brindo.Services.LocalReminderKit(options.dataDir, options.desktopNotifier);
     }

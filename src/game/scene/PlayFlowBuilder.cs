@@ -91,6 +91,7 @@ public static class PlayFlowBuilder
         screen.buttonNext = Pill(screen.buttonGroup, "NextButton", screen.btnNextSkinNormal, PillSize, new Vector2(0f, 0f),
             GroupGameOver.TEXT_NEXT, out var nextText);
         screen.buttonNextText = nextText;
+        screen.buttonNext.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         var fullTap = Child(screen.buttonNext.node, GroupGameOver.FULL_SCREEN_TAP_NAME, new Vector2(1080f, 1920f), new Vector2(0f, 420f));
         AddImage(fullTap, null, Color.clear, raycast: true);
         fullTap.SetAsFirstSibling();
@@ -113,10 +114,21 @@ public static class PlayFlowBuilder
         var screen = root.AddComponent<GameOverGroup>();
         AddImage(Stretched(root, "Dim"), null, Dim, raycast: true);
         screen.confettiLayer = Stretched(root, "ConfettiLayer");
-        var title = Child(root, "Title", new Vector2(900f, 140f), new Vector2(0f, 200f));
-        AddText(title, "LEVEL COMPLETE", 84f, Color.white);
-        screen.nextBtn = Pill(root, "NextButton", GameOverArt.Pill(NextFace, 480f, 160f), PillSize, new Vector2(0f, -200f),
+        // the result on a card of the game's own: a star over it, the level, "complete" on a ribbon, the moves
+        var rays = Child(root, "Rays", new Vector2(560f, 560f), new Vector2(0f, 440f));
+        AddImage(rays, ShellArt.Rays);
+        rays.AddComponent<AutoRotate>().Speed = 30f;
+        var card = Child(root, "Card", new Vector2(880f, 640f), new Vector2(0f, 120f));
+        AddImage(card, GameOverArt.Card(880f, 640f));
+        AddImage(Child(card, "Star", new Vector2(220f, 220f), new Vector2(0f, 320f)), ShellArt.Star);
+        screen.txtLevel = AddText(Child(card, "Level", new Vector2(760f, 110f), new Vector2(0f, 120f)), string.Format(GameOverGroup.LEVEL_FORMAT, 1), 84f, Color.white);
+        var ribbon = Child(card, "Ribbon", new Vector2(820f, 130f), new Vector2(0f, -20f));
+        AddImage(ribbon, GameOverArt.Ribbon(RibbonFront, 820f, 130f));
+        AddText(Child(ribbon, "Text", new Vector2(600f, 90f), new Vector2(0f, 6f)), "COMPLETE!", 64f, Color.white);
+        screen.txtResult = AddText(Child(card, "Result", new Vector2(760f, 70f), new Vector2(0f, -160f)), "", 48f, ShellBuilder.SoftInk, outline: false);
+        screen.nextBtn = Pill(root, "NextButton", GameOverArt.Pill(NextFace, 480f, 160f), PillSize, new Vector2(0f, -340f),
             GroupGameOver.TEXT_NEXT, out _);
+        screen.nextBtn.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         root.SetActive(false);
         return screen;
     }

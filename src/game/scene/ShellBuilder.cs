@@ -150,7 +150,8 @@ public static class ShellBuilder
         var card = SettingsCard;
         var popup = Popup<PopupSetting>(parent, "PopupSetting", card, SETTINGS_TITLE, closeButton: true, out var panel);
         var switches = SoundSwitchAt.Y;
-        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, "Sound", SoundSwitchAt, out popup.m_CancelSound);
+        popup.ButtonSound = Switch(panel, "SoundButton", ShellIcon.Sound, SoundFace, PopupSetting.SOUND_CAPTION, SoundSwitchAt, out popup.m_CancelSound);
+        popup.soundCaption = panel.Find("SoundButtonCaption")?.GetComponent<Text>();
         popup.buttonVibrate = Switch(panel, "HapticButton", ShellIcon.Haptic, HapticFace, "Vibrate", new Vector2(0f, switches), out popup.m_CancelVibrate);
         popup.buttonColorBlind = Switch(panel, "SymbolsButton", ShellIcon.ColorBlind, SymbolsFace, "Symbols", new Vector2(260f, switches), out var mark);
         popup.m_CancelColorBlind = mark;
@@ -185,6 +186,7 @@ public static class ShellBuilder
         var text = Child(panel, "Text", new Vector2(720f, 100f), new Vector2(0f, -110f));
         AddText(text, RATING_TEXT, 46f, Color.white, outline: false).wrap = true;
         popup.buttonRate = Pill(panel, "RateButton", "Love it!", GoFace, new Vector2(0f, -250f));
+        popup.buttonRate.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         popup.buttonNoThank = Pill(panel, "NoThanksButton", "No, thanks", GreyFace, new Vector2(0f, -400f));
         return popup;
     }
@@ -213,6 +215,12 @@ public static class ShellBuilder
         view.source = board?.node;
         popup.preview = area;
         popup.btnStart = Pill(panel, "StartButton", "Start", GoFace, new Vector2(0f, -540f));
+        popup.btnStart.node.AddComponent<Brindo.Engine.UI.FocusMain>();
+        var fit = popup.node.AddComponent<PreviewCardFit>();
+        fit.panel = panel;
+        fit.panelImage = panel.GetComponent<Image>()!;
+        fit.area = area;
+        fit.portraitCard = new Vector2(900f, 1320f);
         return popup;
     }
 
@@ -224,6 +232,7 @@ public static class ShellBuilder
         popup.txtMessage = AddText(text, "", 46f, Color.white, outline: false);
         popup.txtMessage.wrap = true;
         popup.btnOk = Pill(panel, "OkButton", "OK", GoFace, new Vector2(0f, -220f));
+        popup.btnOk.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         return popup;
     }
 

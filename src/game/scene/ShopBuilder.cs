@@ -311,6 +311,7 @@ public static class ShopBuilder
 
         effect.buttonClaim = PillButton(root, "ClaimButton", ShellBuilder.GoFace, new Vector2(480f, 150f), new Vector2(0f, -420f), CLAIM_TEXT, 58f,
             out _, labelShare: 80f / 150f);
+        effect.buttonClaim.node.AddComponent<Brindo.Engine.UI.FocusMain>();
 
         root.SetActive(false);
         return effect;

@@ -183,10 +183,13 @@ public static class SkillsBuilder
         var pillPos = new Vector2(0f, -310f);
         popup.btnBuy = Pill(panel, "BuyButton", ShellBuilder.BuyFace, pillPos, coins, out var price);
         popup.txtPrice = price;
+        popup.btnBuy.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         popup.btnUse = Pill(panel, "UseButton", ShellBuilder.GoFace, pillPos, coins, out var use);
         popup.txtBtnUse = use;
+        popup.btnUse.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         popup.btnUseByGold = Pill(panel, "UseByGoldButton", ShellBuilder.BuyFace, pillPos, coins, out var priceOnce);
         popup.txtPriceUseByGold = priceOnce;
+        popup.btnUseByGold.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         root.SetActive(false);
         return popup;
     }

@@ -38,6 +38,16 @@ public class TutorialTextPlacementTests
             Assert.False(Overlap(text, tube), $"the text {text} covers tube {t.node.name} {tube} on level {level}");
         }
         Assert.True(text.bottom >= Extent(s.ui.settingBtn.node).top, "the text runs into the bottom buttons");
+        // nor over the moon of the night theme's picture (on a board too full to avoid it, the moon steps aside)
+        var top = s.board.BackgroundCanvasUI.backgroundTop.node;
+        var rows = Brindo.Presentation.ThemeArt.MotifRows(s.board.BackgroundCanvasUI.topPicture);
+        if (rows is { } m && top.activeInHierarchy)
+        {
+            var (_, topEdge) = Extent(top);
+            var k = Extent(top).top - Extent(top).bottom;
+            var moon = (topEdge - m.to * k / Brindo.Presentation.ThemeArt.TOP_H, topEdge - m.from * k / Brindo.Presentation.ThemeArt.TOP_H);
+            Assert.False(Overlap(text, moon), $"the text {text} covers the moon {moon} on level {level}");
+        }
         Assert.True(text.top <= Extent(s.ui.replayBtn.node).bottom, "the text runs into the top buttons");
     }
 

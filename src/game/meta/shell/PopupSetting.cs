@@ -1,6 +1,7 @@
 // The settings: sound, haptics and the colour-blind symbols, each a round button with a crossed-out mark
 // while it is off. The shop, gift-code, no-adverts, restore and level-list buttons are shown only when
 // their screens exist (the scene leaves out any that this build does not have, so none is ever dead).
+using Brindo.Engine.Core;
 using Brindo.Engine.Logging;
 using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
@@ -22,6 +23,11 @@ public sealed class PopupSetting : BasePopup
     public Button? buttonNoAds;
     public Button? ButtonRestore;
     public Button ButtonSound = null!;
+    /// <summary>The caption under the sound switch.</summary>
+    public Text? soundCaption;
+    public const string SOUND_CAPTION = "Sound", NO_SOUND_DEVICE = "No sound device";
+    public const float CAPTION_FONT_SIZE = 44f, NO_DEVICE_FONT_SIZE = 30f;
+    public static readonly Color NoDeviceColor = Color.FromHex("#FFCC80");
     public Button? buttonGiftCode;
     /// <summary>Drawn over the haptics button while haptics are off.</summary>
     public Node m_CancelVibrate = null!;
@@ -74,7 +80,17 @@ public sealed class PopupSetting : BasePopup
 
     public void ActiveVibrate() => m_CancelVibrate.SetActive(!Player.isHapticFeedback);
 
-    public void ActiveSound() => m_CancelSound.SetActive(!Player.isSoundOn);
+    /// <summary>The sound switch's mark, and its caption: with no sound device found the game is silent
+    /// whatever the switch says, and the caption says so instead of leaving the player to wonder.</summary>
+    public void ActiveSound()
+    {
+        var missing = Brindo.Engine.Audio.AudioOutput.deviceMissing;
+        m_CancelSound.SetActive(!Player.isSoundOn || missing);
+        if (soundCaption == null) return;
+        soundCaption.text = missing ? NO_SOUND_DEVICE : SOUND_CAPTION;
+        soundCaption.fontSize = missing ? NO_DEVICE_FONT_SIZE : CAPTION_FONT_SIZE;
+        soundCaption.color = missing ? NoDeviceColor : Color.white;
+    }
 
     public void ActiveColorBlind() => m_CancelColorBlind?.SetActive(!Player.isColorBlindSymbols);
 

@@ -129,6 +129,23 @@ public static class ThemeArt
         p.Fill(new PolygonShape(pts), c, soft: 0.6f);
     }
 
+    /// <summary>The rows of a top picture (counted from its top, in its own 620) where its motif lies, with its
+    /// glow: what text should keep off. Null for a picture without one.</summary>
+    public static (float from, float to)? MotifRows(ThemeTopPicture picture) => picture switch
+    {
+        ThemeTopPicture.Moon => (230f, 490f),
+        ThemeTopPicture.Sun => (0f, 320f),
+        ThemeTopPicture.Planet => (220f, 560f),
+        ThemeTopPicture.Clouds => (0f, 300f),
+        ThemeTopPicture.Sand => (0f, 260f),
+        ThemeTopPicture.Canopy => (0f, 150f),
+        _ => null,
+    };
+
+    /// <summary>The motif is one round body that must not be stretched with a wide window.</summary>
+    public static bool IsRoundMotif(ThemeTopPicture picture) =>
+        picture is ThemeTopPicture.Moon or ThemeTopPicture.Sun or ThemeTopPicture.Planet;
+
     public static Sprite? Top(ThemeData.Param t)
     {
         if (t.topPicture == ThemeTopPicture.None) return null;

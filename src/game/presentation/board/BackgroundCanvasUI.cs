@@ -14,6 +14,8 @@ public class BackgroundCanvasUI : BaseBehaviour
     public Image backgroundTile = null!;
     public Image blurImage = null!;
     public Image backgroundTop = null!;
+    /// <summary>What the shown theme's top picture is (the moon, the sun ...), for what must keep off its motif.</summary>
+    public ThemeTopPicture topPicture { get; private set; }
 
     public void SetTheme(ThemeType themeType)
     {
@@ -22,6 +24,10 @@ public class BackgroundCanvasUI : BaseBehaviour
         SetSprite(backgroundTile, param.backgroundTile, null);
         SetSprite(backgroundSimple, param.backgroundSimple, param.backgroundColor);
         SetSprite(backgroundTop, param.backgroundTop, null);
+        topPicture = param.topPicture;
+        // a round motif (the moon, the sun, a planet) keeps its shape in a window of any width; the bands
+        // (sand, clouds, leaves) stretch across it
+        backgroundTop.preserveAspect = ThemeArt.IsRoundMotif(param.topPicture);
         blurImage.color = param.blurColor;
     }
 

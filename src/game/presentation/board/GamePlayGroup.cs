@@ -95,9 +95,15 @@ public class GamePlayGroup : BaseBehaviour, IGroup
     /// <summary>Room kept between the tutorial text and a tube or a button.</summary>
     public const float TUT_TEXT_MARGIN = 24f;
 
+    /// <summary>How far above its row a tube may be while it is lifted or pours over another of the row, in
+    /// board units: a pouring tube hangs this far over its target's centre.</summary>
+    public const float FLIGHT_ROOM = 400f;
+
     /// <summary>Puts the tutorial text where it covers no tube: at its usual place under the board when the
     /// tubes leave it free, else just under the lowest row if that stays clear of the bottom buttons, else in
-    /// the gap between two rows, else above the top row. The board's own tubes are laid out by then.</summary>
+    /// the gap between two rows, else above the top row. Where it can, it also keeps out of the room the tubes
+    /// fly through over their rows and off the theme's picture at the top (the moon); where nothing is free of
+    /// those, of the tubes at rest. The board's own tubes are laid out by then.</summary>
     public void PlaceTutText()
     {
         var text = tutTxt.node;
@@ -105,10 +111,19 @@ public class GamePlayGroup : BaseBehaviour, IGroup
         if (parent == null) return;
         var half = text.rect.height / 2f + TUT_TEXT_MARGIN;
         var toLocal = parent.worldToLocal;
-        // the tubes' vertical extents (glass and stand) in the text's parent space, lowest first
+        // the tubes' vertical extents (glass and stand) in the text's parent space, lowest first, and the same
+        // with the room above them that a lifted or pouring tube flies through
         var spans = new List<(float bottom, float top)>();
+        var flights = new List<(float bottom, float top)>();
         foreach (var t in tubes)
-            if (t.node.activeInHierarchy) spans.Add(VerticalExtent(t.node, toLocal));
+        {
+            if (!t.node.activeInHierarchy) continue;
+            var rest = VerticalExtent(t.node, toLocal);
+            spans.Add(rest);
+            var up = Vector2.Transform(t.node.TransformPoint(new Vector2(0f, FLIGHT_ROOM)), toLocal).Y
+                     - Vector2.Transform(t.node.TransformPoint(Vector2.Zero), toLocal).Y;
+            flights.Add((rest.bottom, rest.top + MathF.Abs(up)));
+        }
         if (spans.Count == 0) return;
         spans.Sort((a, b) => a.bottom.CompareTo(b.bottom));
         var floor = float.NegativeInfinity;
@@ -119,29 +134,51 @@ public class GamePlayGroup : BaseBehaviour, IGroup
             floor = VerticalExtent(ui.settingBtn.node, toLocal).top;
             ceiling = VerticalExtent(ui.replayBtn.node, toLocal).bottom;
         }
-        bool Free(float y) => y - half >= floor && y + half <= ceiling && spans.TrueForAll(s => y + half <= s.bottom || y - half >= s.top);
+        var motif = TopMotif(toLocal);
+        var chosen = Choose(spans, flights, motif) ?? Choose(spans, spans, motif) ?? Choose(spans, spans, null);
+        if (chosen is { } y) text.anchoredPosition = new Vector2(text.anchoredPosition.X, text.anchoredPosition.Y + (y - CentreY(text, toLocal)));
+        // where only the theme's motif leaves room (a full board), the motif steps aside while the text shows
+        ShowTopMotif(!(chosen is { } at && motif is { } mb && at + half > mb.bottom && at - half < mb.top));
 
-        var usual = BoardBuilderTextY;
-        float? chosen = Free(usual) ? usual : null;
-        // just under the lowest tube
-        if (chosen == null && Free(spans[0].bottom - half)) chosen = spans[0].bottom - half;
-        // the middle of a gap between rows
-        if (chosen == null)
+        float? Choose(List<(float bottom, float top)> rows, List<(float bottom, float top)> keepOff, (float bottom, float top)? picture)
         {
-            var rowTop = spans[0].top;
-            foreach (var sp in spans)
+            bool Free(float y) => y - half >= floor && y + half <= ceiling
+                                  && keepOff.TrueForAll(s => y + half <= s.bottom || y - half >= s.top)
+                                  && (picture is not { } m || y + half <= m.bottom || y - half >= m.top);
+            var usual = BoardBuilderTextY;
+            if (Free(usual)) return usual;
+            // just under the lowest tube
+            if (Free(rows[0].bottom - half)) return rows[0].bottom - half;
+            // the middle of a gap between rows
+            var rowTop = rows[0].top;
+            foreach (var sp in rows)
             {
-                if (sp.bottom > rowTop && Free((rowTop + sp.bottom) / 2f)) { chosen = (rowTop + sp.bottom) / 2f; break; }
+                if (sp.bottom > rowTop && Free((rowTop + sp.bottom) / 2f)) return (rowTop + sp.bottom) / 2f;
                 rowTop = MathF.Max(rowTop, sp.top);
             }
+            // above the top row (and above where its tubes fly)
+            var top = keepOff.Max(sp => sp.top);
+            return Free(top + half) ? top + half : null;
         }
-        // above the top row
-        if (chosen == null)
-        {
-            var top = spans.Max(sp => sp.top);
-            if (Free(top + half)) chosen = top + half;
-        }
-        if (chosen is { } y) text.anchoredPosition = new Vector2(text.anchoredPosition.X, text.anchoredPosition.Y + (y - CentreY(text, toLocal)));
+    }
+
+    /// <summary>The rows of the theme's top picture that hold its motif (the moon, the sun, the planet), in
+    /// the text's parent space; null when the theme shows none.</summary>
+    private (float bottom, float top)? TopMotif(in Matrix3x2 toLocal)
+    {
+        var ui = BackgroundCanvasUI;
+        var top = ui?.backgroundTop;
+        if (top == null || !top.node.activeInHierarchy || top.sprite == null) return null;
+        if (ThemeArt.MotifRows(ui!.topPicture) is not { } rows) return null;
+        var n = top.node;
+        var r = n.rect;
+        // a picture that keeps its shape is fitted into the rectangle, so its scale is the smaller one
+        var k = top.preserveAspect ? MathF.Min(r.width / ThemeArt.TOP_W, r.height / ThemeArt.TOP_H) : r.height / ThemeArt.TOP_H;
+        // the fitted picture sits in the middle of its rectangle
+        var edge = top.preserveAspect ? r.center.Y + ThemeArt.TOP_H * k / 2f : r.yMax;
+        var a = Vector2.Transform(n.TransformPoint(new Vector2(r.center.X, edge - rows.to * k)), toLocal).Y;
+        var b = Vector2.Transform(n.TransformPoint(new Vector2(r.center.X, edge - rows.from * k)), toLocal).Y;
+        return (MathF.Min(a, b), MathF.Max(a, b));
     }
 
     /// <summary>Where the builder puts the text, in its parent's space (its centre).</summary>
@@ -186,8 +223,17 @@ public class GamePlayGroup : BaseBehaviour, IGroup
         return false;
     }
 
+    /// <summary>The theme's top picture shown again after the tutorial text had to sit over it, or hidden.</summary>
+    private void ShowTopMotif(bool shown)
+    {
+        var top = BackgroundCanvasUI?.backgroundTop;
+        if (top == null || top.sprite == null) return;
+        if (top.node.activeSelf != shown) top.node.SetActive(shown);
+    }
+
     public void HideTut()
     {
+        ShowTopMotif(true);
         m_TweenHand.Kill();
         m_TweenHand = null;
         tutTxt.node.SetActive(false);

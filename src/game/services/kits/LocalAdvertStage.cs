@@ -39,6 +39,7 @@ public sealed class LocalAdvertStage : Behaviour
     private Action? m_OnClose;
     private Routine? m_Countdown;
     private bool m_IsEarning;
+    private FocusMain m_CloseIsMain = null!;
     // the reward of a rewarded advert watched to its end, handed over as the player closes it: what the game
     // does with it (coins flying to the counter, a tube joining the board) is then seen, not hidden by the overlay
     private Action? m_OnEarned;
@@ -82,6 +83,9 @@ public sealed class LocalAdvertStage : Behaviour
         hint.wrap = true;
         closeButton = KitLook.Pill(panel, "CloseButton", "Close", ShellArt.CloseFace, new Vector2(560f, 140f), CloseAt - CardAt, out closeLabel);
         closeButton.onClick.AddListener(Close);
+        // Enter closes an interstitial whose countdown has ended, and a rewarded advert once it has paid;
+        // never one that would lose its reward
+        m_CloseIsMain = closeButton.node.AddComponent<FocusMain>();
         overlay.SetActive(false);
     }
 
@@ -108,6 +112,7 @@ public sealed class LocalAdvertStage : Behaviour
     internal void ShowInterstitial(float seconds, Action onHidden)
     {
         Open("ADVERT", onHidden);
+        m_CloseIsMain.enabled = true;
         Log.Info($"Advert kit: showing an interstitial ({seconds} s)");
         closeButton.node.SetActive(false);
         hint.text = INTER_WAIT;
@@ -124,6 +129,7 @@ public sealed class LocalAdvertStage : Behaviour
         Open("REWARDED ADVERT", onHidden);
         Log.Info($"Advert kit: showing a rewarded advert ({seconds} s)");
         m_IsEarning = true;
+        m_CloseIsMain.enabled = false;
         closeButton.node.SetActive(true);
         closeLabel.text = "Close (no reward)";
         hint.text = REWARD_EARLY;
@@ -133,6 +139,7 @@ public sealed class LocalAdvertStage : Behaviour
             hint.text = REWARD_EARNED;
             closeLabel.text = "Close";
             m_IsEarning = false;
+            m_CloseIsMain.enabled = true;
             Log.Info("Advert kit: reward earned");
             m_OnEarned = onEarned;
         }));

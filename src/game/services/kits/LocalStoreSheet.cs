@@ -52,6 +52,7 @@ public sealed class LocalStoreSheet : Behaviour
         buttonBuy = KitLook.Pill(panel, "Buy", "Buy", ShellArt.GoFace, new Vector2(340f, 130f), BuyAt, out _);
         buttonCancel.onClick.AddListener(() => Answer(false));
         buttonBuy.onClick.AddListener(() => Answer(true));
+        buttonBuy.node.AddComponent<Brindo.Engine.UI.FocusMain>();
         sheet.SetActive(false);
     }
 
