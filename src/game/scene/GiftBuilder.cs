@@ -17,7 +17,7 @@ public static class GiftBuilder
     public static readonly Vector2 CardSize = new(860f, 580f);
     public const float CARD_Y = 100f, BUTTONS_Y = -560f;
     // the rows of the card, from its centre
-    public const float LEVEL_ROW = 165f, COINS_ROW = 65f, GIFT_ROW = -135f;
+    public const float LEVEL_ROW = 175f, COINS_ROW = 60f, GIFT_ROW = -135f;
 
     public static GroupLevelGiftProgress Build(GroupGameOver screen, int skinCount)
     {
