@@ -260,7 +260,7 @@ public sealed class GameWindow
                 Gfx.BeginFrame();
                 // over a kept picture of the window, decorative motion alone redraws only where it moves
                 var keep = !m_Args.msaa && !m_Args.wholeFrames;
-                if (keep && renderer.particlesOverStill) renderer.RenderOver(lb);
+                if (keep && renderer.keepsUnderMotion) renderer.RenderOver(lb);
                 else if (keep && renderer.showsDecoration) renderer.RenderKept(lb, decorationOnly: !changed);
                 else renderer.Render(lb);
                 if (lastShot)
@@ -428,7 +428,7 @@ public sealed class GameWindow
         var (held, painted) = renderer.textures.UploadedBytes();
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
-               $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture under the particles, " +
+               $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture of what lies under the motion, " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
                $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +
                $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");
