@@ -304,11 +304,12 @@ public sealed class GameWindow
             var due = EngineLoop.SecondsUntilDue();
             var frameSeconds = 1.0 / Math.Max(1, Time.targetFrameRate);
             quiet = !draw && !cameInput && due > frameSeconds && m_Audio is not { isFading: true };
-            if (quiet && !m_PaintedAhead && !screenshotRun)
+            if ((quiet || decorationPace) && !m_PaintedAhead && !screenshotRun)
             {
-                // the popups and the level-finished art, once the board first stands still (painting beside the
-                // first animations would slow their frames), then the painting canvases' memory handed back:
-                // start-up is the one time the game makes that much garbage
+                // the popups and the level-finished art, once the board first stands still or only its decoration
+                // moves (painting beside the first animations would slow their frames; left for later, the first
+                // win of a board whose hand never stops would wait for its pictures), then the painting canvases'
+                // memory handed back: start-up is the one time the game makes that much garbage
                 m_PaintedAhead = true;
                 renderer.textures.UploadWhenPainted(Brindo.Presentation.ArtPainter.WaitingPictures());
                 // one worker: the pictures wait for no one, and one canvas at a time keeps the start's peak low
