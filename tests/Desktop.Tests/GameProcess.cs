@@ -61,16 +61,42 @@ public sealed class GameProcess : IDisposable
         return (g.WaitForExit(TimeSpan.FromSeconds(90)), g);
     }
 
+    /// <summary>True when this test run hears no hang-up, interrupt or quit: it was started with nohup, or as a
+    /// background job of a script, and a child inherits that (the game then rightly ignores them too).</summary>
+    private static readonly bool s_QuitSignalsIgnored = QuitSignalsIgnored();
+
+    private static bool QuitSignalsIgnored()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            if (line == null) return false;
+            var mask = Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16);
+            const ulong hupIntQuit = 0b111; // signals 1, 2 and 3
+            return (mask & hupIntQuit) != 0;
+        }
+        catch (IOException) { return false; }
+    }
+
     private static GameProcess Start(string? display, IReadOnlyDictionary<string, string>? env, string? shellSetUp, string[] args)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        var psi = new ProcessStartInfo(shellSetUp == null ? dotnet : "sh")
+        var first = shellSetUp == null ? dotnet : "sh";
+        // the game a player starts hears these signals, so it is started with their default handling whatever
+        // the way this run was started
+        var psi = new ProcessStartInfo(s_QuitSignalsIgnored ? "env" : first)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (s_QuitSignalsIgnored)
+        {
+            psi.ArgumentList.Add("--default-signal=HUP,INT,QUIT");
+            psi.ArgumentList.Add(first);
+        }
         if (shellSetUp != null)
         {
             // the set-up, then the game in the shell's place with the arguments as they stand

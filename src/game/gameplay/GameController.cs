@@ -159,7 +159,7 @@ public sealed class GameController : _BaseController, IController, IEventListene
             ui.handRestart.SetActive(false);
             ui.handAddTube.SetActive(false);
         }
-        levelSetUp.RelayoutWhenAtRest();
+        levelSetUp.GlideFreeTubes();
         keys.HandleKeys();
     }
 

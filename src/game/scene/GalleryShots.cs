@@ -67,6 +67,24 @@ public static class GalleryShots
                 name = "board-refused-pour", board = Bands,
                 show = s => { s.TapTube(0); s.Run(0.3f); s.TapTube(4); s.Run(0.5f); },
             },
+            new()
+            {
+                // after two refused pours the tubes that cannot take the lifted colour dim
+                name = "board-dimmed-targets", board = Bands, flags = new[] { "isHaveInvalidMove=true" },
+                show = s =>
+                {
+                    for (var i = 0; i < 2; i++)
+                    {
+                        s.TapTube(1);
+                        s.Run(0.4f);
+                        s.TapTube(4);
+                        s.Run(0.8f);
+                        if (s.controller.tubeOut != null) { s.TapTube(4); s.Run(0.5f); }
+                    }
+                    s.TapTube(1);
+                    s.Run(0.5f);
+                },
+            },
             new() { name = "board-extra-tube-advert", board = Bands, show = s => { s.Tap(s.playScreen.adsOneTubeBtn); s.Run(0.5f); } },
             new()
             {

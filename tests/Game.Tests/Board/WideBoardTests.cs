@@ -52,7 +52,7 @@ public class WideBoardTests
     {
         using var s = new PlayScene(Variant.Classic, designed: SevenTubes());
         EngineLoop.SetCanvasSize(Landscape);
-        s.Frames(1);
+        s.Run(TubeFlight.GLIDE_TIME + 0.05f);
         var board = s[0].node.parent!.parent!;
         Assert.Equal(new Vector2(1.25f, 1.25f), board.localScale);
         Assert.All(s.tubes, t => Assert.Equal(0f, t.node.anchoredPosition.Y));
@@ -64,29 +64,37 @@ public class WideBoardTests
 
         // back to the portrait shape: the board's own rows again, at its own size
         EngineLoop.SetCanvasSize(EngineLoop.ReferenceCanvas);
-        s.Frames(1);
+        s.Run(TubeFlight.GLIDE_TIME + 0.05f);
         Assert.Equal(Vector2.One, board.localScale);
         for (var i = 0; i < s.tubes.Count; i++) Assert.Equal(s.RestPosition(i), s[i].node.anchoredPosition);
     }
 
     [Fact]
-    public void Turning_wide_in_the_middle_of_a_pour_lets_it_end_and_then_lays_the_board_out_without_losing_a_tap()
+    public void Turning_wide_in_the_middle_of_a_pour_moves_the_free_tubes_at_once_and_the_pouring_pair_after_it_without_losing_a_tap()
     {
-        using var s = new PlayScene(Variant.Classic, designed: SevenTubes());
+        using var s = new PlayScene(Variant.Multi, designed: SevenTubes());
         var a = s.config.animData;
+        var narrow = Enumerable.Range(0, 7).Select(s.RestPosition).ToList();
         s.Tap(5);
         s.Run(a.timeTubeMoveUp + 0.05f);
         s.Tap(4);
         s.Run(a.timeTubeMoveToDesPos * 0.5f);
         EngineLoop.SetCanvasSize(Landscape);
-        // a tap while the pour flies: lifts tube 2 once the board lets it
-        s.Tap(2);
+        var wide = BoardLayout.GetTubePositions(7, false, BoardLayout.ArrangementFor(7, Landscape.X));
+        s.Run(TubeFlight.GLIDE_TIME + 0.05f);
+        // the free tubes are in their new places already; the receiving tube waits where the pour aims
+        Assert.Equal(wide[0], s[0].node.anchoredPosition);
+        Assert.Equal(wide[6], s[6].node.anchoredPosition);
+        Assert.Equal(narrow[4], s[4].node.anchoredPosition);
+        Assert.True(s[5].isPouring);
+        // a tap while the pour runs (several pour at once), on a tube that has moved: it lifts that tube where it is drawn now
+        s.Tap(0);
         s.Settle();
 
         Assert.Equal(new[] { 5, 5, 5, 5 }, PlayScene.Expected(s[4]));
         Assert.Equal(PlayScene.Expected(s[4]), s.Shown(s[4]));
         Assert.Equal(PlayScene.Expected(s[5]), s.Shown(s[5]));
-        var wide = BoardLayout.GetTubePositions(7, false, BoardLayout.ArrangementFor(7, Landscape.X));
+        Assert.Same(s[0], s.controller.tubeOut);
         for (var i = 0; i < s.tubes.Count; i++)
             if (s[i] != s.controller.tubeOut) Assert.Equal(wide[i], s[i].node.anchoredPosition);
     }

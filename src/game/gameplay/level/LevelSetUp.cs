@@ -110,6 +110,7 @@ public sealed class LevelSetUp
         var config = GameController.Config;
         var count = level.numberTube;
         var positions = Arrange(count);
+        m_NewPlaces = null;
         if (positions.Count == 0 && count > 0)
             Log.Error($"GameController: no layout for a board of {count} tubes");
         var session = m_State.session;
@@ -147,11 +148,13 @@ public sealed class LevelSetUp
             if (glide && i < active.Count - 1) active[i].GlideTo(positions[i]);
             else active[i].SetAnchorPos(positions[i]);
         }
-        m_RelayoutWaiting = false;
+        m_NewPlaces = null;
     }
 
     private BoardLayout.Arrangement m_Arrangement = new(false, 0, 1f);
-    private bool m_RelayoutWaiting;
+    // the places of a board laid out anew while some of its tubes were busy, and which tubes are there yet
+    private List<Vector2>? m_NewPlaces;
+    private readonly List<bool> m_Placed = new();
 
     /// <summary>How the board stands in the canvas as it is now: the positions of its tubes, the board's scale set.</summary>
     private List<Vector2> Arrange(int count)
@@ -162,9 +165,10 @@ public sealed class LevelSetUp
     }
 
     /// <summary>The window changed shape. The board takes its new scale at once, and anything moving on it
-    /// follows, as it moves in the board's own units; when the rows themselves change (the window turned
-    /// wide, or narrow), the tubes move to their new places at once on a board at rest, else as soon as it
-    /// is (a lifted tube or a pour keeps the places it started from until then).</summary>
+    /// follows, as it moves in the board's own units. When the rows themselves change (the window turned
+    /// wide, or narrow), every tube glides to its new place: at once when it is free, and a tube lifted,
+    /// pouring or being poured into as soon as that ends (a pour in flight still meets its tube where it
+    /// left it).</summary>
     public void OnCanvasChanged()
     {
         var count = m_State.m_ListTubeActive.Count;
@@ -176,13 +180,33 @@ public sealed class LevelSetUp
             GameController.GamePlay.SetBoardScale(next.scale);
             return;
         }
-        m_RelayoutWaiting = true;
-        RelayoutWhenAtRest();
+        m_NewPlaces = Arrange(count);
+        m_Placed.Clear();
+        for (var i = 0; i < count; i++) m_Placed.Add(false);
+        GlideFreeTubes();
     }
 
-    /// <summary>Puts the tubes in their new places once the board is at rest (called every frame).</summary>
-    public void RelayoutWhenAtRest()
+    /// <summary>Sends the tubes of a board laid out anew to their places as they become free (every frame).</summary>
+    public void GlideFreeTubes()
     {
-        if (m_RelayoutWaiting && m_State.isBoardIdle) RelayoutActiveTubes();
+        if (m_NewPlaces == null) return;
+        var active = m_State.m_ListTubeActive;
+        var left = 0;
+        for (var i = 0; i < active.Count && i < m_NewPlaces.Count && i < m_Placed.Count; i++)
+        {
+            if (m_Placed[i]) continue;
+            if (IsBusy(active[i])) { left++; continue; }
+            active[i].GlideTo(m_NewPlaces[i]);
+            m_Placed[i] = true;
+        }
+        if (left == 0) m_NewPlaces = null;
+    }
+
+    /// <summary>Lifted, flying, pouring, being poured into, or the aim of a pour on its way.</summary>
+    private bool IsBusy(Tube tube)
+    {
+        var s = m_State;
+        return tube.isAnimating || s.m_TubeOut == tube || s.m_TubeIn == tube || s.m_TubePouring == tube
+               || s.m_ListTubeIn.Contains(tube) || s.m_ListTubePouring.Contains(tube);
     }
 }
