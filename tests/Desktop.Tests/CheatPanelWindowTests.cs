@@ -115,9 +115,9 @@ public sealed class CheatPanelWindowTests : IDisposable
             var t = new CheatPanelTester(m_X, m_X.GameWindow());
             t.ClickUntil(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y), w => game.WaitForLog("Popup opened: PopupSetting", w));
             // No Ads under the settings card, then Buy on the store's sheet at the bottom
-            t.ClickUntil(new Vector2(-200f, -(860f + 2f * Brindo.Presentation.ShellArt.PANEL_PAD) / 2f - 90f), w => game.WaitForLog("Store kit: asking to confirm", w));
-            t.ClickUntil(new Vector2(250f, -960f + 380f - 200f), w => game.WaitForLog("Store kit: purchase of", w));
-            t.ClickUntil(new Vector2(390f, 390f), w => game.WaitForLog("Popup hidden: PopupSetting", w));
+            t.ClickUntil(Brindo.Scene.PurchasesBuilder.NoAdsAt, w => game.WaitForLog("Store kit: asking to confirm", w));
+            t.ClickUntil(Brindo.Services.LocalStoreSheet.BuyAt, w => game.WaitForLog("Store kit: purchase of", w));
+            t.ClickUntil(Brindo.Scene.ShellBuilder.SettingsCloseAt, w => game.WaitForLog("Popup hidden: PopupSetting", w));
             // the same run, banner gone: eight clicks in the corner it left
             for (var i = 0; i < 8; i++) t.Click(new Vector2(-534f, -954f));
             game.WaitForLog("Cheat panel: ShowPasswordInput", Soon);
