@@ -114,7 +114,7 @@ public sealed class CheatPanelWindowTests : IDisposable
             game.WaitForLog("Store kit: connected", Soon);
             var t = new CheatPanelTester(m_X, m_X.GameWindow());
             t.ClickUntil(new Vector2(-375f, -960f + Brindo.Scene.PlayScreenBuilder.BOTTOM_BAR_Y), w => game.WaitForLog("Popup opened: PopupSetting", w));
-            // No Ads under the settings card, then Buy on the store's sheet at the bottom
+            // No Ads on the settings card, then Buy on the store's sheet, where their builders put them
             t.ClickUntil(Brindo.Scene.PurchasesBuilder.NoAdsAt, w => game.WaitForLog("Store kit: asking to confirm", w));
             t.ClickUntil(Brindo.Services.LocalStoreSheet.BuyAt, w => game.WaitForLog("Store kit: purchase of", w));
             t.ClickUntil(Brindo.Scene.ShellBuilder.SettingsCloseAt, w => game.WaitForLog("Popup hidden: PopupSetting", w));

@@ -216,6 +216,11 @@ public static class ShellBuilder
         popup.preview = area;
         popup.btnStart = Pill(panel, "StartButton", "Start", GoFace, new Vector2(0f, -540f));
         popup.btnStart.node.AddComponent<Brindo.Engine.UI.FocusMain>();
+        var fit = popup.node.AddComponent<PreviewCardFit>();
+        fit.panel = panel;
+        fit.panelImage = panel.GetComponent<Image>()!;
+        fit.area = area;
+        fit.portraitCard = new Vector2(900f, 1320f);
         return popup;
     }
 

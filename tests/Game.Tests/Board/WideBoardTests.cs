@@ -98,4 +98,23 @@ public class WideBoardTests
         for (var i = 0; i < s.tubes.Count; i++)
             if (s[i] != s.controller.tubeOut) Assert.Equal(wide[i], s[i].node.anchoredPosition);
     }
+
+    [Theory]
+    [InlineData(1080f, 1920f)]
+    [InlineData(3413.33f, 1920f)]
+    [InlineData(1920f, 1920f)]
+    public void The_level_preview_shows_the_board_in_its_own_proportions_inside_the_window(float w, float h)
+    {
+        using var s = new PlayScene(Variant.Classic, g => g.isHaveLive = true, levelNumber: 3);
+        EngineLoop.SetCanvasSize(new Vector2(w, h));
+        var preview = Brindo.Framework.Pool.Get<Brindo.Meta.UIGroup>()!.GroupPopup!.PopupLevelPreview!;
+        preview.Show();
+        s.Frames(2);
+        var area = preview.preview.size;
+        Assert.Equal(w / h, area.X / area.Y, 2);
+        var panel = preview.panel!.size;
+        Assert.True(panel.X >= area.X && panel.X <= w, $"card {panel.X} wide for an area {area.X} wide in a window {w} wide");
+        // the portrait card is the one it was built as
+        if (w == 1080f) Assert.Equal(900f + 2f * ShellArt.PANEL_PAD, panel.X);
+    }
 }
