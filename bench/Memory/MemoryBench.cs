@@ -12,7 +12,7 @@ namespace Brindo.Bench.Memory;
 public sealed partial class MemoryBench : IBench
 {
     public string Name => "memory";
-    public string Description => "resident memory of the window on a still board, by kind, beside a bare window [SECONDS] [--level N]";
+    public string Description => "resident memory of the window on a still board, by kind, beside a bare window [SECONDS] [--level N] [--game DIR] [--bare DIR]";
 
     public void Run(string[] args)
     {
@@ -24,9 +24,14 @@ public sealed partial class MemoryBench : IBench
         var seconds = args.Length > 0 && int.TryParse(args[0], out var s) ? s : 10;
         var level = "12";
         for (var i = 0; i + 1 < args.Length; i++) if (args[i] == "--level") level = args[i + 1];
-        var root = Path.GetDirectoryName(Path.GetDirectoryName(BenchPaths.FindConfigDir()))!;
-        var game = Path.Combine(root, "src", "desktop", "bin", "Release", "net10.0", "Pourvia");
-        var bare = Path.Combine(root, "bench", "BareWindow", "bin", "Release", "net10.0", "Pourvia.BareWindow");
+        string? gameDir = null, bareDir = null;
+        for (var i = 0; i + 1 < args.Length; i++)
+        {
+            if (args[i] == "--game") gameDir = args[i + 1];
+            if (args[i] == "--bare") bareDir = args[i + 1];
+        }
+        var game = Path.Combine(gameDir ?? Path.Combine(BenchPaths.FindRepoRoot(), "src", "desktop", "bin", "Release", "net10.0"), "Pourvia");
+        var bare = Path.Combine(bareDir ?? Path.Combine(BenchPaths.FindRepoRoot(), "bench", "BareWindow", "bin", "Release", "net10.0"), "Pourvia.BareWindow");
         foreach (var exe in new[] { game, bare })
             if (!File.Exists(exe)) { Console.WriteLine($"memory: {exe} is missing (dotnet build -c Release its project)"); return; }
 

@@ -28,7 +28,7 @@ public sealed partial class ScreensBench : IBench
             Console.WriteLine("screens: needs Linux and a display in DISPLAY (Xvfb :N, then DISPLAY=:N)");
             return;
         }
-        string Root() => Path.GetDirectoryName(Path.GetDirectoryName(BenchPaths.FindConfigDir()))!;
+        string Root() => BenchPaths.FindRepoRoot();
         var gameDir = Option(args, "--game") ?? Path.Combine(Root(), "src", "desktop", "bin", "Release", "net10.0");
         var bareDir = Option(args, "--bare") ?? Path.Combine(Root(), "bench", "BareWindow", "bin", "Release", "net10.0");
         m_Game = Path.Combine(gameDir, "Pourvia");

@@ -1,6 +1,8 @@
 // How fast the hint's search is: the production search against the plain one on full searches of generated
 // levels of 7 to 13 colours (checking that both give the same moves and try counts), then the hint latency over
-// a survey of level numbers with a fresh game state's switches.
+// a survey of level numbers as the game ships them (its concluded A/B results applied: the tutorial and the
+// difficulty table on; --bare keeps a fresh game state's switches), and over generated boards of 3 to 13
+// colours, against the 16 ms of a frame.
 using System.Diagnostics;
 using System.Globalization;
 using Brindo.Config;
@@ -14,7 +16,7 @@ public sealed class SearchBench : IBench
 
     public string Name => "search";
 
-    public string Description => "solver speed, plain vs production (7 to 13 colours), and hint latency of levels 1-10000 [--boards N] [--big-boards N] [--repeats N] [--max-tries N] [--big-max-tries N] [--to N] [--config-dir DIR]";
+    public string Description => "solver speed, plain vs production (7 to 13 colours), and hint latency of the shipped levels 1-10000 and of generated boards [--boards N] [--big-boards N] [--repeats N] [--max-tries N] [--big-max-tries N] [--to N] [--generated N] [--hints-only] [--bare] [--config-dir DIR]";
 
     public void Run(string[] args)
     {
@@ -27,6 +29,14 @@ public sealed class SearchBench : IBench
         int repeats = IntArg(args, "--repeats", 3);
         int surveyTo = IntArg(args, "--to", 10000);
         string configDir = StringArg(args, "--config-dir") ?? BenchPaths.FindConfigDir();
+        int generated = IntArg(args, "--generated", 300);
+        bool bare = Array.IndexOf(args, "--bare") >= 0;
+        if (Array.IndexOf(args, "--hints-only") >= 0)
+        {
+            SurveyHints(surveyTo, configDir, bare);
+            SurveyGeneratedHints(generated);
+            return;
+        }
 
         double worst = CompareFullSearches(7, boards, maxTries, repeats);
         for (int colours = 8; colours <= 13; colours++)
@@ -36,7 +46,8 @@ public sealed class SearchBench : IBench
         }
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"lowest ratio of any board, 7 to 13 colours: {worst:0.0}x (goal 10x)"));
-        SurveyHints(surveyTo, configDir);
+        SurveyHints(surveyTo, configDir, bare);
+        SurveyGeneratedHints(generated);
     }
 
     // Returns the lowest per-board ratio.
@@ -107,7 +118,7 @@ public sealed class SearchBench : IBench
         return worst;
     }
 
-    private static void SurveyHints(int to, string configDir)
+    private static void SurveyHints(int to, string configDir, bool bare)
     {
         var loaded = PuzzleConfig.LoadAll(configDir, checkSolvable: false);
         if (!loaded.IsOk)
@@ -115,12 +126,18 @@ public sealed class SearchBench : IBench
             Console.WriteLine("survey skipped: " + loaded.Errors[0]);
             return;
         }
-        var game = new Game();
-        var flags = new LevelChoiceFlags(game.isHaveTutorial, game.isDifficultyBSP, game.difficultyVersion);
+        LevelChoiceFlags flags;
+        if (bare)
+        {
+            var game = new Game();
+            flags = new LevelChoiceFlags(game.isHaveTutorial, game.isDifficultyBSP, game.difficultyVersion);
+        }
+        else flags = Brindo.Desktop.Cli.ShippedGame.LevelChoice(configDir);
         LevelSurvey.Run(1, Math.Min(to, 200), flags, loaded.Value!); // warm-up
 
         Console.WriteLine();
-        Console.WriteLine($"hint searches (first result, 3 s) of level numbers 1 to {to}, fresh game-state switches");
+        Console.WriteLine($"hint searches (first result, 3 s) of level numbers 1 to {to}, " +
+                          (bare ? "a fresh game state's switches" : $"the game as it ships (tutorial {flags.isHaveTutorial}, difficulty table {flags.isDifficultyBSP})"));
         long t0 = Stopwatch.GetTimestamp();
         var entries = LevelSurvey.Run(1, to, flags, loaded.Value!);
         double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -130,6 +147,38 @@ public sealed class SearchBench : IBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"slowest: level {slowest.levelNumber} ({slowest.colours} colours) {slowest.seconds * 1000:0.000} ms, {slowest.tries} tries; " +
             $"over one frame ({FRAME_MS} ms): {overFrame}; whole survey {total:0.00} s"));
+    }
+
+    /// <summary>The hint's search (first result, 3 s) on generated boards of every colour count the game
+    /// deals, the slowest of each count against a frame.</summary>
+    private static void SurveyGeneratedHints(int perCount)
+    {
+        if (perCount <= 0) return;
+        var settings = SolveSettings.ForHint();
+        var search = new SolveSearch();
+        search.Run(LevelGenerator.SimpleGenerateValidLevel(7, 9), settings); // warm-up
+        Console.WriteLine();
+        Console.WriteLine($"hint searches (first result, 3 s) of generated boards, {perCount} seeds per colour count");
+        Console.WriteLine("  colours  mean ms  p99 ms   max ms  (seed)  over one frame");
+        var overall = 0;
+        for (var colours = 3; colours <= 13; colours++)
+        {
+            var ms = new List<(double ms, int seed)>(perCount);
+            for (var seed = 0; seed < perCount; seed++)
+            {
+                var level = LevelGenerator.SimpleGenerateValidLevel(20_000 + seed, colours);
+                long t0 = Stopwatch.GetTimestamp();
+                search.Run(level, settings);
+                ms.Add((Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 20_000 + seed));
+            }
+            var sorted = ms.OrderBy(m => m.ms).ToList();
+            var worst = sorted[^1];
+            var over = ms.Count(m => m.ms > FRAME_MS);
+            overall += over;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {colours,7} {ms.Average(m => m.ms),8:0.00} {sorted[(int)Math.Ceiling(sorted.Count * 0.99) - 1].ms,7:0.00} {worst.ms,8:0.00}  ({worst.seed})  {over}"));
+        }
+        Console.WriteLine($"generated boards over one frame ({FRAME_MS} ms): {overall}");
     }
 
     private static void Settle()

@@ -34,6 +34,12 @@ public sealed class ArtBench : IBench
         foreach (var t in pictures) pixels += (long)t.width * t.height;
         Console.WriteLine($"pictures described: {pictures.Count}, {pixels * 4 / 1e6:0.0} MB as bytes");
 
+        // the largest, and those painted more than once under one name and size (the same picture, most likely)
+        foreach (var t in pictures.OrderByDescending(t => (long)t.width * t.height).Take(8))
+            Console.WriteLine($"  {t.name,-28} {t.width} x {t.height}, {t.width * t.height * 4 / 1e6:0.0} MB");
+        foreach (var g in pictures.GroupBy(t => (t.name, t.width, t.height)).Where(g => g.Count() > 1).OrderByDescending(g => g.Count() * g.Key.width * g.Key.height))
+            Console.WriteLine($"  {g.Key.name,-28} {g.Key.width} x {g.Key.height} described {g.Count()} times");
+
         var bytes0 = GC.GetTotalAllocatedBytes(true);
         var serial = Stopwatch.StartNew();
         foreach (var t in pictures) _ = t.pixels;

@@ -311,7 +311,8 @@ public sealed class GameWindow
                 // start-up is the one time the game makes that much garbage
                 m_PaintedAhead = true;
                 renderer.textures.UploadWhenPainted(Brindo.Presentation.ArtPainter.WaitingPictures());
-                m_PaintingAhead = Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 2);
+                // one worker: the pictures wait for no one, and one canvas at a time keeps the start's peak low
+                m_PaintingAhead = Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 1);
                 m_PaintingAhead.ContinueWith(static _ =>
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             }
@@ -321,7 +322,9 @@ public sealed class GameWindow
             if (!m_PaintedAhead && !m_StartGarbageGone && !screenshotRun && clock.Elapsed.TotalSeconds > StartGarbageSeconds)
             {
                 m_StartGarbageGone = true;
-                Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false));
+                // compacting, so the room goes back to the system at once (the live heap is small by then: the
+                // pause is a few milliseconds, where a background collection left the room committed for long)
+                Task.Run(static () => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true));
             }
 
             if (!screenshotRun && decorationPace && m_Audio is not { isFading: true })
@@ -339,6 +342,9 @@ public sealed class GameWindow
 
     /// <summary>Painted pixels uploaded at one look at the window while pictures painted ahead wait.</summary>
     public const long AheadUploadBytes = 4 << 20;
+    /// <summary>Painted pixels uploaded ahead between two collections of their CPU copies.</summary>
+    public const long AheadCollectBytes = 12 << 20;
+    private long m_AheadCollectedAt;
     private Task? m_PaintingAhead;
 
     /// <summary>Pictures painted ahead go to the GPU as they are painted, a few at each look at the window
@@ -347,7 +353,15 @@ public sealed class GameWindow
     private void UploadPaintedAhead(SceneRenderer renderer)
     {
         var ended = m_PaintingAhead!.IsCompleted;
-        if (renderer.textures.UploadPaintedAhead(AheadUploadBytes, ended) || !ended) return;
+        var waiting = renderer.textures.UploadPaintedAhead(AheadUploadBytes, ended);
+        // the CPU copies let go of are large objects, which the collector leaves alone for a long while: a
+        // collection beside the painting every few pictures hands their room to the next ones
+        if (renderer.textures.aheadBytesUploaded - m_AheadCollectedAt >= AheadCollectBytes)
+        {
+            m_AheadCollectedAt = renderer.textures.aheadBytesUploaded;
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false);
+        }
+        if (waiting || !ended) return;
         m_PaintingAhead = null;
         var (held, painted) = renderer.textures.UploadedBytes();
         Log.Info($"Pictures painted ahead are on the GPU: {held / 1e6:0.0} MB of pictures there ({painted / 1e6:0.0} MB as painted)");

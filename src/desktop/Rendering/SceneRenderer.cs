@@ -85,19 +85,24 @@ public sealed class SceneRenderer : IDisposable
         if (m_ToPaint.Count == 0) return;
         if (meanwhile == null)
         {
-            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, static t => _ = t.pixels);
+            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels);
         }
         else
         {
-            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, static t => _ = t.pixels));
+            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels));
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }
         m_Textures.UploadShown(m_ToPaint);
         m_ToPaint.Clear();
+        Brindo.Presentation.ArtPainter.ReleaseCanvases();
     }
 
     private const int PaintLookMs = 8;
+
+    /// <summary>A few painters at once: more would hardly shorten the first frame on a shared machine, and
+    /// every one of them holds a canvas of four floats a pixel while it paints (the start's peak).</summary>
+    private static readonly ParallelOptions s_Painters = new() { MaxDegreeOfParallelism = 4 };
 
     private readonly List<ETexture2D> m_ToPaint = new();
 
@@ -196,7 +201,12 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginTextureMode(m_KeptFrame);
         if (part) Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        // what lies wholly outside the part is not even sent to be drawn: the walk's cost follows the part
+        m_Cull = part;
+        m_CullLo = new Vector2(x0, y0);
+        m_CullHi = new Vector2(x1, y1);
         if (!part || (x1 > x0 && y1 > y0)) Compose(lb);
+        m_Cull = false;
         Rlgl.DrawRenderBatchActive();
         if (part) Raylib.EndScissorMode();
         Gfx.EndTextureMode();
@@ -218,6 +228,43 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Window pixels drawn again around the decoration (its edges' smoothing, rounding).</summary>
     private const int DecorationMargin = 3;
+
+    private bool m_Cull;
+    private Vector2 m_CullLo, m_CullHi;
+
+    /// <summary>Whether the node's rectangle through <paramref name="m"/>, grown by <paramref name="grow"/> of
+    /// its own size on each side, misses the part of the window being drawn.</summary>
+    private bool CulledOut(Node n, in Matrix3x2 m, float grow)
+    {
+        var r = n.rect;
+        var gx = r.width * grow + DecorationMargin;
+        var gy = r.height * grow + DecorationMargin;
+        var a = Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m);
+        var b = Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m);
+        var c = Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m);
+        var d = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return hi.X <= m_CullLo.X || hi.Y <= m_CullLo.Y || lo.X >= m_CullHi.X || lo.Y >= m_CullHi.Y;
+    }
+
+    /// <summary>Whether the node's own graphics may be left out of a part being drawn: only pictures drawn
+    /// inside their rectangle count (a text may spill past its rectangle, so it is given room; a strip or
+    /// particles may draw anywhere, so they are always drawn).</summary>
+    private bool GraphicsCulledOut(Node n, in Matrix3x2 m)
+    {
+        var components = n.components;
+        var grow = 0f;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshStrip or ParticleSystem: return false;
+                case EText: grow = 1f; break;
+            }
+        }
+        return CulledOut(n, m, grow);
+    }
 
     private RenderTexture2D m_KeptFrame;
     private bool m_KeptFrameValid, m_KeptDecorationBounded;
@@ -429,6 +476,8 @@ public sealed class SceneRenderer : IDisposable
         {
             if (!draw) { PrepareMask(n, m); return; }
             if (m_Skipping) return;
+            // a mask shows nothing outside its rectangle
+            if (m_Cull && CulledOut(n, m, 0f)) return;
             var mask = clip as Mask;
             DrawGraphics(n, m, alpha, skipImage: mask is { showMaskGraphic: false });
             m_Masks.Composite(n, m, alpha);
@@ -437,7 +486,7 @@ public sealed class SceneRenderer : IDisposable
         var px = default(StillLayerCache.PixelRect);
         var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
         if (draw && layer != null) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque); return; }
-        if (draw && !m_Skipping) DrawGraphics(n, m, alpha, skipImage: false);
+        if (draw && !m_Skipping && !(m_Cull && GraphicsCulledOut(n, m))) DrawGraphics(n, m, alpha, skipImage: false);
         WalkView(n, m, alpha, draw);
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], m, alpha, draw);

@@ -148,6 +148,9 @@ public sealed class TextureCache : IDisposable
         return m_Shrunk;
     }
 
+    /// <summary>Painted pixels of the pictures painted ahead uploaded so far.</summary>
+    public long aheadBytesUploaded { get; private set; }
+
     /// <summary>Pictures painted ahead for screens still to come, waiting for their upload.</summary>
     private readonly List<ETexture2D> m_Ahead = new();
 
@@ -178,6 +181,7 @@ public sealed class TextureCache : IDisposable
             Put(t, ShrinkFor(t), ahead: true);
             m_Ahead.RemoveAt(i--);
             spent += (long)t.width * t.height * 4;
+            aheadBytesUploaded += (long)t.width * t.height * 4;
         }
         if (m_Ahead.Count == 0) m_Shrunk = Array.Empty<byte>();
         return m_Ahead.Count > 0;

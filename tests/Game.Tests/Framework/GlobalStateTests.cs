@@ -31,6 +31,7 @@ public class GlobalStateTests
         ["Brindo.Meta.GameOverArt.s_Cache"] = "pictures made from their parameters alone; locked",
         ["Brindo.Presentation.ArtPainter.s_Waiting"] = "the described pictures of those caches not painted yet, for painting ahead; locked",
         ["Brindo.Presentation.ShellArt.s_Cache"] = "pictures made from their parameters alone; locked",
+        ["Brindo.Presentation.ArtPainter.s_FreeCanvases"] = "blank canvases lent to painters between two pictures; locked, emptied after each batch",
         ["Brindo.Presentation.ShopArt.s_Cache"] = "pictures made from their parameters alone; locked",
         ["Brindo.Presentation.SoundController.s_Made"] = "clips synthesised from their names alone; locked",
         ["Brindo.Scene.HelpsBuilder.s_Art"] = "pictures made from their parameters alone; locked",

@@ -112,4 +112,21 @@ public class UndoPlaybackTests
         for (var i = 0; i < 6; i++) Assert.Equal(places[i], s[i].node.anchoredPosition);
         ConservationTests.AssertEachTubeShowsItsContent(s);
     }
+
+    [Theory]
+    [InlineData(Variant.Classic)]
+    [InlineData(Variant.Multi)]
+    [InlineData(Variant.WaterBall)]
+    public void A_tube_lifted_when_the_extra_tube_comes_sits_down_and_glides_with_the_rest(Variant variant)
+    {
+        using var s = new PlayScene(variant, g => g.isPourAllWater = true, Board);
+        s.Tap(3);
+        s.Frames(5); // still on its way up
+        s.controller.extraTube.Grant();
+        Assert.Null(s.controller.tubeOut);
+        s.Settle();
+        for (var i = 0; i < s.tubes.Count; i++) Assert.Equal(s.RestPosition(i), s[i].node.anchoredPosition);
+        ConservationTests.AssertEachTubeShowsItsContent(s);
+        Assert.Equal(0, s.board.waterBallParent.children.Count(n => n.activeSelf));
+    }
 }

@@ -2,7 +2,9 @@
 // signed distance gives anti-aliased coverage one pixel wide. Finished pictures become sprites.
 // Pictures are described, not painted, at start (Deferred): each is painted the first time its pixels are
 // needed (the host uploads what the first screen shows), and the rest on workers in the background, so
-// the window opens without waiting for every skin and popup. The float canvas lives only while it paints.
+// the window opens without waiting for every skin and popup. The float canvas lives only while it paints,
+// and is borrowed from a small pool: a batch of pictures painted in a row reuses a few canvases instead of
+// leaving hundreds of megabytes of them behind for the collector, and the pool is emptied after the batch.
 using System.Numerics;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
@@ -11,7 +13,9 @@ namespace Brindo.Presentation;
 
 public sealed class ArtPainter
 {
-    private readonly float[] m_Px;
+    private float[] m_Px;
+    /// <summary>Floats the picture uses at the start of the canvas (a borrowed canvas may be longer).</summary>
+    private readonly int m_Length;
 
     /// <param name="unitsW">width in board units</param>
     /// <param name="scale">pixels per board unit</param>
@@ -22,7 +26,58 @@ public sealed class ArtPainter
         unitsHeight = unitsH;
         width = Math.Max(1, (int)MathF.Round(unitsW * scale));
         height = Math.Max(1, (int)MathF.Round(unitsH * scale));
-        m_Px = new float[width * height * 4];
+        m_Length = width * height * 4;
+        m_Px = RentCanvas(m_Length);
+    }
+
+    /// <summary>Gives the canvas back to the pool once the picture is made; the painter is done then.</summary>
+    private void ReturnCanvas()
+    {
+        GiveBack(m_Px);
+        m_Px = Array.Empty<float>();
+    }
+
+    // canvases between two pictures of a batch; a few, as a batch paints on two or three threads at once
+    private static readonly List<float[]> s_FreeCanvases = new();
+    private const int KeptCanvases = 4;
+
+    /// <summary>A cleared canvas of at least <paramref name="length"/> floats: the smallest free one that fits.</summary>
+    private static float[] RentCanvas(int length)
+    {
+        float[]? found = null;
+        lock (s_FreeCanvases)
+        {
+            var best = -1;
+            for (var i = 0; i < s_FreeCanvases.Count; i++)
+                if (s_FreeCanvases[i].Length >= length && (best < 0 || s_FreeCanvases[i].Length < s_FreeCanvases[best].Length)) best = i;
+            if (best >= 0)
+            {
+                found = s_FreeCanvases[best];
+                s_FreeCanvases.RemoveAt(best);
+            }
+        }
+        if (found == null) return new float[length];
+        Array.Clear(found, 0, length);
+        return found;
+    }
+
+    private static void GiveBack(float[] canvas)
+    {
+        if (canvas.Length == 0) return;
+        lock (s_FreeCanvases)
+        {
+            if (s_FreeCanvases.Count < KeptCanvases) { s_FreeCanvases.Add(canvas); return; }
+            // full: the smallest goes, so the big pictures of a batch keep finding theirs
+            var smallest = 0;
+            for (var i = 1; i < s_FreeCanvases.Count; i++) if (s_FreeCanvases[i].Length < s_FreeCanvases[smallest].Length) smallest = i;
+            if (s_FreeCanvases[smallest].Length < canvas.Length) s_FreeCanvases[smallest] = canvas;
+        }
+    }
+
+    /// <summary>Lets the pooled canvases go, once a batch of pictures is painted.</summary>
+    public static void ReleaseCanvases()
+    {
+        lock (s_FreeCanvases) s_FreeCanvases.Clear();
     }
 
     public int width { get; }
@@ -105,36 +160,45 @@ public sealed class ArtPainter
     {
         var r = Math.Max(1, (int)MathF.Round(radiusUnits * scale));
         // premultiply so transparent pixels do not bleed black
-        for (var i = 0; i < m_Px.Length; i += 4) { var a = m_Px[i + 3]; m_Px[i] *= a; m_Px[i + 1] *= a; m_Px[i + 2] *= a; }
-        var tmp = new float[m_Px.Length];
-        for (var pass = 0; pass < 2; pass++) { BoxPass(m_Px, tmp, width, height, r, true); BoxPass(tmp, m_Px, width, height, r, false); }
-        for (var i = 0; i < m_Px.Length; i += 4)
+        for (var i = 0; i < m_Length; i += 4) { var a = m_Px[i + 3]; m_Px[i] *= a; m_Px[i + 1] *= a; m_Px[i + 2] *= a; }
+        var line = new float[Math.Max(width, height) * 4];
+        for (var pass = 0; pass < 2; pass++) { BoxPass(m_Px, line, width, height, r, true); BoxPass(m_Px, line, width, height, r, false); }
+        for (var i = 0; i < m_Length; i += 4)
         {
             var a = m_Px[i + 3];
             if (a > 1e-5f) { m_Px[i] /= a; m_Px[i + 1] /= a; m_Px[i + 2] /= a; }
         }
     }
 
-    // One direction of a box blur with running sums; outside the picture counts as transparent.
-    private static void BoxPass(float[] src, float[] dst, int w, int h, int r, bool horizontal)
+    // One direction of a box blur with running sums, in place: each line is copied aside before it is
+    // written, so the canvas needs no twin; outside the picture counts as transparent.
+    private static void BoxPass(float[] px, float[] line, int w, int h, int r, bool horizontal)
     {
         int lines = horizontal ? h : w, len = horizontal ? w : h;
         int step = horizontal ? 4 : w * 4;
         var inv = 1f / (2 * r + 1);
-        for (var line = 0; line < lines; line++)
+        for (var l = 0; l < lines; l++)
         {
-            var start = horizontal ? line * w * 4 : line * 4;
+            var start = horizontal ? l * w * 4 : l * 4;
+            for (var k = 0; k < len; k++)
+            {
+                var o = start + k * step;
+                line[k * 4] = px[o];
+                line[k * 4 + 1] = px[o + 1];
+                line[k * 4 + 2] = px[o + 2];
+                line[k * 4 + 3] = px[o + 3];
+            }
             for (var c = 0; c < 4; c++)
             {
                 var sum = 0f;
-                for (var k = 0; k <= Math.Min(r, len - 1); k++) sum += src[start + k * step + c];
+                for (var k = 0; k <= Math.Min(r, len - 1); k++) sum += line[k * 4 + c];
                 for (var k = 0; k < len; k++)
                 {
-                    dst[start + k * step + c] = sum * inv;
+                    px[start + k * step + c] = sum * inv;
                     var add = k + r + 1;
                     var sub = k - r;
-                    if (add < len) sum += src[start + add * step + c];
-                    if (sub >= 0) sum -= src[start + sub * step + c];
+                    if (add < len) sum += line[add * 4 + c];
+                    if (sub >= 0) sum -= line[sub * 4 + c];
                 }
             }
         }
@@ -156,7 +220,7 @@ public sealed class ArtPainter
 
     private void ToBytes(byte[] p)
     {
-        for (var i = 0; i < m_Px.Length; i++)
+        for (var i = 0; i < m_Length; i++)
             p[i] = (byte)Math.Clamp((int)MathF.Round(m_Px[i] * 255f), 0, 255);
     }
 
@@ -188,10 +252,14 @@ public sealed class ArtPainter
             var tex = new Texture2D(name, width, height, () =>
             {
                 var p = new ArtPainter(w, h, scale);
-                paint(p);
-                var bytes = new byte[p.width * p.height * 4];
-                p.ToBytes(bytes);
-                return bytes;
+                try
+                {
+                    paint(p);
+                    var bytes = new byte[p.width * p.height * 4];
+                    p.ToBytes(bytes);
+                    return bytes;
+                }
+                finally { p.ReturnCanvas(); }
             }) { repeat = repeat };
             if (m_Ahead) lock (s_Waiting) s_Waiting.Add(tex);
             return tex;
@@ -221,8 +289,14 @@ public sealed class ArtPainter
         if (waiting.Length == 0) return Task.CompletedTask;
         // the biggest first, so the last worker does not start on a large one alone
         Array.Sort(waiting, static (a, b) => (b.width * b.height).CompareTo(a.width * a.height));
-        return Task.Run(() => Parallel.ForEach(waiting, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) },
-            static t => t.PaintAhead()));
+        return Task.Run(() =>
+        {
+            try
+            {
+                Parallel.ForEach(waiting, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, workers) }, static t => t.PaintAhead());
+            }
+            finally { ReleaseCanvases(); }
+        });
     }
 
     /// <summary>A sprite whose size in board units is the painter's size.</summary>

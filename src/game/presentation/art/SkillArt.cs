@@ -25,8 +25,9 @@ public static class SkillArt
     /// <summary>The round face with the skill's symbol over it, one picture the popup shows at its native size.</summary>
     public static Sprite ShopIcon(PlayIcon icon, Color face) => Cached("shop_icon" + icon + face.ToHex(), () =>
     {
-        var under = (Texture2D)IconArt.ButtonBase(face).texture;
-        var over = (Texture2D)IconArt.Symbol(icon).texture;
+        // the play screen's own face and symbol, painted once for both
+        var under = (Texture2D)BoardArt.ButtonBase(face).texture;
+        var over = (Texture2D)BoardArt.Icon(icon).texture;
         // composed when first shown, like the pictures it is made of
         var tex = new Texture2D("shop_icon_" + icon.ToString().ToLowerInvariant(), under.width, under.height, () =>
         {
@@ -45,6 +46,10 @@ public static class SkillArt
                 }
                 o[i + 3] = (byte)Math.Clamp((int)MathF.Round(oa * 255f), 0, 255);
             }
+            // the parts are painted again from their descriptions when next asked for; kept, they would stay
+            // on the CPU side for good if the window already holds them
+            under.ReleasePixels();
+            over.ReleasePixels();
             return o;
         });
         return new Sprite(tex, pixelsPerUnit: under.width / SHOP_ICON);

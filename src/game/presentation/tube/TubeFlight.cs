@@ -91,7 +91,8 @@ public sealed class TubeFlight
             return;
         }
 
-        m_TweenTubeRect = node.DOAnchorPosY(home.Y, DROP_TIME)
+        // straight down onto its place, or onto a place that moved while it was lifted
+        m_TweenTubeRect = node.DOAnchorPos(home, DROP_TIME)
             .OnComplete(() =>
             {
                 AtHome();
@@ -104,8 +105,8 @@ public sealed class TubeFlight
     public void GlideTo(Vector2 place)
     {
         home = place;
-        // a drop on its way down ends first: it only moves the glass up and down
-        if (isAway && !m_Tube.isPouring && isMoving && node.anchoredPosition.Y > place.Y) m_TweenTubeRect.Kill(true);
+        // a lift or drop on its way ends first (its end step runs); a lifted tube then comes down onto the new place
+        if (isMoving && !m_Tube.isPouring) m_TweenTubeRect.Kill(true);
         if (isAway || m_Tube.isPouring) return;
         SettleHome();
     }
