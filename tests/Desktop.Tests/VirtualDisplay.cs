@@ -53,7 +53,9 @@ public sealed class VirtualDisplay : IDisposable
             if (File.Exists($"/tmp/.X{n}-lock") && !ClearStaleLock(n)) continue;
             if (File.Exists($"/tmp/.X11-unix/X{n}")) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+            // -noreset: a server whose last client left (one game closed, the next not yet connected) would
+            // start over and refuse the connections made meanwhile; a desktop's server never does
+            foreach (var a in new[] { $":{n}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             p.BeginErrorReadLine();
             p.BeginOutputReadLine();

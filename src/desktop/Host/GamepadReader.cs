@@ -23,7 +23,11 @@ public sealed class GamepadReader
     };
 
     private readonly PadFeed m_Feed = new();
+    private readonly Func<PadButton, bool> m_IsDown;
     private int m_Pad = -1;
+    private string? m_Name;
+
+    public GamepadReader() => m_IsDown = b => Raylib.IsGamepadButtonDown(m_Pad, s_Buttons[b]);
 
     public bool isHeld => m_Feed.isHeld;
 
@@ -33,15 +37,19 @@ public sealed class GamepadReader
         if (m_Pad < 0 || !Raylib.IsGamepadAvailable(m_Pad))
         {
             m_Pad = -1;
+            m_Name = null;
             for (var i = 0; i < MAX_PADS && m_Pad < 0; i++)
                 if (Raylib.IsGamepadAvailable(i)) m_Pad = i;
+            if (m_Pad >= 0)
+            {
+                // read once a connection: the name does not change while the pad stays plugged in
+                var name = Raylib.GetGamepadName_(m_Pad);
+                m_Name = string.IsNullOrEmpty(name) ? "gamepad " + m_Pad : name;
+            }
         }
         if (m_Pad < 0) return m_Feed.Frame(null, static _ => false, Vector2.Zero);
-        var pad = m_Pad;
-        var name = Raylib.GetGamepadName_(pad);
-        var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        var came = m_Feed.Frame(string.IsNullOrEmpty(name) ? "gamepad " + pad : name,
-            b => Raylib.IsGamepadButtonDown(pad, s_Buttons[b]), stick);
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(m_Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(m_Pad, GamepadAxis.LeftY));
+        var came = m_Feed.Frame(m_Name, m_IsDown, stick);
         return came || m_Feed.isHeld;
     }
 }

@@ -18,6 +18,7 @@ public enum Key
 /// right, X to its left, Y on top; the D-pad's four directions; Start and Back (Select).</summary>
 public enum PadButton
 {
+    // in order, A first and RightShoulder last: the pad feed walks them as a range
     A, B, X, Y, Up, Down, Left, Right, Start, Back, LeftShoulder, RightShoulder,
 }
 

@@ -32,7 +32,7 @@ public sealed class PadFeed
         }
         if (name == null) return came;
 
-        foreach (var b in Enum.GetValues<PadButton>())
+        for (var b = PadButton.A; b <= PadButton.RightShoulder; b++)
         {
             var now = isDown(b);
             if (now == m_Down.Contains(b)) continue;
