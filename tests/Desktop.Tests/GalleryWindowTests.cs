@@ -65,6 +65,22 @@ public sealed class GalleryWindowTests : IDisposable
         }
     }
 
+    [DisplayFact]
+    public void A_screen_that_shows_the_board_only_in_a_view_leaves_nothing_of_the_picture_before_it()
+    {
+        // the level preview draws the board inside its card, not in its own place: the window under it must be
+        // cleared, or the last frame (here the shop's reveal) shows through behind the dim
+        var after = Path.Combine(m_Dir, "after-shop");
+        var alone = Path.Combine(m_Dir, "alone");
+        var (code1, game1) = GameProcess.Run(m_Display.display, "gallery", after, "--only", "shop-reveal-shown", "--only", "lives-level-preview", "--size", "540x960");
+        using (game1) Assert.True(code1 == 0, $"exit code {code1}\n{game1.stderr}");
+        var (code2, game2) = GameProcess.Run(m_Display.display, "gallery", alone, "--only", "lives-level-preview", "--size", "540x960");
+        using (game2) Assert.True(code2 == 0, $"exit code {code2}\n{game2.stderr}");
+        var a = Picture.Load(Path.Combine(after, "540x960", "lives-level-preview.png"));
+        var b = Picture.Load(Path.Combine(alone, "540x960", "lives-level-preview.png"));
+        Assert.Equal(b.Digest(), a.Digest());
+    }
+
     [Theory]
     [InlineData("a folder to write", "gallery")]
     [InlineData("unknown option", "gallery", "DIR", "--bogus")]

@@ -339,7 +339,7 @@ public sealed class SceneRenderer : IDisposable
     private FramePart m_Part;
     private bool m_PartDone, m_Skipping, m_SplitRefused, m_DecorationRefused;
     private Node? m_FirstDecoration;
-    private int m_KeptDepth;
+    private int m_KeptDepth, m_ViewedDepth;
     /// <summary>The first playing particle system in drawing order, when nothing keeps it in a picture; with
     /// none, the first decoration.</summary>
     private Node? m_Split;
@@ -656,6 +656,7 @@ public sealed class SceneRenderer : IDisposable
         m_FirstDecoration = null;
         m_DecorationRefused = false;
         m_KeptDepth = 0;
+        m_ViewedDepth = 0;
         for (var i = 0; i < m_Roots.Count; i++) CollectTargets(m_Roots[i]);
         if (m_SplitRefused) m_Split = null;
         // no particles: the first decoration splits the frame the same way, so its motion costs what lies over it
@@ -668,9 +669,11 @@ public sealed class SceneRenderer : IDisposable
         var components = n.components;
         // inside a kept picture (a mask's, a still layer's) or a part of the scene shown in a view, moving
         // particles cannot be drawn apart from what lies under them
-        var kept = m_ViewedSources.Contains(n) || n.GetComponent<Mask>() is { enabled: true } || n.GetComponent<RectMask>() is { enabled: true }
+        var viewed = m_ViewedSources.Contains(n);
+        var kept = viewed || n.GetComponent<Mask>() is { enabled: true } || n.GetComponent<RectMask>() is { enabled: true }
                    || n.GetComponent<StillLayer>() is { enabled: true };
         if (kept) m_KeptDepth++;
+        if (viewed) m_ViewedDepth++;
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
@@ -704,7 +707,9 @@ public sealed class SceneRenderer : IDisposable
                     }
                     break;
                 case StillLayer { enabled: true }:
-                    m_FirstLayer ??= n;
+                    // a layer shown in a view is not drawn in its own place, so it covers nothing there (the
+                    // window must be cleared under it, or the last frame's pixels show through)
+                    if (m_ViewedDepth == 0) m_FirstLayer ??= n;
                     break;
                 case DecorativeMotion { enabled: true }:
                     if (m_FirstDecoration == null && !m_DecorationRefused)
@@ -722,6 +727,7 @@ public sealed class SceneRenderer : IDisposable
         var children = n.children;
         for (var i = 0; i < children.Count; i++) CollectTargets(children[i]);
         if (kept) m_KeptDepth--;
+        if (viewed) m_ViewedDepth--;
     }
 
     /// <summary>Redraws each render target whose strips changed; a target nobody draws into is cleared once.</summary>
