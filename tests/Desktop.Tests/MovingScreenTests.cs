@@ -49,14 +49,14 @@ public sealed class MovingScreenTests : IDisposable
 
     public static TheoryData<string, int, string, string> PartFrames => new()
     {
-        // the hand bobs up and down over the board: drawn again where it was and where it is
-        { "1", 301, "", "redrawn only where decoration moves" },
-        { "1", 346, "", "redrawn only where decoration moves" },
+        // the hand bobs up and down over the board
+        { "1", 301, "", "over a kept picture of what lies under the motion" },
+        { "1", 346, "", "over a kept picture of what lies under the motion" },
         // the rays turn behind the popup's star, under its title and text
-        { "30", 301, "", "redrawn only where decoration moves" },
+        { "30", 301, "", "over a kept picture of what lies under the motion" },
         // the level won by two taps: confetti falls over the dimmed board and under the win screen's words and button
-        { "1", 420, "170,480@130 370,480@170", "over a kept picture under the particles" },
-        { "1", 700, "170,480@130 370,480@170", "over a kept picture under the particles" },
+        { "1", 420, "170,480@130 370,480@170", "over a kept picture of what lies under the motion" },
+        { "1", 700, "170,480@130 370,480@170", "over a kept picture of what lies under the motion" },
     };
 
     [DisplayTheory]

@@ -262,7 +262,7 @@ public sealed class GameWindow
                 Gfx.BeginFrame();
                 // over a kept picture of the window, decorative motion alone redraws only where it moves
                 var keep = !m_Args.msaa && !m_Args.wholeFrames;
-                if (keep && renderer.particlesOverStill) renderer.RenderOver(lb);
+                if (keep && renderer.keepsUnderMotion) renderer.RenderOver(lb);
                 else if (keep && renderer.showsDecoration) renderer.RenderKept(lb, decorationOnly: !changed);
                 else renderer.Render(lb);
                 if (lastShot)
@@ -306,11 +306,12 @@ public sealed class GameWindow
             var due = EngineLoop.SecondsUntilDue();
             var frameSeconds = 1.0 / Math.Max(1, Time.targetFrameRate);
             quiet = !draw && !cameInput && due > frameSeconds && m_Audio is not { isFading: true };
-            if (quiet && !m_PaintedAhead && !screenshotRun)
+            if ((quiet || decorationPace) && !m_PaintedAhead && !screenshotRun)
             {
-                // the popups and the level-finished art, once the board first stands still (painting beside the
-                // first animations would slow their frames), then the painting canvases' memory handed back:
-                // start-up is the one time the game makes that much garbage
+                // the popups and the level-finished art, once the board first stands still or only its decoration
+                // moves (painting beside the first animations would slow their frames; left for later, the first
+                // win of a board whose hand never stops would wait for its pictures), then the painting canvases'
+                // memory handed back: start-up is the one time the game makes that much garbage
                 m_PaintedAhead = true;
                 renderer.textures.UploadWhenPainted(Brindo.Presentation.ArtPainter.WaitingPictures());
                 // one worker: the pictures wait for no one, and one canvas at a time keeps the start's peak low
@@ -430,7 +431,7 @@ public sealed class GameWindow
         var (held, painted) = renderer.textures.UploadedBytes();
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
-               $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture under the particles, " +
+               $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture of what lies under the motion, " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
                $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +
                $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");

@@ -144,6 +144,7 @@ public sealed class SceneRenderer : IDisposable
         m_Decorations.Clear();
         // a frame whose walk does not come by the particles counts as changed under them
         m_UnderSignature = ++m_SignatureCount;
+        m_DecorationUnder = m_SignatureCount;
         for (var i = 0; i < m_Roots.Count; i++) h = SubtreeSignature(m_Roots[i], h, whole: true);
         m_DecorationView = lb.canvasToWindow;
         return h;
@@ -336,25 +337,27 @@ public sealed class SceneRenderer : IDisposable
     private enum FramePart { Whole, Under, Over }
 
     private FramePart m_Part;
-    private bool m_PartDone, m_Skipping, m_SplitRefused;
+    private bool m_PartDone, m_Skipping, m_SplitRefused, m_DecorationRefused;
+    private Node? m_FirstDecoration;
     private int m_KeptDepth;
-    /// <summary>The first playing particle system in drawing order, when nothing keeps it in a picture.</summary>
+    /// <summary>The first playing particle system in drawing order, when nothing keeps it in a picture; with
+    /// none, the first decoration.</summary>
     private Node? m_Split;
-    private long m_UnderSignature, m_UnderKey, m_SignatureCount;
+    private long m_UnderSignature, m_UnderKey, m_SignatureCount, m_DecorationUnder;
     private RenderTexture2D m_Under;
     private bool m_UnderValid;
     private int m_UnderUnused;
 
-    /// <summary>Frames whose particles were drawn over a kept picture of what lies under them.</summary>
+    /// <summary>Frames whose particles or decoration were drawn over a kept picture of what lies under them.</summary>
     public int overFrames { get; private set; }
 
-    /// <summary>Whether particles move over a part of the frame that stands still: <see cref="RenderOver"/> then
-    /// draws only them and what lies over them. Read after <see cref="FrameSignature"/>.</summary>
-    public bool particlesOverStill => m_Split != null;
+    /// <summary>Whether particles or decorative motion move over a part of the frame that stands still:
+    /// <see cref="RenderOver"/> then draws only them and what lies over them. Read after <see cref="FrameSignature"/>.</summary>
+    public bool keepsUnderMotion => m_Split != null;
 
-    /// <summary>Draws the frame with what lies under the first moving particles kept as one picture of the
-    /// window, drawn again only when something in it changed: a frame of confetti then costs the confetti,
-    /// what lies over it and one quad. Call between BeginDrawing and EndDrawing, after <see cref="FrameSignature"/>.</summary>
+    /// <summary>Draws the frame with what lies under the first moving particles (or, with none, the first
+    /// decoration) kept as one picture of the window, drawn again only when something in it changed: a frame
+    /// of confetti or of turning rays then costs them, what lies over them and one quad. Call between BeginDrawing and EndDrawing, after <see cref="FrameSignature"/>.</summary>
     public void RenderOver(Letterbox lb)
     {
         int w = Gfx.frameWidth, h = Gfx.frameHeight;
@@ -370,7 +373,7 @@ public sealed class SceneRenderer : IDisposable
         m_KeptFrameValid = false;
         RenderOffscreen(lb);
         // anything kept drawn again this frame (a mask's or a layer's picture, a render target) may show under
-        var key = Hash(Hash(m_UnderSignature, (int)m_DecorationSignature, (int)(m_DecorationSignature >> 32)),
+        var key = Hash(Hash(m_UnderSignature, (int)m_DecorationUnder, (int)(m_DecorationUnder >> 32)),
             m_Masks.totalRedraws, m_Layers.totalRedraws, TargetRedraws());
         if (!m_UnderValid || key != m_UnderKey)
         {
@@ -650,9 +653,13 @@ public sealed class SceneRenderer : IDisposable
         m_Animating = false;
         m_Split = null;
         m_SplitRefused = false;
+        m_FirstDecoration = null;
+        m_DecorationRefused = false;
         m_KeptDepth = 0;
         for (var i = 0; i < m_Roots.Count; i++) CollectTargets(m_Roots[i]);
         if (m_SplitRefused) m_Split = null;
+        // no particles: the first decoration splits the frame the same way, so its motion costs what lies over it
+        if (m_Split == null && !m_SplitRefused && !m_DecorationRefused) m_Split = m_FirstDecoration;
     }
 
     private void CollectTargets(Node n)
@@ -698,6 +705,13 @@ public sealed class SceneRenderer : IDisposable
                     break;
                 case StillLayer { enabled: true }:
                     m_FirstLayer ??= n;
+                    break;
+                case DecorativeMotion { enabled: true }:
+                    if (m_FirstDecoration == null && !m_DecorationRefused)
+                    {
+                        if (m_KeptDepth > 0) m_DecorationRefused = true;
+                        else m_FirstDecoration = n;
+                    }
                     break;
                 case Camera { isMain: true, enabled: true } cam:
                     m_MainCamera ??= cam;
@@ -769,7 +783,12 @@ public sealed class SceneRenderer : IDisposable
     /// they count follows from the nodes already hashed and counting them would see every redraw as a change</param>
     private long SubtreeSignature(Node n, long h, bool whole)
     {
-        if (whole && n == m_Split && m_SignatureViewDepth == 0 && !m_InDecoration) m_UnderSignature = h;
+        if (whole && n == m_Split && m_SignatureViewDepth == 0 && !m_InDecoration)
+        {
+            m_UnderSignature = h;
+            // the decorations drawn before it (none when it is the first decoration itself)
+            m_DecorationUnder = m_DecorationSignature;
+        }
         if (whole && !m_InDecoration && m_SignatureViewDepth == 0 && n.activeSelf && n.GetComponent<DecorativeMotion>() is { enabled: true })
         {
             // whether it shows is the frame's; how it moves is the decoration's
