@@ -40,6 +40,8 @@ public sealed class TextRenderer
 
     /// <summary>Height of an inline picture as a share of the font size; its width keeps its proportions.</summary>
     public const float InlineIconShare = 1.05f;
+    /// <summary>Room after an inline picture, as a share of the text size, so a coin never touches its price.</summary>
+    public const float InlineIconGap = 0.14f;
 
     /// <summary>Smallest size best fit shrinks to, as a share of the asked size.</summary>
     public const float MinimumFitShare = 0.25f;
@@ -198,7 +200,7 @@ public sealed class TextRenderer
     {
         var w = 0f;
         foreach (var run in runs)
-            w += run.isSprite ? IconWidth(sprites[run.spriteName!], size) : m_Fonts.LineWidth(run.text, size, bold);
+            w += run.isSprite ? IconWidth(sprites[run.spriteName!], size) + size * InlineIconGap : m_Fonts.LineWidth(run.text, size, bold);
         return w;
     }
 
@@ -273,7 +275,7 @@ public sealed class TextRenderer
                 var mid = lineTop - size / 2f;
                 if (iconTint is { } tint)
                     m_Images!.DrawSprite(m, sprite, new Vector2(x, mid - ih / 2f), new Vector2(x + iw, mid + ih / 2f), tint);
-                x += iw;
+                x += iw + size * InlineIconGap;
             }
             end = new Vector2(x - shift.X, lineTop - shift.Y - size / 2f);
         }

@@ -1,5 +1,5 @@
-// The level gift on the level-finished screen: the gift box with its shadow and the percent earned between
-// the card and the buttons (both move apart to make room), a tube picture for the skin the gift gives, and
+// The level gift on the level-finished screen: the gift box with its shadow and the percent earned on the
+// card under the level's line and coins (the card grows to hold them), a tube picture for the skin the gift gives, and
 // the gift button bound to the rewarded advert.
 using System.Numerics;
 using Brindo.Engine.Core;
@@ -13,15 +13,26 @@ namespace Brindo.Scene;
 
 public static class GiftBuilder
 {
-    public const float CARD_Y = 130f, BUTTONS_Y = -560f, GIFT_Y = -150f;
+    /// <summary>The card grown to hold the gift under the level's line and coins; the ribbon overlaps its top edge.</summary>
+    public static readonly Vector2 CardSize = new(860f, 580f);
+    public const float CARD_Y = 100f, BUTTONS_Y = -560f;
+    // the rows of the card, from its centre
+    public const float LEVEL_ROW = 175f, COINS_ROW = 60f, GIFT_ROW = -135f;
 
     public static GroupLevelGiftProgress Build(GroupGameOver screen, int skinCount)
     {
         var root = screen.node;
-        root.Find("Card")!.anchoredPosition = new Vector2(0f, CARD_Y);
+        var card = root.Find("Card")!;
+        card.anchoredPosition = new Vector2(0f, CARD_Y);
+        card.sizeDelta = CardSize;
+        card.GetComponent<Image>()!.sprite = GameOverArt.Card(CardSize.X, CardSize.Y);
+        // the banner's ribbon lies over the card's top edge
+        card.SetSiblingIndex(root.Find("WinBanner")!.GetSiblingIndex());
+        card.Find("LevelFinished")!.anchoredPosition = new Vector2(0f, LEVEL_ROW);
+        card.Find("LevelCoins")!.anchoredPosition = new Vector2(0f, COINS_ROW);
         screen.buttonGroup.anchoredPosition = new Vector2(0f, BUTTONS_Y);
 
-        var n = Child(root, "LevelGiftProgress", new Vector2(700f, 240f), new Vector2(0f, GIFT_Y));
+        var n = Child(card, "LevelGiftProgress", new Vector2(700f, 240f), new Vector2(0f, GIFT_ROW));
         var gift = n.AddComponent<GroupLevelGiftProgress>();
         gift.m_GiftSet = Child(n, "GiftSet", new Vector2(GiftArt.BOX, GiftArt.BOX), new Vector2(-130f, 0f));
         AddImage(gift.m_GiftSet, GiftArt.Box);

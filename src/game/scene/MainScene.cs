@@ -22,13 +22,19 @@ public static class MainScene
         sceneRoot.Stretch();
 
         BoardBuilder.Build(sceneRoot, PEDESTALS_PER_TUBE);
-        PlayScreenBuilder.Build(sceneRoot);
+        var playScreen = PlayScreenBuilder.Build(sceneRoot);
         var flow = PlayFlowBuilder.Build(sceneRoot);
         GiftBuilder.Build(flow.gameOver, PEDESTALS_PER_TUBE);
         EffectsBuilder.Build(sceneRoot);
         var shell = ShellBuilder.Build(sceneRoot);
         var shop = ShopBuilder.Build(shell.ui, PEDESTALS_PER_TUBE);
-        if (sceneRoot.GetComponentInChildren<Presentation.GamePlayGroup>(true) is { } board) board.menuBackgroundTheme = shop.background;
+        if (sceneRoot.GetComponentInChildren<Presentation.GamePlayGroup>(true) is { } board)
+        {
+            board.menuBackgroundTheme = shop.background;
+            // the theme's moon keeps off the play screen's buttons and labels and the bars over them
+            board.motifKeepsOff.Add(playScreen.node);
+            if (shell.ui.topBar != null) board.motifKeepsOff.Add(shell.ui.topBar);
+        }
 
         var controllers = ControllersBuilder.Build(scene, sceneRoot, options);
         var helps = HelpsBuilder.Build(sceneRoot, controllers.gameController);

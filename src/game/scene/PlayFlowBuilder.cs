@@ -21,6 +21,8 @@ public static class PlayFlowBuilder
     public static readonly Color RibbonBack = Color.FromHex("#8E24AA");
     public static readonly Vector2 PillSize = new(480f, 160f);
     public static readonly Color Dim = new(0.02f, 0.02f, 0.08f, 0.72f);
+    public static readonly Vector2 RibbonTailsSize = new(1030f, 120f);
+    public const float RIBBON_TAILS_DROP = 34f;
 
     public sealed class Result
     {
@@ -68,8 +70,11 @@ public static class PlayFlowBuilder
         var bannerNode = Child(root, "WinBanner", new Vector2(1000f, 400f), new Vector2(0f, 430f));
         var banner = bannerNode.AddComponent<GroupGameOverWinLose>();
         screen.gameOverWinLose = banner;
-        banner.rectangle2 = Child(bannerNode, "Stripe2", new Vector2(760f, 110f), new Vector2(0f, -banner.rect2StartY));
-        AddImage(banner.rectangle2, GameOverArt.Ribbon(RibbonBack, 760f, 110f));
+        // the back stripe is the ribbon's folded tails: wider than the front one and a little lower, so only
+        // its ends show beside the front stripe's
+        banner.rect2StartY = RIBBON_TAILS_DROP;
+        banner.rectangle2 = Child(bannerNode, "Stripe2", RibbonTailsSize, new Vector2(0f, -banner.rect2StartY));
+        AddImage(banner.rectangle2, GameOverArt.RibbonTails(RibbonBack, RibbonTailsSize.X, RibbonTailsSize.Y));
         banner.rectangle1 = Child(bannerNode, "Stripe1", new Vector2(920f, 140f));
         AddImage(banner.rectangle1, GameOverArt.Ribbon(RibbonFront, 920f, 140f));
         banner.imageCrown = Child(bannerNode, "Crown", new Vector2(220f, 150f), new Vector2(0f, 150f));

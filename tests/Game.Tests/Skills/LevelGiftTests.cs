@@ -128,6 +128,64 @@ public class LevelGiftTests
     }
 
     [Theory]
+    // progress before the win, the level's share, a wide window, the no-adverts offer due
+    [InlineData(0.9f, 0.2f, false, false)] // the gift offered: its button over Next
+    [InlineData(0.9f, 0.2f, true, false)]
+    [InlineData(0.1f, 0.09f, false, false)] // a small share: "19%"
+    [InlineData(0.1f, 0.09f, false, true)]  // no gift, the no-adverts button under Next
+    [InlineData(0.1f, 0.09f, true, true)]
+    public void The_level_finished_card_holds_its_parts_apart_and_the_buttons_stay_off_it(float progress, float share, bool wide, bool offer)
+    {
+        using var s = Scene(progress, share, flags: g =>
+        {
+            g.isHaveNewShopTab = true;
+            g.gameOverScreenVersion = 1;
+        });
+        if (wide) Brindo.Engine.Scene.EngineLoop.SetCanvasSize(new System.Numerics.Vector2(1920f * 16f / 9f, 1920f));
+        Win(s);
+        s.Frames(60); // the banner's stripes and the bar's count have settled
+        // where the offer is due, the screen shows its no-adverts button under Next
+        Screen.buttonNoAds.node.SetActive(offer);
+        var root = Screen.node;
+        var card = root.Find("Card")!;
+        var cardBox = CanvasBox.Of(card, 8f);
+        var parts = new (string name, Brindo.Engine.Scene.Node node)[]
+        {
+            ("the level line", Screen.textLevel!.node), ("the coins", Screen.textMoney!.node.parent!),
+            ("the gift", Gift.m_GiftSet), ("the percent", Gift.m_TxtPercent.node),
+        };
+        foreach (var (name, n) in parts)
+        {
+            Assert.True(n.activeInHierarchy, $"{name} is not shown");
+            var box = CanvasBox.Of(n);
+            Assert.True(box.lo.X >= cardBox.lo.X && box.lo.Y >= cardBox.lo.Y && box.hi.X <= cardBox.hi.X && box.hi.Y <= cardBox.hi.Y,
+                $"{name} {box} is not inside the card {cardBox}");
+        }
+        for (var i = 0; i < parts.Length; i++)
+            for (var j = i + 1; j < parts.Length; j++)
+                Assert.False(CanvasBox.Overlap(CanvasBox.Of(parts[i].node), CanvasBox.Of(parts[j].node)), $"{parts[i].name} runs into {parts[j].name}");
+        var buttons = new[] { Screen.buttonNext, Screen.buttonGetGift, Screen.buttonNoAds }.Where(b => b.node.activeInHierarchy).ToList();
+        Assert.Equal(progress + share >= 1f, Screen.buttonGetGift.node.activeInHierarchy);
+        Assert.Equal(offer, Screen.buttonNoAds.node.activeInHierarchy);
+        var canvas = Brindo.Engine.Scene.EngineLoop.canvasSize;
+        foreach (var b in buttons)
+        {
+            var box = CanvasBox.Of(b.node, 8f);
+            Assert.False(CanvasBox.Overlap(box, cardBox), $"{b.node.name} {box} lies on the card {cardBox}");
+            Assert.True(box.lo.Y > -canvas.Y / 2f, $"{b.node.name} {box} is cut off at the bottom");
+            foreach (var other in buttons.Where(o => o != b))
+                Assert.False(CanvasBox.Overlap(box, CanvasBox.Of(other.node, 8f)), $"{b.node.name} runs into {other.node.name}");
+        }
+        // the banner's back stripe only shows its tails beside the front stripe: no second, empty ribbon under it
+        var banner = Screen.gameOverWinLose;
+        var front = CanvasBox.Of(banner.rectangle1);
+        var back = CanvasBox.Of(banner.rectangle2);
+        var below = front.lo.Y - back.lo.Y;
+        Assert.True(below <= 0.3f * (back.hi.Y - back.lo.Y), $"the back stripe {back} shows {below} under the front one {front}");
+        Assert.True(back.hi.X - back.lo.X > front.hi.X - front.lo.X, "the back stripe's tails do not reach past the front stripe");
+    }
+
+    [Theory]
     [InlineData(0.25f, "75%")]
     [InlineData(0.05f, "95%")]
     [InlineData(0f, "100%")]

@@ -392,4 +392,22 @@ public class CheatPanelTests
         Assert.Equal(fps, t.panel.isFpsShown);
         Assert.Equal(ShowCheatCodeState.ShowCheatCode, t.panel.showCheatCodeState);
     }
+    [Fact]
+    public void Scrolled_to_its_end_the_list_shows_its_last_command_whole_above_the_advert_banner()
+    {
+        var (s, t) = NewGame();
+        using var _ = s;
+        t.Open();
+        var list = t.panel.list;
+        InputState.SetPointer(TestScene.CentreOf(list.viewport));
+        InputState.Wheel(-1000f);
+        s.Frames(2);
+        Assert.Equal(list.maxOffset, list.offset, 1);
+        var last = t.panel.RowButton(t.panel.ShownLabels()[^1])!;
+        var row = CanvasBox.Of(last.node);
+        var view = CanvasBox.Of(list.viewport);
+        var bannerTop = -Brindo.Engine.Scene.EngineLoop.canvasSize.Y / 2f + Brindo.Services.LocalAdvertStage.BANNER_HEIGHT;
+        Assert.True(row.lo.Y >= view.lo.Y - 0.5f, $"the last command {row} is cut off by the list's end {view}");
+        Assert.True(view.lo.Y >= bannerTop, $"the list runs down to {view.lo.Y}, under the advert banner (from {bannerTop})");
+    }
 }

@@ -19,6 +19,8 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
     /// <summary>Plain-store key of the advert kit's verbose-logging switch (0 or 1), read at the next start.</summary>
     public const string ADS_VERBOSE_LOGGING = "AdsVerboseLogging";
     public const string CLOSE_TEXT = "Close";
+    /// <summary>Share of the screen's height left free under the command list (the advert banner's strip).</summary>
+    public const float LIST_FOOT = 0.06f;
     public const string SEARCH_TEXT = "Search";
     public const string SEND_TEXT = "Send";
     public const string FPS_FORMAT = "{0:0.0} ms ({1:0.} fps)";
@@ -342,7 +344,8 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
         send.onClick.AddListener(() => SetCheatCodeState(ShowCheatCodeState.Hide));
 
         m_PanelView = CheatLayout.Full(node, "Panel");
-        CheatLayout.Backdrop(m_PanelView, new Color(0f, 0f, 0f, 0.5f));
+        // dark enough that the game's buttons and tubes behind do not read through the panel's own words
+        CheatLayout.Backdrop(m_PanelView, new Color(0f, 0f, 0f, 0.85f));
         var close = CheatLayout.Button(m_PanelView, "Close", CLOSE_TEXT, 20f, 20f, CheatLayout.AutoWidth(CLOSE_TEXT, fs), bh, fs, null, out _);
         close.onClick.AddListener(() => SetCheatCodeState(ShowCheatCodeState.Hide));
         CheatLayout.Label(CheatLayout.Box(m_PanelView, "SearchLabel", size.X - 470f, 20f, 150f, bh), SEARCH_TEXT, fs, Color.white);
@@ -356,10 +359,12 @@ public sealed class CheatCode : Behaviour, ICheatCodeModule
             fs * 0.8f, new Color(1f, 0.9f, 0.4f, 1f), TextAnchor.MiddleLeft);
 
         var barWidth = size.X * 0.05f;
-        m_List = new ScrollArea(m_PanelView, "Commands", 0f, size.Y * 0.1f, size.X - barWidth, size.Y * 0.9f);
-        m_Scrollbar = CheatLayout.Box(m_PanelView, "Scrollbar", size.X - barWidth, size.Y * 0.1f, barWidth, size.Y * 0.9f);
+        // the list ends above the advert banner's strip along the bottom, so its last command can be scrolled into view
+        var listHeight = size.Y * (1f - 0.1f - LIST_FOOT);
+        m_List = new ScrollArea(m_PanelView, "Commands", 0f, size.Y * 0.1f, size.X - barWidth, listHeight);
+        m_Scrollbar = CheatLayout.Box(m_PanelView, "Scrollbar", size.X - barWidth, size.Y * 0.1f, barWidth, listHeight);
         CheatLayout.Fill(m_Scrollbar, new Color(1f, 1f, 1f, 0.12f), raycast: false);
-        m_ScrollThumb = CheatLayout.Box(m_Scrollbar, "Thumb", barWidth * 0.15f, 0f, barWidth * 0.7f, size.Y * 0.9f);
+        m_ScrollThumb = CheatLayout.Box(m_Scrollbar, "Thumb", barWidth * 0.15f, 0f, barWidth * 0.7f, listHeight);
         CheatLayout.Fill(m_ScrollThumb, new Color(1f, 1f, 1f, 0.5f), raycast: false);
 
         var fpsHeight = size.Y * 0.02f;

@@ -44,6 +44,39 @@ public static class GameOverArt
             }).ToSprite("ribbon");
         });
 
+    /// <summary>The two folded tails of a ribbon, one at each end of a stripe as wide as the ribbon, each with
+    /// a notched outer end and the dark fold where it turns under the front stripe; clear between them.</summary>
+    public static Sprite RibbonTails(Color face, float width, float height) =>
+        Cached($"tails{face.ToHex()}{width}x{height}", () =>
+        {
+            return ArtPainter.Deferred(width, height, 1.5f, p =>
+            {
+                var notch = height * 0.35f;
+                var tail = MathF.Min(width / 2f, 190f);
+                var top = TubeArt.Lighten(face, 0.15f);
+                var bottom = new Color(face.r * 0.75f, face.g * 0.75f, face.b * 0.8f, 1f);
+                var fold = new Color(face.r * 0.45f, face.g * 0.4f, face.b * 0.5f, 1f);
+                for (var side = 0; side < 2; side++)
+                {
+                    // x measured from the ribbon's outer end inwards
+                    float X(float fromEnd) => side == 0 ? fromEnd : width - fromEnd;
+                    Vector2[] shadow =
+                    {
+                        new(X(0f), 4f), new(X(tail), 4f), new(X(tail), height - 4f), new(X(0f), height - 4f), new(X(notch), height / 2f),
+                    };
+                    p.Fill(new PolygonShape(shadow), new Color(0f, 0f, 0f, 0.35f), soft: 4f);
+                    Vector2[] body =
+                    {
+                        new(X(0f), 0f), new(X(tail), 0f), new(X(tail), height - 8f), new(X(0f), height - 8f), new(X(notch), height / 2f - 4f),
+                    };
+                    p.Fill(new PolygonShape(body), ArtPaint.Linear(Vector2.Zero, new Vector2(0f, height), top, bottom));
+                    // the fold: a dark wedge where the tail goes under the front stripe
+                    Vector2[] wedge = { new(X(tail - 70f), 0f), new(X(tail), 0f), new(X(tail), height * 0.45f) };
+                    p.Fill(new PolygonShape(wedge), fold);
+                }
+            }).ToSprite("ribbon_tails");
+        });
+
     /// <summary>A golden crown with three points.</summary>
     public static Sprite Crown => Cached("crown", () =>
     {

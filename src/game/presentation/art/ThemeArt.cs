@@ -134,7 +134,7 @@ public static class ThemeArt
     public static (float from, float to)? MotifRows(ThemeTopPicture picture) => picture switch
     {
         ThemeTopPicture.Moon => (230f, 490f),
-        ThemeTopPicture.Sun => (0f, 320f),
+        ThemeTopPicture.Sun => (70f, 450f),
         ThemeTopPicture.Planet => (220f, 560f),
         ThemeTopPicture.Clouds => (0f, 300f),
         ThemeTopPicture.Sand => (0f, 260f),
@@ -159,8 +159,9 @@ public static class ThemeArt
                     p.Fill(new CrescentShape(800f, 360f, 58f, 26f, -16f, 52f), c, soft: 1f);
                     break;
                 case ThemeTopPicture.Sun:
-                    p.Fill(new CircleShape(190f, 130f, 190f), c.WithAlpha(c.a * 0.3f), soft: 70f);
-                    p.Fill(new CircleShape(190f, 130f, 80f), c, soft: 2f);
+                    // the glow ends inside the picture, so the sun may hang anywhere its board leaves free
+                    p.Fill(new CircleShape(260f, 260f, 190f), c.WithAlpha(c.a * 0.3f), soft: 70f);
+                    p.Fill(new CircleShape(260f, 260f, 80f), c, soft: 2f);
                     break;
                 case ThemeTopPicture.Clouds:
                     Cloud(p, 180f, 120f, 1.1f, c);

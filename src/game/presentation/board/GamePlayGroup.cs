@@ -163,12 +163,12 @@ public class GamePlayGroup : BaseBehaviour, IGroup
     }
 
     /// <summary>The rows of the theme's top picture that hold its motif (the moon, the sun, the planet), in
-    /// the text's parent space; null when the theme shows none.</summary>
+    /// the text's parent space; null when the theme shows none, or the board leaves it no room.</summary>
     private (float bottom, float top)? TopMotif(in Matrix3x2 toLocal)
     {
         var ui = BackgroundCanvasUI;
         var top = ui?.backgroundTop;
-        if (top == null || !top.node.activeInHierarchy || top.sprite == null) return null;
+        if (top == null || top.node.parent is not { activeInHierarchy: true } || top.sprite == null || !m_MotifHasRoom) return null;
         if (ThemeArt.MotifRows(ui!.topPicture) is not { } rows) return null;
         var n = top.node;
         var r = n.rect;
@@ -226,9 +226,119 @@ public class GamePlayGroup : BaseBehaviour, IGroup
     /// <summary>The theme's top picture shown again after the tutorial text had to sit over it, or hidden.</summary>
     private void ShowTopMotif(bool shown)
     {
+        m_MotifAsideForText = !shown;
+        ApplyTopMotifShown();
+    }
+
+    // ---- the theme's round motif keeps clear of the tubes ---------------------------------
+
+    /// <summary>What the theme's round motif keeps off besides the tubes: the play screen and the bars over it
+    /// (the scene sets them).</summary>
+    public readonly List<Node> motifKeepsOff = new();
+    private bool m_MotifHasRoom = true, m_MotifAsideForText;
+    private int m_MotifSignature;
+    private readonly List<TopMotifPlace.Box> m_KeepOff = new();
+
+    /// <summary>Once a frame: when the tubes' places, the canvas, the theme or what is on the play screen
+    /// changed, the motif is placed again (see <see cref="TopMotifPlace"/>).</summary>
+    protected override void LateUpdate() => KeepTopMotifClear();
+
+    public void KeepTopMotifClear()
+    {
+        var ui = BackgroundCanvasUI;
+        var top = ui?.backgroundTop;
+        if (top == null || top.node.parent == null) return;
+        var canvas = EngineLoop.canvasSize;
+        m_KeepOff.Clear();
+        foreach (var t in tubes)
+            if (t.node.activeInHierarchy) m_KeepOff.Add(RestBox(t).Grown(TopMotifPlace.TUBE_ROOM));
+        foreach (var root in motifKeepsOff) AddShown(root, canvas);
+        var sig = new HashCode();
+        sig.Add(canvas);
+        sig.Add(top.sprite);
+        sig.Add(ui!.topPicture);
+        foreach (var b in m_KeepOff)
+        {
+            sig.Add(MathF.Round(b.lo.X));
+            sig.Add(MathF.Round(b.lo.Y));
+            sig.Add(MathF.Round(b.hi.X));
+            sig.Add(MathF.Round(b.hi.Y));
+        }
+        var signature = sig.ToHashCode();
+        if (signature == m_MotifSignature) return;
+        m_MotifSignature = signature;
+        PlaceTopMotif(top, TopMotifPlace.Body(ui.topPicture), canvas);
+        if (tutTxt != null && tutTxt.node.activeSelf) PlaceTutText();
+    }
+
+    private void PlaceTopMotif(Image top, (Vector2 centre, Vector2 half)? body, Vector2 canvas)
+    {
+        var n = top.node;
+        if (body is not { } b)
+        {
+            // a band along the top (clouds, sand, leaves) stretches across the window's width
+            n.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+            n.pivot = new Vector2(0.5f, 1f);
+            n.sizeDelta = new Vector2(0f, ThemeArt.TOP_H);
+            n.anchoredPosition = Vector2.Zero;
+            m_MotifHasRoom = true;
+            ApplyTopMotifShown();
+            return;
+        }
+        var k = TopMotifPlace.PictureScale(canvas);
+        var found = TopMotifPlace.Find(canvas, TopMotifPlace.Designed(canvas, b.centre), b.half * k, m_KeepOff);
+        m_MotifHasRoom = found != null;
+        if (found is { } f)
+        {
+            // the whole picture moves and scales so its motif lands on the place found
+            var scale = k * f.scale;
+            var fromCentre = new Vector2(b.centre.X - ThemeArt.TOP_W / 2f, ThemeArt.TOP_H / 2f - b.centre.Y) * scale;
+            var parent = n.parent!;
+            n.SetAnchors(new Vector2(0.5f, 0.5f));
+            n.pivot = new Vector2(0.5f, 0.5f);
+            n.sizeDelta = new Vector2(ThemeArt.TOP_W, ThemeArt.TOP_H) * scale;
+            n.anchoredPosition = parent.InverseTransformPoint(f.centre - fromCentre) - parent.rect.center;
+        }
+        ApplyTopMotifShown();
+    }
+
+    private void ApplyTopMotifShown()
+    {
         var top = BackgroundCanvasUI?.backgroundTop;
         if (top == null || top.sprite == null) return;
+        var shown = m_MotifHasRoom && !m_MotifAsideForText;
         if (top.node.activeSelf != shown) top.node.SetActive(shown);
+    }
+
+    /// <summary>The box a tube takes (glass and stand) on the canvas once at rest in its place, wherever it is
+    /// on its way there, and wherever its board is in a slide.</summary>
+    private static TopMotifPlace.Box RestBox(Tube t)
+    {
+        var n = t.node;
+        var container = n.parent!;
+        var board = container.parent ?? container;
+        var home = n.localPosition - n.anchoredPosition + t.startPosOrigin;
+        if (container != board) home += container.localPosition - container.anchoredPosition;
+        var lo = board.TransformPoint(home + new Vector2(-TubeGeometry.PEDESTAL_WIDTH / 2f, -TubeGeometry.HEIGHT / 2f - 6f - TubeGeometry.PEDESTAL_HEIGHT / 2f));
+        var hi = board.TransformPoint(home + new Vector2(TubeGeometry.PEDESTAL_WIDTH / 2f, TubeGeometry.HEIGHT / 2f));
+        return new TopMotifPlace.Box(Vector2.Min(lo, hi), Vector2.Max(lo, hi));
+    }
+
+    /// <summary>The shown buttons, labels and bars under <paramref name="n"/>, less what only decorates (a
+    /// rocking icon) and what covers the whole screen.</summary>
+    private void AddShown(Node n, Vector2 canvas)
+    {
+        if (!n.activeInHierarchy || n.GetComponent<DecorativeMotion>() != null) return;
+        if (n.GetComponent<Graphic>() is { enabled: true } g && g.color.a > 0f && (g is not Text text || text.text.Length > 0))
+        {
+            Span<Vector2> c = stackalloc Vector2[4];
+            n.GetWorldCorners(c);
+            var lo = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+            var hi = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+            if (hi.X - lo.X < canvas.X * 0.6f && hi.Y - lo.Y < canvas.Y * 0.6f)
+                m_KeepOff.Add(new TopMotifPlace.Box(lo, hi).Grown(TopMotifPlace.UI_ROOM));
+        }
+        for (var i = 0; i < n.childCount; i++) AddShown(n.GetChild(i), canvas);
     }
 
     public void HideTut()
