@@ -26,6 +26,44 @@ public sealed class Picture
         return p;
     }
 
+    /// <summary>What the X server holds of a window now (its picture as shown, not one the game draws
+    /// for the asking), through xwd.</summary>
+    public static Picture OfWindow(string display, string window)
+    {
+        var tool = VirtualDisplay.FindOnPath("xwd");
+        Assert.True(tool != null, "xwd is not installed (CI installs it; install it to run the window tests)");
+        var psi = new System.Diagnostics.ProcessStartInfo(tool!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-silent", "-id", window }) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        using var bytes = new MemoryStream();
+        p.StandardOutput.BaseStream.CopyTo(bytes);
+        var err = p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(20000) && p.ExitCode == 0, $"xwd failed: {err}");
+        return FromXwd(bytes.ToArray());
+    }
+
+    /// <summary>An xwd dump of a 24- or 32-bit true-colour window (the header's numbers are big-endian).</summary>
+    public static Picture FromXwd(byte[] d)
+    {
+        uint Field(int i) => System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(d.AsSpan(i * 4, 4));
+        int headerSize = (int)Field(0), w = (int)Field(4), h = (int)Field(5), byteOrder = (int)Field(7);
+        int bitsPerPixel = (int)Field(11), bytesPerLine = (int)Field(12), colours = (int)Field(19);
+        Assert.True(bitsPerPixel == 32, $"xwd gave {bitsPerPixel} bits a pixel");
+        var start = headerSize + colours * 12;
+        var rgba = new byte[w * h * 4];
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var o = start + y * bytesPerLine + x * 4;
+                // least significant byte first: blue, green, red
+                var (b, g, r) = byteOrder == 0 ? (d[o], d[o + 1], d[o + 2]) : (d[o + 3], d[o + 2], d[o + 1]);
+                var i = (y * w + x) * 4;
+                rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = 255;
+            }
+        return new Picture(w, h, rgba);
+    }
+
     public (int r, int g, int b) this[int x, int y]
     {
         get

@@ -2,7 +2,8 @@
 // the real frame time, drawing, and the buffer swap (which also gathers the next frame's input).
 // A frame that would look like the last one drawn is not drawn (the input is still gathered), and when the
 // engine has nothing scheduled and nothing changed, the loop sleeps until input comes, with one tick a
-// second meanwhile: a still board costs next to nothing.
+// second meanwhile: a still board costs next to nothing. A window whose picture was lost on the server (an
+// exposure) wakes the loop and is drawn again whole.
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Brindo.Desktop.Rendering;
@@ -245,7 +246,8 @@ public sealed class GameWindow
             var lastShot = screenshotRun && frame >= m_Args.frames;
             // a screenshot run's time is its frames', so its pictures are the same on any machine
             var loopTime = screenshotRun ? frame * (double)ScreenshotStep : frameStart;
-            var changed = frame <= 2 || signature != drawnSignature || renderer.animating;
+            // a picture the server lost (the window uncovered or moved back onto the screen) is drawn again whole
+            var changed = frame <= 2 || signature != drawnSignature || renderer.animating || input.TakeRepaintAsk();
             // decorative motion alone is shown at its own, lower rate
             var decorationDue = loopTime - drawnAt >= (m_Args.wholeFrames ? 0.0 : DecorationFrameSeconds - 0.002);
             var draw = changed || lastShot || (decoration != drawnDecoration && decorationDue);

@@ -6,7 +6,8 @@
 // in different looks reach the game one a frame, so a quick click during a slow frame still counts.
 // A press and its release inside one look leave the button's state as it was; where the X server's raw
 // button events can be had (X11ButtonWatch), they show such a click, and it is handed on as a press and a
-// release where the pointer is.
+// release where the pointer is. The same watch says when the window's picture was lost on the server
+// (TakeRepaintAsk), which wakes a sleeping loop like input does.
 using System.Numerics;
 using System.Text;
 using Brindo.Desktop.Rendering;
@@ -100,7 +101,7 @@ public sealed class InputPump : IDisposable
         var wheel = Raylib.GetMouseWheelMove();
         m_Wheel += wheel;
         TakeQueues();
-        m_LookFound = edge || wheel != 0f || m_Pressed.Count + m_Typed.Count > had
+        m_LookFound = m_RepaintAsked || edge || wheel != 0f || m_Pressed.Count + m_Typed.Count > had
                       || Raylib.GetMouseDelta() != Vector2.Zero || OtherButtonChanged() || AnyMappedKeyReleased();
     }
 
@@ -110,7 +111,8 @@ public sealed class InputPump : IDisposable
     private bool FindMissedClicks(bool down, bool edge)
     {
         if (m_Watch == null) return false;
-        var (presses, releases) = m_Watch.Drain(count: Raylib.IsCursorOnScreen());
+        var (presses, releases, repaint) = m_Watch.Drain(count: Raylib.IsCursorOnScreen());
+        m_RepaintAsked |= repaint;
         m_RawPresses += presses;
         m_RawReleases += releases;
         if (down) return false;
@@ -150,6 +152,17 @@ public sealed class InputPump : IDisposable
     }
 
     private bool m_FullscreenAsked;
+    private bool m_RepaintAsked;
+
+    /// <summary>Whether the window must be drawn whole since the last call, though nothing in the game
+    /// changed: the server lost part of its picture (exposed, back on the screen) or its focus or the
+    /// pointer's crossing changed.</summary>
+    public bool TakeRepaintAsk()
+    {
+        var asked = m_RepaintAsked;
+        m_RepaintAsked = false;
+        return asked;
+    }
 
     /// <summary>Whether F11 or Alt+Enter was pressed since the last call: the window's own switch, which the
     /// game never sees.</summary>

@@ -160,6 +160,7 @@ public sealed class GameController : _BaseController, IController, IEventListene
             ui.handAddTube.SetActive(false);
         }
         levelSetUp.GlideFreeTubes();
+        levelSetUp.PlaceTutTextWhenSettled();
         keys.HandleKeys();
     }
 

@@ -1,5 +1,6 @@
 // The tutorial's text never covers a tube: on a one-row board it keeps its place under the row, on a
-// two-row board (where that place is the bottom row) it moves to free room, clear of the buttons too.
+// two-row board (where that place is the bottom row) it moves to free room, clear of the buttons too; and
+// when the window changes shape, it moves with the board and the buttons.
 using System.Numerics;
 using Brindo.Engine.Scene;
 using Brindo.Scene;
@@ -58,5 +59,43 @@ public class TutorialTextPlacementTests
         s.Frames(90);
         s.board.ShowTut(3);
         Assert.Equal(BoardBuilder.TUT_TEXT_POS, s.board.tutTxt.node.anchoredPosition);
+    }
+
+    /// <summary>The rule's text on level three (a one-row board) once a game started in a window of this shape
+    /// shows it (the window's shape reaches the scene before its first frame, as the host gives it).</summary>
+    private static (float bottom, float top) FreshText(Vector2 canvas)
+    {
+        using var s = new BoardScene(3);
+        EngineLoop.SetCanvasSize(canvas);
+        s.Frames(90);
+        s.board.ShowTut(3);
+        s.Frames(2);
+        return Extent(s.board.tutTxt.node);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 720)]  // portrait turned wide: the portrait place is over the bottom buttons
+    [InlineData(1280, 720, 540, 960)]  // and back
+    [InlineData(540, 960, 1000, 1000)]
+    [InlineData(1280, 720, 1920, 1080)] // wide to wide: only the board's scale changes
+    public void After_the_window_changes_shape_the_text_stands_where_a_start_in_that_shape_puts_it(int w0, int h0, int w1, int h1)
+    {
+        var after = EngineLoop.CanvasFor(w1, h1);
+        var fresh = FreshText(after);
+        using var s = new BoardScene(3);
+        EngineLoop.SetCanvasSize(EngineLoop.CanvasFor(w0, h0));
+        s.Frames(90);
+        s.board.ShowTut(3);
+        s.Frames(2);
+        EngineLoop.SetCanvasSize(after);
+        // the tubes glide to their new places, then the text follows
+        s.Frames(60);
+        var text = Extent(s.board.tutTxt.node);
+        var buttons = Extent(s.ui.settingBtn.node);
+        Assert.True(text.bottom >= buttons.top, $"the text {text} runs into the bottom buttons {buttons}");
+        foreach (var t in s.controller.listTubeActive)
+            Assert.False(Overlap(text, Extent(t.node)), $"the text {text} covers tube {t.node.name} {Extent(t.node)}");
+        Assert.Equal(fresh.bottom, text.bottom, 0.5f);
+        Assert.Equal(fresh.top, text.top, 0.5f);
     }
 }

@@ -173,6 +173,8 @@ public sealed class LevelSetUp
     {
         var count = m_State.m_ListTubeActive.Count;
         if (count == 0) return;
+        // the tutorial's text is placed against the tubes and the bottom buttons, which both moved
+        m_TutTextToPlace = true;
         var next = BoardLayout.ArrangementFor(count, EngineLoop.canvasSize.X);
         if (next.wide == m_Arrangement.wide && next.rows == m_Arrangement.rows && next.pitch == m_Arrangement.pitch)
         {
@@ -200,6 +202,19 @@ public sealed class LevelSetUp
             m_Placed[i] = true;
         }
         if (left == 0) m_NewPlaces = null;
+    }
+
+    private bool m_TutTextToPlace;
+
+    /// <summary>Places the tutorial's text again after the window changed shape, once every tube stands on
+    /// its new place (the text keeps clear of the tubes where they rest). Every frame.</summary>
+    public void PlaceTutTextWhenSettled()
+    {
+        if (!m_TutTextToPlace || m_NewPlaces != null) return;
+        if (m_State.m_ListTubeActive.Exists(t => t.isAnimating || t.flight.isAway)) return;
+        m_TutTextToPlace = false;
+        var board = GameController.GamePlay;
+        if (board.tutTxt.node.activeSelf) board.PlaceTutText();
     }
 
     /// <summary>Lifted, flying, pouring, being poured into, or the aim of a pour on its way.</summary>
