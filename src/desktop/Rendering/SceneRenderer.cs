@@ -215,13 +215,7 @@ public sealed class SceneRenderer : IDisposable
         m_KeptDecoration = now;
         m_KeptDecorationBounded = bounded;
         if (part) partialFrames++;
-        // laid onto the window pixel for pixel, without blending; render textures are stored bottom row first
-        Rlgl.DisableColorBlend();
-        Gfx.Quad(m_KeptFrame.Texture.Id, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0),
-            Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Gfx.NormalBlend();
+        LayWhole(m_KeptFrame, w, h);
     }
 
     /// <summary>Frames in which only the decoration's part of the window was drawn again.</summary>
@@ -315,6 +309,18 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
+    // A kept window-size picture laid onto the window pixel for pixel, without blending; render textures are
+    // stored bottom row first.
+    private static void LayWhole(RenderTexture2D kept, float w, float h)
+    {
+        Rlgl.DisableColorBlend();
+        Gfx.Quad(kept.Texture.Id, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0),
+            Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Gfx.NormalBlend();
+    }
+
     private static void Grow(Vector2 p, ref Vector2 lo, ref Vector2 hi)
     {
         lo = Vector2.Min(lo, p);
@@ -386,12 +392,7 @@ public sealed class SceneRenderer : IDisposable
             m_UnderKey = key;
             m_UnderValid = true;
         }
-        Rlgl.DisableColorBlend();
-        Gfx.Quad(m_Under.Texture.Id, Vector2.Zero, new Vector2(0, h), new Vector2(w, h), new Vector2(w, 0),
-            Vector2.UnitY, Vector2.Zero, Vector2.UnitX, Vector2.One, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Gfx.NormalBlend();
+        LayWhole(m_Under, w, h);
         m_Part = FramePart.Over;
         m_PartDone = false;
         m_Skipping = true;
