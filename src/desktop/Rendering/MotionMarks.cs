@@ -1,7 +1,9 @@
 // Where the moving things of a frame draw on the window (each particle's quad, each moving decoration's
-// pictures), a little grown, for this frame and the one before. A frame drawn over the window's last picture
-// restores exactly those places from the kept picture of what lies under the motion, and marks them in the
-// stencil, so the motion and what lies over it are drawn again there and nowhere else.
+// pictures), for this frame and the one before, and where the still things drawn over them lie. A frame drawn
+// over the window's last picture lays the kept picture of what lies under the motion down where the motion
+// was (wiping it) and, where something still lies over it, where it is now, and marks those places in the
+// stencil: the still things over the motion are drawn again there and nowhere else. Particles themselves
+// are drawn unmarked, over the picture under them or over their own last places laid down again.
 using System.Numerics;
 using Raylib_cs;
 
@@ -9,20 +11,31 @@ namespace Brindo.Desktop.Rendering;
 
 internal sealed class MotionMarks
 {
-    /// <summary>Window pixels added around every mark: a quad's edge pixels are covered whatever their rounding.</summary>
-    public const float Margin = 2f;
+    /// <summary>Window pixels added around a decoration's pictures: drawn through another way than the marks
+    /// are worked out, their edges may round a pixel further.</summary>
+    public const float DecorationMargin = 2f;
 
-    private List<Vector2> m_Now = new(), m_Before = new();
-    private bool m_BeforeValid;
+    /// <summary>Around a particle, whose quad the marks work out exactly as it is drawn.</summary>
+    public const float ParticleMargin = 0.5f;
 
-    /// <summary>Quads marked this frame.</summary>
-    public int count => m_Now.Count / 4;
+    private struct Mark
+    {
+        public Vector2 tl, bl, br, tr, lo, hi;
+        /// <summary>A particle's (laid down now only where something still lies over it).</summary>
+        public bool particle;
+    }
+
+    private List<Mark> m_Now = new(), m_Before = new();
+    private readonly List<(Vector2 lo, Vector2 hi)> m_Over = new();
+    private bool m_BeforeValid, m_OverAnywhere;
 
     /// <summary>Starts this frame's marks; the last frame's are kept for <see cref="Restore"/>.</summary>
     public void BeginFrame()
     {
         (m_Now, m_Before) = (m_Before, m_Now);
         m_Now.Clear();
+        m_Over.Clear();
+        m_OverAnywhere = false;
     }
 
     /// <summary>Whether the last frame's marks tell where its motion was drawn (set by <see cref="Keep"/>).</summary>
@@ -32,8 +45,8 @@ internal sealed class MotionMarks
     public void Keep(bool valid) => m_BeforeValid = valid;
 
     /// <summary>A quad given by its corners in window pixels (top-left, bottom-left, bottom-right, top-right),
-    /// grown along its own sides by <see cref="Margin"/>.</summary>
-    public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
+    /// grown along its own sides by <paramref name="margin"/>.</summary>
+    public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float margin, bool particle)
     {
         var u = tr - tl;
         var v = bl - tl;
@@ -42,45 +55,58 @@ internal sealed class MotionMarks
         if (lu < 1e-3f || lv < 1e-3f)
         {
             // a quad squeezed to a line (a piece of paper seen edge on): its box
-            var lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)) - new Vector2(Margin);
-            var hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)) + new Vector2(Margin);
+            var lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)) - new Vector2(margin);
+            var hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)) + new Vector2(margin);
             tl = lo; bl = new Vector2(lo.X, hi.Y); br = hi; tr = new Vector2(hi.X, lo.Y);
         }
         else
         {
-            var gu = u * (Margin / lu);
-            var gv = v * (Margin / lv);
+            var gu = u * (margin / lu);
+            var gv = v * (margin / lv);
             tl += -gu - gv;
             bl += -gu + gv;
             br += gu + gv;
             tr += gu - gv;
         }
-        m_Now.Add(tl);
-        m_Now.Add(bl);
-        m_Now.Add(br);
-        m_Now.Add(tr);
+        m_Now.Add(new Mark
+        {
+            tl = tl, bl = bl, br = br, tr = tr, particle = particle,
+            lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)),
+            hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)),
+        });
     }
 
+    /// <summary>Something still drawn after the first moving thing covers this box of the window.</summary>
+    public void AddOver(Vector2 lo, Vector2 hi) => m_Over.Add((lo, hi));
+
+    /// <summary>Something drawn after the first moving thing may draw anywhere.</summary>
+    public void OverAnywhere() => m_OverAnywhere = true;
+
     /// <summary>Lays the kept picture <paramref name="under"/> (window-size, bottom row first) onto the window
-    /// inside the last frame's marks and this frame's, pixel for pixel; the stencil set by the caller records where.</summary>
+    /// pixel for pixel inside the last frame's marks, and inside this frame's where something still lies over
+    /// them; the stencil set by the caller records where.</summary>
     public void Restore(RenderTexture2D under, float w, float h)
     {
         Rlgl.DisableColorBlend();
-        Lay(m_Before, under.Texture.Id, w, h);
-        Lay(m_Now, under.Texture.Id, w, h);
+        var id = under.Texture.Id;
+        foreach (var k in m_Before) Lay(k, id, w, h);
+        foreach (var k in m_Now)
+            if (!k.particle || UnderOver(k)) Lay(k, id, w, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Gfx.NormalBlend();
     }
 
-    private static void Lay(List<Vector2> quads, uint texture, float w, float h)
+    private bool UnderOver(in Mark k)
     {
-        for (var i = 0; i + 3 < quads.Count; i += 4)
-        {
-            Vector2 tl = quads[i], bl = quads[i + 1], br = quads[i + 2], tr = quads[i + 3];
-            Gfx.Quad(texture, tl, bl, br, tr, Uv(tl, w, h), Uv(bl, w, h), Uv(br, w, h), Uv(tr, w, h), Color.White);
-        }
+        if (m_OverAnywhere) return true;
+        foreach (var (lo, hi) in m_Over)
+            if (k.hi.X > lo.X && k.hi.Y > lo.Y && k.lo.X < hi.X && k.lo.Y < hi.Y) return true;
+        return false;
     }
+
+    private static void Lay(in Mark k, uint texture, float w, float h) =>
+        Gfx.Quad(texture, k.tl, k.bl, k.br, k.tr, Uv(k.tl, w, h), Uv(k.bl, w, h), Uv(k.br, w, h), Uv(k.tr, w, h), Color.White);
 
     private static Vector2 Uv(Vector2 p, float w, float h) => new(p.X / w, 1f - p.Y / h);
 }

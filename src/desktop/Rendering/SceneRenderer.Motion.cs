@@ -17,6 +17,24 @@ public sealed partial class SceneRenderer
     private readonly MotionMarks m_Marks = new();
     private long m_FrameSignature;
     private bool m_MarksOn, m_MarksBounded;
+    /// <summary>The stencil value of the places drawn again, while a frame is drawn in part; else 0.</summary>
+    private int m_Stencil;
+
+    /// <summary>Particles in a frame drawn in part are drawn wherever they are: the picture under them is laid
+    /// down where they were, and they cover the rest of their places themselves.</summary>
+    private void DrawParticles(in Matrix3x2 m, ParticleSystem ps, float alpha)
+    {
+        if (m_Stencil == 0)
+        {
+            ParticleRenderer.Draw(m_Textures, m, ps, alpha);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        WindowGl.StencilOff();
+        ParticleRenderer.Draw(m_Textures, m, ps, alpha);
+        Rlgl.DrawRenderBatchActive();
+        WindowGl.StencilOnly(m_Stencil);
+    }
 
     /// <summary>Frames over the kept picture that were drawn only where the motion was and is.</summary>
     public int motionPartFrames { get; private set; }
@@ -44,10 +62,10 @@ public sealed partial class SceneRenderer
         var part = underSame && m_MarksBounded && m_Marks.beforeValid && m_Window.Holds(w, h, m_FrameSignature);
         if (!part) return false;
         Rlgl.DrawRenderBatchActive();
-        var stencil = m_Window.NextStencil();
-        WindowGl.StencilWrite(stencil);
+        m_Stencil = m_Window.NextStencil();
+        WindowGl.StencilWrite(m_Stencil);
         m_Marks.Restore(m_Under, w, h);
-        WindowGl.StencilOnly(stencil);
+        WindowGl.StencilOnly(m_Stencil);
         return true;
     }
 
@@ -56,15 +74,16 @@ public sealed partial class SceneRenderer
         if (inPart)
         {
             WindowGl.StencilOff();
+            m_Stencil = 0;
             motionPartFrames++;
         }
         m_Marks.Keep(m_MarksBounded);
         m_Window.WholeFrameDrawn(Gfx.frameWidth, Gfx.frameHeight, m_FrameSignature);
     }
 
-    /// <summary>The walk of the drawing, from the first moving thing on, marking what moves: every particle,
-    /// and the pictures of decorative motion. Kept pictures (masks, still layers) are not entered: a change in
-    /// them draws the picture under the motion again, and so the frame whole.</summary>
+    /// <summary>The walk of the drawing, from the first moving thing on, marking what moves (every particle,
+    /// the pictures of decorative motion) and where still things are drawn over it. Kept pictures (masks, still
+    /// layers) are not entered: a change in them draws the picture under the motion again, and so the frame whole.</summary>
     private void MarkWalk(Node n, in Matrix3x2 parent, float alpha, bool inDecoration)
     {
         if (!n.activeSelf || !m_MarksBounded) return;
@@ -76,11 +95,13 @@ public sealed partial class SceneRenderer
         if (ClipOf(n) != null)
         {
             if (inDecoration && m_MarksOn) m_MarksBounded = false;
+            else if (m_MarksOn) MarkRect(n, m, 0f, over: true);
             return;
         }
-        if (n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out _))
+        if (n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out var px))
         {
             if (inDecoration && m_MarksOn) m_MarksBounded = false;
+            else if (m_MarksOn) m_Marks.AddOver(new Vector2(px.x, px.y), new Vector2(px.x + px.width, px.y + px.height));
             return;
         }
         inDecoration |= n.GetComponent<DecorativeMotion>() is { enabled: true };
@@ -105,12 +126,15 @@ public sealed partial class SceneRenderer
                     // may draw anywhere
                     m_MarksBounded = false;
                     return;
-                case EText when inDecoration:
-                    // a text may reach past its rectangle
-                    MarkRect(n, m, 1f);
+                case SubtreeView { isActiveAndEnabled: true } or MeshStrip:
+                    m_Marks.OverAnywhere();
                     break;
-                case Graphic when inDecoration:
-                    MarkRect(n, m, 0f);
+                case EText:
+                    // a text may reach past its rectangle
+                    MarkRect(n, m, 1f, over: !inDecoration);
+                    break;
+                case Graphic:
+                    MarkRect(n, m, 0f, over: !inDecoration);
                     break;
             }
         }
@@ -139,20 +163,27 @@ public sealed partial class SceneRenderer
         foreach (ref readonly var p in ps.particles)
         {
             ParticleRenderer.Corners(ps, p, toTarget, out var tl, out var bl, out var br, out var tr);
-            m_Marks.Add(tl, bl, br, tr);
+            m_Marks.Add(tl, bl, br, tr, MotionMarks.ParticleMargin, particle: true);
         }
     }
 
-    /// <summary>The node's rectangle, grown by <paramref name="grow"/> of its own size on each side.</summary>
-    private void MarkRect(Node n, in Matrix3x2 m, float grow)
+    /// <summary>The node's rectangle, grown by <paramref name="grow"/> of its own size on each side: a moving
+    /// decoration's mark, or with <paramref name="over"/> the box of something still drawn over the motion.</summary>
+    private void MarkRect(Node n, in Matrix3x2 m, float grow, bool over)
     {
         var r = n.rect;
         var gx = r.width * grow;
         var gy = r.height * grow;
-        m_Marks.Add(
-            Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m),
-            Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m),
-            Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m),
-            Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m));
+        var tl = Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m);
+        var bl = Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m);
+        var br = Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m);
+        var tr = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
+        if (!over)
+        {
+            m_Marks.Add(tl, bl, br, tr, MotionMarks.DecorationMargin, particle: false);
+            return;
+        }
+        var margin = new Vector2(MotionMarks.DecorationMargin);
+        m_Marks.AddOver(Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)) - margin, Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)) + margin);
     }
 }

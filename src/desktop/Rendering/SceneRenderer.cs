@@ -602,7 +602,7 @@ public sealed partial class SceneRenderer : IDisposable
                 case MeshStrip s when s.targetTexture == null:
                     ImageRenderer.DrawStrip(m, s, alpha);
                     break;
-                case ParticleSystem ps: ParticleRenderer.Draw(m_Textures, m, ps, alpha); break; // particle effects
+                case ParticleSystem ps: DrawParticles(m, ps, alpha); break; // particle effects
             }
         }
     }
