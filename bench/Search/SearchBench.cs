@@ -145,6 +145,7 @@ public sealed class SearchBench : IBench
         }
         else flags = Brindo.Desktop.Cli.ShippedGame.LevelChoice(configDir);
         var settings = HintSettings(noProof);
+        Brindo.Scene.SearchWarmUp.Run(); // as the game does at start
         LevelSurvey.Run(1, Math.Min(to, 200), flags, loaded.Value!, settings); // warm-up
 
         Console.WriteLine();
@@ -170,6 +171,7 @@ public sealed class SearchBench : IBench
         if (perCount <= 0) return;
         var settings = HintSettings(noProof);
         var search = new SolveSearch();
+        Brindo.Scene.SearchWarmUp.Run(); // as the game does at start
         search.Run(LevelGenerator.SimpleGenerateValidLevel(7, 9), settings); // warm-up
         using var list = listFile == null ? null : new StreamWriter(listFile);
         Console.WriteLine();

@@ -392,10 +392,11 @@ public sealed class SolveSearch : IKeyHash
     }
 
     /// <summary>
-    /// Works out on the calling thread whether any order of pours under these settings' rules solves the level:
-    /// true when none does, false when one does or the proof gave up. For tests and measuring.
+    /// Works out on the calling thread whether any order of pours under these settings' rules (their single-colour
+    /// rule; no depth or try limit) solves the level: true when none does, false when one does or the proof
+    /// gave up (after 150,000 boards).
     /// </summary>
-    internal static bool NothingSolves(LevelData level, SolveSettings settings)
+    public static bool NothingSolves(LevelData level, SolveSettings settings)
     {
         var run = new SolveSearch();
         run.m_SmartLevel = settings.smartLevel;
