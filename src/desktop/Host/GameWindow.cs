@@ -49,6 +49,9 @@ public sealed class GameWindow
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // before the window opens: the software driver reads it when the drawing context is made
+        var threads = RasterizerThreads.Choose();
+        if (threads != null) Log.Info($"Software GL drawing threads (where that driver draws): {threads}");
         Raylib.InitWindow(m_Args.windowWidth, m_Args.windowHeight, "Pourvia");
         if (!Raylib.IsWindowReady())
         {
