@@ -489,7 +489,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
         var px = default(StillLayerCache.PixelRect);
         var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
-        if (draw && layer != null) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque); return; }
+        if (draw && layer != null && !m_Layers.DrawsInPlace(n)) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque); return; }
         if (draw && !m_Skipping && !(m_Cull && GraphicsCulledOut(n, m))) DrawGraphics(n, m, alpha, skipImage: false);
         WalkView(n, m, alpha, draw);
         var children = n.children;
@@ -515,7 +515,7 @@ public sealed partial class SceneRenderer : IDisposable
         var bg = opaque ? backgroundColor.WithAlpha(1f) : new EColor(0f, 0f, 0f, 0f);
         var sig = Hash(Hash(SubtreeSignature(n, 61, whole: false), px.x, px.y), px.width, px.height, bg.GetHashCode());
         sig = Hash(Hash(sig, m.M11.GetHashCode(), m.M22.GetHashCode()), m.M31.GetHashCode(), m.M32.GetHashCode());
-        if (!m_Layers.NeedsRedraw(n, px, sig)) return;
+        if (!m_Layers.NeedsRedraw(n, px, sig, opaque)) return;
         m_Layers.Begin(n, px, Gfx.ToRaylib(bg));
         var toPicture = m * Matrix3x2.CreateTranslation(-px.x, -px.y);
         DrawGraphics(n, toPicture, 1f, skipImage: false);
