@@ -167,6 +167,7 @@ public sealed class GameWindow
         using var input = new InputPump(watchServer: !screenshotRun);
         using var sums = screenshotRun && m_Args.frameSumsPath != null ? new FrameSums(m_Args.frameSumsPath) : null;
         renderer.wholeFrames = m_Args.wholeFrames;
+        renderer.multisampled = m_Args.msaa;
         Action lookWhilePainting = () =>
         {
             Raylib.PollInputEvents();

@@ -22,6 +22,12 @@ public sealed partial class SceneRenderer
     /// <summary>Everything drawn whole, nothing kept in part (the testers' switch, to compare pictures and costs).</summary>
     public bool wholeFrames { get; set; }
 
+    /// <summary>The window's buffer is multisampled (nothing may be copied into it).</summary>
+    public bool multisampled { get; set; }
+
+    /// <summary>Whether the walk draws straight onto the window's buffer (not into a kept picture).</summary>
+    private bool m_ToWindow;
+
     /// <summary>Times a render target was drawn again over only the rows that change.</summary>
     public int partialTargets { get; private set; }
 

@@ -166,7 +166,9 @@ public sealed partial class SceneRenderer : IDisposable
     {
         m_KeptFrameValid = false;
         RenderOffscreen(lb);
+        m_ToWindow = !multisampled;
         Compose(lb);
+        m_ToWindow = false;
     }
 
     /// <summary>Draws the frame into a kept picture of the whole window, then lays that onto the window. When
@@ -489,7 +491,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
         var px = default(StillLayerCache.PixelRect);
         var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
-        if (draw && layer != null && !m_Layers.DrawsInPlace(n)) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque); return; }
+        if (draw && layer != null && !m_Layers.DrawsInPlace(n)) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque, copy: m_ToWindow && m_ViewDepth == 0); return; }
         if (draw && !m_Skipping && !(m_Cull && GraphicsCulledOut(n, m))) DrawGraphics(n, m, alpha, skipImage: false);
         WalkView(n, m, alpha, draw);
         var children = n.children;
@@ -516,6 +518,8 @@ public sealed partial class SceneRenderer : IDisposable
         var sig = Hash(Hash(SubtreeSignature(n, 61, whole: false), px.x, px.y), px.width, px.height, bg.GetHashCode());
         sig = Hash(Hash(sig, m.M11.GetHashCode(), m.M22.GetHashCode()), m.M31.GetHashCode(), m.M32.GetHashCode());
         if (!m_Layers.NeedsRedraw(n, px, sig, opaque)) return;
+        var toWindow = m_ToWindow;
+        m_ToWindow = false;
         m_Layers.Begin(n, px, Gfx.ToRaylib(bg));
         var toPicture = m * Matrix3x2.CreateTranslation(-px.x, -px.y);
         DrawGraphics(n, toPicture, 1f, skipImage: false);
@@ -523,6 +527,7 @@ public sealed partial class SceneRenderer : IDisposable
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], toPicture, 1f, draw: true);
         m_Layers.End(n, sig);
+        m_ToWindow = toWindow;
     }
 
     private readonly HashSet<Node> m_ViewedSources = new();

@@ -195,12 +195,20 @@ public sealed class StillLayerCache : IDisposable
 
     /// <summary>Lays the picture onto the current target: without blending when it is opaque, premultiplied
     /// otherwise.</summary>
-    public void Composite(Node n, bool opaque)
+    /// <param name="copy">the target is the window's own single-sampled buffer, which an opaque picture lying on
+    /// whole pixels may be copied into (a window-size background costs far less copied than drawn)</param>
+    public void Composite(Node n, bool opaque, bool copy = false)
     {
         if (!m_Entries.TryGetValue(n, out var e) || !e.valid) return;
         e.lastUsed = m_Frame;
         var r = e.rect;
         Rlgl.DrawRenderBatchActive();
+        if (opaque && copy && r.exactX0 == r.x && r.exactY0 == r.y && r.exactX1 == r.x + r.width && r.exactY1 == r.y + r.height)
+        {
+            // the same pixels the quad below gives: it covers exactly these and samples each one's own texel
+            Gfx.CopyToWindow(e.rt, r.x, r.y, r.width, r.height);
+            return;
+        }
         if (opaque) Rlgl.DisableColorBlend();
         else Gfx.PremultipliedBlend();
         // the exact rectangle, with the part of the picture under it; render textures are stored bottom row first
