@@ -51,13 +51,15 @@ public static class Program
             }
             return new GameWindow(launch).Run();
         }
+        // the faces are found, read and laid out on workers meanwhile
+        var fonts = Brindo.Desktop.Rendering.FontLibrary.Prepare();
         // The designer data, the display, the folder and the store come first: a broken file, a display that
         // does not answer or a folder that cannot be used stops here, before a window opens (and the folder is
         // not touched without a display). It stays taken until the window's quit-time saves are written.
         using var boot = GameBoot.Open(launch.dataDir, launch.configDir ?? GameBoot.DefaultConfigDir, Console.Error, out var code,
             beforeFolder: DisplayProbe.Problem);
         if (boot == null) return code;
-        return new GameWindow(launch, boot).Run();
+        return new GameWindow(launch, boot, fonts).Run();
     }
 
     /// <summary>The window's usage, then the commands.</summary>
