@@ -34,6 +34,10 @@ public static class Program
             return 2;
         }
         ConsoleLog.Attach(launch.log);
+        // before the window opens (the software driver reads it when the drawing context is made) and before
+        // any worker starts: the C library's environment must not change while another thread reads it
+        var threads = RasterizerThreads.Choose();
+        if (threads != null) Brindo.Engine.Logging.Log.Info($"Software GL drawing threads (where that driver draws): {threads}");
         if (launch.demo)
         {
             var noDisplay = DisplayProbe.Problem();

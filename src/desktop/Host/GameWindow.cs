@@ -246,6 +246,8 @@ public sealed class GameWindow
     {
         var screenshotRun = m_Args.screenshotPath != null;
         using var input = new InputPump(watchServer: !screenshotRun);
+        using var sums = screenshotRun && m_Args.frameSumsPath != null ? new FrameSums(m_Args.frameSumsPath) : null;
+        renderer.wholeFrames = m_Args.wholeFrames;
         Action lookWhilePainting = () =>
         {
             Raylib.PollInputEvents();
@@ -363,6 +365,7 @@ public sealed class GameWindow
                 if (keep && renderer.keepsUnderMotion) renderer.RenderOver(lb);
                 else if (keep && renderer.showsDecoration) renderer.RenderKept(lb, decorationOnly: !changed);
                 else renderer.Render(lb);
+                sums?.Add(frame);
                 if (lastShot)
                 {
                     var ok = Capture(m_Args.screenshotPath!);
@@ -529,6 +532,7 @@ public sealed class GameWindow
         var (held, painted) = renderer.textures.UploadedBytes();
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
+               $"{renderer.partialTargets} render targets drawn again only where they change, " +
                $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture of what lies under the motion, " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
                $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +

@@ -137,10 +137,10 @@ void main()
         var e = EntryFor(mask);
         if (e.width != width || e.height != height || e.rt.Id == 0)
         {
-            if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
-            e.rt = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureWrap(e.rt.Texture, TextureWrap.Clamp);
-            Raylib.SetTextureFilter(e.rt.Texture, TextureFilter.Bilinear);
+            // a tube that turns to pour draws its picture finer, and upright again coarser: the picture of the
+            // other size waits for it (making a picture anew costs more than drawing one)
+            if (e.rt.Id != 0) m_Spare.Add((e.rt, m_Frame));
+            e.rt = SparePicture(width, height);
             e.width = width;
             e.height = height;
         }
@@ -157,6 +157,27 @@ void main()
         e.valid = true;
         e.redraws++;
         totalRedraws++;
+    }
+
+    /// <summary>Pictures no mask holds now, each with the frame it was let go at.</summary>
+    private readonly List<(RenderTexture2D rt, int since)> m_Spare = new();
+
+    /// <summary>Most pictures kept spare; the oldest goes first.</summary>
+    private const int MaxSpare = 4;
+
+    private RenderTexture2D SparePicture(int width, int height)
+    {
+        for (var i = m_Spare.Count - 1; i >= 0; i--)
+        {
+            var rt = m_Spare[i].rt;
+            if (rt.Texture.Width != width || rt.Texture.Height != height) continue;
+            m_Spare.RemoveAt(i);
+            return rt;
+        }
+        var made = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureWrap(made.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        return made;
     }
 
     /// <summary>Lays the mask's picture onto the current target through <paramref name="m"/>.</summary>
@@ -205,12 +226,20 @@ void main()
             if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
             m_Entries.Remove(node);
         }
+        // the list runs oldest first
+        while (m_Spare.Count > 0 && (m_Spare.Count > MaxSpare || m_Frame - m_Spare[0].since > 300))
+        {
+            Raylib.UnloadRenderTexture(m_Spare[0].rt);
+            m_Spare.RemoveAt(0);
+        }
     }
 
     public void Dispose()
     {
         foreach (var e in m_Entries.Values) if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
         m_Entries.Clear();
+        foreach (var (rt, _) in m_Spare) Raylib.UnloadRenderTexture(rt);
+        m_Spare.Clear();
         if (m_Compiled) Raylib.UnloadShader(m_Shader);
     }
 }

@@ -18,7 +18,7 @@ using Color = Raylib_cs.Color;
 
 namespace Brindo.Desktop.Rendering;
 
-public sealed class SceneRenderer : IDisposable
+public sealed partial class SceneRenderer : IDisposable
 {
     private readonly TextureCache m_Textures = new();
     private readonly ImageRenderer m_Images;
@@ -753,7 +753,10 @@ public sealed class SceneRenderer : IDisposable
             if (!m_Textures.NeedsClear(target) && m_StripSignatures.TryGetValue(target, out var old) && old == sig) continue;
             m_StripSignatures[target] = sig;
             var rt = m_Textures.GetTarget(target);
+            // rows from the top that change: all of them, or what lies above where the strips draw the same
+            var rows = ChangedTargetRows(target, strips, rt.Texture.Width, rt.Texture.Height);
             Raylib.BeginTextureMode(rt);
+            if (rows < rt.Texture.Height) Raylib.BeginScissorMode(0, 0, rt.Texture.Width, rows);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             Gfx.NormalBlend();
             foreach (var s in strips)
@@ -764,6 +767,7 @@ public sealed class SceneRenderer : IDisposable
                 var sy = rt.Texture.Height / r.height;
                 ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
             }
+            if (rows < rt.Texture.Height) Raylib.EndScissorMode();
             Gfx.EndTextureMode();
             m_Textures.MarkTargetDrawn(target);
         }
