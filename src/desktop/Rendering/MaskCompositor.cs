@@ -58,18 +58,19 @@ void main()
 
     private readonly Dictionary<Node, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache m_Textures;
-    private readonly Shader m_Shader;
-    private readonly int m_LocMask, m_LocRect, m_LocResolve;
+    private Shader m_Shader;
+    private bool m_Compiled;
+    private int m_LocMask, m_LocRect, m_LocResolve;
     private int m_Frame;
 
-    public MaskCompositor(TextureCache textures)
+    /// <summary>Needs no window: the shader is compiled at the first composite.</summary>
+    public MaskCompositor(TextureCache textures) => m_Textures = textures;
+
+    private unsafe void Compile()
     {
-        m_Textures = textures;
-        unsafe
-        {
-            var fs = System.Text.Encoding.UTF8.GetBytes(FragmentShader + "\0");
-            fixed (byte* p = fs) m_Shader = Raylib.LoadShaderFromMemory(null, (sbyte*)p);
-        }
+        m_Compiled = true;
+        var fs = System.Text.Encoding.UTF8.GetBytes(FragmentShader + "\0");
+        fixed (byte* p = fs) m_Shader = Raylib.LoadShaderFromMemory(null, (sbyte*)p);
         m_LocMask = Raylib.GetShaderLocation(m_Shader, "maskTexture");
         m_LocRect = Raylib.GetShaderLocation(m_Shader, "maskRect");
         m_LocResolve = Raylib.GetShaderLocation(m_Shader, "resolve");
@@ -202,6 +203,7 @@ void main()
         }
         // uniforms and the extra sampler apply to the whole queued batch, and every flush unbinds the sampler:
         // so flush, switch blending (which flushes too), and only then set the shader up
+        if (!m_Compiled) Compile();
         Rlgl.DrawRenderBatchActive();
         Gfx.PremultipliedBlend();
         Raylib.BeginShaderMode(m_Shader);
@@ -238,6 +240,6 @@ void main()
         m_Entries.Clear();
         foreach (var (rt, _) in m_Spare) Raylib.UnloadRenderTexture(rt);
         m_Spare.Clear();
-        Raylib.UnloadShader(m_Shader);
+        if (m_Compiled) Raylib.UnloadShader(m_Shader);
     }
 }

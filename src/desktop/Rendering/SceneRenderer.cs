@@ -83,6 +83,18 @@ public sealed partial class SceneRenderer : IDisposable
     public void PaintShownPictures(Action? meanwhile = null)
     {
         if (m_ToPaint.Count == 0) return;
+        PaintShownPixels(meanwhile);
+        m_Textures.UploadShown(m_ToPaint);
+        m_ToPaint.Clear();
+        Brindo.Presentation.ArtPainter.ReleaseCanvases();
+    }
+
+    /// <summary>The painting half of <see cref="PaintShownPictures"/>: the pictures' pixels only, nothing sent
+    /// to the GPU, so it may run before the window is open (the first frame's pictures, while it opens); the
+    /// frame's own call then finds them painted and uploads them.</summary>
+    public void PaintShownPixels(Action? meanwhile = null)
+    {
+        if (m_ToPaint.Count == 0) return;
         if (meanwhile == null)
         {
             if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels);
@@ -93,9 +105,6 @@ public sealed partial class SceneRenderer : IDisposable
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }
-        m_Textures.UploadShown(m_ToPaint);
-        m_ToPaint.Clear();
-        Brindo.Presentation.ArtPainter.ReleaseCanvases();
     }
 
     private const int PaintLookMs = 8;
