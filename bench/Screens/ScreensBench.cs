@@ -10,6 +10,7 @@
 // every figure and prints each run's value and their median.
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Brindo.Desktop.Host;
 
 namespace Brindo.Bench.Screens;
 
@@ -78,9 +79,12 @@ public sealed partial class ScreensBench : IBench
         return p;
     }
 
-    private WindowProcess StartBare(params string[] args)
+    private WindowProcess StartBare(params string[] args) => StartBare(null, args);
+
+    /// <param name="env">changes to the bare window's environment (null: none)</param>
+    private WindowProcess StartBare(IReadOnlyDictionary<string, string>? env, params string[] args)
     {
-        var p = new WindowProcess(m_Bare, args);
+        var p = new WindowProcess(m_Bare, args, env);
         if (p.WaitFor("First frame drawn", TimeSpan.FromSeconds(60)) == null) throw new InvalidOperationException($"the bare window showed no frame:\n{p.output}");
         return p;
     }
@@ -96,6 +100,16 @@ public sealed partial class ScreensBench : IBench
             {
                 bare.SleepUntil(3);
                 rows.Add("bare 60-fps clear loop, % of a core (3-10 s)", bare.CoreShare(7) * 100);
+                bare.Close();
+            }
+            // the game chooses the software driver's count of drawing threads (unless the environment names
+            // one); the bare window left to the driver's own count starts one a core
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(RasterizerThreads.Variable)))
+            {
+                var count = Math.Min(RasterizerThreads.Count, Environment.ProcessorCount).ToString(CultureInfo.InvariantCulture);
+                using var bare = StartBare(new Dictionary<string, string> { [RasterizerThreads.Variable] = count }, "--fps", "60");
+                bare.SleepUntil(3);
+                rows.Add($"same, with the game's {count} driver threads, % of a core", bare.CoreShare(7) * 100);
                 bare.Close();
             }
             using var game = StartGame("--level", "1");

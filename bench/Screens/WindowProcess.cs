@@ -13,10 +13,13 @@ public sealed partial class WindowProcess : IDisposable
     private readonly List<string> m_Lines = new();
     private readonly Stopwatch m_Since = Stopwatch.StartNew();
 
-    public WindowProcess(string exe, IEnumerable<string> args)
+    /// <param name="env">changes to the program's environment (null: none)</param>
+    public WindowProcess(string exe, IEnumerable<string> args, IReadOnlyDictionary<string, string>? env = null)
     {
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (k, v) in env) psi.Environment[k] = v;
         m_Process = Process.Start(psi)!;
         m_Process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (m_Lines) { m_Lines.Add(e.Data); Monitor.PulseAll(m_Lines); } };
         m_Process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (m_Lines) { m_Lines.Add(e.Data); Monitor.PulseAll(m_Lines); } };
