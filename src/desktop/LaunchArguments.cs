@@ -24,6 +24,9 @@ public sealed class LaunchArguments
     /// <summary>Tester's switch: every frame drawn whole and at the display's rate, decorative motion too (to
     /// compare pictures and costs with the usual drawing).</summary>
     public bool wholeFrames { get; private set; }
+    /// <summary>Tester's switch: in a screenshot run, a line for every frame drawn (its number and a checksum of
+    /// the window's pixels) goes to this file, so two runs can be compared frame for frame.</summary>
+    public string? frameSumsPath { get; private set; }
     /// <summary>Tester's switch: the game's whole log on standard error for this run.</summary>
     public bool log { get; private set; }
     /// <summary>Tester's switch: the host's feature scene (every kind of drawing, a button, a field) instead of the game.</summary>
@@ -38,7 +41,7 @@ public sealed class LaunchArguments
 
     public const string Usage =
         "usage: Pourvia [--help] [--data-dir DIR] [--config-dir DIR] [--screenshot FILE --frames N] [--screenshot-on-exit FILE] " +
-        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--whole-frames] [--size WxH] [--fullscreen] [--log] [--demo] [--click X,Y@FRAME]";
+        "[--level N] [--variant classic|multi|waterball] [--flag NAME=VALUE] [--msaa] [--whole-frames] [--frame-sums FILE] [--size WxH] [--fullscreen] [--log] [--demo] [--click X,Y@FRAME]";
 
     /// <summary>Parses the words after the executable; on failure returns null and one line saying why.</summary>
     public static LaunchArguments? Parse(IReadOnlyList<string> args, out string? error)
@@ -82,6 +85,7 @@ public sealed class LaunchArguments
                         break;
                     case "--msaa": a.msaa = true; break;
                     case "--whole-frames": a.wholeFrames = true; break;
+                    case "--frame-sums": a.frameSumsPath = Value(); break;
                     case "--log": a.log = true; break;
                     case "--demo": a.demo = true; break;
                     case "--fullscreen": a.fullscreen = true; break;
@@ -99,6 +103,7 @@ public sealed class LaunchArguments
         if (a.screenshotPath != null && a.frames == 0) { error = "--screenshot needs --frames N"; return null; }
         if (a.screenshotPath == null && a.frames != 0) { error = "--frames only works with --screenshot FILE"; return null; }
         if (a.clicks.Count > 0 && a.screenshotPath == null) { error = "--click only works in a --screenshot run"; return null; }
+        if (a.frameSumsPath != null && a.screenshotPath == null) { error = "--frame-sums only works in a --screenshot run"; return null; }
         a.dataDir = dataDir ?? DefaultDataDir();
         return a;
     }

@@ -34,6 +34,10 @@ public static class Program
             return 2;
         }
         ConsoleLog.Attach(launch.log);
+        // before the window opens (the software driver reads it when the drawing context is made) and before
+        // any worker starts: the C library's environment must not change while another thread reads it
+        var threads = RasterizerThreads.Choose();
+        if (threads != null) Brindo.Engine.Logging.Log.Info($"Software GL drawing threads (where that driver draws): {threads}");
         if (launch.demo)
         {
             var noDisplay = DisplayProbe.Problem();
@@ -51,13 +55,15 @@ public static class Program
             }
             return new GameWindow(launch).Run();
         }
+        // the faces are found, read and laid out on workers meanwhile
+        var fonts = Brindo.Desktop.Rendering.FontLibrary.Prepare();
         // The designer data, the display, the folder and the store come first: a broken file, a display that
         // does not answer or a folder that cannot be used stops here, before a window opens (and the folder is
         // not touched without a display). It stays taken until the window's quit-time saves are written.
         using var boot = GameBoot.Open(launch.dataDir, launch.configDir ?? GameBoot.DefaultConfigDir, Console.Error, out var code,
             beforeFolder: DisplayProbe.Problem);
         if (boot == null) return code;
-        return new GameWindow(launch, boot).Run();
+        return new GameWindow(launch, boot, fonts).Run();
     }
 
     /// <summary>The window's usage, then the commands.</summary>

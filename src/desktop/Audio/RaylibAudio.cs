@@ -17,15 +17,29 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     private readonly Dictionary<AudioClip, Sound[]> m_Voices = new();
     private readonly Dictionary<AudioSource, List<Sound>> m_Started = new();
     private readonly List<(Sound voice, float volume, long since)> m_Fading = new();
-    private readonly bool m_Ready;
+    private readonly Task<bool> m_Opened;
     private bool m_Disposed;
 
-    private RaylibAudio(bool ready) => m_Ready = ready;
+    private RaylibAudio(Task<bool> opened) => m_Opened = opened;
 
-    public bool isMuted => !m_Ready;
+    /// <summary>Whether the device is open; waits while it is being opened.</summary>
+    private bool ready => m_Opened.GetAwaiter().GetResult();
+
+    public bool isMuted => !ready;
+
+    /// <summary>Done once the device was looked for: <see cref="isMuted"/> no longer waits.</summary>
+    public Task opened => m_Opened;
 
     /// <summary>Opens the default sound device; with none, a silent backend that accepts every call.</summary>
-    public static RaylibAudio Open()
+    public static RaylibAudio Open() => new(Task.FromResult(OpenDevice()));
+
+    /// <summary>Opens the default sound device on a worker once <paramref name="after"/> is done (the window
+    /// opens first: the two share the library's log level). A call that comes before the device is open waits
+    /// for it, so the first sounds are played, not lost.</summary>
+    public static RaylibAudio OpenAfter(Task after) =>
+        new(after.ContinueWith(static _ => OpenDevice(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default));
+
+    private static bool OpenDevice()
     {
         // a machine without a sound device is an ordinary case: our own line below says so once, so the
         // library's own warnings about it stay off the terminal
@@ -36,12 +50,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (ready) Log.Info("Sound: playing through the default sound device");
         else Log.Warning("Sound: no sound device, the game plays silent");
-        return new RaylibAudio(ready);
+        return ready;
     }
 
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume)
     {
-        if (!m_Ready || m_Disposed) return;
+        if (!ready || m_Disposed) return;
         var voices = VoicesOf(clip);
         var voice = voices[0];
         foreach (var v in voices)
@@ -102,7 +116,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Stop(AudioSource source)
     {
-        if (!m_Started.Remove(source, out var list) || !m_Ready) return;
+        if (!m_Started.Remove(source, out var list) || !ready) return;
         var now = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (var v in list)
         {
@@ -113,7 +127,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public bool IsPlaying(AudioSource source)
     {
-        if (!m_Ready || !m_Started.TryGetValue(source, out var list)) return false;
+        if (!ready || !m_Started.TryGetValue(source, out var list)) return false;
         list.RemoveAll(v => !Raylib.IsSoundPlaying(v));
         return list.Count > 0;
     }
@@ -135,7 +149,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (m_Disposed) return;
         m_Disposed = true;
-        if (!m_Ready) return;
+        if (!ready) return;
         foreach (var voices in m_Voices.Values)
         {
             for (var i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);

@@ -52,13 +52,16 @@ public sealed class GameBoot : IDisposable
         Func<string?>? beforeFolder = null)
     {
         // The designer data first: reading it changes nothing on disk, so a broken file is told even where the
-        // game could not run at all.
+        // game could not run at all. It is read on a worker while the last check (which touches no file either)
+        // runs here.
+        var reading = Task.Run(() => StartupConfig.LoadAndApply(configDir));
+        var cannotRun = beforeFolder?.Invoke();
         ServicesConfig servicesConfig;
         GameConfig gameConfig;
         Brindo.Tools.ToolsConfig toolsConfig;
         try
         {
-            var loaded = StartupConfig.LoadAndApply(configDir);
+            var loaded = reading.GetAwaiter().GetResult();
             servicesConfig = loaded.services;
             gameConfig = loaded.game;
             toolsConfig = loaded.tools;
@@ -70,7 +73,6 @@ public sealed class GameBoot : IDisposable
             return null;
         }
 
-        var cannotRun = beforeFolder?.Invoke();
         if (cannotRun != null)
         {
             error.WriteLine($"{who}: " + cannotRun);

@@ -36,38 +36,42 @@ public sealed class GameWindow
     private Brindo.Desktop.Audio.RaylibAudio? m_Audio;
     private readonly GamepadReader m_Pad = new();
 
+    private readonly Task<FontLibrary.PreparedFace[]>? m_PreparedFonts;
+
     /// <param name="boot">the opened data folder with the loaded configuration; null only for the feature scene</param>
-    public GameWindow(LaunchArguments args, GameBoot? boot = null) { m_Args = args; m_Boot = boot; }
+    /// <param name="fonts">the faces being prepared (<see cref="FontLibrary.Prepare"/>); null to start on them here</param>
+    public GameWindow(LaunchArguments args, GameBoot? boot = null, Task<FontLibrary.PreparedFace[]>? fonts = null)
+    {
+        m_Args = args;
+        m_Boot = boot;
+        m_PreparedFonts = fonts;
+    }
 
     /// <summary>Opens the window and runs the game until it closes. The display has been checked
     /// (<see cref="DisplayProbe"/>) and, for the game, the data folder taken and the store opened.</summary>
+    /// <remarks>The start runs on two threads. This one opens the window, puts the font atlases on the GPU and
+    /// then opens the sound device on a worker; meanwhile a worker builds the game and, once the window's size
+    /// is known, makes its first frame ready up to the drawing: the engine's first tick, what the frame shows,
+    /// and the pictures it shows painted. This thread then uploads those, draws the frame, and from there on
+    /// runs the game alone.</remarks>
     public int Run()
     {
-        // the faces are found, read and laid out on workers while the window opens
-        var preparedFonts = FontLibrary.Prepare();
+        var preparedFonts = m_PreparedFonts ?? FontLibrary.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (m_Args.msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        // before the window opens: the software driver reads it when the drawing context is made
-        var threads = RasterizerThreads.Choose();
-        if (threads != null) Log.Info($"Software GL drawing threads (where that driver draws): {threads}");
-        Raylib.InitWindow(m_Args.windowWidth, m_Args.windowHeight, "Pourvia");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("Pourvia: the window could not be opened (no usable OpenGL 3.3 display)");
-            return 1;
-        }
-        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / close a popup)
-        Raylib.SetWindowMinSize(WindowMode.MIN_WIDTH, WindowMode.MIN_HEIGHT);
         m_Mode = new WindowMode(m_Boot?.store);
         // the switch starts in fullscreen for this run only; the remembered choice stays as it was
-        if (m_Mode.StartsFullscreen(m_Args.fullscreen)) m_Mode.Set(true, remember: false);
+        var fullscreen = m_Mode.StartsFullscreen(m_Args.fullscreen);
 
         var signals = new List<PosixSignalRegistration>();
         FontLibrary? fonts = null;
         SceneRenderer? renderer = null;
         Brindo.Desktop.Audio.RaylibAudio? audio = null;
+        Task<AheadFrame?>? ahead = null;
+        // the window's frame once it is open (null when it could not be opened); the game's first frame waits for it
+        var windowOpen = new TaskCompletionSource<Letterbox?>(TaskCreationOptions.RunContinuationsAsynchronously);
         // the session bus is looked at only when a reminder falls due, so a desktop without one costs nothing,
         // and its library is loaded only then
         using var notifier = new Brindo.Desktop.Notifications.DeferredNotifier(
@@ -81,50 +85,54 @@ public sealed class GameWindow
                 try { signals.Add(PosixSignalRegistration.Create(s, ctx => { ctx.Cancel = true; m_QuitRequested = true; })); }
                 catch (PlatformNotSupportedException) { }
             }
-            audio = m_Audio = Brindo.Desktop.Audio.RaylibAudio.Open();
+            audio = m_Audio = Brindo.Desktop.Audio.RaylibAudio.OpenAfter(windowOpen.Task);
             Brindo.Engine.Audio.AudioOutput.backend = audio;
-            Brindo.Engine.Audio.AudioOutput.deviceMissing = audio.isMuted;
-            fonts = new FontLibrary(preparedFonts);
-            Log.Info($"Fonts: {fonts.description}");
-            TextMetrics.current = fonts;
+            // read by the settings popup, which cannot open before the first frame
+            audio.opened.ContinueWith(_ => Brindo.Engine.Audio.AudioOutput.deviceMissing = audio.isMuted, TaskScheduler.Default);
+            fonts = FontLibrary.Measuring(preparedFonts);
             renderer = new SceneRenderer(fonts);
             AppInfo.quitHandler = () => m_QuitRequested = true;
             AppInfo.openUrlChecked = UrlOpener.Open;
+            var game = fonts;
+            var drawing = renderer;
+            ahead = Task.Run(() => StartGame(game, drawing, notifier, windowOpen.Task));
 
-            var options = new GameLaunchOptions
+            Raylib.InitWindow(m_Args.windowWidth, m_Args.windowHeight, "Pourvia");
+            if (!Raylib.IsWindowReady())
             {
-                dataDir = m_Args.dataDir,
-                assetsDir = Path.Combine(AppContext.BaseDirectory, "assets"),
-                startLevel = m_Args.startLevel,
-                variant = m_Args.variant,
-                flagOverrides = m_Args.flags,
-                gameConfig = m_Boot?.gameConfig,
-                servicesConfig = m_Boot?.servicesConfig,
-                toolsConfig = m_Boot?.toolsConfig,
-                desktopNotifier = notifier,
-            };
-            // a screenshot run shows the same picture every time: its time goes by frames, its chance by a set seed
-            if (m_Args.screenshotPath != null) Brindo.Engine.Context.EngineContext.Current.random.Reseed(ScreenshotSeed);
-            if (m_Args.demo)
+                windowOpen.SetResult(null);
+                WaitQuietly(ahead);
+                Console.Error.WriteLine("Pourvia: the window could not be opened (no usable OpenGL 3.3 display)");
+                return 1;
+            }
+            Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / close a popup)
+            Raylib.SetWindowMinSize(WindowMode.MIN_WIDTH, WindowMode.MIN_HEIGHT);
+            if (fullscreen) m_Mode.Set(true, remember: false);
+            var frame = Letterbox.For(Gfx.frameWidth, Gfx.frameHeight);
+            if (fonts.measuresWithoutWindow)
             {
-                AppInfo.dataPath = options.dataDir;
-                EngineLoop.LoadScene("Demo", scene => DemoScene.Build(scene, options));
+                windowOpen.SetResult(frame);
+                fonts.UploadAtlases();
             }
             else
             {
-                GameEntry.LoadMainScene(options);
-                var data = Controllers.Get<DataController>();
-                if (data != null) data.RecordSaved += level => Status($"Progress saved: level {level}");
-                if (m_Boot != null) SaveProblemNotice.Attach(m_Boot.store, m_Boot.dataDir);
-                // what the notice band tells about the saves, also as a line for the terminal (the store file
-                // itself was reported when it was opened)
-                foreach (var notice in SavedDataReport.notices.Where(n => !n.isStoreFile))
-                    Console.Error.WriteLine("Pourvia: " + notice.line);
+                // the face that stands in for a missing file comes with the window, and the game measures with it
+                fonts.UploadAtlases();
+                fonts.ShowAtlases();
+                windowOpen.SetResult(frame);
             }
-            return Loop(renderer);
+            var first = ahead.GetAwaiter().GetResult();
+            fonts.ShowAtlases();
+            Log.Info($"Fonts: {fonts.description}");
+            if (first != null) Log.Info("Start: the first frame was made ready while the window opened");
+            // the game runs on this thread from now on: what other threads hand it is run here
+            Controllers.Get<Brindo.Services.ServicesController>()?.dispatcher.Start();
+            return Loop(renderer, first);
         }
         catch (Exception e)
         {
+            windowOpen.TrySetResult(null);
+            if (ahead != null) WaitQuietly(ahead);
             // no quit handlers here: a save written from a half-broken state is worse than the last good one
             Log.Exception(e, "Pourvia stopped");
             // one line for the player; the stack is in the log (on standard error with --log)
@@ -141,8 +149,76 @@ public sealed class GameWindow
             fonts?.Dispose();
             Brindo.Engine.Audio.AudioOutput.backend = new Brindo.Engine.Audio.SilentAudioBackend();
             audio?.Dispose();
-            Raylib.CloseWindow();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
+    }
+
+    private static void WaitQuietly(Task task)
+    {
+        try { task.Wait(); }
+        catch (AggregateException) { }
+    }
+
+    /// <summary>The game's first frame made ready on a worker: the frame's place in the window and what it
+    /// would look like.</summary>
+    private sealed record AheadFrame(Letterbox lb, long signature, long decoration);
+
+    /// <summary>Builds the game on a worker while the window opens; then, once the window's frame is known,
+    /// runs its first frame up to the drawing (the same steps as <see cref="Loop"/>'s first frame, but for the
+    /// input, which cannot have come before the window was there). Null when the first frame is left to the loop
+    /// (no window, a click scripted on the first frame).</summary>
+    private AheadFrame? StartGame(FontLibrary fonts, SceneRenderer renderer, Brindo.Desktop.Notifications.DeferredNotifier notifier,
+        Task<Letterbox?> window)
+    {
+        if (!fonts.measuresWithoutWindow && window.GetAwaiter().GetResult() == null) return null;
+        TextMetrics.current = fonts;
+        var options = new GameLaunchOptions
+        {
+            dataDir = m_Args.dataDir,
+            assetsDir = Path.Combine(AppContext.BaseDirectory, "assets"),
+            startLevel = m_Args.startLevel,
+            variant = m_Args.variant,
+            flagOverrides = m_Args.flags,
+            gameConfig = m_Boot?.gameConfig,
+            servicesConfig = m_Boot?.servicesConfig,
+            toolsConfig = m_Boot?.toolsConfig,
+            desktopNotifier = notifier,
+        };
+        // a screenshot run shows the same picture every time: its time goes by frames, its chance by a set seed
+        if (m_Args.screenshotPath != null) Brindo.Engine.Context.EngineContext.Current.random.Reseed(ScreenshotSeed);
+        if (m_Args.demo)
+        {
+            AppInfo.dataPath = options.dataDir;
+            EngineLoop.LoadScene("Demo", scene => DemoScene.Build(scene, options));
+        }
+        else
+        {
+            GameEntry.LoadMainScene(options);
+            var data = Controllers.Get<DataController>();
+            if (data != null) data.RecordSaved += level => Status($"Progress saved: level {level}");
+            if (m_Boot != null) SaveProblemNotice.Attach(m_Boot.store, m_Boot.dataDir);
+            // what the notice band tells about the saves, also as a line for the terminal (the store file
+            // itself was reported when it was opened)
+            foreach (var notice in SavedDataReport.notices.Where(n => !n.isStoreFile))
+                Console.Error.WriteLine("Pourvia: " + notice.line);
+        }
+
+        // the loop's first frame from here on, as Loop runs it
+        if (window.GetAwaiter().GetResult() is not { } lb || m_Args.clicks.Any(c => c.frame == 1)) return null;
+        var screenshotRun = m_Args.screenshotPath != null;
+        var last = m_Clock.Elapsed.TotalSeconds;
+        if (screenshotRun) Clock.source = m_ShotClock = new ManualDateTimeClock(DateTime.UtcNow);
+        EngineLoop.SetCanvasSize(lb.canvas);
+        var now = m_Clock.Elapsed.TotalSeconds;
+        var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
+        m_Last = now;
+        m_ShotClock?.Advance(TimeSpan.FromSeconds(dt));
+        EngineLoop.Tick(dt);
+        renderer.Prepare(lb);
+        var signature = renderer.FrameSignature(lb);
+        var decoration = renderer.decorationSignature;
+        renderer.PaintShownPixels();
+        return new AheadFrame(lb, signature, decoration);
     }
 
     /// <summary>Time between two pictures of decorative motion alone (a bobbing hand, turning rays): 30 a
@@ -161,22 +237,30 @@ public sealed class GameWindow
     private long m_FrameBytes;
     private int m_MeasuredFrames;
 
-    private int Loop(SceneRenderer renderer)
+    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
+    private double m_Last;
+    private ManualDateTimeClock? m_ShotClock;
+
+    /// <param name="first">the first frame, made ready up to its drawing while the window opened; null to run it here</param>
+    private int Loop(SceneRenderer renderer, AheadFrame? first)
     {
         var screenshotRun = m_Args.screenshotPath != null;
         using var input = new InputPump(watchServer: !screenshotRun);
+        using var sums = screenshotRun && m_Args.frameSumsPath != null ? new FrameSums(m_Args.frameSumsPath) : null;
+        renderer.wholeFrames = m_Args.wholeFrames;
+        renderer.multisampled = m_Args.msaa;
         Action lookWhilePainting = () =>
         {
             Raylib.PollInputEvents();
             input.Look();
         };
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
+        var clock = m_Clock;
+        var last = first == null ? clock.Elapsed.TotalSeconds : m_Last;
         // A screenshot run is its frames of a sixtieth of a second each, however fast the machine draws them:
         // the game's clock moves by those steps, so whatever waits on real time (the advert kit's set-up, a
         // countdown) is at the same point on the same frame on every machine.
-        ManualDateTimeClock? shotClock = null;
-        if (screenshotRun) Clock.source = shotClock = new ManualDateTimeClock(DateTime.UtcNow);
+        if (screenshotRun && m_ShotClock == null) Clock.source = m_ShotClock = new ManualDateTimeClock(DateTime.UtcNow);
+        var shotClock = m_ShotClock;
         // the loop keeps its own pace, as a skipped frame never reaches the swap that would wait for it
         Raylib.SetTargetFPS(0);
         long drawnSignature = 0, drawnDecoration = 0;
@@ -205,7 +289,9 @@ public sealed class GameWindow
 
             if (Raylib.WindowShouldClose()) m_QuitRequested = true;
             // the canvas is laid out on the window's real pixels; the pointer comes in points
-            var lb = Letterbox.For(Gfx.frameWidth, Gfx.frameHeight);
+            // (the first frame made ready ahead was laid out for the frame the window had when it opened)
+            var ready = frame == 1 ? first : null;
+            var lb = ready?.lb ?? Letterbox.For(Gfx.frameWidth, Gfx.frameHeight);
             input.pixelsPerPoint = PixelsPerPoint();
             if (frame > 1) ReportSize();
             // the scenes take the window's shape before this frame's input is placed in them
@@ -220,7 +306,11 @@ public sealed class GameWindow
 
             var bytes0 = GC.GetAllocatedBytesForCurrentThread();
             var cameInput = false;
-            if (screenshotRun)
+            if (ready != null)
+            {
+                // ticked ahead: no input had come before the window was open
+            }
+            else if (screenshotRun)
             {
                 foreach (var c in m_Args.clicks)
                 {
@@ -236,16 +326,24 @@ public sealed class GameWindow
                 if (input.TakeFullscreenAsk()) m_Mode.Toggle();
             }
 
-            var now = clock.Elapsed.TotalSeconds;
-            var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
-            last = now;
-            shotClock?.Advance(TimeSpan.FromSeconds(dt));
-            EngineLoop.Tick(dt);
-            m_Audio?.Pump();
+            long signature, decoration;
+            if (ready != null)
+            {
+                (signature, decoration) = (ready.signature, ready.decoration);
+            }
+            else
+            {
+                var now = clock.Elapsed.TotalSeconds;
+                var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
+                last = now;
+                shotClock?.Advance(TimeSpan.FromSeconds(dt));
+                EngineLoop.Tick(dt);
+                m_Audio?.Pump();
 
-            renderer.Prepare(lb);
-            var signature = renderer.FrameSignature(lb);
-            var decoration = renderer.decorationSignature;
+                renderer.Prepare(lb);
+                signature = renderer.FrameSignature(lb);
+                decoration = renderer.decorationSignature;
+            }
             var lastShot = screenshotRun && frame >= m_Args.frames;
             // a screenshot run's time is its frames', so its pictures are the same on any machine
             var loopTime = screenshotRun ? frame * (double)ScreenshotStep : frameStart;
@@ -268,6 +366,7 @@ public sealed class GameWindow
                 if (keep && renderer.keepsUnderMotion) renderer.RenderOver(lb);
                 else if (keep && renderer.showsDecoration) renderer.RenderKept(lb, decorationOnly: !changed);
                 else renderer.Render(lb);
+                sums?.Add(frame);
                 if (lastShot)
                 {
                     var ok = Capture(m_Args.screenshotPath!);
@@ -434,6 +533,8 @@ public sealed class GameWindow
         var (held, painted) = renderer.textures.UploadedBytes();
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
+               $"{renderer.partialTargets} render targets drawn again only where they change, " +
+               $"{renderer.layers.inPlaceFrames} times a moving layer drawn in place, " +
                $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture of what lies under the motion ({renderer.motionPartFrames} of them only where the motion was and is), " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
                $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +

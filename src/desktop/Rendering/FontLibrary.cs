@@ -12,11 +12,12 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     /// <summary>Atlas size in pixels; text is drawn scaled from it (mipmapped, so small text stays smooth).</summary>
     public const int AtlasSize = 96;
 
-    private readonly bool m_OwnsBold, m_OwnsRegular;
+    private bool m_OwnsBold, m_OwnsRegular;
+    private PreparedFace[]? m_Waiting;
 
-    public Font bold { get; }
-    public Font regular { get; }
-    public string description { get; }
+    public Font bold { get; private set; }
+    public Font regular { get; private set; }
+    public string description { get; private set; } = "";
 
     /// <summary>Printable ASCII, Latin-1, and the symbols the game's texts use.</summary>
     public static int[] Codepoints()
@@ -74,13 +75,61 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public FontLibrary() : this(Prepare()) { }
 
-    public FontLibrary(Task<PreparedFace[]> prepared)
+    /// <summary>Both faces with their atlases on the GPU. Call with the window open.</summary>
+    public FontLibrary(Task<PreparedFace[]> prepared) : this(prepared.GetAwaiter().GetResult())
     {
-        var faces = prepared.GetAwaiter().GetResult();
-        (bold, m_OwnsBold, var b) = Load(faces[0]);
-        (regular, m_OwnsRegular, var r) = Load(faces[1]);
-        if (!m_OwnsRegular && m_OwnsBold) { regular = bold; r = b; } // one face is better than the pixel font
-        description = $"bold: {b}; regular: {r}";
+        UploadAtlases();
+        ShowAtlases();
+    }
+
+    private unsafe FontLibrary(PreparedFace[] faces)
+    {
+        m_Waiting = faces;
+        // text is measured from the glyphs alone, so a face read from its file measures before its atlas is up
+        if (!faces[0].ok) return;
+        bold = Glyphs(faces[0]);
+        regular = faces[1].ok ? Glyphs(faces[1]) : bold;
+    }
+
+    /// <summary>The faces, measuring text but not yet drawing it: the atlases wait for
+    /// <see cref="UploadAtlases"/> on the window's thread. Needs no window.</summary>
+    public static FontLibrary Measuring(Task<PreparedFace[]> prepared) => new(prepared.GetAwaiter().GetResult());
+
+    /// <summary>Whether text can be measured before <see cref="UploadAtlases"/> (a face that stands in for a
+    /// missing file comes with the window).</summary>
+    public bool measuresWithoutWindow => m_Waiting == null || m_Waiting[0].ok;
+
+    private static unsafe Font Glyphs(PreparedFace face) => new()
+    {
+        BaseSize = AtlasSize,
+        GlyphCount = face.count,
+        GlyphPadding = GlyphPadding,
+        Glyphs = face.glyphs,
+        Recs = face.recs,
+    };
+
+    private (Font bold, Font regular, bool ownsBold, bool ownsRegular, string description)? m_Uploaded;
+
+    /// <summary>Puts the atlases on the GPU (the first call only). Call on the window's thread, the window open.
+    /// Text drawn with them from <see cref="ShowAtlases"/> on: the game may be measuring text on another
+    /// thread meanwhile.</summary>
+    public void UploadAtlases()
+    {
+        var faces = m_Waiting;
+        if (faces == null) return;
+        m_Waiting = null;
+        var (b0, ownsBold, b) = Load(faces[0]);
+        var (r0, ownsRegular, r) = Load(faces[1]);
+        if (!ownsRegular && ownsBold) { r0 = b0; r = b; } // one face is better than the pixel font
+        m_Uploaded = (b0, r0, ownsBold, ownsRegular, $"bold: {b}; regular: {r}");
+    }
+
+    /// <summary>The uploaded atlases become the faces text is drawn and measured with.</summary>
+    public void ShowAtlases()
+    {
+        if (m_Uploaded is not { } u) return;
+        m_Uploaded = null;
+        (bold, regular, m_OwnsBold, m_OwnsRegular, description) = u;
     }
 
     private static unsafe (Font, bool, string) Load(PreparedFace face)
@@ -109,6 +158,13 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         if (face.path != null) Log.Warning($"Font '{face.path}' could not be loaded; using the built-in font");
         var d = Raylib.GetFontDefault();
         return (d, false, "built-in");
+    }
+
+    private static unsafe void FreeWaiting(PreparedFace face)
+    {
+        if (face.atlas.Data != null) Raylib.UnloadImage(face.atlas);
+        if (face.glyphs != null) Raylib.UnloadFontData(face.glyphs, face.count);
+        if (face.recs != null) Raylib.MemFree(face.recs);
     }
 
     public Font Face(bool isBold) => isBold ? bold : regular;
@@ -151,6 +207,14 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        ShowAtlases();
+        if (m_Waiting != null)
+        {
+            // never uploaded: the faces' glyph tables and atlas images are still ours
+            foreach (var f in m_Waiting) FreeWaiting(f);
+            m_Waiting = null;
+            return;
+        }
         if (m_OwnsBold) Raylib.UnloadFont(bold);
         if (m_OwnsRegular && regular.Texture.Id != bold.Texture.Id) Raylib.UnloadFont(regular);
     }

@@ -1,6 +1,7 @@
 // Raw textured quads and triangles through rlgl, with every corner already transformed on the CPU, so any
 // rotation, scale or skew of the scene's nodes draws exactly.
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EColor = Brindo.Engine.Core.Color;
 
@@ -96,6 +97,24 @@ public static class Gfx
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // ---- copies -----------------------------------------------------------------------------
+
+    private const int GlReadFramebuffer = 0x8CA8, GlColorBufferBit = 0x4000;
+
+    /// <summary>Copies a render texture's pixels unchanged onto the window's buffer with their top-left corner
+    /// at window pixel (x, y) (pending draws go first). Both are stored bottom row first.</summary>
+    public static void CopyToWindow(RenderTexture2D source, int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, source.Id);
+        BlitFramebuffer(0, 0, width, height, x, frameHeight - y - height, width, height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+    }
+
+    // the binding's own declaration of this one takes no arguments
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     // ---- blending ---------------------------------------------------------------------------
 

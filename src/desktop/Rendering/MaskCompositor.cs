@@ -58,18 +58,19 @@ void main()
 
     private readonly Dictionary<Node, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
     private readonly TextureCache m_Textures;
-    private readonly Shader m_Shader;
-    private readonly int m_LocMask, m_LocRect, m_LocResolve;
+    private Shader m_Shader;
+    private bool m_Compiled;
+    private int m_LocMask, m_LocRect, m_LocResolve;
     private int m_Frame;
 
-    public MaskCompositor(TextureCache textures)
+    /// <summary>Needs no window: the shader is compiled at the first composite.</summary>
+    public MaskCompositor(TextureCache textures) => m_Textures = textures;
+
+    private unsafe void Compile()
     {
-        m_Textures = textures;
-        unsafe
-        {
-            var fs = System.Text.Encoding.UTF8.GetBytes(FragmentShader + "\0");
-            fixed (byte* p = fs) m_Shader = Raylib.LoadShaderFromMemory(null, (sbyte*)p);
-        }
+        m_Compiled = true;
+        var fs = System.Text.Encoding.UTF8.GetBytes(FragmentShader + "\0");
+        fixed (byte* p = fs) m_Shader = Raylib.LoadShaderFromMemory(null, (sbyte*)p);
         m_LocMask = Raylib.GetShaderLocation(m_Shader, "maskTexture");
         m_LocRect = Raylib.GetShaderLocation(m_Shader, "maskRect");
         m_LocResolve = Raylib.GetShaderLocation(m_Shader, "resolve");
@@ -136,10 +137,10 @@ void main()
         var e = EntryFor(mask);
         if (e.width != width || e.height != height || e.rt.Id == 0)
         {
-            if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
-            e.rt = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureWrap(e.rt.Texture, TextureWrap.Clamp);
-            Raylib.SetTextureFilter(e.rt.Texture, TextureFilter.Bilinear);
+            // a tube that turns to pour draws its picture finer, and upright again coarser: the picture of the
+            // other size waits for it (making a picture anew costs more than drawing one)
+            if (e.rt.Id != 0) m_Spare.Add((e.rt, m_Frame));
+            e.rt = SparePicture(width, height);
             e.width = width;
             e.height = height;
         }
@@ -156,6 +157,27 @@ void main()
         e.valid = true;
         e.redraws++;
         totalRedraws++;
+    }
+
+    /// <summary>Pictures no mask holds now, each with the frame it was let go at.</summary>
+    private readonly List<(RenderTexture2D rt, int since)> m_Spare = new();
+
+    /// <summary>Most pictures kept spare; the oldest goes first.</summary>
+    private const int MaxSpare = 4;
+
+    private RenderTexture2D SparePicture(int width, int height)
+    {
+        for (var i = m_Spare.Count - 1; i >= 0; i--)
+        {
+            var rt = m_Spare[i].rt;
+            if (rt.Texture.Width != width || rt.Texture.Height != height) continue;
+            m_Spare.RemoveAt(i);
+            return rt;
+        }
+        var made = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureWrap(made.Texture, TextureWrap.Clamp);
+        Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        return made;
     }
 
     /// <summary>Lays the mask's picture onto the current target through <paramref name="m"/>.</summary>
@@ -181,6 +203,7 @@ void main()
         }
         // uniforms and the extra sampler apply to the whole queued batch, and every flush unbinds the sampler:
         // so flush, switch blending (which flushes too), and only then set the shader up
+        if (!m_Compiled) Compile();
         Rlgl.DrawRenderBatchActive();
         Gfx.PremultipliedBlend();
         Raylib.BeginShaderMode(m_Shader);
@@ -203,12 +226,20 @@ void main()
             if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
             m_Entries.Remove(node);
         }
+        // the list runs oldest first
+        while (m_Spare.Count > 0 && (m_Spare.Count > MaxSpare || m_Frame - m_Spare[0].since > 300))
+        {
+            Raylib.UnloadRenderTexture(m_Spare[0].rt);
+            m_Spare.RemoveAt(0);
+        }
     }
 
     public void Dispose()
     {
         foreach (var e in m_Entries.Values) if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
         m_Entries.Clear();
-        Raylib.UnloadShader(m_Shader);
+        foreach (var (rt, _) in m_Spare) Raylib.UnloadRenderTexture(rt);
+        m_Spare.Clear();
+        if (m_Compiled) Raylib.UnloadShader(m_Shader);
     }
 }

@@ -83,6 +83,18 @@ public sealed partial class SceneRenderer : IDisposable
     public void PaintShownPictures(Action? meanwhile = null)
     {
         if (m_ToPaint.Count == 0) return;
+        PaintShownPixels(meanwhile);
+        m_Textures.UploadShown(m_ToPaint);
+        m_ToPaint.Clear();
+        Brindo.Presentation.ArtPainter.ReleaseCanvases();
+    }
+
+    /// <summary>The painting half of <see cref="PaintShownPictures"/>: the pictures' pixels only, nothing sent
+    /// to the GPU, so it may run before the window is open (the first frame's pictures, while it opens); the
+    /// frame's own call then finds them painted and uploads them.</summary>
+    public void PaintShownPixels(Action? meanwhile = null)
+    {
+        if (m_ToPaint.Count == 0) return;
         if (meanwhile == null)
         {
             if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels);
@@ -93,9 +105,6 @@ public sealed partial class SceneRenderer : IDisposable
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }
-        m_Textures.UploadShown(m_ToPaint);
-        m_ToPaint.Clear();
-        Brindo.Presentation.ArtPainter.ReleaseCanvases();
     }
 
     private const int PaintLookMs = 8;
@@ -169,7 +178,9 @@ public sealed partial class SceneRenderer : IDisposable
         m_KeptFrameValid = false;
         m_Window.BeginFrame(Gfx.frameWidth, Gfx.frameHeight);
         RenderOffscreen(lb);
+        m_ToWindow = !multisampled;
         Compose(lb);
+        m_ToWindow = false;
         WholeFrameDrawn();
     }
 
@@ -496,7 +507,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
         var px = default(StillLayerCache.PixelRect);
         var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
-        if (draw && layer != null) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque); return; }
+        if (draw && layer != null && !m_Layers.DrawsInPlace(n)) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque, copy: m_ToWindow && m_ViewDepth == 0); return; }
         if (draw && !m_Skipping && !(m_Cull && GraphicsCulledOut(n, m))) DrawGraphics(n, m, alpha, skipImage: false);
         WalkView(n, m, alpha, draw);
         var children = n.children;
@@ -539,7 +550,9 @@ public sealed partial class SceneRenderer : IDisposable
         var bg = opaque ? backgroundColor.WithAlpha(1f) : new EColor(0f, 0f, 0f, 0f);
         var sig = Hash(Hash(SubtreeSignature(n, 61, whole: false), px.x, px.y), px.width, px.height, bg.GetHashCode());
         sig = Hash(Hash(sig, m.M11.GetHashCode(), m.M22.GetHashCode()), m.M31.GetHashCode(), m.M32.GetHashCode());
-        if (!m_Layers.NeedsRedraw(n, px, sig)) return;
+        if (!m_Layers.NeedsRedraw(n, px, sig, opaque)) return;
+        var toWindow = m_ToWindow;
+        m_ToWindow = false;
         m_Layers.Begin(n, px, Gfx.ToRaylib(bg));
         var toPicture = m * Matrix3x2.CreateTranslation(-px.x, -px.y);
         DrawGraphics(n, toPicture, 1f, skipImage: false);
@@ -547,6 +560,7 @@ public sealed partial class SceneRenderer : IDisposable
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], toPicture, 1f, draw: true);
         m_Layers.End(n, sig);
+        m_ToWindow = toWindow;
     }
 
     private readonly HashSet<Node> m_ViewedSources = new();
@@ -768,7 +782,10 @@ public sealed partial class SceneRenderer : IDisposable
             if (!m_Textures.NeedsClear(target) && m_StripSignatures.TryGetValue(target, out var old) && old == sig) continue;
             m_StripSignatures[target] = sig;
             var rt = m_Textures.GetTarget(target);
+            // rows from the top that change: all of them, or what lies above where the strips draw the same
+            var rows = ChangedTargetRows(target, strips, rt.Texture.Width, rt.Texture.Height);
             Raylib.BeginTextureMode(rt);
+            if (rows < rt.Texture.Height) Raylib.BeginScissorMode(0, 0, rt.Texture.Width, rows);
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             Gfx.NormalBlend();
             foreach (var s in strips)
@@ -779,6 +796,7 @@ public sealed partial class SceneRenderer : IDisposable
                 var sy = rt.Texture.Height / r.height;
                 ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
             }
+            if (rows < rt.Texture.Height) Raylib.EndScissorMode();
             Gfx.EndTextureMode();
             m_Textures.MarkTargetDrawn(target);
         }

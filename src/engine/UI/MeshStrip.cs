@@ -22,6 +22,13 @@ public sealed class MeshStrip : Graphic
     /// <summary>When set, the strip is drawn into this texture instead of the screen.</summary>
     public RenderTexture? targetTexture { get => m_Target; set { if (m_Target == value) return; m_Target = value; MarkDirty(); } }
 
+    /// <summary>A height in the node's local space (y up) below which the strip draws the same pixels however
+    /// its vertices above it lie: a liquid's surface over a body of one colour, say. A host that keeps the
+    /// target texture then draws again only what lies above the lower of this and the one it last drew
+    /// with. Negative infinity (the default) promises nothing. Set it with the vertices, before
+    /// <see cref="MarkChanged"/>.</summary>
+    public float sameBelow { get; set; } = float.NegativeInfinity;
+
     /// <summary>Call after editing the lists so cached pictures that show the strip redraw.</summary>
     public void MarkChanged() => MarkDirty();
 

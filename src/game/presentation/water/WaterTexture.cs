@@ -132,18 +132,24 @@ public class WaterTexture : BaseBehaviour
         var verts = m_Strip!.vertices;
         var anyBack = false;
         for (var i = 0; i < back.Count; i++) anyBack |= back[i].isShown;
+        // below the lowest back surface and the lowest end of the shade, every column is the back band over
+        // the body, each one colour: the same pixels wherever the surfaces above them are
+        var sameBelow = float.PositiveInfinity;
         for (var i = 0; i < n; i++)
         {
             var x = r.x + i * r.width / (n - 1);
             var y = top + OffsetAt(front, x);
             var yBack = anyBack ? top + OffsetAt(back, x) : bottom;
+            var shadeEnd = MathF.Max(bottom, y - m.shadeDepth);
             verts[i] = new Vector2(x, yBack);
             verts[n + i] = new Vector2(x, bottom);
             verts[2 * n + i] = new Vector2(x, y);
             verts[3 * n + i] = new Vector2(x, y - m.lineWidth);
             verts[4 * n + i] = new Vector2(x, y - m.lineWidth - m.shadeBlend);
-            verts[5 * n + i] = new Vector2(x, MathF.Max(bottom, y - m.shadeDepth));
+            verts[5 * n + i] = new Vector2(x, shadeEnd);
             verts[6 * n + i] = new Vector2(x, bottom);
+            sameBelow = MathF.Min(sameBelow, anyBack ? MathF.Min(yBack, shadeEnd) : shadeEnd);
         }
+        m_Strip.sameBelow = sameBelow;
     }
 }
