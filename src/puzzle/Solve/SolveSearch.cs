@@ -396,8 +396,12 @@ public sealed class SolveSearch : IKeyHash
     /// rule; no depth or try limit) solves the level: true when none does, false when one does or the proof
     /// gave up (after 150,000 boards).
     /// </summary>
-    public static bool NothingSolves(LevelData level, SolveSettings settings)
+    public static bool NothingSolves(LevelData level, SolveSettings settings) => NothingSolves(level, settings, out _);
+
+    /// <summary>The same, with the number of boards (tubes in any order) the proof looked at.</summary>
+    internal static bool NothingSolves(LevelData level, SolveSettings settings, out int boards)
     {
+        boards = 0;
         var run = new SolveSearch();
         run.m_SmartLevel = settings.smartLevel;
         run.m_MaxTicks = long.MaxValue;
@@ -406,7 +410,9 @@ public sealed class SolveSearch : IKeyHash
         var proof = new SolveSearch(isProof: true);
         proof.SetUpProofOf(run);
         proof.m_StartTicks = Stopwatch.GetTimestamp();
-        return proof.Prove();
+        bool nothing = proof.Prove();
+        boards = proof.m_Visited.Count;
+        return nothing;
     }
 
     // Starts the proof on its own thread, from the board as this run was set up.
