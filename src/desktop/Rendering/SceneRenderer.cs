@@ -748,10 +748,15 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Redraws each render target whose strips changed; a target nobody draws into is cleared once.</summary>
     private void DrawTargets()
     {
+        var drawnAhead = false;
+        m_TargetPasses++;
         foreach (var (target, strips) in m_Strips)
         {
-            // a picture nothing shows waits: the signature below redraws it once it is shown
-            if (strips.Count == 0 || !m_ShownTargets.Contains(target)) continue;
+            // a picture nothing shows waits: the signature below redraws it once it is shown (only over the
+            // rows that changed, once it was drawn whole ahead, one a frame)
+            if (strips.Count == 0) continue;
+            if (!m_ShownTargets.Contains(target) && (drawnAhead || !DrawsAhead(target))) continue;
+            drawnAhead |= !m_ShownTargets.Contains(target);
             long sig = 17;
             foreach (var s in strips)
                 sig = Hash(Hash(Hash(sig, s.node.id, s.node.version), s.vertices.Count, s.colors.Count), s.indices.Count, s.color.GetHashCode());
