@@ -36,6 +36,12 @@ public sealed partial class SceneRenderer
     /// that change.</summary>
     private bool DrawsAhead(ERenderTexture target) => !wholeFrames && m_TargetPasses > 1 && !m_TargetDrawings.ContainsKey(target);
 
+    /// <summary>The rows a redraw of the target just drawn would draw if its strips kept where they lie; the
+    /// most there are when it cannot be drawn in part.</summary>
+    private int ChangingRowsAhead(ERenderTexture target, int height) =>
+        m_TargetDrawings.TryGetValue(target, out var last) && last.changingRows + ChangingRowsMargin < height
+            ? last.changingRows + ChangingRowsMargin : int.MaxValue;
+
     /// <summary>Frames whose render targets were brought up to date.</summary>
     private int m_TargetPasses;
 

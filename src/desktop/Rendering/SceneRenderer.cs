@@ -765,20 +765,11 @@ public sealed partial class SceneRenderer : IDisposable
             var rt = m_Textures.GetTarget(target);
             // rows from the top that change: all of them, or what lies above where the strips draw the same
             var rows = ChangedTargetRows(target, strips, rt.Texture.Width, rt.Texture.Height);
-            Raylib.BeginTextureMode(rt);
-            if (rows < rt.Texture.Height) Raylib.BeginScissorMode(0, 0, rt.Texture.Width, rows);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Gfx.NormalBlend();
-            foreach (var s in strips)
-            {
-                var r = s.node.rect;
-                if (r.width <= 0 || r.height <= 0) continue;
-                var sx = rt.Texture.Width / r.width;
-                var sy = rt.Texture.Height / r.height;
-                ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
-            }
-            if (rows < rt.Texture.Height) Raylib.EndScissorMode();
-            Gfx.EndTextureMode();
+            DrawStripTarget(rt, strips, rows);
+            // drawn ahead, the changing rows are drawn once more the way the first frames that show the target
+            // will draw them (the driver makes its code for that kind of drawing now, while the board is still)
+            if (!m_ShownTargets.Contains(target) && ChangingRowsAhead(target, rt.Texture.Height) is var band and < int.MaxValue)
+                DrawStripTarget(rt, strips, band);
             m_Textures.MarkTargetDrawn(target);
         }
         foreach (var t in m_ShownTargets)
@@ -789,6 +780,26 @@ public sealed partial class SceneRenderer : IDisposable
             Gfx.EndTextureMode();
             m_Textures.MarkTargetDrawn(t);
         }
+    }
+
+    /// <summary>Draws the strips into their target over its first <paramref name="rows"/> rows from the top
+    /// (all of it when that is its height), leaving the rest as it was.</summary>
+    private static void DrawStripTarget(RenderTexture2D rt, List<MeshStrip> strips, int rows)
+    {
+        Raylib.BeginTextureMode(rt);
+        if (rows < rt.Texture.Height) Raylib.BeginScissorMode(0, 0, rt.Texture.Width, rows);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Gfx.NormalBlend();
+        foreach (var s in strips)
+        {
+            var r = s.node.rect;
+            if (r.width <= 0 || r.height <= 0) continue;
+            var sx = rt.Texture.Width / r.width;
+            var sy = rt.Texture.Height / r.height;
+            ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
+        }
+        if (rows < rt.Texture.Height) Raylib.EndScissorMode();
+        Gfx.EndTextureMode();
     }
 
     // ---- change detection -----------------------------------------------------------------------
