@@ -16,7 +16,7 @@ public sealed class SearchBench : IBench
 
     public string Name => "search";
 
-    public string Description => "solver speed, plain vs production (7 to 13 colours), and hint latency of the shipped levels 1-10000 and of generated boards [--boards N] [--big-boards N] [--repeats N] [--max-tries N] [--big-max-tries N] [--to N] [--generated N] [--hints-only] [--bare] [--config-dir DIR]";
+    public string Description => "solver speed, plain vs production (7 to 13 colours), and hint latency of the shipped levels 1-10000 and of generated boards [--boards N] [--big-boards N] [--repeats N] [--max-tries N] [--big-max-tries N] [--to N] [--generated N] [--hints-only] [--bare] [--config-dir DIR] [--hint-list FILE] [--colours A-B] [--no-proof]";
 
     public void Run(string[] args)
     {
@@ -31,10 +31,14 @@ public sealed class SearchBench : IBench
         string configDir = StringArg(args, "--config-dir") ?? BenchPaths.FindConfigDir();
         int generated = IntArg(args, "--generated", 300);
         bool bare = Array.IndexOf(args, "--bare") >= 0;
+        string? hintList = StringArg(args, "--hint-list");
+        (int fromColours, int toColours) = ColourRange(StringArg(args, "--colours"));
+        // the hint without its early end on boards that nothing solves, to compare
+        bool noProof = Array.IndexOf(args, "--no-proof") >= 0;
         if (Array.IndexOf(args, "--hints-only") >= 0)
         {
-            SurveyHints(surveyTo, configDir, bare);
-            SurveyGeneratedHints(generated);
+            if (surveyTo > 0) SurveyHints(surveyTo, configDir, bare, noProof);
+            SurveyGeneratedHints(generated, fromColours, toColours, hintList, noProof);
             return;
         }
 
@@ -46,8 +50,8 @@ public sealed class SearchBench : IBench
         }
         Console.WriteLine();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"lowest ratio of any board, 7 to 13 colours: {worst:0.0}x (goal 10x)"));
-        SurveyHints(surveyTo, configDir, bare);
-        SurveyGeneratedHints(generated);
+        if (surveyTo > 0) SurveyHints(surveyTo, configDir, bare, noProof);
+        SurveyGeneratedHints(generated, fromColours, toColours, hintList, noProof);
     }
 
     // Returns the lowest per-board ratio.
@@ -118,7 +122,14 @@ public sealed class SearchBench : IBench
         return worst;
     }
 
-    private static void SurveyHints(int to, string configDir, bool bare)
+    private static SolveSettings HintSettings(bool noProof)
+    {
+        var settings = SolveSettings.ForHint();
+        if (noProof) settings.proveUnsolvableAfterTries = 0;
+        return settings;
+    }
+
+    private static void SurveyHints(int to, string configDir, bool bare, bool noProof)
     {
         var loaded = PuzzleConfig.LoadAll(configDir, checkSolvable: false);
         if (!loaded.IsOk)
@@ -133,13 +144,15 @@ public sealed class SearchBench : IBench
             flags = new LevelChoiceFlags(game.isHaveTutorial, game.isDifficultyBSP, game.difficultyVersion);
         }
         else flags = Brindo.Desktop.Cli.ShippedGame.LevelChoice(configDir);
-        LevelSurvey.Run(1, Math.Min(to, 200), flags, loaded.Value!); // warm-up
+        var settings = HintSettings(noProof);
+        Brindo.Scene.SearchWarmUp.Run(); // as the game does at start
+        LevelSurvey.Run(1, Math.Min(to, 200), flags, loaded.Value!, settings); // warm-up
 
         Console.WriteLine();
         Console.WriteLine($"hint searches (first result, 3 s) of level numbers 1 to {to}, " +
                           (bare ? "a fresh game state's switches" : $"the game as it ships (tutorial {flags.isHaveTutorial}, difficulty table {flags.isDifficultyBSP})"));
         long t0 = Stopwatch.GetTimestamp();
-        var entries = LevelSurvey.Run(1, to, flags, loaded.Value!);
+        var entries = LevelSurvey.Run(1, to, flags, loaded.Value!, settings);
         double total = Stopwatch.GetElapsedTime(t0).TotalSeconds;
         foreach (var summary in LevelSurvey.Summarise(entries)) Console.WriteLine(LevelSurvey.Format(summary));
         int overFrame = entries.Count(e => e.seconds * 1000 > FRAME_MS);
@@ -150,35 +163,60 @@ public sealed class SearchBench : IBench
     }
 
     /// <summary>The hint's search (first result, 3 s) on generated boards of every colour count the game
-    /// deals, the slowest of each count against a frame.</summary>
-    private static void SurveyGeneratedHints(int perCount)
+    /// deals, the slowest of each count against a frame. With a list file, every board's outcome (tries, boards
+    /// reached, the moves found) goes into it one line a board, no times, so two builds' lists can be compared
+    /// whole.</summary>
+    private static void SurveyGeneratedHints(int perCount, int fromColours, int toColours, string? listFile, bool noProof)
     {
         if (perCount <= 0) return;
-        var settings = SolveSettings.ForHint();
+        var settings = HintSettings(noProof);
         var search = new SolveSearch();
+        Brindo.Scene.SearchWarmUp.Run(); // as the game does at start
         search.Run(LevelGenerator.SimpleGenerateValidLevel(7, 9), settings); // warm-up
+        using var list = listFile == null ? null : new StreamWriter(listFile);
         Console.WriteLine();
-        Console.WriteLine($"hint searches (first result, 3 s) of generated boards, {perCount} seeds per colour count");
-        Console.WriteLine("  colours  mean ms  p99 ms   max ms  (seed)  over one frame");
+        Console.WriteLine($"hint searches (first result, 3 s{(noProof ? ", no early end" : "")}) of generated boards, {perCount} seeds per colour count");
+        Console.WriteLine("  colours  mean ms  p99 ms   max ms  (seed)  over one frame  ended early (nothing solves)");
         var overall = 0;
-        for (var colours = 3; colours <= 13; colours++)
+        var slow = new List<string>();
+        for (var colours = fromColours; colours <= toColours; colours++)
         {
             var ms = new List<(double ms, int seed)>(perCount);
+            int proven = 0;
             for (var seed = 0; seed < perCount; seed++)
             {
                 var level = LevelGenerator.SimpleGenerateValidLevel(20_000 + seed, colours);
                 long t0 = Stopwatch.GetTimestamp();
                 search.Run(level, settings);
-                ms.Add((Stopwatch.GetElapsedTime(t0).TotalMilliseconds, 20_000 + seed));
+                double elapsed = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                ms.Add((elapsed, 20_000 + seed));
+                if (search.IsProvenUnsolvable) proven++;
+                var moves = search.BestSolve;
+                list?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{colours} {20_000 + seed} tries {search.TryCount} boards {search.BoardCount} results {search.ResultCount} moves {moves.Count}: {string.Join(' ', moves)}"));
+                if (elapsed > FRAME_MS)
+                    slow.Add(string.Create(CultureInfo.InvariantCulture,
+                        $"  {colours} colours, seed {20_000 + seed}: {elapsed:0.00} ms, {search.TryCount} tries, {search.BoardCount} boards, {moves.Count} moves{(search.IsProvenUnsolvable ? ", nothing solves it" : "")}; board {search.GetAllTubeInfoString()}"));
             }
             var sorted = ms.OrderBy(m => m.ms).ToList();
             var worst = sorted[^1];
             var over = ms.Count(m => m.ms > FRAME_MS);
             overall += over;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  {colours,7} {ms.Average(m => m.ms),8:0.00} {sorted[(int)Math.Ceiling(sorted.Count * 0.99) - 1].ms,7:0.00} {worst.ms,8:0.00}  ({worst.seed})  {over}"));
+                $"  {colours,7} {ms.Average(m => m.ms),8:0.00} {sorted[(int)Math.Ceiling(sorted.Count * 0.99) - 1].ms,7:0.00} {worst.ms,8:0.00}  ({worst.seed})  {over,14}  {proven}"));
         }
         Console.WriteLine($"generated boards over one frame ({FRAME_MS} ms): {overall}");
+        foreach (var line in slow) Console.WriteLine(line);
+    }
+
+    // "A-B" or "A": the colour counts of the generated boards; 3 to 13 by default.
+    private static (int from, int to) ColourRange(string? text)
+    {
+        if (text == null) return (3, 13);
+        var parts = text.Split('-');
+        int from = int.Parse(parts[0], CultureInfo.InvariantCulture);
+        int to = parts.Length > 1 ? int.Parse(parts[1], CultureInfo.InvariantCulture) : from;
+        return (from, to);
     }
 
     private static void Settle()

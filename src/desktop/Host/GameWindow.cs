@@ -260,6 +260,7 @@ public sealed class GameWindow
         using var input = new InputPump(watchServer: !screenshotRun);
         using var sums = screenshotRun && m_Args.frameSumsPath != null ? new FrameSums(m_Args.frameSumsPath) : null;
         renderer.wholeFrames = m_Args.wholeFrames;
+        renderer.multisampled = m_Args.msaa;
         Action lookWhilePainting = () =>
         {
             Raylib.PollInputEvents();
@@ -551,7 +552,8 @@ public sealed class GameWindow
         static string Mb(long b) => (b / 1e6).ToString("0.0", System.Globalization.CultureInfo.InvariantCulture);
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
                $"{renderer.partialTargets} render targets drawn again only where they change, " +
-               $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture of what lies under the motion, " +
+               $"{renderer.layers.inPlaceFrames} times a moving layer drawn in place, " +
+               $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture of what lies under the motion ({renderer.motionPartFrames} of them only where the motion was and is), " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
                $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +
                $"{m_Stats.Summary()}; {bytes} bytes allocated a frame)");

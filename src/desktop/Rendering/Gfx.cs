@@ -1,6 +1,7 @@
 // Raw textured quads and triangles through rlgl, with every corner already transformed on the CPU, so any
 // rotation, scale or skew of the scene's nodes draws exactly.
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EColor = Brindo.Engine.Core.Color;
 
@@ -91,11 +92,47 @@ public static class Gfx
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    /// <summary>Begins a run of untextured triangles (the default texture's white); follow with
+    /// <see cref="PlainTriangle"/> calls, then <see cref="EndTriangles"/>. Three corners a triangle, where
+    /// <see cref="BeginTriangles"/> sends four and a second, empty triangle.</summary>
+    public static void BeginPlainTriangles(int triangleCount)
+    {
+        Rlgl.CheckRenderBatchLimit(triangleCount * 3);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+    }
+
+    public static void PlainTriangle(Vector2 p0, Color c0, Vector2 p1, Color c1, Vector2 p2, Color c2)
+    {
+        var uv = new Vector2(0.5f, 0.5f);
+        Vertex(p0, uv, c0);
+        Vertex(p1, uv, c1);
+        Vertex(p2, uv, c2);
+    }
+
     public static void EndTriangles()
     {
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // ---- copies -----------------------------------------------------------------------------
+
+    private const int GlReadFramebuffer = 0x8CA8, GlColorBufferBit = 0x4000;
+
+    /// <summary>Copies a render texture's pixels unchanged onto the window's buffer with their top-left corner
+    /// at window pixel (x, y) (pending draws go first). Both are stored bottom row first.</summary>
+    public static void CopyToWindow(RenderTexture2D source, int x, int y, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, source.Id);
+        BlitFramebuffer(0, 0, width, height, x, frameHeight - y - height, width, height, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
+    }
+
+    // the binding's own declaration of this one takes no arguments
+    [DllImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static extern void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     // ---- blending ---------------------------------------------------------------------------
 

@@ -25,6 +25,9 @@ public sealed class StillLayerCache : IDisposable
         public long signature;
         public bool valid;
         public int lastUsed;
+        /// <summary>The frame the picture was last drawn at, and whether the layer is drawn in place this frame.</summary>
+        public int drawnAt = int.MinValue;
+        public bool inPlace;
     }
 
     private readonly Dictionary<Node, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
@@ -120,13 +123,37 @@ public sealed class StillLayerCache : IDisposable
         return px.exactX0 <= x + 0.01f && px.exactY0 <= y + 0.01f && px.exactX1 >= x + w - 0.01f && px.exactY1 >= y + h - 0.01f;
     }
 
-    public bool NeedsRedraw(Node n, PixelRect rect, long signature)
+    /// <summary>Whether the layer is drawn as it stands this frame instead of from its picture (see
+    /// <see cref="NeedsRedraw"/>).</summary>
+    public bool DrawsInPlace(Node n) => m_Entries.TryGetValue(n, out var e) && e.inPlace;
+
+    /// <summary>Times a layer that changed again was drawn in place instead of into its picture.</summary>
+    public int inPlaceFrames { get; private set; }
+
+    /// <summary>Whether the layer's picture must be drawn again. A translucent layer that changed in the last
+    /// frame drawn and changes again (a tube lifted, carried or filling) moves: its picture would be drawn
+    /// every frame and then laid down, an extra pass each frame. It is drawn in place instead
+    /// (<see cref="DrawsInPlace"/>) until it stands still again, when its picture is drawn once more.</summary>
+    public bool NeedsRedraw(Node n, PixelRect rect, long signature, bool opaque)
     {
         var e = EntryFor(n);
         e.lastUsed = m_Frame;
-        var redraw = !e.valid || e.rect.x != rect.x || e.rect.y != rect.y || e.rect.width != rect.width || e.rect.height != rect.height
-                     || e.signature != signature;
+        e.inPlace = false;
+        var changed = e.rect.x != rect.x || e.rect.y != rect.y || e.rect.width != rect.width || e.rect.height != rect.height
+                      || e.signature != signature;
+        var redraw = !e.valid || changed;
         if (!redraw) e.rect = rect; // the same pixels; the exact edges may have moved within them
+        else if (!opaque && changed && e.drawnAt >= m_Frame - 1)
+        {
+            // (an opaque layer's picture starts from its own background, which drawing in place would not have)
+            e.inPlace = true;
+            inPlaceFrames++;
+            e.valid = false;
+            e.rect = rect;
+            e.signature = signature;
+            e.drawnAt = m_Frame;
+            return false;
+        }
         return redraw;
     }
 
@@ -141,7 +168,7 @@ public sealed class StillLayerCache : IDisposable
     public void Begin(Node n, PixelRect rect, Color under)
     {
         var e = EntryFor(n);
-        if (e.rt.Id == 0 || e.rect.width != rect.width || e.rect.height != rect.height)
+        if (e.rt.Id == 0 || e.rt.Texture.Width != rect.width || e.rt.Texture.Height != rect.height)
         {
             if (e.rt.Id != 0) Raylib.UnloadRenderTexture(e.rt);
             e.rt = Raylib.LoadRenderTexture(rect.width, rect.height);
@@ -162,17 +189,26 @@ public sealed class StillLayerCache : IDisposable
         var e = EntryFor(n);
         e.signature = signature;
         e.valid = true;
+        e.drawnAt = m_Frame;
         totalRedraws++;
     }
 
     /// <summary>Lays the picture onto the current target: without blending when it is opaque, premultiplied
     /// otherwise.</summary>
-    public void Composite(Node n, bool opaque)
+    /// <param name="copy">the target is the window's own single-sampled buffer, which an opaque picture lying on
+    /// whole pixels may be copied into (a window-size background costs far less copied than drawn)</param>
+    public void Composite(Node n, bool opaque, bool copy = false)
     {
         if (!m_Entries.TryGetValue(n, out var e) || !e.valid) return;
         e.lastUsed = m_Frame;
         var r = e.rect;
         Rlgl.DrawRenderBatchActive();
+        if (opaque && copy && r.exactX0 == r.x && r.exactY0 == r.y && r.exactX1 == r.x + r.width && r.exactY1 == r.y + r.height)
+        {
+            // the same pixels the quad below gives: it covers exactly these and samples each one's own texel
+            Gfx.CopyToWindow(e.rt, r.x, r.y, r.width, r.height);
+            return;
+        }
         if (opaque) Rlgl.DisableColorBlend();
         else Gfx.PremultipliedBlend();
         // the exact rectangle, with the part of the picture under it; render textures are stored bottom row first

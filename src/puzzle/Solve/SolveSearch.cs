@@ -83,6 +83,24 @@ public sealed class SolveSearch : IKeyHash
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0052", Justification = "a sink for reads that must not be optimised away")]
     private ulong m_TouchSink;
 
+    // ---- the proof that nothing solves the board ----
+    // A run that has found nothing after a number of tries starts a second search, on a thread of its own,
+    // that works out whether any order of pours solves its board at all. That search follows the same rules
+    // but counts a board with its tubes in another order as the same board (the rules do not care which place
+    // a tube has, so either both lead to a solved board or neither does), which leaves it a fraction of the
+    // boards to look at. When it has looked at all of them and none is solved, this run would end without a
+    // result however long it went on, so it ends at its next stop test; otherwise the proof only cost another
+    // core's time. Either way this run searches exactly as it would alone.
+    private readonly bool m_IsProof;
+    private SolveSearch? m_Proof;
+    private Thread? m_ProofThread;
+    private CancellationTokenSource? m_ProofCancel;
+    private int m_ProofVerdict;                    // 1 once the proof has found that nothing solves the board
+    private ulong[] m_RootCode = Array.Empty<ulong>(); // the tubes' codes as the run was set up
+    private long m_ProveAt;                        // try count from which the proof is made (long.MaxValue: never)
+    private bool m_LimitHit;                       // the proof stopped at its depth limit somewhere
+    private ulong[] m_Sorted = Array.Empty<ulong>(); // the proof's boards: per depth, the tube codes in ascending order
+
     private bool m_StopOnFirst;
     private int m_MaxTry;
     private int m_LimitSteps;
@@ -94,12 +112,17 @@ public sealed class SolveSearch : IKeyHash
 
     public SolveSearch() => m_Visited = new BoardSet(1, this);
 
+    private SolveSearch(bool isProof) : this() => m_IsProof = isProof;
+
     /// <summary>A run is being set up or searched.</summary>
     public bool IsRunning => Volatile.Read(ref m_Running) != 0;
 
     /// <summary>Why the board of the last run was refused without a search (too many tubes, too many layers, a
     /// colour out of range), or null when it was searched.</summary>
     public string? BoardProblem { get; private set; }
+
+    /// <summary>The last run ended early because no order of pours solves its board (it has no result).</summary>
+    public bool IsProvenUnsolvable { get; private set; }
 
     /// <summary>How often a better solution was found in the current or last run.</summary>
     public int ResultCount => Volatile.Read(ref m_ResultCount);
@@ -205,7 +228,11 @@ public sealed class SolveSearch : IKeyHash
         double maxTicks = (double)settings.solveMaxTimeSeconds * Stopwatch.Frequency;
         m_MaxTicks = double.IsNaN(maxTicks) ? long.MaxValue : maxTicks >= long.MaxValue ? long.MaxValue : (long)Math.Floor(maxTicks);
         m_Token = token;
+        m_ProveAt = settings.proveUnsolvableAfterTries > 0 ? settings.proveUnsolvableAfterTries : long.MaxValue;
+        IsProvenUnsolvable = false;
+        Volatile.Write(ref m_ProofVerdict, 0);
         m_BoardUsable = SetUp(level);
+        m_RootCode = (ulong[])m_Code.Clone();
         return true;
     }
 
@@ -306,19 +333,26 @@ public sealed class SolveSearch : IKeyHash
             for (int j = 0; j < layers[i].Count; j++) code |= (ulong)(layers[i][j] + 1) << (j * bits);
             m_Code[i] = code;
             m_Len[i] = layers[i].Count;
-            m_Run[i] = ScanRun(code, m_Len[i]);
-            m_Top[i] = m_Len[i] > 0 ? TopColor(code, m_Len[i]) : 0;
+            SetUpTube(i);
             m_Key[m_TubeWord[i]] |= code << m_TubeShift[i];
             m_Hash += code * m_TubeFactor[i];
-            if (IsSolved(i)) m_SolvedMask |= 1UL << i;
-            if (IsMovable(m_Len[i], m_Run[i])) m_MovableMask |= 1UL << i;
-            Mark(i);
         }
 
         // The table of a previous run is reused: its memory is already mapped and sized for boards like these.
         if (m_Visited.Width != words) m_Visited = new BoardSet(words, this);
         m_KeyWidth = words;
         return true;
+    }
+
+    // The top run, the top colour and the target sets of tube i, from its code and length.
+    private void SetUpTube(int i)
+    {
+        ulong code = m_Code[i];
+        m_Run[i] = ScanRun(code, m_Len[i]);
+        m_Top[i] = m_Len[i] > 0 ? TopColor(code, m_Len[i]) : 0;
+        if (IsSolved(i)) m_SolvedMask |= 1UL << i;
+        if (IsMovable(m_Len[i], m_Run[i])) m_MovableMask |= 1UL << i;
+        Mark(i);
     }
 
     private void Search()
@@ -348,11 +382,219 @@ public sealed class SolveSearch : IKeyHash
         }
         finally
         {
+            StopProof();
             Interlocked.Exchange(ref m_EndTicks, Stopwatch.GetTimestamp());
             PuzzleLog.Info("END SOLVED !!! : ");
             PuzzleLog.Info("TryCount : " + m_TryCount);
             PuzzleLog.Info("Time : " + ElapsedSecondsOfFinishedRun());
             Volatile.Write(ref m_Running, 0);
+        }
+    }
+
+    /// <summary>
+    /// Works out on the calling thread whether any order of pours under these settings' rules (their single-colour
+    /// rule; no depth or try limit) solves the level: true when none does, false when one does or the proof
+    /// gave up (after 150,000 boards).
+    /// </summary>
+    public static bool NothingSolves(LevelData level, SolveSettings settings)
+    {
+        var run = new SolveSearch();
+        run.m_SmartLevel = settings.smartLevel;
+        run.m_MaxTicks = long.MaxValue;
+        if (!run.SetUp(level)) return false;
+        run.m_RootCode = run.m_Code;
+        var proof = new SolveSearch(isProof: true);
+        proof.SetUpProofOf(run);
+        proof.m_StartTicks = Stopwatch.GetTimestamp();
+        return proof.Prove();
+    }
+
+    // Starts the proof on its own thread, from the board as this run was set up.
+    private void StartProof()
+    {
+        var proof = m_Proof ??= new SolveSearch(isProof: true);
+        proof.SetUpProofOf(this);
+        var cancel = new CancellationTokenSource();
+        m_ProofCancel = cancel;
+        proof.m_Token = cancel.Token;
+        Volatile.Write(ref m_ProofVerdict, 0);
+        var thread = new Thread(() =>
+        {
+            if (proof.Prove()) Volatile.Write(ref m_ProofVerdict, 1);
+        }, PROOF_STACK_BYTES)
+        {
+            IsBackground = true,
+            Name = "AutoSolve proof",
+        };
+        thread.Start();
+        m_ProofThread = thread;
+    }
+
+    // Ends the proof (when it is still looking) and waits for its thread, so that the next run starts alone.
+    private void StopProof()
+    {
+        m_ProofCancel?.Cancel();
+        m_ProofThread?.Join();
+        m_ProofCancel?.Dispose();
+        m_ProofCancel = null;
+        m_ProofThread = null;
+    }
+
+    // The proof's board: the run's board as it was set up, with the same colour ids and key layout, but keyed
+    // and hashed with its tubes in any order; its limits are the run's clock and the proof's own.
+    private void SetUpProofOf(SolveSearch run)
+    {
+        int n = run.m_N;
+        m_N = n;
+        m_Bits = run.m_Bits;
+        m_DigitMask = run.m_DigitMask;
+        m_LowMask = run.m_LowMask;
+        m_Repeat = run.m_Repeat;
+        m_TubeWord = run.m_TubeWord;
+        m_TubeShift = run.m_TubeShift;
+        m_TubeFactor = run.m_TubeFactor;
+        m_TubeMask = run.m_TubeMask;
+        m_ColorOf = run.m_ColorOf;
+        m_AllTubes = run.m_AllTubes;
+        m_Code = (ulong[])run.m_RootCode.Clone();
+        m_Len = new int[n];
+        m_Run = new int[n];
+        m_Top = new int[n];
+        m_UniformMask = new ulong[run.m_UniformMask.Length];
+        m_TopMask = new ulong[run.m_TopMask.Length];
+        m_EmptyMask = 0;
+        m_MovableMask = 0;
+        m_SolvedMask = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int len = 0;
+            while (len < TUBE_SIZE && ((m_Code[i] >> (len * m_Bits)) & m_DigitMask) != 0) len++;
+            m_Len[i] = len;
+            SetUpTube(i);
+        }
+        m_Key = new ulong[run.m_KeyWidth];
+        if (m_Visited.Width != run.m_KeyWidth) m_Visited = new BoardSet(run.m_KeyWidth, this);
+        m_KeyWidth = run.m_KeyWidth;
+        SetUpAnyOrder();
+        m_StopOnFirst = true;
+        m_ProveAt = long.MaxValue;
+        m_MaxTry = int.MaxValue;
+        m_LimitSteps = PROOF_MAX_DEPTH;
+        m_SmartLevel = run.m_SmartLevel;
+        m_StartTicks = run.m_StartTicks;
+        m_MaxTicks = run.m_MaxTicks;
+    }
+
+    // Whether no order of pours solves the board: the proof's search looks at every board it can reach, tubes
+    // in any order, and finds none solved. False when it finds one, or stops before it has looked at all of
+    // them (its board limit, its depth limit, the run's clock, the run ending).
+    private bool Prove()
+    {
+        try
+        {
+            m_Visited.Clear();
+            m_Visited.Add(m_Key, m_Hash);
+            m_Depth = 0;
+            m_BestSolveSteps = int.MaxValue;
+            m_ResultCount = 0;
+            m_TryCount = 0;
+            m_NextCheck = 0;
+            m_Stopped = false;
+            m_LimitHit = false;
+            if (m_KeyWidth == 2) Prove<TwoWords>();
+            else if (m_KeyWidth == 4) Prove<FourWords>();
+            else Prove<ManyWords>();
+            return !m_Stopped && !m_LimitHit && m_ResultCount == 0;
+        }
+        catch (Exception e)
+        {
+            // The run goes on without the proof.
+            PuzzleLog.Error("Solve proof failed: " + e);
+            return false;
+        }
+    }
+
+    // The proof's thread's stack: its depth limit's frames several times over.
+    private const int PROOF_STACK_BYTES = 8 << 20;
+
+    // The proof's depth limit: far beyond the longest way through the boards it meets (about 60 pours), and
+    // a small share of a worker thread's stack.
+    private const int PROOF_MAX_DEPTH = 1000;
+
+    // The proof gives up after this many boards; no board the game deals has come near it.
+    private const int PROOF_MAX_BOARDS = 150_000;
+
+    // The proof's board at depth 0: the tube codes sorted, its key those codes side by side in that order, and
+    // its hash the sum of their mixes.
+    private void SetUpAnyOrder()
+    {
+        int n = m_N;
+        if (m_Sorted.Length < n * 64) m_Sorted = new ulong[Math.Max(n, 1) * 64];
+        Array.Copy(m_Code, m_Sorted, n);
+        Array.Sort(m_Sorted, 0, n);
+        Array.Clear(m_Key);
+        m_Hash = HASH_START;
+        for (int r = 0; r < n; r++)
+        {
+            m_Key[m_TubeWord[r]] |= m_Sorted[r] << m_TubeShift[r];
+            m_Hash += Mix(m_Sorted[r]);
+        }
+    }
+
+    // The proof's look-up: the child's codes in order are the parent's with the two poured tubes' old codes
+    // taken out and their new ones put in, written at the child's depth and packed into the key words as they
+    // come. True when the child is new.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    private bool AddInAnyOrder<TWidth>(ulong oldA, ulong oldB, ulong newA, ulong newB, ulong hash) where TWidth : struct
+    {
+        int n = m_N;
+        int depth = m_Depth;
+        if ((depth + 2) * n > m_Sorted.Length) Array.Resize(ref m_Sorted, (depth + 2) * n * 2);
+        // Both rows lie inside m_Sorted (checked above), and the key has room for n codes.
+        ref ulong parent = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_Sorted), depth * n);
+        ref ulong child = ref Unsafe.Add(ref parent, n);
+        ref ulong key = ref MemoryMarshal.GetArrayDataReference(m_Key);
+        int tubeBits = m_Bits * TUBE_SIZE;
+        int perWord = 64 / tubeBits;
+        ulong low = Math.Min(newA, newB), high = Math.Max(newA, newB);
+        bool takeA = true, takeB = true;
+        int put = 0, w = 0, inWord = 0, word = 0;
+        ulong acc = 0;
+        for (int r = 0; r < n; r++)
+        {
+            ulong v = Unsafe.Add(ref parent, r);
+            if (takeA && v == oldA) { takeA = false; continue; }
+            if (takeB && v == oldB) { takeB = false; continue; }
+            while (put < 2)
+            {
+                ulong next = put == 0 ? low : high;
+                if (next > v) break;
+                put++;
+                Append(ref child, ref key, next, ref w, ref acc, ref inWord, ref word, perWord, tubeBits);
+            }
+            Append(ref child, ref key, v, ref w, ref acc, ref inWord, ref word, perWord, tubeBits);
+        }
+        if (put == 0) Append(ref child, ref key, low, ref w, ref acc, ref inWord, ref word, perWord, tubeBits);
+        if (put <= 1) Append(ref child, ref key, high, ref w, ref acc, ref inWord, ref word, perWord, tubeBits);
+        if (inWord > 0) Unsafe.Add(ref key, word++) = acc;
+        while (word < m_KeyWidth) Unsafe.Add(ref key, word++) = 0;
+
+        if (typeof(TWidth) == typeof(TwoWords)) return m_Visited.Add2(key, Unsafe.Add(ref key, 1), hash);
+        if (typeof(TWidth) == typeof(FourWords)) return m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3), hash);
+        return m_Visited.Add(m_Key, hash);
+    }
+
+    // One more code of the proof's child board, in order: into its row, and into the key word being filled.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Append(ref ulong row, ref ulong key, ulong code, ref int w, ref ulong acc, ref int inWord, ref int word, int perWord, int tubeBits)
+    {
+        Unsafe.Add(ref row, w++) = code;
+        acc |= code << (inWord * tubeBits);
+        if (++inWord == perWord)
+        {
+            Unsafe.Add(ref key, word++) = acc;
+            acc = 0;
+            inWord = 0;
         }
     }
 
@@ -374,14 +616,32 @@ public sealed class SolveSearch : IKeyHash
     ulong IKeyHash.HashOf(ReadOnlySpan<ulong> key)
     {
         ulong h = HASH_START;
-        for (int i = 0; i < m_N; i++) h += ((key[m_TubeWord[i]] >> m_TubeShift[i]) & m_TubeMask) * m_TubeFactor[i];
+        for (int i = 0; i < m_N; i++)
+        {
+            ulong code = (key[m_TubeWord[i]] >> m_TubeShift[i]) & m_TubeMask;
+            h += m_IsProof ? Mix(code) : code * m_TubeFactor[i];
+        }
         return h;
     }
 
-    // How the hash changes when tube i's code goes from before to after.
+    // How the hash changes when tube i's code goes from before to after: by the tube's own factor where the
+    // tubes' places count, by the codes' own mixes where they do not.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ulong HashStep(int i, ulong before, ulong after) =>
-        (after - before) * Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeFactor), i);
+    private ulong HashStep<TKey>(int i, ulong before, ulong after) where TKey : struct =>
+        typeof(TKey) == typeof(AnyOrder)
+            ? Mix(after) - Mix(before)
+            : (after - before) * Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeFactor), i);
+
+    // A well-spread 64-bit value of one tube's code; the hash of a board in any order is the sum of its
+    // tubes' mixes, the same whichever tube holds which code.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Mix(ulong code)
+    {
+        ulong z = code * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
 
     // Every way to stop only ever turns on during a run (results, tries and time only grow), so it latches:
     // a first result sets it at once, and the try limit, the clock and the cancellation token are looked at
@@ -395,6 +655,26 @@ public sealed class SolveSearch : IKeyHash
     {
         if (m_TryCount > m_MaxTry) return m_Stopped = true;
         if (m_Token.IsCancellationRequested || Stopwatch.GetTimestamp() - m_StartTicks > m_MaxTicks) return m_Stopped = true;
+        if (m_IsProof && m_Visited.Count > PROOF_MAX_BOARDS) return m_Stopped = true;
+        if (Volatile.Read(ref m_ProofVerdict) == 1)
+        {
+            IsProvenUnsolvable = true;
+            return m_Stopped = true;
+        }
+        if (m_TryCount >= m_ProveAt && m_ResultCount == 0)
+        {
+            m_ProveAt = long.MaxValue;
+            try
+            {
+                StartProof();
+            }
+            catch (Exception e) when (e is OutOfMemoryException or ThreadStartException)
+            {
+                // The search goes on alone, as it would without the proof.
+                PuzzleLog.Error("Solve proof not started: " + e.Message);
+                StopProof();
+            }
+        }
         m_NextCheck = Math.Min((long)m_MaxTry + 1, (long)m_TryCount + CLOCK_CHECK_PERIOD);
         return false;
     }
@@ -480,8 +760,6 @@ public sealed class SolveSearch : IKeyHash
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
         ref int run = ref MemoryMarshal.GetArrayDataReference(m_Run);
         ref int top = ref MemoryMarshal.GetArrayDataReference(m_Top);
-        ref ulong uniformMask = ref MemoryMarshal.GetArrayDataReference(m_UniformMask);
-        ref ulong topMask = ref MemoryMarshal.GetArrayDataReference(m_TopMask);
         // Only the movable sources are visited; the others still cost their stop test and their try, which
         // are made in one step for each gap between movable sources (and after the last one).
         ulong movable = m_MovableMask;
@@ -497,29 +775,63 @@ public sealed class SolveSearch : IKeyHash
             if (IsStop()) return;
             m_TryCount++;
 
-            int ls = Unsafe.Add(ref len, s);
             int k = Unsafe.Add(ref run, s);
-            bool sameColor = k == ls;
             int c = Unsafe.Add(ref top, s);
-            ulong notSource = ~(1UL << s);
-
-            // Phase 1: onto tubes that hold only this colour and have room; when there is one, nothing else.
-            // Phase 2: onto a matching top, and into at most one empty tube. An empty tube's top reads as
-            // colour 0 (dense id 0), so for colour 0 every empty tube also matches the second test.
-            ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
-            if (targets == 0)
-            {
-                if (ls >= m_SmartLevel && sameColor) continue;
-                ulong empty = m_EmptyMask & notSource;
-                targets = (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
-                if (targets == 0) continue;
-            }
-            if ((targets & (targets - 1)) != 0) TouchChildren(s, c, k, targets);
+            ulong targets = TargetsOf(s, Unsafe.Add(ref len, s), k, c);
+            if (targets == 0) continue;
+            if ((targets & (targets - 1)) != 0) TouchChildren<InPlace>(s, c, k, targets);
             do
             {
                 int t = BitOperations.TrailingZeroCount(targets);
                 targets &= targets - 1;
-                MoveBall<TWidth>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
+                MoveBall<TWidth, InPlace>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
+            } while (targets != 0);
+        }
+    }
+
+    // The tubes a pour from source s (length ls, top run k of colour c) may go to; none when it may not pour.
+    // Phase 1: onto tubes that hold only this colour and have room; when there is one, nothing else.
+    // Phase 2: onto a matching top, and into at most one empty tube. An empty tube's top reads as colour 0
+    // (dense id 0), so for colour 0 every empty tube also matches the second test.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private ulong TargetsOf(int s, int ls, int k, int c)
+    {
+        ulong notSource = ~(1UL << s);
+        ulong targets = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_UniformMask), c) & notSource;
+        if (targets != 0) return targets;
+        bool sameColor = k == ls;
+        if (ls >= m_SmartLevel && sameColor) return 0;
+        ulong empty = m_EmptyMask & notSource;
+        return (Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TopMask), c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
+    }
+
+    // The proof's pours from one board: the search's rules, sources and targets taken from the last tube down.
+    // Any order finds the same boards; this one reaches a solved board sooner on most boards that have one,
+    // which is when the proof has nothing to show and only takes another core's time.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Prove<TWidth>() where TWidth : struct
+    {
+        ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
+        ref int run = ref MemoryMarshal.GetArrayDataReference(m_Run);
+        ref int top = ref MemoryMarshal.GetArrayDataReference(m_Top);
+        ulong movable = m_MovableMask;
+        while (movable != 0)
+        {
+            int s = 63 - BitOperations.LeadingZeroCount(movable);
+            movable &= ~(1UL << s);
+            if (IsStop()) return;
+            m_TryCount++;
+
+            int k = Unsafe.Add(ref run, s);
+            int c = Unsafe.Add(ref top, s);
+            ulong targets = TargetsOf(s, Unsafe.Add(ref len, s), k, c);
+            if (targets == 0) continue;
+            if ((targets & (targets - 1)) != 0) TouchChildren<AnyOrder>(s, c, k, targets);
+            do
+            {
+                int t = 63 - BitOperations.LeadingZeroCount(targets);
+                targets &= ~(1UL << t);
+                MoveBall<TWidth, AnyOrder>(s, t, c, Math.Min(TUBE_SIZE - Unsafe.Add(ref len, t), k));
             } while (targets != 0);
         }
     }
@@ -530,7 +842,7 @@ public sealed class SolveSearch : IKeyHash
     // only the child's hash, two products away from this board's. Only reads: the tries, the stop tests and
     // the insertions stay exactly where the pours make them.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void TouchChildren(int from, int color, int run, ulong targets)
+    private void TouchChildren<TKey>(int from, int color, int run, ulong targets) where TKey : struct
     {
         if (m_Depth + 1 >= m_LimitSteps) return;
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
@@ -551,7 +863,7 @@ public sealed class SolveSearch : IKeyHash
             ulong codeTarget = Unsafe.Add(ref code, t);
             ulong newFrom = codeFrom & Unsafe.Add(ref lowMask, lenFrom - count);
             ulong newTarget = codeTarget | (Unsafe.Add(ref repeat, color * (TUBE_SIZE + 1) + count) << (lenTarget * bits));
-            sink ^= m_Visited.Touch(hash + HashStep(from, codeFrom, newFrom) + HashStep(t, codeTarget, newTarget));
+            sink ^= m_Visited.Touch(hash + HashStep<TKey>(from, codeFrom, newFrom) + HashStep<TKey>(t, codeTarget, newTarget));
         } while (targets != 0);
         m_TouchSink = sink;
     }
@@ -561,7 +873,7 @@ public sealed class SolveSearch : IKeyHash
     // of the search state. That judging part is kept small (the pour itself is in Descend) so it stays in
     // registers.
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.AggressiveInlining)]
-    private void MoveBall<TWidth>(int from, int target, int color, int count) where TWidth : struct
+    private void MoveBall<TWidth, TKey>(int from, int target, int color, int count) where TWidth : struct where TKey : struct
     {
         m_BoardCount++;
         // Tube indices are below m_N, the length of every per-tube array, so these reads skip bounds checks.
@@ -584,13 +896,22 @@ public sealed class SolveSearch : IKeyHash
             m_Depth--;
             return;
         }
-        if (m_Depth + 1 >= m_LimitSteps) return;
+        if (m_Depth + 1 >= m_LimitSteps)
+        {
+            if (typeof(TKey) == typeof(AnyOrder)) m_LimitHit = true;
+            return;
+        }
 
         ref ulong code = ref MemoryMarshal.GetArrayDataReference(m_Code);
         ulong codeFrom = Unsafe.Add(ref code, from), codeTarget = Unsafe.Add(ref code, target);
         ulong newFrom = codeFrom & m_LowMask[lenFromAfter];
         ulong newTarget = codeTarget | (m_Repeat[color * (TUBE_SIZE + 1) + count] << (lenTarget * m_Bits));
-        ulong hash = m_Hash + HashStep(from, codeFrom, newFrom) + HashStep(target, codeTarget, newTarget);
+        ulong hash = m_Hash + HashStep<TKey>(from, codeFrom, newFrom) + HashStep<TKey>(target, codeTarget, newTarget);
+        if (typeof(TKey) == typeof(AnyOrder))
+        {
+            if (AddInAnyOrder<TWidth>(codeFrom, codeTarget, newFrom, newTarget, hash)) Descend<TWidth, TKey>(from, target, color, count, solvedAfter);
+            return;
+        }
         ulong deltaFrom = (codeFrom ^ newFrom) << Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeShift), from);
         ulong deltaTarget = (codeTarget ^ newTarget) << Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TubeShift), target);
         var keyWords = m_Key;
@@ -614,14 +935,14 @@ public sealed class SolveSearch : IKeyHash
                      || (typeof(TWidth) == typeof(FourWords)
                          ? m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3), hash)
                          : m_Visited.Add(keyWords, hash));
-        if (isNew) Descend<TWidth>(from, target, color, count, solvedAfter);
+        if (isNew) Descend<TWidth, TKey>(from, target, color, count, solvedAfter);
         wordFrom ^= deltaFrom;
         wordTarget ^= deltaTarget;
     }
 
     // A new board: pour for real and search on from it.
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
-    private void Descend<TWidth>(int from, int target, int color, int count, ulong solvedAfter) where TWidth : struct
+    private void Descend<TWidth, TKey>(int from, int target, int color, int count, ulong solvedAfter) where TWidth : struct where TKey : struct
     {
         // Tube indices are below m_N and colour ids below the mask arrays' length: refs without bounds checks.
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
@@ -648,7 +969,7 @@ public sealed class SolveSearch : IKeyHash
         ulong savedMovable = m_MovableMask;
         ulong solvedMask = m_SolvedMask;
         ulong hash = m_Hash;
-        m_Hash = hash + HashStep(from, codeFrom, newFrom) + HashStep(target, codeTarget, newTarget);
+        m_Hash = hash + HashStep<TKey>(from, codeFrom, newFrom) + HashStep<TKey>(target, codeTarget, newTarget);
         Unsafe.Add(ref code, from) = newFrom;
         Unsafe.Add(ref code, target) = newTarget;
         Unsafe.Add(ref len, from) = lenFromAfter;
@@ -679,7 +1000,8 @@ public sealed class SolveSearch : IKeyHash
         }
         PushMove(from, target, count);
 
-        TrySolve<TWidth>();
+        if (typeof(TKey) == typeof(AnyOrder)) Prove<TWidth>();
+        else TrySolve<TWidth>();
 
         m_Depth--;
         m_SolvedMask = solvedMask;
@@ -730,4 +1052,9 @@ public sealed class SolveSearch : IKeyHash
     private struct TwoWords { }
     private struct FourWords { }
     private struct ManyWords { }
+
+    // What a visited board is: the tubes in their places (the search), or the tubes in any order (the proof
+    // that nothing solves the board, where a board with its tubes swapped is the same board).
+    private struct InPlace { }
+    private struct AnyOrder { }
 }

@@ -1,0 +1,104 @@
+// A search that finds nothing for a while asks whether any order of pours solves its board, and ends early when
+// none does: the results must be exactly those of a search run to its end, on every board.
+using Brindo.Solve;
+using Xunit;
+
+namespace Brindo.Tests;
+
+public class UnsolvableBoardTests
+{
+    private static SolveSearch Run(LevelData level, SolveSettings settings)
+    {
+        var search = new SolveSearch();
+        Assert.True(search.Run(level, settings));
+        return search;
+    }
+
+    private static SolveSettings Settings(bool stopOnFirst, int proveAfter, int smartLevel = 1) => new()
+    {
+        isStopOnFirstResult = stopOnFirst,
+        solveMaxTimeSeconds = float.PositiveInfinity,
+        proveUnsolvableAfterTries = proveAfter,
+        smartLevel = smartLevel,
+    };
+
+    // Generated boards that a search to the end leaves without a result: small ones, and the largest the hint
+    // meets (13 colours, hundreds of thousands of boards).
+    [Theory]
+    [InlineData(8, 22291)]
+    [InlineData(9, 21407)]
+    [InlineData(12, 20577)]
+    [InlineData(13, 20946)]
+    [InlineData(13, 21362)]
+    public void A_board_nothing_solves_is_proven_so(int colours, int seed)
+    {
+        var level = LevelGenerator.SimpleGenerateValidLevel(seed, colours);
+        Assert.False(Run(level, Settings(true, 0)).IsHaveResult);
+        Assert.True(SolveSearch.NothingSolves(level, new SolveSettings()));
+    }
+
+    // Boards with a solution, among them the hint's slowest (13 colours, 45 moves after 1.9 million tries), and
+    // one that a short depth limit keeps the search from solving: not nothing.
+    [Theory]
+    [InlineData(13, 21030, 100)]
+    [InlineData(12, 22500, 100)]
+    [InlineData(7, 1003, 100)]
+    [InlineData(7, 1003, 5)]
+    public void A_board_with_a_solution_is_never_proven_unsolvable(int colours, int seed, int limitSteps)
+    {
+        var level = LevelGenerator.SimpleGenerateValidLevel(seed, colours);
+        var settings = Settings(true, 1);
+        settings.limitSolveSteps = limitSteps;
+        var search = Run(level, settings);
+        Assert.Equal(limitSteps == 100, search.IsHaveResult);
+        Assert.False(search.IsProvenUnsolvable);
+        Assert.False(SolveSearch.NothingSolves(level, settings));
+    }
+
+    // The rule that keeps single-colour sources out of other tubes changes what can be solved: the proof follows
+    // the search's own rules, whichever they are. Both kinds of search, first result and full.
+    public static IEnumerable<object[]> ManyBoards()
+    {
+        for (int seed = 0; seed < 120; seed++)
+            yield return new object[] { 20_000 + seed, 6 + seed % 8, seed % 4 != 0, seed % 5 == 0 ? 2 : 1 };
+    }
+
+    [Theory]
+    [MemberData(nameof(ManyBoards))]
+    public void Ending_early_changes_no_result(int seed, int colours, bool stopOnFirst, int smartLevel)
+    {
+        var level = LevelGenerator.SimpleGenerateValidLevel(seed, colours);
+        var whole = Run(level, Settings(stopOnFirst, 0, smartLevel));
+        var early = Run(level, Settings(stopOnFirst, 1, smartLevel));
+        string what = $"seed {seed}, {colours} colours, smart level {smartLevel}";
+
+        Assert.True(Boards.Moves(whole.BestSolve) == Boards.Moves(early.BestSolve), $"{what}: moves differ");
+        Assert.Equal(whole.ResultCount, early.ResultCount);
+        Assert.False(whole.IsProvenUnsolvable);
+        // The proof runs beside the search, so whether it ends the search first depends on the machine; when
+        // it does, the search has done less, and when it does not, exactly the same.
+        if (early.IsProvenUnsolvable) Assert.True(early.TryCount <= whole.TryCount, what);
+        else Assert.Equal(whole.TryCount, early.TryCount);
+        Assert.Equal(!whole.IsHaveResult, SolveSearch.NothingSolves(level, Settings(stopOnFirst, 0, smartLevel)));
+    }
+
+    [Fact]
+    public void A_search_after_an_early_end_searches_as_a_fresh_one()
+    {
+        var nothing = LevelGenerator.SimpleGenerateValidLevel(21362, 13);
+        var solvable = LevelGenerator.SimpleGenerateValidLevel(21030, 13);
+        var settings = Settings(true, 1);
+        var search = new SolveSearch();
+        for (int i = 0; i < 3; i++)
+        {
+            search.Run(nothing, settings);
+            Assert.False(search.IsHaveResult);
+        }
+        search.Run(solvable, settings);
+        var fresh = Run(solvable, Settings(true, 0));
+        Assert.False(search.IsProvenUnsolvable);
+        Assert.Equal(Boards.Moves(fresh.BestSolve), Boards.Moves(search.BestSolve));
+        Assert.Equal(fresh.TryCount, search.TryCount);
+        Assert.Equal(fresh.BoardCount, search.BoardCount);
+    }
+}
