@@ -50,13 +50,14 @@ public sealed class MovingScreenTests : IDisposable
     public static TheoryData<string, int, string, string> PartFrames => new()
     {
         // the hand bobs up and down over the board
-        { "1", 301, "", "over a kept picture of what lies under the motion" },
-        { "1", 346, "", "over a kept picture of what lies under the motion" },
+        { "1", 301, "", "of them only where the motion was and is" },
+        { "1", 346, "", "of them only where the motion was and is" },
         // the rays turn behind the popup's star, under its title and text
-        { "30", 301, "", "over a kept picture of what lies under the motion" },
-        // the level won by two taps: confetti falls over the dimmed board and under the win screen's words and button
-        { "1", 420, "170,480@130 370,480@170", "over a kept picture of what lies under the motion" },
-        { "1", 700, "170,480@130 370,480@170", "over a kept picture of what lies under the motion" },
+        { "30", 301, "", "of them only where the motion was and is" },
+        // the level won by two taps: confetti falls over the dimmed board and under the win screen's words and
+        // button, the rays turn behind its star
+        { "1", 420, "170,480@130 370,480@170", "of them only where the motion was and is" },
+        { "1", 700, "170,480@130 370,480@170", "of them only where the motion was and is" },
     };
 
     [DisplayTheory]

@@ -15,7 +15,7 @@ public static class ParticleRenderer
     {
         var living = ps.particles;
         if (living.Length == 0 || alpha <= 0f) return;
-        var toTarget = ps.simulationSpace == ParticleSimulationSpace.World ? ps.node.worldToLocal * m : m;
+        var toTarget = ToTarget(ps, m);
         var sprite = ps.sprite ?? ParticleSprites.For(ps.look);
         var id = textures.Id(sprite.texture);
         var tw = (float)Math.Max(1, sprite.texture.width);
@@ -31,21 +31,30 @@ public static class ParticleRenderer
             var c = ps.ColorOf(p);
             var col = Gfx.ToRaylib(c.WithAlpha(c.a * alpha));
             if (col.A == 0) continue;
-            var size = ps.SizeOf(p);
-            var hx = size.X * 0.5f;
-            var hy = size.Y * 0.5f;
-            var rad = p.rotation * (MathF.PI / 180f);
-            var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
-            var ay = new Vector2(-ax.Y, ax.X);
-            var dx = ax * hx;
-            var dy = ay * hy;
-            var centre = p.position;
-            Gfx.Quad(id,
-                Vector2.Transform(centre - dx + dy, toTarget),
-                Vector2.Transform(centre - dx - dy, toTarget),
-                Vector2.Transform(centre + dx - dy, toTarget),
-                Vector2.Transform(centre + dx + dy, toTarget),
-                uvTl, uvBl, uvBr, uvTr, col);
+            Corners(ps, p, toTarget, out var tl, out var bl, out var br, out var tr);
+            Gfx.Quad(id, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, col);
         }
+    }
+
+    /// <summary>The node's local space to the target as the particles of <paramref name="ps"/> need it
+    /// (<paramref name="m"/>: the node's local space to the target).</summary>
+    public static Matrix3x2 ToTarget(ParticleSystem ps, in Matrix3x2 m) =>
+        ps.simulationSpace == ParticleSimulationSpace.World ? ps.node.worldToLocal * m : m;
+
+    /// <summary>Where one particle's quad lands on the target (top-left, bottom-left, bottom-right, top-right).</summary>
+    public static void Corners(ParticleSystem ps, in Particle p, in Matrix3x2 toTarget,
+        out Vector2 tl, out Vector2 bl, out Vector2 br, out Vector2 tr)
+    {
+        var size = ps.SizeOf(p);
+        var rad = p.rotation * (MathF.PI / 180f);
+        var ax = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
+        var ay = new Vector2(-ax.Y, ax.X);
+        var dx = ax * (size.X * 0.5f);
+        var dy = ay * (size.Y * 0.5f);
+        var centre = p.position;
+        tl = Vector2.Transform(centre - dx + dy, toTarget);
+        bl = Vector2.Transform(centre - dx - dy, toTarget);
+        br = Vector2.Transform(centre + dx - dy, toTarget);
+        tr = Vector2.Transform(centre + dx + dy, toTarget);
     }
 }

@@ -95,13 +95,17 @@ public sealed partial class SceneRenderer : IDisposable
     public void PaintShownPixels(Action? meanwhile = null)
     {
         if (m_ToPaint.Count == 0) return;
+        // the largest first, handed out one at a time: a list split into fixed runs, one a painter, can leave
+        // one painter with most of the work
+        var order = m_ToPaint.OrderByDescending(static t => (long)t.width * t.height).ToList();
+        var pictures = System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true);
         if (meanwhile == null)
         {
-            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels);
+            if (m_ToPaint.Count > 1) Parallel.ForEach(pictures, s_Painters, static t => _ = t.pixels);
         }
         else
         {
-            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels));
+            var work = Task.Run(() => Parallel.ForEach(pictures, s_Painters, static t => _ = t.pixels));
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }
@@ -148,7 +152,8 @@ public sealed partial class SceneRenderer : IDisposable
     public long FrameSignature(Letterbox lb)
     {
         long h = Hash(Hash(Hash(97, lb.scale.GetHashCode()), lb.offsetX.GetHashCode()), lb.offsetY.GetHashCode());
-        h = Hash(h, backgroundColor.GetHashCode());
+        // particles' places are not hashed (they move every frame); the frame after the last of them is drawn
+        h = Hash(h, backgroundColor.GetHashCode(), m_Animating ? 1 : 0);
         m_DecorationSignature = 89;
         m_Decorations.Clear();
         // a frame whose walk does not come by the particles counts as changed under them
@@ -156,6 +161,7 @@ public sealed partial class SceneRenderer : IDisposable
         m_DecorationUnder = m_SignatureCount;
         for (var i = 0; i < m_Roots.Count; i++) h = SubtreeSignature(m_Roots[i], h, whole: true);
         m_DecorationView = lb.canvasToWindow;
+        m_FrameSignature = h;
         return h;
     }
 
@@ -174,10 +180,12 @@ public sealed partial class SceneRenderer : IDisposable
     public void Render(Letterbox lb)
     {
         m_KeptFrameValid = false;
+        m_Window.BeginFrame(Gfx.frameWidth, Gfx.frameHeight);
         RenderOffscreen(lb);
         m_ToWindow = !multisampled;
         Compose(lb);
         m_ToWindow = false;
+        WholeFrameDrawn();
     }
 
     /// <summary>Draws the frame into a kept picture of the whole window, then lays that onto the window. When
@@ -197,6 +205,7 @@ public sealed partial class SceneRenderer : IDisposable
             Raylib.SetTextureFilter(m_KeptFrame.Texture, TextureFilter.Point); // laid back on the same pixels
             m_KeptFrameValid = false;
         }
+        m_Window.BeginFrame(w, h);
         RenderOffscreen(lb);
         var now = DecorationBounds(out var bounded);
         var part = decorationOnly && m_KeptFrameValid && bounded && m_KeptDecorationBounded;
@@ -227,6 +236,7 @@ public sealed partial class SceneRenderer : IDisposable
         m_KeptDecorationBounded = bounded;
         if (part) partialFrames++;
         LayWhole(m_KeptFrame, w, h);
+        WholeFrameDrawn();
     }
 
     /// <summary>Frames in which only the decoration's part of the window was drawn again.</summary>
@@ -388,11 +398,13 @@ public sealed partial class SceneRenderer : IDisposable
         }
         m_UnderUnused = 0;
         m_KeptFrameValid = false;
+        m_Window.BeginFrame(w, h);
         RenderOffscreen(lb);
         // anything kept drawn again this frame (a mask's or a layer's picture, a render target) may show under
         var key = Hash(Hash(m_UnderSignature, (int)m_DecorationUnder, (int)(m_DecorationUnder >> 32)),
             m_Masks.totalRedraws, m_Layers.totalRedraws, TargetRedraws());
-        if (!m_UnderValid || key != m_UnderKey)
+        var underSame = m_UnderValid && key == m_UnderKey;
+        if (!underSame)
         {
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginTextureMode(m_Under);
@@ -403,7 +415,10 @@ public sealed partial class SceneRenderer : IDisposable
             m_UnderKey = key;
             m_UnderValid = true;
         }
-        LayWhole(m_Under, w, h);
+        // the window still holds the last frame, which differs from this one only by the motion: only where
+        // the motion was and is needs drawing again
+        var inPart = BeginMotionPart(lb, underSame, w, h);
+        if (!inPart) LayWhole(m_Under, w, h);
         m_Part = FramePart.Over;
         m_PartDone = false;
         m_Skipping = true;
@@ -413,6 +428,7 @@ public sealed partial class SceneRenderer : IDisposable
         m_Skipping = false;
         m_Part = FramePart.Whole;
         overFrames++;
+        EndMotionPart(inPart);
     }
 
     private int TargetRedraws()
@@ -477,13 +493,8 @@ public sealed partial class SceneRenderer : IDisposable
         }
         // a part of the scene shown in a view is drawn there only, as a camera turned to the view would
         if (m_ViewDepth == 0 && m_ViewedSources.Contains(n)) return;
-        var local = n.localMatrix;
-        var button = n.GetComponent<Button>();
-        if (button is { isPressed: true } && button.isActiveAndEnabled)
-            local = Matrix3x2.CreateScale(button.pressedScale) * local;
-        var m = local * parent;
-        var group = n.GetComponent<CanvasGroup>();
-        if (group is { enabled: true }) alpha = group.ignoreParentGroups ? group.alpha : alpha * group.alpha;
+        var m = NodeToTarget(n, parent);
+        alpha = GroupAlpha(n, alpha);
         if (alpha <= 0.002f) return;
 
         var clip = ClipOf(n);
@@ -506,6 +517,23 @@ public sealed partial class SceneRenderer : IDisposable
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], m, alpha, draw);
         if (!draw && layer != null) PrepareLayer(n, m, px, layer.opaque);
+    }
+
+    /// <summary>The node's local space to the target, through <paramref name="parent"/> (a pressed button shrinks).</summary>
+    private static Matrix3x2 NodeToTarget(Node n, in Matrix3x2 parent)
+    {
+        var local = n.localMatrix;
+        var button = n.GetComponent<Button>();
+        if (button is { isPressed: true } && button.isActiveAndEnabled)
+            local = Matrix3x2.CreateScale(button.pressedScale) * local;
+        return local * parent;
+    }
+
+    /// <summary>The opacity the node's subtree is drawn with, its canvas group's taken in.</summary>
+    private static float GroupAlpha(Node n, float alpha)
+    {
+        var group = n.GetComponent<CanvasGroup>();
+        return group is { enabled: true } ? group.ignoreParentGroups ? group.alpha : alpha * group.alpha : alpha;
     }
 
     /// <summary>The part of the scene a view on this node shows, drawn here through the view's fit.</summary>
@@ -592,7 +620,7 @@ public sealed partial class SceneRenderer : IDisposable
                 case MeshStrip s when s.targetTexture == null:
                     ImageRenderer.DrawStrip(m, s, alpha);
                     break;
-                case ParticleSystem ps: ParticleRenderer.Draw(m_Textures, m, ps, alpha); break; // particle effects
+                case ParticleSystem ps: DrawParticles(m, ps, alpha); break; // particle effects
             }
         }
     }
@@ -748,10 +776,15 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Redraws each render target whose strips changed; a target nobody draws into is cleared once.</summary>
     private void DrawTargets()
     {
+        var drawnAhead = false;
+        m_TargetPasses++;
         foreach (var (target, strips) in m_Strips)
         {
-            // a picture nothing shows waits: the signature below redraws it once it is shown
-            if (strips.Count == 0 || !m_ShownTargets.Contains(target)) continue;
+            // a picture nothing shows waits: the signature below redraws it once it is shown (only over the
+            // rows that changed, once it was drawn whole ahead, one a frame)
+            if (strips.Count == 0) continue;
+            if (!m_ShownTargets.Contains(target) && (drawnAhead || !DrawsAhead(target))) continue;
+            drawnAhead |= !m_ShownTargets.Contains(target);
             long sig = 17;
             foreach (var s in strips)
                 sig = Hash(Hash(Hash(sig, s.node.id, s.node.version), s.vertices.Count, s.colors.Count), s.indices.Count, s.color.GetHashCode());
@@ -760,20 +793,11 @@ public sealed partial class SceneRenderer : IDisposable
             var rt = m_Textures.GetTarget(target);
             // rows from the top that change: all of them, or what lies above where the strips draw the same
             var rows = ChangedTargetRows(target, strips, rt.Texture.Width, rt.Texture.Height);
-            Raylib.BeginTextureMode(rt);
-            if (rows < rt.Texture.Height) Raylib.BeginScissorMode(0, 0, rt.Texture.Width, rows);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Gfx.NormalBlend();
-            foreach (var s in strips)
-            {
-                var r = s.node.rect;
-                if (r.width <= 0 || r.height <= 0) continue;
-                var sx = rt.Texture.Width / r.width;
-                var sy = rt.Texture.Height / r.height;
-                ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
-            }
-            if (rows < rt.Texture.Height) Raylib.EndScissorMode();
-            Gfx.EndTextureMode();
+            DrawStripTarget(rt, strips, rows);
+            // drawn ahead, the changing rows are drawn once more the way the first frames that show the target
+            // will draw them (the driver makes its code for that kind of drawing now, while the board is still)
+            if (!m_ShownTargets.Contains(target) && ChangingRowsAhead(target, rt.Texture.Height) is var band and < int.MaxValue)
+                DrawStripTarget(rt, strips, band);
             m_Textures.MarkTargetDrawn(target);
         }
         foreach (var t in m_ShownTargets)
@@ -784,6 +808,26 @@ public sealed partial class SceneRenderer : IDisposable
             Gfx.EndTextureMode();
             m_Textures.MarkTargetDrawn(t);
         }
+    }
+
+    /// <summary>Draws the strips into their target over its first <paramref name="rows"/> rows from the top
+    /// (all of it when that is its height), leaving the rest as it was.</summary>
+    private static void DrawStripTarget(RenderTexture2D rt, List<MeshStrip> strips, int rows)
+    {
+        Raylib.BeginTextureMode(rt);
+        if (rows < rt.Texture.Height) Raylib.BeginScissorMode(0, 0, rt.Texture.Width, rows);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Gfx.NormalBlend();
+        foreach (var s in strips)
+        {
+            var r = s.node.rect;
+            if (r.width <= 0 || r.height <= 0) continue;
+            var sx = rt.Texture.Width / r.width;
+            var sy = rt.Texture.Height / r.height;
+            ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
+        }
+        if (rows < rt.Texture.Height) Raylib.EndScissorMode();
+        Gfx.EndTextureMode();
     }
 
     // ---- change detection -----------------------------------------------------------------------
@@ -823,6 +867,8 @@ public sealed partial class SceneRenderer : IDisposable
             m_Decorations.Add(n);
             return Hash(h, n.id, 1);
         }
+        // a system of particles changes with every tick they live: where they are is the motion's, not the frame's
+        if (whole && m_SignatureViewDepth == 0 && ParticlesOnly(n)) return Hash(h, n.id, 2);
         h = Hash(h, n.id, whole && DrawsOnlyUnseen(n) ? 0 : n.version, n.activeSelf ? 1 : 0);
         if (!n.activeSelf) return h;
         var components = n.components;

@@ -123,6 +123,7 @@ public static class PlayFlowBuilder
         var rays = Child(root, "Rays", new Vector2(560f, 560f), new Vector2(0f, 440f));
         AddImage(rays, ShellArt.Rays);
         rays.AddComponent<AutoRotate>().Speed = 30f;
+        rays.AddComponent<DecorativeMotion>(); // a slow turn: redrawn only where it moves, at a lower rate once the confetti is gone
         var card = Child(root, "Card", new Vector2(880f, 640f), new Vector2(0f, 120f));
         AddImage(card, GameOverArt.Card(880f, 640f));
         AddImage(Child(card, "Star", new Vector2(220f, 220f), new Vector2(0f, 320f)), ShellArt.Star);

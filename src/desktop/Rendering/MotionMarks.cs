@@ -1,0 +1,112 @@
+// Where the moving things of a frame draw on the window (each particle's quad, each moving decoration's
+// pictures), for this frame and the one before, and where the still things drawn over them lie. A frame drawn
+// over the window's last picture lays the kept picture of what lies under the motion down where the motion
+// was (wiping it) and, where something still lies over it, where it is now, and marks those places in the
+// stencil: the still things over the motion are drawn again there and nowhere else. Particles themselves
+// are drawn unmarked, over the picture under them or over their own last places laid down again.
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brindo.Desktop.Rendering;
+
+internal sealed class MotionMarks
+{
+    /// <summary>Window pixels added around a decoration's pictures: drawn through another way than the marks
+    /// are worked out, their edges may round a pixel further.</summary>
+    public const float DecorationMargin = 2f;
+
+    /// <summary>Around a particle, whose quad the marks work out exactly as it is drawn.</summary>
+    public const float ParticleMargin = 0.5f;
+
+    private struct Mark
+    {
+        public Vector2 tl, bl, br, tr, lo, hi;
+        /// <summary>A particle's (laid down now only where something still lies over it).</summary>
+        public bool particle;
+    }
+
+    private List<Mark> m_Now = new(), m_Before = new();
+    private readonly List<(Vector2 lo, Vector2 hi)> m_Over = new();
+    private bool m_BeforeValid, m_OverAnywhere;
+
+    /// <summary>Starts this frame's marks; the last frame's are kept for <see cref="Restore"/>.</summary>
+    public void BeginFrame()
+    {
+        (m_Now, m_Before) = (m_Before, m_Now);
+        m_Now.Clear();
+        m_Over.Clear();
+        m_OverAnywhere = false;
+    }
+
+    /// <summary>Whether the last frame's marks tell where its motion was drawn (set by <see cref="Keep"/>).</summary>
+    public bool beforeValid => m_BeforeValid;
+
+    /// <summary>This frame's marks are the ones the next frame restores (the frame was drawn with them); or not.</summary>
+    public void Keep(bool valid) => m_BeforeValid = valid;
+
+    /// <summary>A quad given by its corners in window pixels (top-left, bottom-left, bottom-right, top-right),
+    /// grown along its own sides by <paramref name="margin"/>.</summary>
+    public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float margin, bool particle)
+    {
+        var u = tr - tl;
+        var v = bl - tl;
+        var lu = u.Length();
+        var lv = v.Length();
+        if (lu < 1e-3f || lv < 1e-3f)
+        {
+            // a quad squeezed to a line (a piece of paper seen edge on): its box
+            var lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)) - new Vector2(margin);
+            var hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)) + new Vector2(margin);
+            tl = lo; bl = new Vector2(lo.X, hi.Y); br = hi; tr = new Vector2(hi.X, lo.Y);
+        }
+        else
+        {
+            var gu = u * (margin / lu);
+            var gv = v * (margin / lv);
+            tl += -gu - gv;
+            bl += -gu + gv;
+            br += gu + gv;
+            tr += gu - gv;
+        }
+        m_Now.Add(new Mark
+        {
+            tl = tl, bl = bl, br = br, tr = tr, particle = particle,
+            lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)),
+            hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)),
+        });
+    }
+
+    /// <summary>Something still drawn after the first moving thing covers this box of the window.</summary>
+    public void AddOver(Vector2 lo, Vector2 hi) => m_Over.Add((lo, hi));
+
+    /// <summary>Something drawn after the first moving thing may draw anywhere.</summary>
+    public void OverAnywhere() => m_OverAnywhere = true;
+
+    /// <summary>Lays the kept picture <paramref name="under"/> (window-size, bottom row first) onto the window
+    /// pixel for pixel inside the last frame's marks, and inside this frame's where something still lies over
+    /// them; the stencil set by the caller records where.</summary>
+    public void Restore(RenderTexture2D under, float w, float h)
+    {
+        Rlgl.DisableColorBlend();
+        var id = under.Texture.Id;
+        foreach (var k in m_Before) Lay(k, id, w, h);
+        foreach (var k in m_Now)
+            if (!k.particle || UnderOver(k)) Lay(k, id, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Gfx.NormalBlend();
+    }
+
+    private bool UnderOver(in Mark k)
+    {
+        if (m_OverAnywhere) return true;
+        foreach (var (lo, hi) in m_Over)
+            if (k.hi.X > lo.X && k.hi.Y > lo.Y && k.lo.X < hi.X && k.lo.Y < hi.Y) return true;
+        return false;
+    }
+
+    private static void Lay(in Mark k, uint texture, float w, float h) =>
+        Gfx.Quad(texture, k.tl, k.bl, k.br, k.tr, Uv(k.tl, w, h), Uv(k.bl, w, h), Uv(k.br, w, h), Uv(k.tr, w, h), Color.White);
+
+    private static Vector2 Uv(Vector2 p, float w, float h) => new(p.X / w, 1f - p.Y / h);
+}

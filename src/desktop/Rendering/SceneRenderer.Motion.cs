@@ -1,0 +1,189 @@
+// Motion drawn only where it moves: when the window still holds the last frame and nothing but the motion
+// (particles, decorative motion) changed since, a frame over the kept picture of what lies under the motion
+// restores that picture where the motion was and is, marks those places in the stencil, and draws the motion
+// and what lies over it there only. The rest of the window keeps the last frame's pixels, which are this
+// frame's too: on software GL a frame then costs what its moving pieces cover instead of the whole window.
+using System.Numerics;
+using Brindo.Engine.Scene;
+using Brindo.Engine.UI;
+using Raylib_cs;
+using EText = Brindo.Engine.UI.Text;
+
+namespace Brindo.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    private readonly KeptWindow m_Window = new();
+    private readonly MotionMarks m_Marks = new();
+    private long m_FrameSignature;
+    private bool m_MarksOn, m_MarksBounded;
+    /// <summary>The stencil value of the places drawn again, while a frame is drawn in part; else 0.</summary>
+    private int m_Stencil;
+
+    /// <summary>Particles in a frame drawn in part are drawn wherever they are: the picture under them is laid
+    /// down where they were, and they cover the rest of their places themselves.</summary>
+    private void DrawParticles(in Matrix3x2 m, ParticleSystem ps, float alpha)
+    {
+        if (m_Stencil == 0)
+        {
+            ParticleRenderer.Draw(m_Textures, m, ps, alpha);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        WindowGl.StencilOff();
+        ParticleRenderer.Draw(m_Textures, m, ps, alpha);
+        Rlgl.DrawRenderBatchActive();
+        WindowGl.StencilOnly(m_Stencil);
+    }
+
+    /// <summary>Frames over the kept picture that were drawn only where the motion was and is.</summary>
+    public int motionPartFrames { get; private set; }
+
+    /// <summary>Whether the window is known to keep its last picture across the swap (see <see cref="KeptWindow"/>).</summary>
+    public bool windowKept => m_Window.trusted;
+
+    /// <summary>After a frame drawn whole by another way: the window holds it, and no marks tell of its motion.</summary>
+    private void WholeFrameDrawn()
+    {
+        m_Marks.Keep(false);
+        m_Window.WholeFrameDrawn(Gfx.frameWidth, Gfx.frameHeight, m_FrameSignature);
+    }
+
+    /// <summary>Finds where this frame's motion draws and, when only the motion changed since the frame the
+    /// window holds, restores the picture under it there and limits what follows to those places.</summary>
+    /// <returns>whether the frame is drawn in part (close with <see cref="EndMotionPart"/> either way)</returns>
+    private bool BeginMotionPart(Letterbox lb, bool underSame, int w, int h)
+    {
+        m_Marks.BeginFrame();
+        m_MarksOn = false;
+        m_MarksBounded = true;
+        var view = lb.canvasToWindow;
+        for (var i = 0; i < m_Roots.Count && m_MarksBounded; i++) MarkWalk(m_Roots[i], view, 1f, inDecoration: false);
+        var part = underSame && m_MarksBounded && m_Marks.beforeValid && m_Window.Holds(w, h, m_FrameSignature);
+        if (!part) return false;
+        Rlgl.DrawRenderBatchActive();
+        m_Stencil = m_Window.NextStencil();
+        WindowGl.StencilWrite(m_Stencil);
+        m_Marks.Restore(m_Under, w, h);
+        WindowGl.StencilOnly(m_Stencil);
+        return true;
+    }
+
+    private void EndMotionPart(bool inPart)
+    {
+        if (inPart)
+        {
+            WindowGl.StencilOff();
+            m_Stencil = 0;
+            motionPartFrames++;
+        }
+        m_Marks.Keep(m_MarksBounded);
+        m_Window.WholeFrameDrawn(Gfx.frameWidth, Gfx.frameHeight, m_FrameSignature);
+    }
+
+    /// <summary>The walk of the drawing, from the first moving thing on, marking what moves (every particle,
+    /// the pictures of decorative motion) and where still things are drawn over it. Kept pictures (masks, still
+    /// layers) are not entered: a change in them draws the picture under the motion again, and so the frame whole.</summary>
+    private void MarkWalk(Node n, in Matrix3x2 parent, float alpha, bool inDecoration)
+    {
+        if (!n.activeSelf || !m_MarksBounded) return;
+        if (n == m_Split) m_MarksOn = true;
+        if (m_ViewedSources.Contains(n)) return;
+        var m = NodeToTarget(n, parent);
+        alpha = GroupAlpha(n, alpha);
+        if (alpha <= 0.002f) return;
+        if (ClipOf(n) != null)
+        {
+            if (inDecoration && m_MarksOn) m_MarksBounded = false;
+            else if (m_MarksOn) MarkRect(n, m, 0f, over: true);
+            return;
+        }
+        if (n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out var px))
+        {
+            if (inDecoration && m_MarksOn) m_MarksBounded = false;
+            else if (m_MarksOn) m_Marks.AddOver(new Vector2(px.x, px.y), new Vector2(px.x + px.width, px.y + px.height));
+            return;
+        }
+        inDecoration |= n.GetComponent<DecorativeMotion>() is { enabled: true };
+        if (m_MarksOn) MarkGraphics(n, m, inDecoration);
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++) MarkWalk(children[i], m, alpha, inDecoration);
+    }
+
+    private void MarkGraphics(Node n, in Matrix3x2 m, bool inDecoration)
+    {
+        var components = n.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is Behaviour { enabled: false } || c.isDestroyed) continue;
+            switch (c)
+            {
+                case ParticleSystem ps:
+                    MarkParticles(ps, m);
+                    break;
+                case SubtreeView { isActiveAndEnabled: true } or MeshStrip when inDecoration:
+                    // may draw anywhere
+                    m_MarksBounded = false;
+                    return;
+                case SubtreeView { isActiveAndEnabled: true } or MeshStrip:
+                    m_Marks.OverAnywhere();
+                    break;
+                case EText:
+                    // a text may reach past its rectangle
+                    MarkRect(n, m, 1f, over: !inDecoration);
+                    break;
+                case Graphic:
+                    MarkRect(n, m, 0f, over: !inDecoration);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A node without children that draws nothing but particles: all it shows is where they are.</summary>
+    private static bool ParticlesOnly(Node n)
+    {
+        if (n.children.Count > 0) return false;
+        var particles = false;
+        var components = n.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ParticleSystem: particles = true; break;
+                case Graphic or CanvasGroup or Mask or RectMask or StillLayer or SubtreeView or DecorativeMotion or Button: return false;
+            }
+        }
+        return particles;
+    }
+
+    private void MarkParticles(ParticleSystem ps, in Matrix3x2 m)
+    {
+        var toTarget = ParticleRenderer.ToTarget(ps, m);
+        foreach (ref readonly var p in ps.particles)
+        {
+            ParticleRenderer.Corners(ps, p, toTarget, out var tl, out var bl, out var br, out var tr);
+            m_Marks.Add(tl, bl, br, tr, MotionMarks.ParticleMargin, particle: true);
+        }
+    }
+
+    /// <summary>The node's rectangle, grown by <paramref name="grow"/> of its own size on each side: a moving
+    /// decoration's mark, or with <paramref name="over"/> the box of something still drawn over the motion.</summary>
+    private void MarkRect(Node n, in Matrix3x2 m, float grow, bool over)
+    {
+        var r = n.rect;
+        var gx = r.width * grow;
+        var gy = r.height * grow;
+        var tl = Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m);
+        var bl = Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m);
+        var br = Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m);
+        var tr = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
+        if (!over)
+        {
+            m_Marks.Add(tl, bl, br, tr, MotionMarks.DecorationMargin, particle: false);
+            return;
+        }
+        var margin = new Vector2(MotionMarks.DecorationMargin);
+        m_Marks.AddOver(Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)) - margin, Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)) + margin);
+    }
+}
