@@ -92,6 +92,24 @@ public static class Gfx
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
+    /// <summary>Begins a run of untextured triangles (the default texture's white); follow with
+    /// <see cref="PlainTriangle"/> calls, then <see cref="EndTriangles"/>. Three corners a triangle, where
+    /// <see cref="BeginTriangles"/> sends four and a second, empty triangle.</summary>
+    public static void BeginPlainTriangles(int triangleCount)
+    {
+        Rlgl.CheckRenderBatchLimit(triangleCount * 3);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+    }
+
+    public static void PlainTriangle(Vector2 p0, Color c0, Vector2 p1, Color c1, Vector2 p2, Color c2)
+    {
+        var uv = new Vector2(0.5f, 0.5f);
+        Vertex(p0, uv, c0);
+        Vertex(p1, uv, c1);
+        Vertex(p2, uv, c2);
+    }
+
     public static void EndTriangles()
     {
         Rlgl.End();

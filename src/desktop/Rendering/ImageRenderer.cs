@@ -249,16 +249,16 @@ public sealed class ImageRenderer
         var n = order.Count > 0 ? order.Count : verts.Count;
         if (n < 3) return;
         var tint = Tint(s.color, alpha);
-        Gfx.BeginTriangles(Rlgl.GetTextureIdDefault(), n - 2);
+        // a strip of hundreds of columns (a liquid's surface) costs its triangles more than its pixels
+        Gfx.BeginPlainTriangles(n - 2);
         for (var i = 2; i < n; i++)
         {
             int j0 = i - 2, j1 = i - 1, j2 = i;
             if (order.Count > 0) { j0 = order[j0]; j1 = order[j1]; j2 = order[j2]; }
             if ((uint)j0 >= (uint)verts.Count || (uint)j1 >= (uint)verts.Count || (uint)j2 >= (uint)verts.Count) continue;
-            var uv = new Vector2(0.5f, 0.5f);
-            Gfx.Triangle(Vector2.Transform(verts[j0], m), uv, VertexColour(s, j0, tint),
-                Vector2.Transform(verts[j1], m), uv, VertexColour(s, j1, tint),
-                Vector2.Transform(verts[j2], m), uv, VertexColour(s, j2, tint));
+            Gfx.PlainTriangle(Vector2.Transform(verts[j0], m), VertexColour(s, j0, tint),
+                Vector2.Transform(verts[j1], m), VertexColour(s, j1, tint),
+                Vector2.Transform(verts[j2], m), VertexColour(s, j2, tint));
         }
         Gfx.EndTriangles();
     }

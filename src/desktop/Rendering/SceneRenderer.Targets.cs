@@ -31,6 +31,20 @@ public sealed partial class SceneRenderer
     /// <summary>Times a render target was drawn again over only the rows that change.</summary>
     public int partialTargets { get; private set; }
 
+    /// <summary>Whether a target nothing shows yet is drawn now all the same: once, whole, and not in the first
+    /// frame drawn (the start's), so that the frame that first shows it (a pour's first) draws only its rows
+    /// that change.</summary>
+    private bool DrawsAhead(ERenderTexture target) => !wholeFrames && m_TargetPasses > 1 && !m_TargetDrawings.ContainsKey(target);
+
+    /// <summary>The rows a redraw of the target just drawn would draw if its strips kept where they lie; the
+    /// most there are when it cannot be drawn in part.</summary>
+    private int ChangingRowsAhead(ERenderTexture target, int height) =>
+        m_TargetDrawings.TryGetValue(target, out var last) && last.changingRows + ChangingRowsMargin < height
+            ? last.changingRows + ChangingRowsMargin : int.MaxValue;
+
+    /// <summary>Frames whose render targets were brought up to date.</summary>
+    private int m_TargetPasses;
+
     /// <summary>Rows of the target from its top that must be drawn again (its whole height when its last
     /// drawing cannot be kept below some row): above the lower of where the strips promise the same pixels
     /// now and where they did at the last drawing. Call when the target is about to be drawn; it takes this

@@ -95,13 +95,17 @@ public sealed partial class SceneRenderer : IDisposable
     public void PaintShownPixels(Action? meanwhile = null)
     {
         if (m_ToPaint.Count == 0) return;
+        // the largest first, handed out one at a time: a list split into fixed runs, one a painter, can leave
+        // one painter with most of the work
+        var order = m_ToPaint.OrderByDescending(static t => (long)t.width * t.height).ToList();
+        var pictures = System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true);
         if (meanwhile == null)
         {
-            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels);
+            if (m_ToPaint.Count > 1) Parallel.ForEach(pictures, s_Painters, static t => _ = t.pixels);
         }
         else
         {
-            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels));
+            var work = Task.Run(() => Parallel.ForEach(pictures, s_Painters, static t => _ = t.pixels));
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }
@@ -772,10 +776,15 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Redraws each render target whose strips changed; a target nobody draws into is cleared once.</summary>
     private void DrawTargets()
     {
+        var drawnAhead = false;
+        m_TargetPasses++;
         foreach (var (target, strips) in m_Strips)
         {
-            // a picture nothing shows waits: the signature below redraws it once it is shown
-            if (strips.Count == 0 || !m_ShownTargets.Contains(target)) continue;
+            // a picture nothing shows waits: the signature below redraws it once it is shown (only over the
+            // rows that changed, once it was drawn whole ahead, one a frame)
+            if (strips.Count == 0) continue;
+            if (!m_ShownTargets.Contains(target) && (drawnAhead || !DrawsAhead(target))) continue;
+            drawnAhead |= !m_ShownTargets.Contains(target);
             long sig = 17;
             foreach (var s in strips)
                 sig = Hash(Hash(Hash(sig, s.node.id, s.node.version), s.vertices.Count, s.colors.Count), s.indices.Count, s.color.GetHashCode());
@@ -784,20 +793,11 @@ public sealed partial class SceneRenderer : IDisposable
             var rt = m_Textures.GetTarget(target);
             // rows from the top that change: all of them, or what lies above where the strips draw the same
             var rows = ChangedTargetRows(target, strips, rt.Texture.Width, rt.Texture.Height);
-            Raylib.BeginTextureMode(rt);
-            if (rows < rt.Texture.Height) Raylib.BeginScissorMode(0, 0, rt.Texture.Width, rows);
-            Raylib.ClearBackground(new Color(0, 0, 0, 0));
-            Gfx.NormalBlend();
-            foreach (var s in strips)
-            {
-                var r = s.node.rect;
-                if (r.width <= 0 || r.height <= 0) continue;
-                var sx = rt.Texture.Width / r.width;
-                var sy = rt.Texture.Height / r.height;
-                ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
-            }
-            if (rows < rt.Texture.Height) Raylib.EndScissorMode();
-            Gfx.EndTextureMode();
+            DrawStripTarget(rt, strips, rows);
+            // drawn ahead, the changing rows are drawn once more the way the first frames that show the target
+            // will draw them (the driver makes its code for that kind of drawing now, while the board is still)
+            if (!m_ShownTargets.Contains(target) && ChangingRowsAhead(target, rt.Texture.Height) is var band and < int.MaxValue)
+                DrawStripTarget(rt, strips, band);
             m_Textures.MarkTargetDrawn(target);
         }
         foreach (var t in m_ShownTargets)
@@ -808,6 +808,26 @@ public sealed partial class SceneRenderer : IDisposable
             Gfx.EndTextureMode();
             m_Textures.MarkTargetDrawn(t);
         }
+    }
+
+    /// <summary>Draws the strips into their target over its first <paramref name="rows"/> rows from the top
+    /// (all of it when that is its height), leaving the rest as it was.</summary>
+    private static void DrawStripTarget(RenderTexture2D rt, List<MeshStrip> strips, int rows)
+    {
+        Raylib.BeginTextureMode(rt);
+        if (rows < rt.Texture.Height) Raylib.BeginScissorMode(0, 0, rt.Texture.Width, rows);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        Gfx.NormalBlend();
+        foreach (var s in strips)
+        {
+            var r = s.node.rect;
+            if (r.width <= 0 || r.height <= 0) continue;
+            var sx = rt.Texture.Width / r.width;
+            var sy = rt.Texture.Height / r.height;
+            ImageRenderer.DrawStrip(new Matrix3x2(sx, 0, 0, -sy, -r.x * sx, r.yMax * sy), s, 1f);
+        }
+        if (rows < rt.Texture.Height) Raylib.EndScissorMode();
+        Gfx.EndTextureMode();
     }
 
     // ---- change detection -----------------------------------------------------------------------
