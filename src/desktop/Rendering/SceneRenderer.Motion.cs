@@ -87,6 +87,40 @@ public sealed partial class SceneRenderer
         m_Window.WholeFrameDrawn(Gfx.frameWidth, Gfx.frameHeight, m_FrameSignature);
     }
 
+    /// <summary>In a frame drawn in part, whether the node's own drawing (its graphics' rectangles, a text's
+    /// with room to spill) lies wholly where nothing is drawn again: the stencil would keep all of it out.
+    /// Particles, strips and views may draw anywhere and are never left out.</summary>
+    private bool MissesMarks(Node n, in Matrix3x2 m)
+    {
+        if (m_Stencil == 0) return false;
+        var grow = 0f;
+        var components = n.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ParticleSystem or MeshStrip or SubtreeView: return false;
+                case EText: grow = 1f; break;
+            }
+        }
+        return MissesMarks(n, m, grow);
+    }
+
+    private bool MissesMarks(Node n, in Matrix3x2 m, float grow)
+    {
+        var r = n.rect;
+        var gx = r.width * grow + MotionMarks.DecorationMargin;
+        var gy = r.height * grow + MotionMarks.DecorationMargin;
+        var a = Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m);
+        var b = Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m);
+        var c = Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m);
+        var d = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
+        return m_Marks.Misses(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    /// <summary>A kept picture (a mask's, within its rectangle) that lies wholly where nothing is drawn again.</summary>
+    private bool PictureMissesMarks(Node n, in Matrix3x2 m) => m_Stencil != 0 && MissesMarks(n, m, 0f);
+
     /// <summary>The walk of the drawing, from the first moving thing on, marking what moves (every particle,
     /// the pictures of decorative motion) and where still things are drawn over it. Kept pictures (masks, still
     /// layers) are not entered: a change in them draws the picture under the motion again, and so the frame whole.</summary>
