@@ -145,6 +145,20 @@ internal sealed class MotionMarks
     private bool[] m_Cells = [];
     private int m_Cols, m_Rows;
 
+    /// <summary>Cells wholly inside the boxes are not drawn again after all (the stencil keeps them as they are).</summary>
+    public void Unmark(List<(Vector2 lo, Vector2 hi)> boxes)
+    {
+        foreach (var (lo, hi) in boxes)
+        {
+            var c0 = Math.Max(0, (int)MathF.Ceiling(lo.X / Cell));
+            var r0 = Math.Max(0, (int)MathF.Ceiling(lo.Y / Cell));
+            var c1 = Math.Min(m_Cols, (int)MathF.Floor(hi.X / Cell)) - 1;
+            var r1 = Math.Min(m_Rows, (int)MathF.Floor(hi.Y / Cell)) - 1;
+            for (var r = r0; r <= r1; r++)
+                for (var c = c0; c <= c1; c++) m_Cells[r * m_Cols + c] = false;
+        }
+    }
+
     /// <summary>Whether nothing inside the box is drawn again this frame (read after <see cref="Restore"/>): what
     /// draws only there would be kept out by the stencil anyway.</summary>
     public bool Misses(Vector2 lo, Vector2 hi)
