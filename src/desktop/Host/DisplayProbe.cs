@@ -28,11 +28,13 @@ public static class DisplayProbe
             var open = NativeLibrary.GetExport(lib, "XOpenDisplay");
             var close = NativeLibrary.GetExport(lib, "XCloseDisplay");
             var probe = Task.Run(() => Answers(open, close));
+            // the window library's start-up is looked up in its file meanwhile
+            var init = Task.Run(WindowLibraryInit);
             if (!probe.Wait(AnswerWithin))
                 return $"the display '{Printable(display)}' does not answer (DISPLAY may be stale, for example after an ssh session)";
             if (!probe.Result)
                 return $"cannot open the display '{Printable(display)}' (no X server answers there; DISPLAY may be stale, for example after an ssh session)";
-            return WindowLibraryConnects() ? null
+            return WindowLibraryConnects(init.GetAwaiter().GetResult()) ? null
                 : $"cannot open the display '{Printable(display)}' for the window (it answered, then refused the window's own connection)";
         }
         catch (EntryPointNotFoundException)
@@ -44,9 +46,8 @@ public static class DisplayProbe
     /// <summary>Starts the window library's platform layer here, on the main thread, as opening the window
     /// would; the window then opens on that connection (starting it again is a no-op). True when it
     /// started, or when this build of the library does not let us ask (the window then opens as before).</summary>
-    private static unsafe bool WindowLibraryConnects()
+    private static unsafe bool WindowLibraryConnects(IntPtr? init)
     {
-        var init = WindowLibraryInit();
         if (init == null) return true;
         return ((delegate* unmanaged<int>)init.Value)() != 0;
     }

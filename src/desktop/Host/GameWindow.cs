@@ -50,8 +50,8 @@ public sealed class GameWindow
     /// <summary>Opens the window and runs the game until it closes. The display has been checked
     /// (<see cref="DisplayProbe"/>) and, for the game, the data folder taken and the store opened.</summary>
     /// <remarks>The start runs on two threads. This one opens the window, puts the font atlases on the GPU and
-    /// then opens the sound device on a worker; meanwhile a worker builds the game and, once the window's size
-    /// is known, makes its first frame ready up to the drawing: the engine's first tick, what the frame shows,
+    /// then opens the sound device on a worker; meanwhile a worker builds the game and, for the frame the window
+    /// is asked to open with, makes its first frame ready up to the drawing: the engine's first tick, what the frame shows,
     /// and the pictures it shows painted. This thread then uploads those, draws the frame, and from there on
     /// runs the game alone.</remarks>
     public int Run()
@@ -95,7 +95,11 @@ public sealed class GameWindow
             AppInfo.openUrlChecked = UrlOpener.Open;
             var game = fonts;
             var drawing = renderer;
-            ahead = Task.Run(() => StartGame(game, drawing, notifier, windowOpen.Task));
+            // A window that opens as asked has the frame asked for, and the first frame need not wait for it to be
+            // open; one that opens fullscreen is waited for, and so is a screenshot run's, whose frames must be
+            // the same every time even where a scaling desktop makes the window larger than asked.
+            Letterbox? asked = fullscreen || m_Args.screenshotPath != null ? null : Letterbox.For(m_Args.windowWidth, m_Args.windowHeight);
+            ahead = Task.Run(() => StartGame(game, drawing, notifier, windowOpen.Task, asked));
 
             Raylib.InitWindow(m_Args.windowWidth, m_Args.windowHeight, "Pourvia");
             if (!Raylib.IsWindowReady())
@@ -122,6 +126,13 @@ public sealed class GameWindow
                 windowOpen.SetResult(frame);
             }
             var first = ahead.GetAwaiter().GetResult();
+            // the desktop scales the window (or a window manager gave it another size): the loop lays the first
+            // frame out again for the window's own frame, as after any change of size
+            if (first != null && first.lb != frame)
+            {
+                Log.Info("Start: the window opened larger or smaller than asked; its first frame is laid out again");
+                first = null;
+            }
             fonts.ShowAtlases();
             Log.Info($"Fonts: {fonts.description}");
             if (first != null) Log.Info("Start: the first frame was made ready while the window opened");
@@ -163,12 +174,13 @@ public sealed class GameWindow
     /// would look like.</summary>
     private sealed record AheadFrame(Letterbox lb, long signature, long decoration);
 
-    /// <summary>Builds the game on a worker while the window opens; then, once the window's frame is known,
-    /// runs its first frame up to the drawing (the same steps as <see cref="Loop"/>'s first frame, but for the
+    /// <summary>Builds the game on a worker while the window opens; then, for the window's frame (the one asked
+    /// for, or the window's own once it is open), runs its first frame up to the drawing (the same steps as <see cref="Loop"/>'s first frame, but for the
     /// input, which cannot have come before the window was there). Null when the first frame is left to the loop
     /// (no window, a click scripted on the first frame).</summary>
+    /// <param name="asked">the window's frame if it opens as asked; null to wait for the window's own</param>
     private AheadFrame? StartGame(FontLibrary fonts, SceneRenderer renderer, Brindo.Desktop.Notifications.DeferredNotifier notifier,
-        Task<Letterbox?> window)
+        Task<Letterbox?> window, Letterbox? asked)
     {
         if (!fonts.measuresWithoutWindow && window.GetAwaiter().GetResult() == null) return null;
         TextMetrics.current = fonts;
@@ -204,7 +216,7 @@ public sealed class GameWindow
         }
 
         // the loop's first frame from here on, as Loop runs it
-        if (window.GetAwaiter().GetResult() is not { } lb || m_Args.clicks.Any(c => c.frame == 1)) return null;
+        if ((asked ?? window.GetAwaiter().GetResult()) is not { } lb || m_Args.clicks.Any(c => c.frame == 1)) return null;
         var screenshotRun = m_Args.screenshotPath != null;
         var last = m_Clock.Elapsed.TotalSeconds;
         if (screenshotRun) Clock.source = m_ShotClock = new ManualDateTimeClock(DateTime.UtcNow);
@@ -416,8 +428,14 @@ public sealed class GameWindow
                 // memory handed back: start-up is the one time the game makes that much garbage
                 m_PaintedAhead = true;
                 renderer.textures.UploadWhenPainted(Brindo.Presentation.ArtPainter.WaitingPictures());
-                // one worker: the pictures wait for no one, and one canvas at a time keeps the start's peak low
-                m_PaintingAhead = Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 1);
+                // the start's garbage (the first frame's painting canvases, the game's building) handed back
+                // first, so the pictures painted ahead take its room instead of adding to it; then one worker: the
+                // pictures wait for no one, and one canvas at a time keeps the start's peak low
+                m_PaintingAhead = Task.Run(static () =>
+                {
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                    return Brindo.Presentation.ArtPainter.PaintWaitingInBackground(workers: 1);
+                });
                 m_PaintingAhead.ContinueWith(static _ =>
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true), TaskScheduler.Default);
             }

@@ -95,13 +95,17 @@ public sealed partial class SceneRenderer : IDisposable
     public void PaintShownPixels(Action? meanwhile = null)
     {
         if (m_ToPaint.Count == 0) return;
+        // the largest first, handed out one at a time: a list split into fixed runs, one a painter, can leave
+        // one painter with most of the work
+        var order = m_ToPaint.OrderByDescending(static t => (long)t.width * t.height).ToList();
+        var pictures = System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true);
         if (meanwhile == null)
         {
-            if (m_ToPaint.Count > 1) Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels);
+            if (m_ToPaint.Count > 1) Parallel.ForEach(pictures, s_Painters, static t => _ = t.pixels);
         }
         else
         {
-            var work = Task.Run(() => Parallel.ForEach(m_ToPaint, s_Painters, static t => _ = t.pixels));
+            var work = Task.Run(() => Parallel.ForEach(pictures, s_Painters, static t => _ = t.pixels));
             while (!work.Wait(PaintLookMs)) meanwhile();
             work.GetAwaiter().GetResult();
         }

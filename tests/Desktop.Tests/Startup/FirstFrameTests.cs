@@ -53,4 +53,30 @@ public sealed class FirstFrameTests : IDisposable
         var inLoop = Shoot("loop", level, frames, size, ahead: false);
         Assert.Equal(inLoop.Digest(), ahead.Digest());
     }
+
+    // A player's window does not wait for the window to open before its first frame is made: it is laid out
+    // for the size asked for. A desktop that scales the window gives it more pixels than that, and the frame
+    // made ahead is then laid out again for the window's own.
+    [DisplayTheory]
+    [InlineData(96, "540 x 960")]
+    [InlineData(192, "540 x 960, 1080 x 1920 pixels")]
+    public void A_players_window_makes_its_first_frame_ahead_for_the_size_asked_and_again_where_the_desktop_scales_it(int dpi, string ready)
+    {
+        GameProcess game;
+        using (new DesktopScale(m_Display.display, dpi))
+        {
+            game = GameProcess.Start(m_Display.display, "--log", "--data-dir", Path.Combine(m_Dir, "data"), "--level", "12");
+            game.WaitForOutput("First frame drawn", TimeSpan.FromSeconds(60));
+        }
+        using (game)
+        {
+            game.Signal("TERM");
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)));
+            Assert.Contains($"Window ready: {ready}\n", game.stdout + "\n");
+            var scaled = dpi != 96;
+            Assert.True(game.stderr.Contains(MadeAhead) != scaled, game.stderr);
+            Assert.True(game.stderr.Contains("its first frame is laid out again") == scaled, game.stderr);
+            Assert.DoesNotContain("stopped on a fault", game.stderr);
+        }
+    }
 }
