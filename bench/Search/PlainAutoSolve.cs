@@ -13,6 +13,9 @@ public sealed class PlainAutoSolve
     public int limitSolveSteps = 100;
     public int smartLevel = 1;
 
+    /// <summary>A board with its tubes in another order counts as the same visited board.</summary>
+    public bool anyOrder;
+
     private Tube[] m_Tubes = Array.Empty<Tube>();
     private readonly List<Move> m_CurSolve = new();
     private List<Move> m_BestSolve = new();
@@ -25,6 +28,7 @@ public sealed class PlainAutoSolve
     public int TryCount => m_TryCount;
     public int ResultCount => m_ResultCount;
     public long BoardCount { get; private set; }
+    public int VisitedCount => m_DictInfo.Count;
     public IReadOnlyList<Move> BestSolve => m_BestSolve;
 
     public void Apply(SolveSettings settings)
@@ -51,7 +55,7 @@ public sealed class PlainAutoSolve
         }
 
         m_DictInfo.Clear();
-        m_DictInfo[GetAllTubeInfoString()] = 0;
+        m_DictInfo[VisitedKey()] = 0;
         m_CurSolve.Clear();
         m_BestSolve = new List<Move>();
         m_BestSolveSteps = int.MaxValue;
@@ -63,6 +67,9 @@ public sealed class PlainAutoSolve
     }
 
     public string GetAllTubeInfoString() => BoardString.GetAllTubeInfoString(m_Tubes);
+
+    private string VisitedKey() =>
+        anyOrder ? string.Join(" ", m_Tubes.Select(t => t.GetInfoString()).OrderBy(x => x, StringComparer.Ordinal)) : GetAllTubeInfoString();
 
     private bool IsStop()
     {
@@ -129,7 +136,7 @@ public sealed class PlainAutoSolve
             m_Tubes[from].RemoveBall();
         }
         m_CurSolve.Add(new Move(from, target, false, countBallMove));
-        string info = GetAllTubeInfoString();
+        string info = VisitedKey();
 
         if (m_Tubes.All(t => t.IsSolve()))
         {

@@ -57,7 +57,9 @@ public sealed class SearchBench : IBench
     // Returns the lowest per-board ratio.
     private static double CompareFullSearches(int colours, int boards, int maxTries, int repeats)
     {
-        var settings = new SolveSettings { isStopOnFirstResult = false, solveMaxTimeSeconds = float.PositiveInfinity, solveMaxTryCount = maxTries };
+        // Without the early end on boards that nothing solves: the plain search has none, and the two must make
+        // the same tries.
+        var settings = new SolveSettings { isStopOnFirstResult = false, solveMaxTimeSeconds = float.PositiveInfinity, solveMaxTryCount = maxTries, proveUnsolvableAfterTries = 0 };
         Console.WriteLine($"full searches of generated {colours}-colour levels (no first-result stop, no time limit, try limit {maxTries}; best of {repeats} runs each)");
 
         // Warm both up so the JIT is not measured.

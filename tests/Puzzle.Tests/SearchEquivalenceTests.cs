@@ -9,6 +9,9 @@ public class SearchEquivalenceTests
 {
     private static void AssertSame(LevelData level, SolveSettings settings, string what)
     {
+        // The plain search has no early end on boards that nothing solves; with it, tries differ on those.
+        settings = settings.Clone();
+        settings.proveUnsolvableAfterTries = 0;
         var plain = new PlainAutoSolve();
         plain.Apply(settings);
         plain.SolveLevel(level);

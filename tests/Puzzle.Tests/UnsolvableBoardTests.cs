@@ -37,6 +37,29 @@ public class UnsolvableBoardTests
         Assert.True(SolveSearch.NothingSolves(level, new SolveSettings()));
     }
 
+    // The proof must count a board as seen exactly when one with the same tubes in some order was: the plain
+    // search, told to do the same with its board strings, reaches the same number of boards on a board it
+    // cannot solve (both then look at all of them, in whatever order). Two smartness levels, as they change
+    // which pours are allowed.
+    [Theory]
+    [InlineData(8, 22291, 1)]
+    [InlineData(9, 21407, 1)]
+    [InlineData(9, 20332, 1)]
+    [InlineData(12, 20577, 1)]
+    [InlineData(12, 20577, 2)]
+    public void The_proof_looks_at_each_board_once_whatever_order_its_tubes_stand_in(int colours, int seed, int smartLevel)
+    {
+        var level = LevelGenerator.SimpleGenerateValidLevel(seed, colours);
+        var settings = new SolveSettings { smartLevel = smartLevel, limitSolveSteps = 100_000, solveMaxTryCount = int.MaxValue, solveMaxTimeSeconds = float.PositiveInfinity };
+        var plain = new Brindo.Bench.PlainAutoSolve { anyOrder = true };
+        plain.Apply(settings);
+        plain.SolveLevel(level);
+        Assert.Equal(0, plain.ResultCount);
+
+        Assert.True(SolveSearch.NothingSolves(level, settings, out int boards));
+        Assert.Equal(plain.VisitedCount, boards);
+    }
+
     // Boards with a solution, among them the hint's slowest (13 colours, 45 moves after 1.9 million tries), and
     // one that a short depth limit keeps the search from solving: not nothing.
     [Theory]

@@ -115,8 +115,10 @@ public sealed class LevelCommand : ICliCommand
         {
             isStopOnFirstResult = args.Has("--first-result"),
             solveMaxTryCount = args.Int("--max-tries", 0, int.MaxValue) ?? new SolveSettings().solveMaxTryCount,
-            // Without a time limit the answer depends on the board alone, so it can be compared across machines.
+            // Without a time limit the answer depends on the board alone, so it can be compared across machines;
+            // so do the tries, without the early end on boards that nothing solves (which runs beside the search).
             solveMaxTimeSeconds = args.NonNegativeFloat("--max-seconds") ?? float.PositiveInfinity,
+            proveUnsolvableAfterTries = 0,
         };
 
         if (file != "-" && Directory.Exists(file)) throw new LevelUsageException($"{file}: is a folder, not a level file");

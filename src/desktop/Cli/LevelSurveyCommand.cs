@@ -28,6 +28,9 @@ public sealed class LevelSurveyCommand
             args.Int("--difficulty-version", int.MinValue, int.MaxValue) ?? start.difficultyVersion);
 
         var settings = Brindo.Solve.SolveSettings.ForHint();
+        // The tries of a board that nothing solves are those of a search to its end, the same on every run: the
+        // hint's early end on such boards runs beside the search, and where it stops it depends on timing.
+        settings.proveUnsolvableAfterTries = 0;
         m_Out.WriteLine($"# levels {from} to {to}; tutorial {OnOff(flags.isHaveTutorial)}, difficulty table {OnOff(flags.isDifficultyBSP)}, " +
                         $"difficulty version {flags.difficultyVersion}; hint search: first result, {settings.solveMaxTimeSeconds} s");
         var entries = LevelSurvey.Run(from, to, flags, config, settings);

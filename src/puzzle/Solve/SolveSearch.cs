@@ -396,8 +396,12 @@ public sealed class SolveSearch : IKeyHash
     /// rule; no depth or try limit) solves the level: true when none does, false when one does or the proof
     /// gave up (after 150,000 boards).
     /// </summary>
-    public static bool NothingSolves(LevelData level, SolveSettings settings)
+    public static bool NothingSolves(LevelData level, SolveSettings settings) => NothingSolves(level, settings, out _);
+
+    /// <summary>The same, with the number of boards (tubes in any order) the proof looked at.</summary>
+    internal static bool NothingSolves(LevelData level, SolveSettings settings, out int boards)
     {
+        boards = 0;
         var run = new SolveSearch();
         run.m_SmartLevel = settings.smartLevel;
         run.m_MaxTicks = long.MaxValue;
@@ -406,7 +410,9 @@ public sealed class SolveSearch : IKeyHash
         var proof = new SolveSearch(isProof: true);
         proof.SetUpProofOf(run);
         proof.m_StartTicks = Stopwatch.GetTimestamp();
-        return proof.Prove();
+        bool nothing = proof.Prove();
+        boards = proof.m_Visited.Count;
+        return nothing;
     }
 
     // Starts the proof on its own thread, from the board as this run was set up.
@@ -760,6 +766,8 @@ public sealed class SolveSearch : IKeyHash
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
         ref int run = ref MemoryMarshal.GetArrayDataReference(m_Run);
         ref int top = ref MemoryMarshal.GetArrayDataReference(m_Top);
+        ref ulong uniformMask = ref MemoryMarshal.GetArrayDataReference(m_UniformMask);
+        ref ulong topMask = ref MemoryMarshal.GetArrayDataReference(m_TopMask);
         // Only the movable sources are visited; the others still cost their stop test and their try, which
         // are made in one step for each gap between movable sources (and after the last one).
         ulong movable = m_MovableMask;
@@ -775,10 +783,23 @@ public sealed class SolveSearch : IKeyHash
             if (IsStop()) return;
             m_TryCount++;
 
+            int ls = Unsafe.Add(ref len, s);
             int k = Unsafe.Add(ref run, s);
+            bool sameColor = k == ls;
             int c = Unsafe.Add(ref top, s);
-            ulong targets = TargetsOf(s, Unsafe.Add(ref len, s), k, c);
-            if (targets == 0) continue;
+            ulong notSource = ~(1UL << s);
+
+            // Phase 1: onto tubes that hold only this colour and have room; when there is one, nothing else.
+            // Phase 2: onto a matching top, and into at most one empty tube. An empty tube's top reads as
+            // colour 0 (dense id 0), so for colour 0 every empty tube also matches the second test.
+            ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
+            if (targets == 0)
+            {
+                if (ls >= m_SmartLevel && sameColor) continue;
+                ulong empty = m_EmptyMask & notSource;
+                targets = (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
+                if (targets == 0) continue;
+            }
             if ((targets & (targets - 1)) != 0) TouchChildren<InPlace>(s, c, k, targets);
             do
             {
@@ -789,20 +810,19 @@ public sealed class SolveSearch : IKeyHash
         }
     }
 
-    // The tubes a pour from source s (length ls, top run k of colour c) may go to; none when it may not pour.
-    // Phase 1: onto tubes that hold only this colour and have room; when there is one, nothing else.
-    // Phase 2: onto a matching top, and into at most one empty tube. An empty tube's top reads as colour 0
-    // (dense id 0), so for colour 0 every empty tube also matches the second test.
+    // The proof's tubes a pour from source s (length ls, top run k of colour c) may go to; none when it may not
+    // pour: the two phases of the search's own loop, which keeps them written out in place (as a call, even
+    // inlined, they cost the search about 3%).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private ulong TargetsOf(int s, int ls, int k, int c)
+    private ulong TargetsOf(ref ulong uniformMask, ref ulong topMask, int s, int ls, int k, int c)
     {
         ulong notSource = ~(1UL << s);
-        ulong targets = Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_UniformMask), c) & notSource;
+        ulong targets = Unsafe.Add(ref uniformMask, c) & notSource;
         if (targets != 0) return targets;
         bool sameColor = k == ls;
         if (ls >= m_SmartLevel && sameColor) return 0;
         ulong empty = m_EmptyMask & notSource;
-        return (Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_TopMask), c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
+        return (Unsafe.Add(ref topMask, c) & notSource) | (c == 0 ? empty : sameColor ? 0 : empty & (0UL - empty));
     }
 
     // The proof's pours from one board: the search's rules, sources and targets taken from the last tube down.
@@ -814,6 +834,8 @@ public sealed class SolveSearch : IKeyHash
         ref int len = ref MemoryMarshal.GetArrayDataReference(m_Len);
         ref int run = ref MemoryMarshal.GetArrayDataReference(m_Run);
         ref int top = ref MemoryMarshal.GetArrayDataReference(m_Top);
+        ref ulong uniformMask = ref MemoryMarshal.GetArrayDataReference(m_UniformMask);
+        ref ulong topMask = ref MemoryMarshal.GetArrayDataReference(m_TopMask);
         ulong movable = m_MovableMask;
         while (movable != 0)
         {
@@ -824,9 +846,8 @@ public sealed class SolveSearch : IKeyHash
 
             int k = Unsafe.Add(ref run, s);
             int c = Unsafe.Add(ref top, s);
-            ulong targets = TargetsOf(s, Unsafe.Add(ref len, s), k, c);
+            ulong targets = TargetsOf(ref uniformMask, ref topMask, s, Unsafe.Add(ref len, s), k, c);
             if (targets == 0) continue;
-            if ((targets & (targets - 1)) != 0) TouchChildren<AnyOrder>(s, c, k, targets);
             do
             {
                 int t = 63 - BitOperations.LeadingZeroCount(targets);

@@ -22,7 +22,7 @@ public class SolveSettings
     /// the board at all, and ends at once, without a result, when none does: the result a run to its end would
     /// give. The moves found, and the tries of any board that has a solution, are the same either way. 0: never.
     /// </summary>
-    public int proveUnsolvableAfterTries = 200000;
+    public int proveUnsolvableAfterTries = 50000;
 
     /// <summary>What a hint asks for: stop at the first solution, give up after 3 seconds.</summary>
     public static SolveSettings ForHint() => new() { isStopOnFirstResult = true, solveMaxTimeSeconds = 3f };
