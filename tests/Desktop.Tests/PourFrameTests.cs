@@ -1,5 +1,6 @@
 // A pour keeps more of its pictures between frames than a still board: the liquids' surface textures are
-// drawn again only over their rows that change, and what does not move in a frame is not drawn again. Every
+// drawn again only over their rows that change, and a frame is drawn again only where it changed (the
+// window keeps the last one, as the software driver's does). Every
 // frame of a pour must still be the one a whole drawing gives, in each variant: the run is compared frame
 // for frame, by a checksum of the window's pixels, against the same run with --whole-frames.
 using System.Globalization;
@@ -71,6 +72,10 @@ public sealed class PourFrameTests : IDisposable
         Assert.True(inPart.Success && int.Parse(inPart.Groups[1].Value, CultureInfo.InvariantCulture) > 0,
             $"no surface texture was drawn in part, so that was not compared: {keptLine}");
         Assert.True(Regex.Match(wholeLine, @" 0 render targets drawn again only where they change").Success, $"--whole-frames kept a part: {wholeLine}");
+        var changedPart = Regex.Match(keptLine, @"(\d+) drawn again only where they changed");
+        Assert.True(changedPart.Success && int.Parse(changedPart.Groups[1].Value, CultureInfo.InvariantCulture) > 30,
+            $"the pour's frames were not drawn in part, so that was not compared: {keptLine}");
+        Assert.True(Regex.Match(wholeLine, @" 0 drawn again only where they changed").Success, $"--whole-frames drew frames in part: {wholeLine}");
         // the pour itself: well over a second of frames that change
         Assert.True(kept.Count > 60, $"only {kept.Count} frames were drawn, so no pour was compared: {keptLine}");
         var differing = kept.Where(f => !whole.TryGetValue(f.Key, out var w) || w != f.Value).Select(f => f.Key).ToList();

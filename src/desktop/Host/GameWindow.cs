@@ -553,6 +553,7 @@ public sealed class GameWindow
         Status($"Pourvia closed after {m_Stats.drawn + m_Stats.skipped} frames ({renderer.masks.totalRedraws} mask pictures drawn, " +
                $"{renderer.partialTargets} render targets drawn again only where they change, " +
                $"{renderer.layers.inPlaceFrames} times a moving layer drawn in place, " +
+               $"{renderer.changedPartFrames} drawn again only where they changed, " +
                $"{renderer.partialFrames} redrawn only where decoration moves, {renderer.overFrames} over a kept picture of what lies under the motion ({renderer.motionPartFrames} of them only where the motion was and is), " +
                $"{renderer.textures.uploadCount} texture uploads, {Mb(held)} MB of pictures on the GPU ({Mb(painted)} MB as painted), " +
                $"{Mb(renderer.HeldCopyBytes())} MB of CPU copies, " +

@@ -60,7 +60,14 @@ internal sealed class KeptWindow
         m_Height = h;
         m_Signature = signature;
         m_Holds = true;
+        pictures++;
     }
+
+    /// <summary>Whole pictures drawn into the window so far (one a frame, whichever way it was drawn).</summary>
+    public int pictures { get; private set; }
+
+    /// <summary>Whether the window holds the whole picture of the last frame drawn, at this size.</summary>
+    public bool HoldsLast(int w, int h) => m_Check == Check.Passed && m_Holds && w == m_Width && h == m_Height;
 
     /// <summary>Whether the window holds the whole picture of a frame with <paramref name="signature"/> at this size.</summary>
     public bool Holds(int w, int h, long signature) =>

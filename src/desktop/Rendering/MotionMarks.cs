@@ -23,6 +23,8 @@ internal sealed class MotionMarks
         public Vector2 tl, bl, br, tr, lo, hi;
         /// <summary>A particle's (laid down now only where something still lies over it).</summary>
         public bool particle;
+        /// <summary>Its place in drawing order.</summary>
+        public int order;
     }
 
     private List<Mark> m_Now = new(), m_Before = new();
@@ -46,7 +48,7 @@ internal sealed class MotionMarks
 
     /// <summary>A quad given by its corners in window pixels (top-left, bottom-left, bottom-right, top-right),
     /// grown along its own sides by <paramref name="margin"/>.</summary>
-    public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float margin, bool particle)
+    public void Add(Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float margin, bool particle, int order)
     {
         var u = tr - tl;
         var v = bl - tl;
@@ -70,10 +72,30 @@ internal sealed class MotionMarks
         }
         m_Now.Add(new Mark
         {
-            tl = tl, bl = bl, br = br, tr = tr, particle = particle,
+            tl = tl, bl = bl, br = br, tr = tr, particle = particle, order = order,
             lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)),
             hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)),
         });
+    }
+
+    /// <summary>Leaves out this frame's particles that lie wholly inside a box drawn opaque after them: they are
+    /// not drawn either.</summary>
+    public void DropHidden(List<(Vector2 lo, Vector2 hi, int order)> hiders)
+    {
+        var kept = 0;
+        for (var i = 0; i < m_Now.Count; i++)
+        {
+            var k = m_Now[i];
+            if (!(k.particle && Hidden(k, hiders))) m_Now[kept++] = k;
+        }
+        m_Now.RemoveRange(kept, m_Now.Count - kept);
+    }
+
+    private static bool Hidden(in Mark k, List<(Vector2 lo, Vector2 hi, int order)> hiders)
+    {
+        foreach (var (lo, hi, order) in hiders)
+            if (order > k.order && k.lo.X >= lo.X && k.lo.Y >= lo.Y && k.hi.X <= hi.X && k.hi.Y <= hi.Y) return true;
+        return false;
     }
 
     /// <summary>Something still drawn after the first moving thing covers this box of the window.</summary>

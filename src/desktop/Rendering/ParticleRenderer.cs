@@ -11,7 +11,9 @@ namespace Brindo.Desktop.Rendering;
 public static class ParticleRenderer
 {
     /// <summary>Draws <paramref name="ps"/> through <paramref name="m"/> (the node's local space to the target).</summary>
-    public static void Draw(TextureCache textures, in Matrix3x2 m, ParticleSystem ps, float alpha)
+    /// <param name="hidden">window boxes wholly covered by opaque pictures drawn after the particles: a particle
+    /// inside one cannot be seen and is left out (null: none)</param>
+    public static void Draw(TextureCache textures, in Matrix3x2 m, ParticleSystem ps, float alpha, List<(Vector2 lo, Vector2 hi)>? hidden = null)
     {
         var living = ps.particles;
         if (living.Length == 0 || alpha <= 0f) return;
@@ -32,8 +34,22 @@ public static class ParticleRenderer
             var col = Gfx.ToRaylib(c.WithAlpha(c.a * alpha));
             if (col.A == 0) continue;
             Corners(ps, p, toTarget, out var tl, out var bl, out var br, out var tr);
+            if (hidden != null && Inside(hidden, tl, bl, br, tr)) continue;
             Gfx.Quad(id, tl, bl, br, tr, uvTl, uvBl, uvBr, uvTr, col);
         }
+    }
+
+    /// <summary>Whether the quad lies wholly inside one of the boxes.</summary>
+    public static bool Inside(List<(Vector2 lo, Vector2 hi)> boxes, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
+    {
+        var lo = Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr));
+        var hi = Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr));
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var (blo, bhi) = boxes[i];
+            if (lo.X >= blo.X && lo.Y >= blo.Y && hi.X <= bhi.X && hi.Y <= bhi.Y) return true;
+        }
+        return false;
     }
 
     /// <summary>The node's local space to the target as the particles of <paramref name="ps"/> need it

@@ -8,6 +8,8 @@ using Brindo.Engine.Scene;
 using Brindo.Engine.UI;
 using Raylib_cs;
 using EText = Brindo.Engine.UI.Text;
+using ETexture2D = Brindo.Engine.Art.Texture2D;
+using Image = Brindo.Engine.UI.Image;
 
 namespace Brindo.Desktop.Rendering;
 
@@ -31,7 +33,7 @@ public sealed partial class SceneRenderer
         }
         Rlgl.DrawRenderBatchActive();
         WindowGl.StencilOff();
-        ParticleRenderer.Draw(m_Textures, m, ps, alpha);
+        ParticleRenderer.Draw(m_Textures, m, ps, alpha, HidersAfter(ps));
         Rlgl.DrawRenderBatchActive();
         WindowGl.StencilOnly(m_Stencil);
     }
@@ -58,7 +60,11 @@ public sealed partial class SceneRenderer
         m_MarksOn = false;
         m_MarksBounded = true;
         var view = lb.canvasToWindow;
+        m_Hiders.Clear();
+        m_ParticleOrder.Clear();
+        m_MarkOrder = 0;
         for (var i = 0; i < m_Roots.Count && m_MarksBounded; i++) MarkWalk(m_Roots[i], view, 1f, inDecoration: false);
+        if (m_Hiders.Count > 0) m_Marks.DropHidden(m_Hiders);
         var part = underSame && m_MarksBounded && m_Marks.beforeValid && m_Window.Holds(w, h, m_FrameSignature);
         if (!part) return false;
         Rlgl.DrawRenderBatchActive();
@@ -88,6 +94,7 @@ public sealed partial class SceneRenderer
     {
         if (!n.activeSelf || !m_MarksBounded) return;
         if (n == m_Split) m_MarksOn = true;
+        m_MarkOrder++;
         if (m_ViewedSources.Contains(n)) return;
         var m = NodeToTarget(n, parent);
         alpha = GroupAlpha(n, alpha);
@@ -105,12 +112,12 @@ public sealed partial class SceneRenderer
             return;
         }
         inDecoration |= n.GetComponent<DecorativeMotion>() is { enabled: true };
-        if (m_MarksOn) MarkGraphics(n, m, inDecoration);
+        if (m_MarksOn) MarkGraphics(n, m, alpha, inDecoration);
         var children = n.children;
         for (var i = 0; i < children.Count; i++) MarkWalk(children[i], m, alpha, inDecoration);
     }
 
-    private void MarkGraphics(Node n, in Matrix3x2 m, bool inDecoration)
+    private void MarkGraphics(Node n, in Matrix3x2 m, float alpha, bool inDecoration)
     {
         var components = n.components;
         for (var i = 0; i < components.Count; i++)
@@ -120,6 +127,7 @@ public sealed partial class SceneRenderer
             switch (c)
             {
                 case ParticleSystem ps:
+                    m_ParticleOrder[ps] = m_MarkOrder;
                     MarkParticles(ps, m);
                     break;
                 case SubtreeView { isActiveAndEnabled: true } or MeshStrip when inDecoration:
@@ -133,8 +141,9 @@ public sealed partial class SceneRenderer
                     // a text may reach past its rectangle
                     MarkRect(n, m, 1f, over: !inDecoration);
                     break;
-                case Graphic:
+                case Graphic g:
                     MarkRect(n, m, 0f, over: !inDecoration);
+                    if (!inDecoration && g is Image img) FindHider(img, m, alpha);
                     break;
             }
         }
@@ -163,7 +172,7 @@ public sealed partial class SceneRenderer
         foreach (ref readonly var p in ps.particles)
         {
             ParticleRenderer.Corners(ps, p, toTarget, out var tl, out var bl, out var br, out var tr);
-            m_Marks.Add(tl, bl, br, tr, MotionMarks.ParticleMargin, particle: true);
+            m_Marks.Add(tl, bl, br, tr, MotionMarks.ParticleMargin, particle: true, m_MarkOrder);
         }
     }
 
@@ -180,10 +189,69 @@ public sealed partial class SceneRenderer
         var tr = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
         if (!over)
         {
-            m_Marks.Add(tl, bl, br, tr, MotionMarks.DecorationMargin, particle: false);
+            m_Marks.Add(tl, bl, br, tr, MotionMarks.DecorationMargin, particle: false, m_MarkOrder);
             return;
         }
         var margin = new Vector2(MotionMarks.DecorationMargin);
         m_Marks.AddOver(Vector2.Min(Vector2.Min(tl, bl), Vector2.Min(br, tr)) - margin, Vector2.Max(Vector2.Max(tl, bl), Vector2.Max(br, tr)) + margin);
+    }
+
+    // ---- what opaque pictures over the particles hide ------------------------------------------
+
+    private readonly List<(Vector2 lo, Vector2 hi, int order)> m_Hiders = new();
+    private readonly Dictionary<ParticleSystem, int> m_ParticleOrder = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Vector2 lo, Vector2 hi)> m_HidersAfter = new();
+    private readonly Dictionary<ETexture2D, (int version, Vector4? inner)> m_Opaque = new(ReferenceEqualityComparer.Instance);
+    private int m_MarkOrder;
+
+    /// <summary>Window pixels left at the edge of a picture's opaque middle: its edge is smoothed as it is drawn.</summary>
+    private const float HiderInset = 2f;
+
+    /// <summary>The boxes that hide particles of <paramref name="ps"/>: opaque middles drawn after them.</summary>
+    private List<(Vector2 lo, Vector2 hi)>? HidersAfter(ParticleSystem ps)
+    {
+        if (m_Hiders.Count == 0 || !m_ParticleOrder.TryGetValue(ps, out var order)) return null;
+        m_HidersAfter.Clear();
+        foreach (var (lo, hi, at) in m_Hiders)
+            if (at > order) m_HidersAfter.Add((lo, hi));
+        return m_HidersAfter.Count > 0 ? m_HidersAfter : null;
+    }
+
+    /// <summary>A picture drawn whole, upright and fully opaque covers what lies under its opaque middle:
+    /// particles there cannot be seen, so a frame drawn in part neither draws nor marks them.</summary>
+    private void FindHider(Image img, in Matrix3x2 m, float alpha)
+    {
+        if (img.type != ImageType.Simple || img.preserveAspect || img.color.a * alpha < 1f - 0.5f / 255f) return;
+        if (m.M12 != 0f || m.M21 != 0f || img.sprite is not { texture: ETexture2D t } s) return;
+        if (s.rect.x != 0 || s.rect.y != 0 || s.rect.width != t.width || s.rect.height != t.height) return;
+        var gpu = m_Textures.Get(t);
+        if (!m_Opaque.TryGetValue(t, out var known) || known.version != t.version)
+        {
+            known = (t.version, OpaqueMiddleOf(gpu));
+            m_Opaque[t] = known;
+        }
+        if (known.inner is not { } uv) return;
+        var r = img.node.rect;
+        var a = Vector2.Transform(new Vector2(r.x + uv.X * r.width, r.yMax - uv.Y * r.height), m);
+        var b = Vector2.Transform(new Vector2(r.x + uv.Z * r.width, r.yMax - uv.W * r.height), m);
+        // smoothing between texels reaches a texel and a half into the edge, however large the texels are drawn
+        var texel = MathF.Max(r.width * MathF.Abs(m.M11) / Math.Max(1, gpu.Width), r.height * MathF.Abs(m.M22) / Math.Max(1, gpu.Height));
+        var inset = new Vector2(HiderInset + 1.5f * texel);
+        var lo = Vector2.Min(a, b) + inset;
+        var hi = Vector2.Max(a, b) - inset;
+        if (hi.X > lo.X && hi.Y > lo.Y) m_Hiders.Add((lo, hi, m_MarkOrder));
+    }
+
+    /// <summary>The opaque middle (<see cref="OpaqueMiddle"/>) of the copy on the GPU, as it is drawn.</summary>
+    private static unsafe Vector4? OpaqueMiddleOf(Texture2D gpu)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromTexture(gpu);
+        try
+        {
+            if (img.Format != PixelFormat.UncompressedR8G8B8A8) return null;
+            return OpaqueMiddle.Find(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height);
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 }

@@ -180,12 +180,16 @@ public sealed partial class SceneRenderer : IDisposable
     public void Render(Letterbox lb)
     {
         m_KeptFrameValid = false;
-        m_Window.BeginFrame(Gfx.frameWidth, Gfx.frameHeight);
+        int w = Gfx.frameWidth, h = Gfx.frameHeight;
+        m_Window.BeginFrame(w, h);
         RenderOffscreen(lb);
         m_ToWindow = !multisampled;
-        Compose(lb);
+        // the window holds the last frame: only where this one differs from it is drawn again
+        if (FindChangedPart(lb, w, h, out var lo, out var hi)) ComposeChangedPart(lb, lo, hi, h);
+        else Compose(lb);
         m_ToWindow = false;
         WholeFrameDrawn();
+        PiecesDrawn();
     }
 
     /// <summary>Draws the frame into a kept picture of the whole window, then lays that onto the window. When
@@ -511,7 +515,11 @@ public sealed partial class SceneRenderer : IDisposable
         }
         var px = default(StillLayerCache.PixelRect);
         var layer = n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out px) ? still : null;
-        if (draw && layer != null && !m_Layers.DrawsInPlace(n)) { if (!m_Skipping) m_Layers.Composite(n, layer.opaque, copy: m_ToWindow && m_ViewDepth == 0); return; }
+        if (draw && layer != null && !m_Layers.DrawsInPlace(n))
+        {
+            if (!m_Skipping && !(m_Cull && PixelsCulledOut(px))) m_Layers.Composite(n, layer.opaque, copy: m_ToWindow && m_ViewDepth == 0);
+            return;
+        }
         if (draw && !m_Skipping && !(m_Cull && GraphicsCulledOut(n, m))) DrawGraphics(n, m, alpha, skipImage: false);
         WalkView(n, m, alpha, draw);
         var children = n.children;
