@@ -15,8 +15,9 @@ internal sealed class MotionMarks
     /// are worked out, their edges may round a pixel further.</summary>
     public const float DecorationMargin = 2f;
 
-    /// <summary>Around a particle, whose quad the marks work out exactly as it is drawn.</summary>
-    public const float ParticleMargin = 0.5f;
+    /// <summary>Around a particle: none, as the marks work its quad out exactly as it is drawn (the same corners
+    /// in the same order cover the same pixels).</summary>
+    public const float ParticleMargin = 0f;
 
     private struct Mark
     {
