@@ -40,14 +40,16 @@ public class UnsolvableBoardTests
     // The proof must count a board as seen exactly when one with the same tubes in some order was: the plain
     // search, told to do the same with its board strings, reaches the same number of boards on a board it
     // cannot solve (both then look at all of them, in whatever order). Two smartness levels, as they change
-    // which pours are allowed.
+    // which pours are allowed; the codes kept as vector lanes (where the processor has them) and in rows.
     [Theory]
-    [InlineData(8, 22291, 1)]
-    [InlineData(9, 21407, 1)]
-    [InlineData(9, 20332, 1)]
-    [InlineData(12, 20577, 1)]
-    [InlineData(12, 20577, 2)]
-    public void The_proof_looks_at_each_board_once_whatever_order_its_tubes_stand_in(int colours, int seed, int smartLevel)
+    [InlineData(8, 22291, 1, true)]
+    [InlineData(9, 21407, 1, true)]
+    [InlineData(9, 20332, 1, true)]
+    [InlineData(12, 20577, 1, true)]
+    [InlineData(12, 20577, 2, true)]
+    [InlineData(9, 21407, 1, false)]
+    [InlineData(12, 20577, 2, false)]
+    public void The_proof_looks_at_each_board_once_whatever_order_its_tubes_stand_in(int colours, int seed, int smartLevel, bool lanes)
     {
         var level = LevelGenerator.SimpleGenerateValidLevel(seed, colours);
         var settings = new SolveSettings { smartLevel = smartLevel, limitSolveSteps = 100_000, solveMaxTryCount = int.MaxValue, solveMaxTimeSeconds = float.PositiveInfinity };
@@ -56,7 +58,7 @@ public class UnsolvableBoardTests
         plain.SolveLevel(level);
         Assert.Equal(0, plain.ResultCount);
 
-        Assert.True(SolveSearch.NothingSolves(level, settings, out int boards));
+        Assert.True(SolveSearch.NothingSolves(level, settings, out int boards, lanes));
         Assert.Equal(plain.VisitedCount, boards);
     }
 

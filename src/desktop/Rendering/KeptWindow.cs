@@ -76,7 +76,7 @@ internal sealed class KeptWindow
     /// <summary>A value no place of the stencil holds yet, for this frame's marks.</summary>
     public int NextStencil()
     {
-        if (m_Stencil == 0 || m_Stencil >= 255)
+        if (m_Stencil == 0 || m_Stencil >= WindowGl.HiddenBit - 1)
         {
             WindowGl.ClearStencil();
             m_Stencil = 0;

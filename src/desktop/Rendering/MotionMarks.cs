@@ -111,6 +111,10 @@ internal sealed class MotionMarks
     {
         Rlgl.DisableColorBlend();
         var id = under.Texture.Id;
+        m_Cols = Math.Max(1, (int)MathF.Ceiling(w / Cell));
+        m_Rows = Math.Max(1, (int)MathF.Ceiling(h / Cell));
+        if (m_Cells.Length < m_Cols * m_Rows) m_Cells = new bool[m_Cols * m_Rows];
+        else Array.Clear(m_Cells, 0, m_Cols * m_Rows);
         foreach (var k in m_Before) Lay(k, id, w, h);
         foreach (var k in m_Now)
             if (!k.particle || UnderOver(k)) Lay(k, id, w, h);
@@ -127,8 +131,53 @@ internal sealed class MotionMarks
         return false;
     }
 
-    private static void Lay(in Mark k, uint texture, float w, float h) =>
+    private void Lay(in Mark k, uint texture, float w, float h)
+    {
         Gfx.Quad(texture, k.tl, k.bl, k.br, k.tr, Uv(k.tl, w, h), Uv(k.bl, w, h), Uv(k.br, w, h), Uv(k.tr, w, h), Color.White);
+        if (!Cells(k.lo, k.hi, out var c0, out var r0, out var c1, out var r1)) return;
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++) m_Cells[r * m_Cols + c] = true;
+    }
+
+    /// <summary>Window pixels on a side of the cells that tell, coarsely, where the window is drawn again.</summary>
+    private const float Cell = 16f;
+
+    private bool[] m_Cells = [];
+    private int m_Cols, m_Rows;
+
+    /// <summary>Cells wholly inside the boxes are not drawn again after all (the stencil keeps them as they are).</summary>
+    public void Unmark(List<(Vector2 lo, Vector2 hi)> boxes)
+    {
+        foreach (var (lo, hi) in boxes)
+        {
+            var c0 = Math.Max(0, (int)MathF.Ceiling(lo.X / Cell));
+            var r0 = Math.Max(0, (int)MathF.Ceiling(lo.Y / Cell));
+            var c1 = Math.Min(m_Cols, (int)MathF.Floor(hi.X / Cell)) - 1;
+            var r1 = Math.Min(m_Rows, (int)MathF.Floor(hi.Y / Cell)) - 1;
+            for (var r = r0; r <= r1; r++)
+                for (var c = c0; c <= c1; c++) m_Cells[r * m_Cols + c] = false;
+        }
+    }
+
+    /// <summary>Whether nothing inside the box is drawn again this frame (read after <see cref="Restore"/>): what
+    /// draws only there would be kept out by the stencil anyway.</summary>
+    public bool Misses(Vector2 lo, Vector2 hi)
+    {
+        if (!Cells(lo, hi, out var c0, out var r0, out var c1, out var r1)) return true;
+        for (var r = r0; r <= r1; r++)
+            for (var c = c0; c <= c1; c++)
+                if (m_Cells[r * m_Cols + c]) return false;
+        return true;
+    }
+
+    private bool Cells(Vector2 lo, Vector2 hi, out int c0, out int r0, out int c1, out int r1)
+    {
+        c0 = Math.Max(0, (int)MathF.Floor(lo.X / Cell));
+        r0 = Math.Max(0, (int)MathF.Floor(lo.Y / Cell));
+        c1 = Math.Min(m_Cols - 1, (int)MathF.Floor(hi.X / Cell));
+        r1 = Math.Min(m_Rows - 1, (int)MathF.Floor(hi.Y / Cell));
+        return c0 <= c1 && r0 <= r1 && !float.IsNaN(lo.X) && !float.IsNaN(hi.X);
+    }
 
     private static Vector2 Uv(Vector2 p, float w, float h) => new(p.X / w, 1f - p.Y / h);
 }

@@ -32,7 +32,8 @@ public sealed partial class SceneRenderer
             return;
         }
         Rlgl.DrawRenderBatchActive();
-        WindowGl.StencilOff();
+        if (m_Hidden.Count > 0) WindowGl.OutsideHidden();
+        else WindowGl.StencilOff();
         ParticleRenderer.Draw(m_Textures, m, ps, alpha, HidersAfter(ps));
         Rlgl.DrawRenderBatchActive();
         WindowGl.StencilOnly(m_Stencil);
@@ -63,29 +64,88 @@ public sealed partial class SceneRenderer
         m_Hiders.Clear();
         m_ParticleOrder.Clear();
         m_MarkOrder = 0;
+        m_LastMotion = 0;
         for (var i = 0; i < m_Roots.Count && m_MarksBounded; i++) MarkWalk(m_Roots[i], view, 1f, inDecoration: false);
         if (m_Hiders.Count > 0) m_Marks.DropHidden(m_Hiders);
         var part = underSame && m_MarksBounded && m_Marks.beforeValid && m_Window.Holds(w, h, m_FrameSignature);
         if (!part) return false;
         Rlgl.DrawRenderBatchActive();
         m_Stencil = m_Window.NextStencil();
-        WindowGl.StencilWrite(m_Stencil);
+        // opaque middles drawn after everything that moves keep their pixels: nothing under them shows
+        m_Hidden.Clear();
+        foreach (var (lo, hi, order) in m_Hiders)
+            if (order > m_LastMotion) m_Hidden.Add((lo, hi));
+        if (m_Hidden.Count > 0) HiddenBoxes(on: true);
+        WindowGl.StencilWriteOutsideHidden(m_Stencil);
         m_Marks.Restore(m_Under, w, h);
+        if (m_Hidden.Count > 0) m_Marks.Unmark(m_Hidden);
         WindowGl.StencilOnly(m_Stencil);
         return true;
+    }
+
+    /// <summary>Opaque middles that come after all the motion (set in the stencil for this frame only).</summary>
+    private readonly List<(Vector2 lo, Vector2 hi)> m_Hidden = new();
+    /// <summary>The place in drawing order of the last thing that moves.</summary>
+    private int m_LastMotion;
+
+    private void HiddenBoxes(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        WindowGl.HiddenWrite(on);
+        foreach (var (lo, hi) in m_Hidden)
+            Gfx.Quad(Rlgl.GetTextureIdDefault(), lo, new Vector2(lo.X, hi.Y), hi, new Vector2(hi.X, lo.Y),
+                Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        WindowGl.ColourOn();
     }
 
     private void EndMotionPart(bool inPart)
     {
         if (inPart)
         {
+            if (m_Hidden.Count > 0) HiddenBoxes(on: false);
             WindowGl.StencilOff();
             m_Stencil = 0;
+            m_Hidden.Clear();
             motionPartFrames++;
         }
         m_Marks.Keep(m_MarksBounded);
         m_Window.WholeFrameDrawn(Gfx.frameWidth, Gfx.frameHeight, m_FrameSignature);
     }
+
+    /// <summary>In a frame drawn in part, whether the node's own drawing (its graphics' rectangles, a text's
+    /// with room to spill) lies wholly where nothing is drawn again: the stencil would keep all of it out.
+    /// Particles, strips and views may draw anywhere and are never left out.</summary>
+    private bool MissesMarks(Node n, in Matrix3x2 m)
+    {
+        if (m_Stencil == 0) return false;
+        var grow = 0f;
+        var components = n.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case ParticleSystem or MeshStrip or SubtreeView: return false;
+                case EText: grow = 1f; break;
+            }
+        }
+        return MissesMarks(n, m, grow);
+    }
+
+    private bool MissesMarks(Node n, in Matrix3x2 m, float grow)
+    {
+        var r = n.rect;
+        var gx = r.width * grow + MotionMarks.DecorationMargin;
+        var gy = r.height * grow + MotionMarks.DecorationMargin;
+        var a = Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m);
+        var b = Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m);
+        var c = Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m);
+        var d = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
+        return m_Marks.Misses(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    /// <summary>A kept picture (a mask's, within its rectangle) that lies wholly where nothing is drawn again.</summary>
+    private bool PictureMissesMarks(Node n, in Matrix3x2 m) => m_Stencil != 0 && MissesMarks(n, m, 0f);
 
     /// <summary>The walk of the drawing, from the first moving thing on, marking what moves (every particle,
     /// the pictures of decorative motion) and where still things are drawn over it. Kept pictures (masks, still
@@ -128,6 +188,7 @@ public sealed partial class SceneRenderer
             {
                 case ParticleSystem ps:
                     m_ParticleOrder[ps] = m_MarkOrder;
+                    m_LastMotion = m_MarkOrder;
                     MarkParticles(ps, m);
                     break;
                 case SubtreeView { isActiveAndEnabled: true } or MeshStrip when inDecoration:
@@ -189,6 +250,7 @@ public sealed partial class SceneRenderer
         var tr = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
         if (!over)
         {
+            m_LastMotion = m_MarkOrder;
             m_Marks.Add(tl, bl, br, tr, MotionMarks.DecorationMargin, particle: false, m_MarkOrder);
             return;
         }

@@ -508,6 +508,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (m_Skipping) return;
             // a mask shows nothing outside its rectangle
             if (m_Cull && CulledOut(n, m, 0f)) return;
+            if (PictureMissesMarks(n, m)) return;
             var mask = clip as Mask;
             DrawGraphics(n, m, alpha, skipImage: mask is { showMaskGraphic: false });
             m_Masks.Composite(n, m, alpha);
@@ -520,7 +521,7 @@ public sealed partial class SceneRenderer : IDisposable
             if (!m_Skipping && !(m_Cull && PixelsCulledOut(px))) m_Layers.Composite(n, layer.opaque, copy: m_ToWindow && m_ViewDepth == 0);
             return;
         }
-        if (draw && !m_Skipping && !(m_Cull && GraphicsCulledOut(n, m))) DrawGraphics(n, m, alpha, skipImage: false);
+        if (draw && !m_Skipping && !(m_Cull && GraphicsCulledOut(n, m)) && !MissesMarks(n, m)) DrawGraphics(n, m, alpha, skipImage: false);
         WalkView(n, m, alpha, draw);
         var children = n.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], m, alpha, draw);

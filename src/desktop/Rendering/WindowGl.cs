@@ -42,12 +42,54 @@ internal static class WindowGl
         glStencilOp(GlKeep, GlKeep, GlReplace);
     }
 
-    /// <summary>What is drawn from now on shows only where the stencil holds <paramref name="value"/>.</summary>
+    /// <summary>What is drawn from now on shows only where the stencil holds <paramref name="value"/> (below
+    /// <see cref="HiddenBit"/>, which it leaves out of the test).</summary>
     public static void StencilOnly(int value)
     {
         glEnable(GlStencilTest);
-        glStencilFunc(GlEqual, value, 0xFF);
+        glStencilMask(0xFF);
+        glStencilFunc(GlEqual, value, 0xFF & ~HiddenBit);
         glStencilOp(GlKeep, GlKeep, GlKeep);
+    }
+
+    /// <summary>The stencil bit of places whose pixels stay as they are this frame, hidden under an opaque picture.</summary>
+    public const int HiddenBit = 0x80;
+
+    /// <summary>What is drawn from now on writes <paramref name="value"/> (below <see cref="HiddenBit"/>) into
+    /// the stencil, and colour, only where the hidden bit is not set.</summary>
+    public static void StencilWriteOutsideHidden(int value)
+    {
+        glEnable(GlStencilTest);
+        glStencilMask(0xFF & ~HiddenBit);
+        glStencilFunc(GlEqual, value, HiddenBit);
+        glStencilOp(GlKeep, GlKeep, GlReplace);
+    }
+
+    /// <summary>What is drawn from now on shows only where the hidden bit is not set.</summary>
+    public static void OutsideHidden()
+    {
+        glEnable(GlStencilTest);
+        glStencilMask(0xFF);
+        glStencilFunc(GlEqual, 0, HiddenBit);
+        glStencilOp(GlKeep, GlKeep, GlKeep);
+    }
+
+    /// <summary>What is drawn from now on sets (or, with <paramref name="on"/> false, clears) the hidden bit and
+    /// leaves the colour alone.</summary>
+    public static void HiddenWrite(bool on)
+    {
+        glEnable(GlStencilTest);
+        glColorMask(0, 0, 0, 0);
+        glStencilMask(HiddenBit);
+        glStencilFunc(GlAlways, on ? HiddenBit : 0, 0xFF);
+        glStencilOp(GlKeep, GlKeep, GlReplace);
+    }
+
+    /// <summary>Colour is written again (after <see cref="HiddenWrite"/>).</summary>
+    public static void ColourOn()
+    {
+        glColorMask(1, 1, 1, 1);
+        glStencilMask(0xFF);
     }
 
     public static void StencilOff() => glDisable(GlStencilTest);
@@ -68,4 +110,5 @@ internal static class WindowGl
     [DllImport(Lib)] private static extern void glStencilMask(uint mask);
     [DllImport(Lib)] private static extern void glClearStencil(int s);
     [DllImport(Lib)] private static extern void glClear(uint mask);
+    [DllImport(Lib)] private static extern void glColorMask(byte r, byte g, byte b, byte a);
 }

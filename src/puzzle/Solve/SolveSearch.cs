@@ -12,6 +12,8 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using System.Text;
 
 namespace Brindo.Solve;
@@ -100,6 +102,9 @@ public sealed class SolveSearch : IKeyHash
     private long m_ProveAt;                        // try count from which the proof is made (long.MaxValue: never)
     private bool m_LimitHit;                       // the proof stopped at its depth limit somewhere
     private ulong[] m_Sorted = Array.Empty<ulong>(); // the proof's boards: per depth, the tube codes in ascending order
+    private bool m_Lanes;                          // ... held as sixteen 16-bit lanes a depth instead (see AddInLanes)
+    private bool m_NoLanes;                        // codes in rows even where lanes would do (to compare the two)
+    private ushort[] m_SortedLanes = Array.Empty<ushort>();
 
     private bool m_StopOnFirst;
     private int m_MaxTry;
@@ -399,7 +404,7 @@ public sealed class SolveSearch : IKeyHash
     public static bool NothingSolves(LevelData level, SolveSettings settings) => NothingSolves(level, settings, out _);
 
     /// <summary>The same, with the number of boards (tubes in any order) the proof looked at.</summary>
-    internal static bool NothingSolves(LevelData level, SolveSettings settings, out int boards)
+    internal static bool NothingSolves(LevelData level, SolveSettings settings, out int boards, bool lanes = true)
     {
         boards = 0;
         var run = new SolveSearch();
@@ -407,7 +412,7 @@ public sealed class SolveSearch : IKeyHash
         run.m_MaxTicks = long.MaxValue;
         if (!run.SetUp(level)) return false;
         run.m_RootCode = run.m_Code;
-        var proof = new SolveSearch(isProof: true);
+        var proof = new SolveSearch(isProof: true) { m_NoLanes = !lanes };
         proof.SetUpProofOf(run);
         proof.m_StartTicks = Stopwatch.GetTimestamp();
         bool nothing = proof.Prove();
@@ -545,7 +550,19 @@ public sealed class SolveSearch : IKeyHash
             m_Key[m_TubeWord[r]] |= m_Sorted[r] << m_TubeShift[r];
             m_Hash += Mix(m_Sorted[r]);
         }
+
+        // Codes of 16 bits on up to 16 tubes (8 to 15 colours: the boards that make long proofs) are kept as
+        // the lanes of one vector, the places past the last tube filled with the largest lane value; the key
+        // is then the vector's words.
+        m_Lanes = m_Bits * TUBE_SIZE == 16 && n <= LANES && m_KeyWidth * 4 <= LANES && Avx2.IsSupported && !m_NoLanes;
+        if (!m_Lanes) return;
+        if (m_SortedLanes.Length < LANES * 64) m_SortedLanes = new ushort[LANES * 64];
+        for (int r = 0; r < LANES; r++) m_SortedLanes[r] = r < n ? (ushort)m_Sorted[r] : ushort.MaxValue;
+        var words = MemoryMarshal.Cast<ushort, ulong>(m_SortedLanes.AsSpan(0, LANES));
+        for (int w = 0; w < m_KeyWidth; w++) m_Key[w] = words[w];
     }
+
+    private const int LANES = 16;
 
     // The proof's look-up: the child's codes in order are the parent's with the two poured tubes' old codes
     // taken out and their new ones put in, written at the child's depth and packed into the key words as they
@@ -553,6 +570,7 @@ public sealed class SolveSearch : IKeyHash
     [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
     private bool AddInAnyOrder<TWidth>(ulong oldA, ulong oldB, ulong newA, ulong newB, ulong hash) where TWidth : struct
     {
+        if (m_Lanes) return AddInLanes<TWidth>((ushort)oldA, (ushort)oldB, (ushort)newA, (ushort)newB, hash);
         int n = m_N;
         int depth = m_Depth;
         if ((depth + 2) * n > m_Sorted.Length) Array.Resize(ref m_Sorted, (depth + 2) * n * 2);
@@ -588,6 +606,57 @@ public sealed class SolveSearch : IKeyHash
         if (typeof(TWidth) == typeof(TwoWords)) return m_Visited.Add2(key, Unsafe.Add(ref key, 1), hash);
         if (typeof(TWidth) == typeof(FourWords)) return m_Visited.Add4(key, Unsafe.Add(ref key, 1), Unsafe.Add(ref key, 2), Unsafe.Add(ref key, 3), hash);
         return m_Visited.Add(m_Key, hash);
+    }
+
+    // The same for codes held as vector lanes: the old codes' lanes are taken out (the higher place first,
+    // so the lower one stays where it was) and the new codes put in at the places their counts of smaller
+    // lanes give, each a shift of the lanes above by one and a blend.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization | MethodImplOptions.NoInlining)]
+    private bool AddInLanes<TWidth>(ushort oldA, ushort oldB, ushort newA, ushort newB, ulong hash) where TWidth : struct
+    {
+        int depth = m_Depth;
+        if ((depth + 2) * LANES > m_SortedLanes.Length) Array.Resize(ref m_SortedLanes, (depth + 2) * LANES * 2);
+        ref ushort parentRow = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(m_SortedLanes), depth * LANES);
+        var board = Vector256.LoadUnsafe(ref parentRow);
+        uint atA = Vector256.Equals(board, Vector256.Create(oldA)).ExtractMostSignificantBits();
+        int placeA = BitOperations.TrailingZeroCount(atA);
+        uint atB = Vector256.Equals(board, Vector256.Create(oldB)).ExtractMostSignificantBits() & ~(1u << placeA);
+        int placeB = BitOperations.TrailingZeroCount(atB);
+        board = WithoutLane(board, Math.Max(placeA, placeB));
+        board = WithoutLane(board, Math.Min(placeA, placeB));
+        board = WithLane(board, newA);
+        board = WithLane(board, newB);
+        board.StoreUnsafe(ref Unsafe.Add(ref parentRow, LANES));
+
+        var words = board.AsUInt64();
+        if (typeof(TWidth) == typeof(TwoWords)) return m_Visited.Add2(words.GetElement(0), words.GetElement(1), hash);
+        if (typeof(TWidth) == typeof(FourWords)) return m_Visited.Add4(words.GetElement(0), words.GetElement(1), words.GetElement(2), words.GetElement(3), hash);
+        for (int w = 0; w < m_KeyWidth; w++) m_Key[w] = words.GetElement(w);
+        return m_Visited.Add(m_Key, hash);
+    }
+
+    private static readonly Vector256<ushort> s_LaneIndex = Vector256.Create((ushort)0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15);
+    private static readonly Vector256<ushort> s_LastLane = Vector256.Create((ushort)0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, ushort.MaxValue);
+
+    // The lanes above `place` move down one, the last lane becomes a filler.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ushort> WithoutLane(Vector256<ushort> lanes, int place)
+    {
+        var bytes = lanes.AsByte();
+        var down = Avx2.AlignRight(Avx2.Permute2x128(bytes, bytes, 0x81), bytes, 2).AsUInt16() | s_LastLane;
+        return Vector256.ConditionalSelect(Vector256.GreaterThanOrEqual(s_LaneIndex, Vector256.Create((ushort)place)), down, lanes);
+    }
+
+    // Puts code in among ascending lanes (the last lane a filler, given up): the lanes not below it move up one.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector256<ushort> WithLane(Vector256<ushort> lanes, ushort code)
+    {
+        int place = BitOperations.PopCount(Vector256.LessThan(lanes, Vector256.Create(code)).ExtractMostSignificantBits());
+        var bytes = lanes.AsByte();
+        var up = Avx2.AlignRight(bytes, Avx2.Permute2x128(bytes, bytes, 0x08), 14).AsUInt16();
+        var at = Vector256.Create((ushort)place);
+        var moved = Vector256.ConditionalSelect(Vector256.GreaterThan(s_LaneIndex, at), up, lanes);
+        return Vector256.ConditionalSelect(Vector256.Equals(s_LaneIndex, at), Vector256.Create(code), moved);
     }
 
     // One more code of the proof's child board, in order: into its row, and into the key word being filled.
