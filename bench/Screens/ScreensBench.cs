@@ -17,9 +17,11 @@ namespace Brindo.Bench.Screens;
 public sealed partial class ScreensBench : IBench
 {
     public string Name => "screens";
-    public string Description => "moving screens' CPU, long frames, start peak, memory and pour frames beside a bare window [--runs N] [--only a,b] [--game DIR] [--bare DIR]";
+    public string Description => "moving screens' CPU, long frames, start peak, memory and pour frames beside a bare window [--runs N] [--only a,b] [--game DIR] [--bare DIR] [--variant classic|multi|waterball (the pours')]";
 
     private string m_Game = "", m_Bare = "", m_Data = "";
+    /// <summary>How the pours' taps play (classic, multi, waterball).</summary>
+    private string m_Variant = "classic";
     private int m_DataCount;
 
     public void Run(string[] args)
@@ -37,6 +39,7 @@ public sealed partial class ScreensBench : IBench
         foreach (var exe in new[] { m_Game, m_Bare })
             if (!File.Exists(exe)) { Console.WriteLine($"screens: {exe} is missing (dotnet build -c Release its project)"); return; }
         var runs = int.TryParse(Option(args, "--runs"), out var r) ? Math.Max(1, r) : 3;
+        m_Variant = Option(args, "--variant") ?? "classic";
         var only = Option(args, "--only")?.Split(',') ?? ["hand", "rays", "confetti", "still", "start", "pours"];
         m_Data = Path.Combine(Path.GetTempPath(), $"pourvia-screens-{Environment.ProcessId}");
         Console.WriteLine($"game {m_Game}\nbare {m_Bare}\nwindow 540 x 960, {runs} run(s) of each, {Environment.ProcessorCount} cores, load {Load()}");
@@ -204,11 +207,11 @@ public sealed partial class ScreensBench : IBench
     private static double FirstFrame(WindowProcess p) =>
         double.Parse(FirstFrameLine().Match(p.output).Groups[1].Value, CultureInfo.InvariantCulture);
 
-    /// <summary>Level 61 in the classic variant with five scripted pours in a screenshot run (frames as fast as
+    /// <summary>Level 61 in the classic variant (or --variant) with five scripted pours in a screenshot run (frames as fast as
     /// they come, each stepping the game by a sixtieth of a second), beside the bare window's clear and swap.</summary>
     private void Pours(int runs)
     {
-        var rows = new Table("frames during pours (level 61, classic, five pours, drawn frames)");
+        var rows = new Table($"frames during pours (level 61, {m_Variant}, five pours, drawn frames)");
         // the first row's tubes at x 87, 209, 331, 452 (y 360), the second row's at y 700: pours that each lift
         // the top run of a tube into one that takes it
         (int x, int y)[] taps = [(87, 360), (331, 700), (209, 360), (452, 700), (331, 360), (209, 360), (331, 360), (87, 360), (87, 700), (331, 360)];
@@ -225,7 +228,7 @@ public sealed partial class ScreensBench : IBench
                     rows.Add("bare clear and swap, p99 ms", Num(m.Groups[2].Value));
                 }
             }
-            var args = new List<string> { "--data-dir", FreshData(), "--level", "61", "--variant", "classic", "--screenshot", shot, "--frames", "720" };
+            var args = new List<string> { "--data-dir", FreshData(), "--level", "61", "--variant", m_Variant, "--screenshot", shot, "--frames", "720" };
             for (var t = 0; t < taps.Length; t++)
             {
                 args.Add("--click");

@@ -82,19 +82,20 @@ public sealed partial class SceneRenderer
         if (ClipOf(n) != null)
         {
             // the mask's own image and its picture, inside its rectangle
-            AddPiece(n, m, alpha, Bounds(n, m, 0f));
+            AddPiece(n, m, alpha, Bounds(n, m, 0f), SubtreeSignature(n, 43, whole: false));
             return;
         }
         if (n.GetComponent<StillLayer>() is { enabled: true } still && alpha >= 0.999f && StillLayerCache.Layout(n, m, still.opaque, out var px))
         {
             // a picture, or drawn in place while it moves: either way within what its subtree covers (a
             // translucent layer's rectangle takes in all its subtree draws)
-            AddPiece(n, m, alpha, (new Vector2(px.x, px.y), new Vector2(px.x + px.width, px.y + px.height)));
+            AddPiece(n, m, alpha, (new Vector2(px.x, px.y), new Vector2(px.x + px.width, px.y + px.height)), SubtreeSignature(n, 43, whole: false));
             return;
         }
         var own = OwnBounds(n, m);
         if (!m_PiecesBounded) return;
-        if (own is { } b) AddPiece(n, m, alpha, b);
+        // its children are pieces of their own
+        if (own is { } b) AddPiece(n, m, alpha, b, OwnSignature(n, 47, whole: false));
         var children = n.children;
         for (var i = 0; i < children.Count; i++) PieceWalk(children[i], m, alpha);
     }
@@ -140,11 +141,10 @@ public sealed partial class SceneRenderer
         return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 
-    /// <summary>A piece with how it looks: its subtree (kept pictures' redraws and render targets' contents
-    /// included), where it stands and how faded it is.</summary>
-    private void AddPiece(Node n, in Matrix3x2 m, float alpha, (Vector2 lo, Vector2 hi) bounds)
+    /// <summary>A piece with how it looks: <paramref name="look"/> (its node's or its subtree's signature, kept
+    /// pictures' redraws and render targets' contents included), where it stands and how faded it is.</summary>
+    private void AddPiece(Node n, in Matrix3x2 m, float alpha, (Vector2 lo, Vector2 hi) bounds, long look)
     {
-        var look = SubtreeSignature(n, 43, whole: false);
         look = Hash(Hash(Hash(look, m.M11.GetHashCode(), m.M12.GetHashCode()), m.M21.GetHashCode(), m.M22.GetHashCode()),
             m.M31.GetHashCode(), m.M32.GetHashCode(), alpha.GetHashCode());
         look = Hash(look, m_Layers.DrawsInPlace(n) ? 1 : 0);

@@ -878,6 +878,16 @@ public sealed partial class SceneRenderer : IDisposable
         }
         // a system of particles changes with every tick they live: where they are is the motion's, not the frame's
         if (whole && m_SignatureViewDepth == 0 && ParticlesOnly(n)) return Hash(h, n.id, 2);
+        h = OwnSignature(n, h, whole);
+        if (!n.activeSelf) return h;
+        var children = n.children;
+        for (var i = 0; i < children.Count; i++) h = SubtreeSignature(children[i], h, whole);
+        return h;
+    }
+
+    /// <summary>The node itself, without its children: whether it shows, its version and its widgets' settings.</summary>
+    private long OwnSignature(Node n, long h, bool whole)
+    {
         h = Hash(h, n.id, whole && DrawsOnlyUnseen(n) ? 0 : n.version, n.activeSelf ? 1 : 0);
         if (!n.activeSelf) return h;
         var components = n.components;
@@ -926,8 +936,6 @@ public sealed partial class SceneRenderer : IDisposable
                     break;
             }
         }
-        var children = n.children;
-        for (var i = 0; i < children.Count; i++) h = SubtreeSignature(children[i], h, whole);
         return h;
     }
 
