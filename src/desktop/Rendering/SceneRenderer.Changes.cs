@@ -53,22 +53,45 @@ public sealed partial class SceneRenderer
         lo = new Vector2(float.MaxValue);
         hi = new Vector2(float.MinValue);
         if (wholeFrames || multisampled || !m_PiecesBounded || m_LastPiecesPicture != m_Window.pictures
-            || !m_Window.HoldsLast(w, h) || m_PiecesBase != m_LastPiecesBase || m_Pieces.Count != m_LastPieces.Count)
+            || !m_Window.HoldsLast(w, h) || m_PiecesBase != m_LastPiecesBase)
             return false;
-        for (var i = 0; i < m_Pieces.Count; i++)
+        // the two frames' pieces side by side; a piece that came (a stream starting to fall) or went is a
+        // change where it is or was, one that moved elsewhere in the order of drawing draws the frame whole
+        int a = 0, b = 0;
+        while (a < m_Pieces.Count || b < m_LastPieces.Count)
         {
-            var now = m_Pieces[i];
-            var then = m_LastPieces[i];
-            // another piece in this place: the order of drawing changed
-            if (!ReferenceEquals(now.node, then.node)) return false;
-            if (now.look == then.look && now.lo == then.lo && now.hi == then.hi) continue;
-            lo = Vector2.Min(lo, Vector2.Min(now.lo, then.lo));
-            hi = Vector2.Max(hi, Vector2.Max(now.hi, then.hi));
+            if (a < m_Pieces.Count && b < m_LastPieces.Count && ReferenceEquals(m_Pieces[a].node, m_LastPieces[b].node))
+            {
+                var now = m_Pieces[a++];
+                var then = m_LastPieces[b++];
+                if (now.look == then.look && now.lo == then.lo && now.hi == then.hi) continue;
+                lo = Vector2.Min(lo, Vector2.Min(now.lo, then.lo));
+                hi = Vector2.Max(hi, Vector2.Max(now.hi, then.hi));
+            }
+            else if (a < m_Pieces.Count && !HasPiece(m_LastPieces, b, m_Pieces[a].node))
+            {
+                lo = Vector2.Min(lo, m_Pieces[a].lo);
+                hi = Vector2.Max(hi, m_Pieces[a++].hi);
+            }
+            else if (b < m_LastPieces.Count && !HasPiece(m_Pieces, a, m_LastPieces[b].node))
+            {
+                lo = Vector2.Min(lo, m_LastPieces[b].lo);
+                hi = Vector2.Max(hi, m_LastPieces[b++].hi);
+            }
+            else return false;
         }
         if (lo.X > hi.X) { lo = hi = Vector2.Zero; return true; }
         lo = Vector2.Max(Vector2.Zero, new Vector2(MathF.Floor(lo.X), MathF.Floor(lo.Y)) - new Vector2(ChangeMargin));
         hi = Vector2.Min(new Vector2(w, h), new Vector2(MathF.Ceiling(hi.X), MathF.Ceiling(hi.Y)) + new Vector2(ChangeMargin));
         return (hi.X - lo.X) * (hi.Y - lo.Y) <= MaxChangedShare * w * h;
+    }
+
+    /// <summary>Whether one of the pieces from <paramref name="from"/> on comes from <paramref name="node"/>.</summary>
+    private static bool HasPiece(List<Piece> pieces, int from, Node node)
+    {
+        for (var i = from; i < pieces.Count; i++)
+            if (ReferenceEquals(pieces[i].node, node)) return true;
+        return false;
     }
 
     /// <summary>The pieces of a node's subtree in drawing order, as <see cref="Walk"/> lays them down.</summary>

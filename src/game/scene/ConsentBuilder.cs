@@ -43,7 +43,7 @@ public static class ConsentBuilder
         consent.loadingObj = spinner;
 
         var panel = Child(canvas, "Panel", new Vector2(940f, 1000f));
-        AddImage(panel, ShellArt.Panel(860f, 920f), raycast: true);
+        ShellArt.PanelOn(AddImage(panel, null, raycast: true), 860f, 920f);
         consent.panelConsent = panel;
         AddText(Child(panel, "Title", new Vector2(760f, 110f), new Vector2(0f, 360f)), TITLE, 72f, Color.white);
         var terms = AddText(Child(panel, "Terms", new Vector2(740f, 380f), new Vector2(0f, 90f)), TERMS, 44f, Color.white, outline: false);

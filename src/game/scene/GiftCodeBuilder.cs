@@ -27,7 +27,7 @@ public static class GiftCodeBuilder
         root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<PopupGiftCode>();
         var panel = Child(root, "Panel", Card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD));
-        AddImage(panel, ShellArt.Panel(Card.X, Card.Y), raycast: true);
+        ShellArt.PanelOn(AddImage(panel, null, raycast: true), Card.X, Card.Y);
         popup.panel = panel;
         AddText(Child(panel, "Title", new Vector2(Card.X - 200f, 110f), new Vector2(0f, Card.Y / 2f - 90f)), TITLE, 72f, Color.white);
 

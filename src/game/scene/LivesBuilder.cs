@@ -100,7 +100,7 @@ public static class LivesBuilder
         root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<PopupLive>();
         var panel = Child(root, "Panel", card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD));
-        AddImage(panel, ShellArt.Panel(card.X, card.Y), raycast: true);
+        ShellArt.PanelOn(AddImage(panel, null, raycast: true), card.X, card.Y);
         popup.panel = panel;
 
         var close = Child(panel, "CloseButton", new Vector2(120f, 120f), new Vector2(card.X / 2f - 40f, card.Y / 2f - 40f));

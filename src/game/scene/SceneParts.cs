@@ -69,7 +69,7 @@ internal static class SceneParts
         AddImage(cover, null, new Color(0f, 0f, 0f, 0.6f), raycast: true);
         var card = new Vector2(720f, 200f);
         var panel = Child(cover, "Card", card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD), at);
-        AddImage(panel, ShellArt.Panel(card.X, card.Y));
+        ShellArt.PanelOn(AddImage(panel, null), card.X, card.Y);
         AddText(Child(panel, "Text", new Vector2(card.X - 80f, 100f)), words, 56f, Color.white).bestFit = true;
         cover.SetActive(false);
         return cover;

@@ -119,7 +119,7 @@ public static class ShellBuilder
         root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<T>();
         panel = Child(root, "Panel", card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD));
-        AddImage(panel, ShellArt.Panel(card.X, card.Y), raycast: true);
+        ShellArt.PanelOn(AddImage(panel, null, raycast: true), card.X, card.Y);
         popup.panel = panel;
         var titleNode = Child(panel, "Title", new Vector2(card.X - 200f, 110f), new Vector2(0f, card.Y / 2f - 90f));
         AddText(titleNode, title, 72f, Color.white);

@@ -65,7 +65,7 @@ public static class ShopBuilder
         shop.backgroundPositionTablet = Child(root, "PanelPositionTablet", Vector2.Zero, new Vector2(0f, 0f));
 
         var panel = Child(root, "Panel", PanelSize + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD), new Vector2(0f, -30f));
-        AddImage(panel, ShellArt.Panel(PanelSize.X, PanelSize.Y), raycast: true);
+        ShellArt.PanelOn(AddImage(panel, null, raycast: true), PanelSize.X, PanelSize.Y);
         shop.panel = panel;
         shop.transformBackground = panel;
 

@@ -163,7 +163,7 @@ public static class SkillsBuilder
         root.AddComponent<CanvasGroup>();
         var popup = root.AddComponent<PopupHintSkill>();
         var panel = Child(root, "Panel", card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD));
-        AddImage(panel, ShellArt.Panel(card.X, card.Y), raycast: true);
+        ShellArt.PanelOn(AddImage(panel, null, raycast: true), card.X, card.Y);
         popup.panel = panel;
         popup.txtTitle = AddText(Child(panel, "Title", new Vector2(card.X - 200f, 110f), new Vector2(0f, card.Y / 2f - 90f)), "", 72f, Color.white);
 

@@ -38,6 +38,6 @@ public sealed class PreviewCardFit : Behaviour
         if (first && card == portraitCard.X) return;
         area.sizeDelta = new Vector2(MathF.Min(width, card - 2f * SIDE_ROOM), height);
         panel.sizeDelta = new Vector2(card + 2f * ShellArt.PANEL_PAD, panel.sizeDelta.Y);
-        panelImage.sprite = ShellArt.Panel(card, portraitCard.Y);
+        ShellArt.PanelOn(panelImage, card, portraitCard.Y);
     }
 }

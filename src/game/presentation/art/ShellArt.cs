@@ -4,6 +4,7 @@
 using System.Numerics;
 using Brindo.Engine.Art;
 using Brindo.Engine.Core;
+using Brindo.Engine.UI;
 
 namespace Brindo.Presentation;
 
@@ -35,19 +36,43 @@ public static class ShellArt
         }
     }
 
-    /// <summary>A rounded card in the dark tone of the night themes, with a soft drop shadow and a faint rim.</summary>
-    public static Sprite Panel(float w, float h) => Cached($"panel{w}x{h}", () =>
+    /// <summary>A rounded card in the dark tone of the night themes, with a soft drop shadow and a faint rim,
+    /// for an image drawn sliced (<see cref="PanelOn"/>). Its columns between the two sides' corners and shadow
+    /// are all alike (the shading runs top to bottom), so the picture holds the two sides and a few of those
+    /// columns, which the image stretches across the card: every card of a height shares one picture.</summary>
+    public static Sprite Panel(float w, float h)
     {
-        const float pad = 40f, r = 48f;
-        return ArtPainter.Deferred(w + 2 * pad, h + 2 * pad, 1f, p =>
+        const float pad = PANEL_PAD, r = 48f, blur = 16f;
+        // a side: the shadow's room, the corner, and as far as the blur (two box passes) spreads the shadow's
+        // corner, with a little more
+        const float side = pad + r + 2f * blur + 8f;
+        const float middle = 8f;
+        var narrow = 2f * side + middle;
+        if (w + 2f * pad <= narrow) return Whole(w, h);
+        return Painted(narrow - 2f * pad, h, pad, r, blur, new Vector4(side, 0f, side, 0f));
+    }
+
+    /// <summary>The card painted at its whole width, as a plain image shows it.</summary>
+    internal static Sprite Whole(float w, float h) => Painted(w, h, PANEL_PAD, 48f, 16f, Vector4.Zero);
+
+    private static Sprite Painted(float w, float h, float pad, float r, float blur, Vector4 border) => Cached($"panel{w}x{h}", () =>
+        ArtPainter.Deferred(w + 2 * pad, h + 2 * pad, 1f, p =>
         {
             p.Fill(new RoundedRectShape(pad, pad + 14f, w, h, new CornerRadii(r)), new Color(0f, 0f, 0f, 0.5f));
-            p.Blur(16f);
+            p.Blur(blur);
             p.Fill(new RoundedRectShape(pad, pad, w, h, new CornerRadii(r)),
                 ArtPaint.Linear(new Vector2(0, pad), new Vector2(0, pad + h), PanelTop, PanelBottom));
             p.Fill(new StrokeShape<RoundedRectShape>(new RoundedRectShape(pad, pad, w, h, new CornerRadii(r)), 4f), new Color(1f, 1f, 1f, 0.16f));
-        }).ToSprite("shell_panel");
-    });
+        }).ToSprite("shell_panel", border: border));
+
+    /// <summary>Shows the card <paramref name="w"/> by <paramref name="h"/> on <paramref name="img"/>, whose node is
+    /// the card with <see cref="PANEL_PAD"/> on every side.</summary>
+    public static Image PanelOn(Image img, float w, float h)
+    {
+        img.sprite = Panel(w, h);
+        img.type = ImageType.Sliced;
+        return img;
+    }
 
     /// <summary>A text field: a dark rounded well with a faint inner rim.</summary>
     public static Sprite Field(float w, float h) => Cached($"field{w}x{h}", () =>

@@ -30,7 +30,7 @@ internal static class KitLook
         n.sizeDelta = card + new Vector2(2f * ShellArt.PANEL_PAD, 2f * ShellArt.PANEL_PAD);
         n.anchoredPosition = pos;
         var img = Paint(n, Color.white, raycast: true);
-        img.sprite = ShellArt.Panel(card.X, card.Y);
+        ShellArt.PanelOn(img, card.X, card.Y);
         return n;
     }
 
