@@ -152,11 +152,13 @@ public sealed partial class SceneRenderer
         return grow < 0f ? null : Bounds(n, m, grow);
     }
 
-    private static (Vector2 lo, Vector2 hi) Bounds(Node n, in Matrix3x2 m, float grow)
+    /// <summary>The window box of the node's rectangle through <paramref name="m"/>, grown by
+    /// <paramref name="grow"/> of its own size and by <paramref name="pad"/> units on each side.</summary>
+    private static (Vector2 lo, Vector2 hi) Bounds(Node n, in Matrix3x2 m, float grow, float pad = 0f)
     {
         var r = n.rect;
-        var gx = r.width * grow;
-        var gy = r.height * grow;
+        var gx = r.width * grow + pad;
+        var gy = r.height * grow + pad;
         var a = Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m);
         var b = Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m);
         var c = Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m);

@@ -134,14 +134,8 @@ public sealed partial class SceneRenderer
 
     private bool MissesMarks(Node n, in Matrix3x2 m, float grow)
     {
-        var r = n.rect;
-        var gx = r.width * grow + MotionMarks.DecorationMargin;
-        var gy = r.height * grow + MotionMarks.DecorationMargin;
-        var a = Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m);
-        var b = Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m);
-        var c = Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m);
-        var d = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
-        return m_Marks.Misses(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        var (lo, hi) = Bounds(n, m, grow, MotionMarks.DecorationMargin);
+        return m_Marks.Misses(lo, hi);
     }
 
     /// <summary>A kept picture (a mask's, within its rectangle) that lies wholly where nothing is drawn again.</summary>

@@ -256,15 +256,7 @@ public sealed partial class SceneRenderer : IDisposable
     /// its own size on each side, misses the part of the window being drawn.</summary>
     private bool CulledOut(Node n, in Matrix3x2 m, float grow)
     {
-        var r = n.rect;
-        var gx = r.width * grow + DecorationMargin;
-        var gy = r.height * grow + DecorationMargin;
-        var a = Vector2.Transform(new Vector2(r.x - gx, r.y - gy), m);
-        var b = Vector2.Transform(new Vector2(r.xMax + gx, r.y - gy), m);
-        var c = Vector2.Transform(new Vector2(r.x - gx, r.yMax + gy), m);
-        var d = Vector2.Transform(new Vector2(r.xMax + gx, r.yMax + gy), m);
-        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
-        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        var (lo, hi) = Bounds(n, m, grow, DecorationMargin);
         return hi.X <= m_CullLo.X || hi.Y <= m_CullLo.Y || lo.X >= m_CullHi.X || lo.Y >= m_CullHi.Y;
     }
 
