@@ -221,16 +221,28 @@ public sealed class GameWindow
         var last = m_Clock.Elapsed.TotalSeconds;
         if (screenshotRun) Clock.source = m_ShotClock = new ManualDateTimeClock(DateTime.UtcNow);
         EngineLoop.SetCanvasSize(lb.canvas);
-        var now = m_Clock.Elapsed.TotalSeconds;
-        var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
-        m_Last = now;
-        m_ShotClock?.Advance(TimeSpan.FromSeconds(dt));
-        EngineLoop.Tick(dt);
-        renderer.Prepare(lb);
-        var signature = renderer.FrameSignature(lb);
-        var decoration = renderer.decorationSignature;
+        // no sound is pumped here: the device opens after the window, and this is not the game's thread
+        var (signature, decoration) = TickAndGather(renderer, lb, screenshotRun, ref last, pumpAudio: false);
+        m_Last = last;
         renderer.PaintShownPixels();
         return new AheadFrame(lb, signature, decoration);
+    }
+
+    /// <summary>A frame of the game up to its drawing: the game's clock moves on (by a screenshot run's step,
+    /// or by the time gone since <paramref name="last"/>), the engine ticks, and what the frame shows is
+    /// gathered.</summary>
+    /// <returns>the frame's signature and its decoration's</returns>
+    private (long signature, long decoration) TickAndGather(SceneRenderer renderer, Letterbox lb, bool screenshotRun,
+        ref double last, bool pumpAudio)
+    {
+        var now = m_Clock.Elapsed.TotalSeconds;
+        var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
+        last = now;
+        m_ShotClock?.Advance(TimeSpan.FromSeconds(dt));
+        EngineLoop.Tick(dt);
+        if (pumpAudio) m_Audio?.Pump();
+        renderer.Prepare(lb);
+        return (renderer.FrameSignature(lb), renderer.decorationSignature);
     }
 
     /// <summary>Time between two pictures of decorative motion alone (a bobbing hand, turning rays): 30 a
@@ -272,7 +284,6 @@ public sealed class GameWindow
         // the game's clock moves by those steps, so whatever waits on real time (the advert kit's set-up, a
         // countdown) is at the same point on the same frame on every machine.
         if (screenshotRun && m_ShotClock == null) Clock.source = m_ShotClock = new ManualDateTimeClock(DateTime.UtcNow);
-        var shotClock = m_ShotClock;
         // the loop keeps its own pace, as a skipped frame never reaches the swap that would wait for it
         Raylib.SetTargetFPS(0);
         long drawnSignature = 0, drawnDecoration = 0;
@@ -345,16 +356,7 @@ public sealed class GameWindow
             }
             else
             {
-                var now = clock.Elapsed.TotalSeconds;
-                var dt = screenshotRun ? ScreenshotStep : (float)Math.Clamp(now - last, 0.0, MaxFrameSeconds);
-                last = now;
-                shotClock?.Advance(TimeSpan.FromSeconds(dt));
-                EngineLoop.Tick(dt);
-                m_Audio?.Pump();
-
-                renderer.Prepare(lb);
-                signature = renderer.FrameSignature(lb);
-                decoration = renderer.decorationSignature;
+                (signature, decoration) = TickAndGather(renderer, lb, screenshotRun, ref last, pumpAudio: true);
             }
             var lastShot = screenshotRun && frame >= m_Args.frames;
             // a screenshot run's time is its frames', so its pictures are the same on any machine
